@@ -48,6 +48,7 @@ public class GameHost
         Physics2D = new Physics2D(this);
         Audio = new AudioSystem(this);
         Ui = new UiSystem(this);
+        Assets = new AssetStore(Log);
         App = options.App ?? new HeadlessAppServices();
         Screen = new ScreenInfo { Width = options.ScreenWidth, Height = options.ScreenHeight };
         Settings = new SettingsStore(options.SettingsPath, Log);
@@ -69,6 +70,7 @@ public class GameHost
     public Scheduler Scheduler { get; }
     public UiSystem Ui { get; }
     public ScreenInfo Screen { get; }
+    public AssetStore Assets { get; }
 
     /// <summary>Reads back rendered frames; set by a renderer, null headless.</summary>
     public IFrameReader? FrameReader { get; set; }

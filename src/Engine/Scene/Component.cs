@@ -85,6 +85,7 @@ public abstract class Behaviour : Component
     public AudioSystem Audio => Host.Audio;
     public TweenManager Tweens => Host.Tweens;
     public ScreenInfo Screen => Host.Screen;
+    public AssetStore Assets => Host.Assets;
     public GameHost GameHost => Host;
 
     protected internal virtual void Awake() { }
