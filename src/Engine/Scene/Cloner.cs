@@ -1,0 +1,121 @@
+using System.Reflection;
+
+namespace TacoTruck.Engine;
+
+/// <summary>
+/// Deep copy of an object hierarchy. Engine components copy all their state except fields marked
+/// [NonSerialized]; game behaviours copy public and [SerializeField] fields, never delegates.
+/// References to objects and components inside the copied hierarchy point to their copies.
+/// </summary>
+internal static class Cloner
+{
+    private static readonly Assembly s_engine = typeof(Cloner).Assembly;
+    private static readonly Dictionary<Type, FieldInfo[]> s_fields = new();
+
+    public static GameObject Clone(GameHost host, GameObject template, Transform? parent)
+    {
+        var map = new Dictionary<EngineObject, EngineObject>(ReferenceEqualityComparer.Instance);
+        var pairs = new List<(Component From, Component To)>();
+        var root = CreateTree(host, template, map, pairs);
+        foreach (var (from, to) in pairs) CopyFields(from, to, map);
+        if (parent != null) root.Transform.SetParent(parent, false);
+        foreach (var (from, to) in pairs)
+        {
+            if (to is Transform) continue;
+            host.Lifecycle.ComponentAdded(to);
+        }
+        return root;
+    }
+
+    private static GameObject CreateTree(GameHost host, GameObject src, Dictionary<EngineObject, EngineObject> map, List<(Component, Component)> pairs)
+    {
+        var go = src.Transform is RectTransform ? host.CreateUiObject(src.Name) : host.CreateObject(src.Name);
+        go.Layer = src.Layer;
+        go.Tag = src.Tag;
+        if (!src.ActiveSelf) go.SetActive(false);
+        map[src] = go;
+        map[src.Transform] = go.Transform;
+        pairs.Add((src.Transform, go.Transform));
+        foreach (var c in src.ComponentList)
+        {
+            if (c is Transform || c.IsDestroyed) continue;
+            var copy = (Component)Activator.CreateInstance(c.GetType())!;
+            copy.AttachTo(go);
+            go.ComponentList.Add(copy);
+            map[c] = copy;
+            pairs.Add((c, copy));
+        }
+        for (int i = 0; i < src.Transform.ChildCount; i++)
+        {
+            var child = CreateTree(host, src.Transform.GetChild(i).GameObject, map, pairs);
+            child.Transform.SetParent(go.Transform, false);
+        }
+        return go;
+    }
+
+    private static void CopyFields(Component from, Component to, Dictionary<EngineObject, EngineObject> map)
+    {
+        foreach (var f in FieldsOf(from.GetType()))
+        {
+            f.SetValue(to, Remap(f.GetValue(from), map));
+        }
+    }
+
+    private static FieldInfo[] FieldsOf(Type type)
+    {
+        lock (s_fields)
+        {
+            if (s_fields.TryGetValue(type, out var cached)) return cached;
+            var list = new List<FieldInfo>();
+            for (var t = type; t != null && t != typeof(EngineObject); t = t.BaseType)
+            {
+                bool engine = t.Assembly == s_engine;
+                foreach (var f in t.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
+                {
+                    if (f.IsInitOnly && !engine) continue;
+                    if (f.IsDefined(typeof(NonSerializedAttribute))) continue;
+                    if (typeof(Delegate).IsAssignableFrom(f.FieldType)) continue;
+                    if (!engine && !f.IsPublic && !f.IsDefined(typeof(SerializeFieldAttribute))) continue;
+                    list.Add(f);
+                }
+            }
+            var arr = list.ToArray();
+            s_fields[type] = arr;
+            return arr;
+        }
+    }
+
+    private static object? Remap(object? value, Dictionary<EngineObject, EngineObject> map)
+    {
+        switch (value)
+        {
+            case null:
+                return null;
+            case EngineObject eo:
+                return map.TryGetValue(eo, out var m) ? m : eo;
+            case UiEvent ev:
+            {
+                var copy = new UiEvent();
+                ev.CopyListenersTo(copy);
+                return copy;
+            }
+            case Array arr:
+            {
+                var copy = (Array)arr.Clone();
+                if (!arr.GetType().GetElementType()!.IsValueType)
+                {
+                    for (int i = 0; i < copy.Length; i++) copy.SetValue(Remap(copy.GetValue(i), map), i);
+                }
+                return copy;
+            }
+            case System.Collections.IList list when value.GetType().IsGenericType && value.GetType().GetGenericTypeDefinition() == typeof(List<>):
+            {
+                var copy = (System.Collections.IList)Activator.CreateInstance(value.GetType())!;
+                foreach (var item in list) copy.Add(Remap(item, map));
+                return copy;
+            }
+            default:
+                return value;
+        }
+    }
+}

@@ -1,0 +1,116 @@
+namespace TacoTruck.Engine;
+
+/// <summary>
+/// Loads and caches assets from the assets folder: sprites (PNG, through a decoder the backend
+/// supplies), sounds (WAV). A missing or unreadable file logs an error naming it and gives a
+/// visible placeholder, so the game goes on.
+/// </summary>
+public sealed class AssetStore
+{
+    private readonly Logger _log;
+    private readonly Dictionary<string, Texture2D> _textures = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, Sprite> _sprites = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, AudioClip> _clips = new(StringComparer.Ordinal);
+
+    internal AssetStore(Logger log) => _log = log;
+
+    /// <summary>Root folder holding sprites/, sounds/, fonts/.</summary>
+    public string? Root { get; set; }
+
+    /// <summary>Decodes an image file into an RGBA32 texture (row 0 at the bottom); null when it cannot.</summary>
+    public Func<string, Texture2D?>? ImageDecoder { get; set; }
+
+    /// <summary>Files that failed to load, for tests and the log.</summary>
+    public List<string> Missing { get; } = new();
+
+    public string PathOf(string folder, string file) => Path.Combine(Root ?? "assets", folder, file);
+
+    /// <summary>The texture assets/sprites/NAME.png.</summary>
+    public Texture2D Texture(string name)
+    {
+        if (_textures.TryGetValue(name, out var t)) return t;
+        string path = PathOf("sprites", name + ".png");
+        Texture2D? tex = null;
+        if (File.Exists(path) && ImageDecoder != null) tex = ImageDecoder(path);
+        if (tex == null)
+        {
+            if (ImageDecoder != null || !File.Exists(path))
+            {
+                _log.Error("Asset missing or unreadable: " + path + "; drawing a placeholder.");
+                Missing.Add(path);
+            }
+            tex = Placeholder(name, File.Exists(path));
+        }
+        tex.Name = name;
+        tex.Source = path;
+        _textures[name] = tex;
+        return tex;
+    }
+
+    /// <summary>A sprite of the whole texture assets/sprites/NAME.png, pivot in the centre.</summary>
+    public Sprite Sprite(string name, float pixelsPerUnit = 256f)
+    {
+        string key = name + "@" + pixelsPerUnit.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        if (_sprites.TryGetValue(key, out var s)) return s;
+        s = Engine.Sprite.Create(Texture(name), pixelsPerUnit);
+        s.Name = name;
+        _sprites[key] = s;
+        return s;
+    }
+
+    /// <summary>Registers a texture made in code under a name, so <see cref="Sprite"/> finds it.</summary>
+    public void Add(string name, Texture2D texture)
+    {
+        texture.Name = name;
+        _textures[name] = texture;
+    }
+
+    /// <summary>The clip assets/sounds/NAME.wav; a silent clip when missing.</summary>
+    public AudioClip Clip(string name)
+    {
+        if (_clips.TryGetValue(name, out var c)) return c;
+        string path = PathOf("sounds", name + ".wav");
+        AudioClip? clip = null;
+        string error = "file not found";
+        if (File.Exists(path))
+        {
+            try
+            {
+                clip = WavReader.TryRead(name, File.ReadAllBytes(path), out error);
+            }
+            catch (IOException e)
+            {
+                error = e.Message;
+            }
+        }
+        if (clip == null)
+        {
+            _log.Error("Sound missing or unreadable: " + path + " (" + error + "); it stays silent.");
+            Missing.Add(path);
+            clip = new AudioClip(name, new float[4410], 1, 44100);
+        }
+        clip.Source = path;
+        _clips[name] = clip;
+        return clip;
+    }
+
+    /// <summary>A magenta and white checker that shows where an image is missing (grey when only no decoder is set).</summary>
+    private static Texture2D Placeholder(string name, bool fileExists)
+    {
+        var t = new Texture2D(64, 64) { Name = name, FilterMode = FilterMode.Point };
+        var a = fileExists ? new Color32(200, 200, 200, 255) : new Color32(255, 0, 255, 255);
+        var b = new Color32(255, 255, 255, 255);
+        var data = t.RawData;
+        for (int y = 0; y < 64; y++)
+        {
+            for (int x = 0; x < 64; x++)
+            {
+                var c = ((x >> 3) + (y >> 3)) % 2 == 0 ? a : b;
+                int i = (y * 64 + x) * 4;
+                data[i] = c.R; data[i + 1] = c.G; data[i + 2] = c.B; data[i + 3] = c.A;
+            }
+        }
+        t.Apply();
+        return t;
+    }
+}

@@ -1,0 +1,120 @@
+using System.Numerics;
+
+namespace TacoTruck.Engine.Testing;
+
+/// <summary>
+/// A host for tests: builds scenes in code, steps fixed frames, injects pointer and touches,
+/// and captures the log.
+/// </summary>
+public sealed class HeadlessHost : GameHost
+{
+    public HeadlessHost(HostOptions? options = null) : base(options)
+    {
+        Log.AddSink(Captured);
+        Pointer = new PointerDriver(this);
+        Touches = new TouchDriver(this);
+    }
+
+    /// <summary>Every log entry of this host.</summary>
+    public CaptureLogSink Captured { get; } = new();
+
+    public PointerDriver Pointer { get; }
+
+    public TouchDriver Touches { get; }
+
+    public HeadlessAppServices HeadlessApp => (HeadlessAppServices)App;
+
+    /// <summary>Steps one frame of 1/60 s.</summary>
+    public void Frame() => Step(1f / 60f);
+
+    /// <summary>Steps frames of <paramref name="dt"/> until <paramref name="seconds"/> of unscaled time have passed.</summary>
+    public void RunFor(float seconds, float dt = 1f / 60f)
+    {
+        int frames = (int)MathF.Ceiling(seconds / dt - 1e-4f);
+        for (int i = 0; i < frames; i++) Step(dt);
+    }
+
+    /// <summary>Steps frames until <paramref name="condition"/> holds or <paramref name="maxSeconds"/> pass; returns whether it held.</summary>
+    public bool RunUntil(Func<bool> condition, float maxSeconds = 30f, float dt = 1f / 60f)
+    {
+        float t = 0;
+        while (!condition())
+        {
+            if (t >= maxSeconds) return false;
+            Step(dt);
+            t += dt;
+        }
+        return true;
+    }
+
+    /// <summary>Creates a main camera at (0, 0, -10) with the given half-height.</summary>
+    public Camera CreateMainCamera(float orthographicSize = 5f)
+    {
+        var go = CreateObject("Main Camera");
+        go.Tag = "MainCamera";
+        go.Transform.Position = new Vector3(0, 0, -10);
+        var cam = go.AddComponent<Camera>();
+        cam.OrthographicSize = orthographicSize;
+        return cam;
+    }
+
+    /// <summary>Screen point of a world position through the main camera.</summary>
+    public Vector2 ScreenPointOf(Vector3 world) => (MainCamera ?? throw new InvalidOperationException("No main camera.")).WorldToScreenPoint(world).XY();
+
+    /// <summary>Drives pointer button 0: each call takes effect at the next step.</summary>
+    public sealed class PointerDriver(HeadlessHost host)
+    {
+        public void MoveTo(Vector2 screen) => host.PendingInput.PointerPosition = screen;
+
+        public void Press(Vector2 screen)
+        {
+            host.PendingInput.PointerPosition = screen;
+            host.PendingInput.PointerHeld = true;
+        }
+
+        public void Press(float x, float y) => Press(new Vector2(x, y));
+
+        public void Release() => host.PendingInput.PointerHeld = false;
+
+        /// <summary>Press at a screen point, step a frame, release, step a frame.</summary>
+        public void Click(Vector2 screen)
+        {
+            Press(screen);
+            host.Frame();
+            Release();
+            host.Frame();
+        }
+
+        /// <summary>Clicks where an object is on screen (world objects through the main camera).</summary>
+        public void ClickOn(GameObject go) => Click(host.ScreenPointOf(go.Transform.Position));
+
+        /// <summary>Presses at <paramref name="from"/>, moves to <paramref name="to"/> over <paramref name="frames"/> frames, releases.</summary>
+        public void Drag(Vector2 from, Vector2 to, int frames = 10, bool release = true)
+        {
+            Press(from);
+            host.Frame();
+            for (int i = 1; i <= frames; i++)
+            {
+                MoveTo(Vector2.Lerp(from, to, i / (float)frames));
+                host.Frame();
+            }
+            if (!release) return;
+            Release();
+            host.Frame();
+        }
+    }
+
+    /// <summary>Drives fingers: set the touches of the next frame.</summary>
+    public sealed class TouchDriver(HeadlessHost host)
+    {
+        public void Set(params Touch[] touches)
+        {
+            host.PendingInput.Touches.Clear();
+            host.PendingInput.Touches.AddRange(touches);
+        }
+
+        public void Clear() => host.PendingInput.Touches.Clear();
+
+        public static Touch Finger(int id, Vector2 pos, TouchPhase phase) => new() { FingerId = id, Position = pos, Phase = phase, TapCount = 1 };
+    }
+}
