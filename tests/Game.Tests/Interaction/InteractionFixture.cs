@@ -1,0 +1,53 @@
+using System.Numerics;
+using TacoTruck.Engine;
+using TacoTruck.Engine.Testing;
+
+namespace TacoTruck.Game.Tests.Interaction;
+
+/// <summary>Tests that touch the game's single instances run alone, one at a time.</summary>
+[CollectionDefinition(Name, DisableParallelization = true)]
+public sealed class SingleInstanceCollection
+{
+    public const string Name = "Game single instances";
+}
+
+/// <summary>A headless host with a main camera (5 units half-height) and the single instances cleared.</summary>
+internal static class InteractionFixture
+{
+    public static HeadlessHost NewHost(int seed = 1)
+    {
+        IndicationHandler.instance = null;
+        var host = new HeadlessHost(new HostOptions { Seed = seed });
+        host.CreateMainCamera();
+        return host;
+    }
+
+    /// <summary>An object with a sprite, a 1×1 box collider and a <see cref="Drag"/> configured before it wakes.</summary>
+    public static Drag AddTool(this HeadlessHost host, string name, Vector3 position, Action<Drag>? configure = null)
+    {
+        Drag drag = null!;
+        host.Build(() =>
+        {
+            var go = host.CreateObject(name);
+            go.Transform.Position = position;
+            go.AddComponent<SpriteRenderer>();
+            go.AddComponent<BoxCollider2D>();
+            drag = go.AddComponent<Drag>(d => configure?.Invoke(d));
+        });
+        return drag;
+    }
+
+    public static Vector2 Screen(this HeadlessHost host, float x, float y) => host.ScreenPointOf(new Vector3(x, y, 0));
+
+    /// <summary>Presses on the object and moves the pointer to world (x, y), leaving it held.</summary>
+    public static void PickUpAndMove(this HeadlessHost host, GameObject go, float x, float y)
+    {
+        host.Pointer.Drag(host.ScreenPointOf(go.Transform.Position), host.Screen(x, y), frames: 5, release: false);
+    }
+
+    public static void Release(this HeadlessHost host)
+    {
+        host.Pointer.Release();
+        host.Frame();
+    }
+}
