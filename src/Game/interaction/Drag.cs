@@ -247,7 +247,10 @@ public sealed class Drag : Behaviour
         for (int i = 0; i < ToolSounds.Length; i++)
         {
             if (!string.Equals(name, ToolSounds[i].Name, StringComparison.Ordinal)) continue;
-            // TODO: play or stop ToolSounds[i].Sound through the sound registry.
+            var registry = AudioManager.instance;
+            if (!registry.IsAlive()) continue;
+            if (play) registry.Play(ToolSounds[i].Sound);
+            else registry.Stop(ToolSounds[i].Sound);
         }
     }
 

@@ -205,6 +205,41 @@ public class DragTests
     }
 
     [Theory]
+    [InlineData("cloth", "dust")]
+    [InlineData("Vaccum", "vaccum")]
+    [InlineData("Viper", "viper")]
+    [InlineData("Eraser", "erase")]
+    [InlineData("Pipe", "water")]
+    public void A_tool_plays_its_sound_while_held(string name, string sound)
+    {
+        var sounds = _host.AddToolSounds();
+        var tool = _host.AddTool(name, Home);
+        _host.Frame();
+        _host.PickUpAndMove(tool.GameObject, 2, 1);
+        Assert.Equal([sound], sounds.PlayingSounds());
+        _host.Release();
+        Assert.Empty(sounds.PlayingSounds());
+    }
+
+    [Theory]
+    [InlineData("Cloth")]
+    [InlineData("vaccum")]
+    [InlineData("VIPER")]
+    [InlineData("eraser")]
+    [InlineData("pipe")]
+    [InlineData("cloth ")]
+    public void Names_that_match_only_when_case_or_spacing_is_ignored_get_no_sound(string name)
+    {
+        var sounds = _host.AddToolSounds();
+        var tool = _host.AddTool(name, Home);
+        _host.Frame();
+        _host.PickUpAndMove(tool.GameObject, 2, 1);
+        Assert.True(tool.isColide);
+        Assert.Empty(sounds.PlayingSounds());
+        Assert.Empty(_host.Captured.At(LogLevel.Error));
+    }
+
+    [Theory]
     [InlineData("Pipe", true)]
     [InlineData("pipe", false)]
     [InlineData("PIPE", false)]

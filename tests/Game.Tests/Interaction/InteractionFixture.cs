@@ -17,10 +17,28 @@ internal static class InteractionFixture
     public static HeadlessHost NewHost(int seed = 1)
     {
         IndicationHandler.instance = null;
+        AudioManager.ResetInstance();
         var host = new HeadlessHost(new HostOptions { Seed = seed });
         host.CreateMainCamera();
         return host;
     }
+
+    /// <summary>Tool sound names, in the order of the registry <see cref="AddToolSounds"/> makes (after the music).</summary>
+    public static readonly string[] ToolSoundNames = ["dust", "vaccum", "viper", "erase", "water"];
+
+    /// <summary>A sound registry with silent in-memory loops: music, then the tool sounds.</summary>
+    public static AudioManager AddToolSounds(this HeadlessHost host)
+    {
+        var entries = new List<Sound> { Entry("music") };
+        foreach (var name in ToolSoundNames) entries.Add(Entry(name));
+        return host.CreateObject("sounds").AddComponent<AudioManager>(m => m.sounds = [.. entries]);
+
+        static Sound Entry(string name) => new() { name = name, clip = new AudioClip(name, new float[4410], 1, 44100), loop = true };
+    }
+
+    /// <summary>The names of the registry entries playing now.</summary>
+    public static string[] PlayingSounds(this AudioManager registry) =>
+        registry.sounds.Where(s => s.source!.IsPlaying).Select(s => s.name).ToArray();
 
     /// <summary>An object with a sprite, a 1×1 box collider and a <see cref="Drag"/> configured before it wakes.</summary>
     public static Drag AddTool(this HeadlessHost host, string name, Vector3 position, Action<Drag>? configure = null)
