@@ -1,9 +1,8 @@
 using System.Numerics;
 using TacoTruck.Engine;
 using TacoTruck.Engine.Testing;
-using TacoTruck.Game.Canvas;
 
-namespace TacoTruck.Game.Tests.Canvas;
+namespace TacoTruck.Game.Tests.Painting;
 
 /// <summary>
 /// A canvas quad filling a 1024 × 512 screen (one world unit per screen pixel), with a main
@@ -14,13 +13,17 @@ internal sealed class CanvasScene
     public const int ScreenWidth = 1024;
     public const int ScreenHeight = 512;
 
-    private CanvasScene(HeadlessHost host, GameObject canvasObject, PlumoMasking canvas, Material material)
+    private CanvasScene(HeadlessHost host, GameObject canvasObject, PlumoMasking canvas, Material material, float quadScale)
     {
+        QuadScale = quadScale;
         Host = host;
         CanvasObject = canvasObject;
         Canvas = canvas;
         Material = material;
     }
+
+    /// <summary>Size of the canvas quad as a share of the screen, centred.</summary>
+    public float QuadScale { get; }
 
     public HeadlessHost Host { get; }
     public GameObject CanvasObject { get; }
@@ -55,7 +58,7 @@ internal sealed class CanvasScene
                 canvasObject.AddComponent<LineRenderer>();
             canvas = canvasObject.AddComponent<PlumoMasking>(c => configure?.Invoke(c));
         });
-        return new CanvasScene(host, canvasObject, canvas, material);
+        return new CanvasScene(host, canvasObject, canvas, material, quadScale);
     }
 
     /// <summary>A texture of one colour, with the first <paramref name="transparentPixels"/> pixels at alpha 0.</summary>
@@ -69,8 +72,24 @@ internal sealed class CanvasScene
     }
 
     /// <summary>The screen point whose ray hits canvas pixel coordinate (x, y).</summary>
-    public Vector2 ScreenOf(float x, float y) =>
-        new(x * ScreenWidth / Canvas.texWidth, y * ScreenHeight / Canvas.texHeight);
+    public Vector2 ScreenOf(float x, float y) => new(
+        ScreenWidth * (0.5f + (x / Canvas.texWidth - 0.5f) * QuadScale),
+        ScreenHeight * (0.5f + (y / Canvas.texHeight - 0.5f) * QuadScale));
+
+    /// <summary>A UI image over the screen between the given anchors (fractions of the screen).</summary>
+    public GameObject AddUiPanel(Vector2 anchorMin, Vector2 anchorMax)
+    {
+        var root = Host.CreateUiObject("UI");
+        root.AddComponent<TacoTruck.Engine.Canvas>();
+        var panel = Host.CreateUiObject("Panel", root.Transform);
+        panel.AddComponent<Image>();
+        var rect = panel.RectTransform!;
+        rect.AnchorMin = anchorMin;
+        rect.AnchorMax = anchorMax;
+        rect.SizeDelta = Vector2.Zero;
+        rect.AnchoredPosition = Vector2.Zero;
+        return panel;
+    }
 
     public byte Alpha(int x, int y) => Pixels[(x + y * Canvas.texWidth) * 4 + 3];
 
@@ -83,13 +102,6 @@ internal sealed class CanvasScene
     public void MoveTo(float x, float y)
     {
         Host.Pointer.MoveTo(ScreenOf(x, y));
-        Host.Frame();
-    }
-
-    /// <summary>Moves the held pointer off the canvas (and off the screen's quad) for a frame.</summary>
-    public void MoveOff(Vector2 screen)
-    {
-        Host.Pointer.MoveTo(screen);
         Host.Frame();
     }
 

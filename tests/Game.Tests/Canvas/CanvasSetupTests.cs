@@ -1,8 +1,7 @@
 using System.Numerics;
 using TacoTruck.Engine;
-using TacoTruck.Game.Canvas;
 
-namespace TacoTruck.Game.Tests.Canvas;
+namespace TacoTruck.Game.Tests.Painting;
 
 public class CanvasSetupTests
 {

@@ -1,6 +1,5 @@
-using TacoTruck.Game.Canvas;
 
-namespace TacoTruck.Game.Tests.Canvas;
+namespace TacoTruck.Game.Tests.Painting;
 
 /// <summary>A canvas buffer with a clearing image, for kernel tests.</summary>
 internal sealed class PixelCanvas

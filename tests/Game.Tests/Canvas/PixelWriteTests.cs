@@ -1,6 +1,5 @@
-using TacoTruck.Game.Canvas;
 
-namespace TacoTruck.Game.Tests.Canvas;
+namespace TacoTruck.Game.Tests.Painting;
 
 public class PixelWriteTests
 {
