@@ -257,22 +257,38 @@ internal sealed class Raster
         _px[i] *= k; _px[i + 1] *= k; _px[i + 2] *= k; _px[i + 3] *= k;
     }
 
-    /// <summary>Fills a shape; <paramref name="soft"/> is the width of the anti-aliased edge in pixels.</summary>
+    /// <summary>
+    /// Fills a shape; <paramref name="soft"/> is the width of the anti-aliased edge in pixels.
+    /// The distance tells how many pixels along a row are surely outside or inside, so rows are
+    /// walked in runs rather than evaluated pixel by pixel.
+    /// </summary>
     public void Fill(Shape s, Paint paint, float soft = 1f)
     {
         soft = MathF.Max(soft, 0.01f);
+        float half = soft * 0.5f;
         int x0 = Math.Max(0, (int)MathF.Floor(s.MinX - soft)), y0 = Math.Max(0, (int)MathF.Floor(s.MinY - soft));
         int x1 = Math.Min(Width - 1, (int)MathF.Ceiling(s.MaxX + soft)), y1 = Math.Min(Height - 1, (int)MathF.Ceiling(s.MaxY + soft));
         for (int y = y0; y <= y1; y++)
         {
             float py = y + 0.5f;
-            for (int x = x0; x <= x1; x++)
+            int x = x0;
+            while (x <= x1)
             {
                 float px = x + 0.5f;
                 float d = s.Dist(px, py);
-                if (d >= soft * 0.5f) continue;
-                float cover = Math.Clamp(0.5f - d / soft, 0, 1);
-                Blend(x, y, paint(px, py), cover);
+                if (d >= half)
+                {
+                    x += Math.Max(1, (int)(d - half));
+                    continue;
+                }
+                if (d <= -half - 1f)
+                {
+                    int run = Math.Min(x1, x + (int)(-d - half));
+                    for (; x <= run; x++) Blend(x, y, paint(x + 0.5f, py), 1f);
+                    continue;
+                }
+                Blend(x, y, paint(px, py), Math.Clamp(0.5f - d / soft, 0, 1));
+                x++;
             }
         }
     }
