@@ -34,7 +34,7 @@ internal static class Scenery
         for (int i = 0; i < xs.Length; i++)
         {
             var c = ui.Picture(parent, "Cloud" + i, cloud, Ui.Top, new Vector2(xs[i], y - i % 2 * 60), new Vector2(sizes[i], sizes[i]), new Color(1, 1, 1, 0.92f));
-            c.GameObject.AddComponent<Drift>(d =>
+            c.GameObject.AddComponent<CloudDrift>(d =>
             {
                 d.speed = 10f + i * 4f;
                 d.minX = -820f;
