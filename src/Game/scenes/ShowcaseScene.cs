@@ -80,7 +80,7 @@ public static class ShowcaseScene
             float s = 1.5f + 0.4f * (i % 2);
             cloud.Transform.LocalScale = new Vector3(s, s, 1);
             cloud.Color = new Color(1, 1, 1, 0.95f);
-            cloud.GameObject.AddComponent<ShowcaseDrift>(d => d.speed = 0.25f + 0.1f * i);
+            cloud.GameObject.AddComponent<Drift>(d => d.speed = 0.25f + 0.1f * i);
         }
 
         var hills = Generated(host, "showcase-hills", ShowcaseArt.Hills(512, 128, Color.Hex("#8fd16a"), Color.Hex("#6cbf4e"), 3));
@@ -363,7 +363,7 @@ public sealed class FitToCamera : Behaviour
 }
 
 /// <summary>Moves slowly to the right and comes back in on the left.</summary>
-public sealed class ShowcaseDrift : Behaviour
+public sealed class Drift : Behaviour
 {
     public float speed = 0.3f;
 
