@@ -9,21 +9,28 @@ namespace TacoTruck.Game.Content;
 /// </summary>
 internal sealed class WorldPainter
 {
+    private Raster? _raster;
+
     public WorldPainter(float minX, float minY, float maxX, float maxY, float pixelsPerUnit)
     {
         MinX = minX;
         MinY = minY;
         Ppu = pixelsPerUnit;
-        Raster = new Raster((int)MathF.Round((maxX - minX) * pixelsPerUnit), (int)MathF.Round((maxY - minY) * pixelsPerUnit));
+        PixelWidth = (int)MathF.Round((maxX - minX) * pixelsPerUnit);
+        PixelHeight = (int)MathF.Round((maxY - minY) * pixelsPerUnit);
     }
 
-    public Raster Raster { get; }
+    /// <summary>The picture, made on first use (a painter used only to place shapes needs none).</summary>
+    public Raster Raster => _raster ??= new Raster(PixelWidth, PixelHeight);
+
+    public int PixelWidth { get; }
+    public int PixelHeight { get; }
     public float MinX { get; }
     public float MinY { get; }
     public float Ppu { get; }
 
     /// <summary>World centre of the picture; a sprite of it placed here lines up with the world.</summary>
-    public Vector3 Center => new(MinX + Raster.Width / Ppu * 0.5f, MinY + Raster.Height / Ppu * 0.5f, 0);
+    public Vector3 Center => new(MinX + PixelWidth / Ppu * 0.5f, MinY + PixelHeight / Ppu * 0.5f, 0);
 
     public float X(float wx) => (wx - MinX) * Ppu;
     public float Y(float wy) => (wy - MinY) * Ppu;
