@@ -482,13 +482,13 @@ internal static class WashArt
     // ---- Second stage: the four close-ups --------------------------------------------------------
 
     /// <summary>Scrubbed areas of the close-ups, world units x0, y0, x1, y1.</summary>
-    public static readonly Vector4 SeatsArea = new(-6.4f, -3.35f, 6.4f, 2.6f);
+    public static readonly Vector4 SeatsArea = new(-6.4f, -2.65f, 6.4f, 3.3f);
     public static readonly Vector4 WindshieldArea = new(-5.6f, -0.45f, 5.6f, 3.75f);
     public static readonly Vector4 BoardArea = new(-5.0f, -2.35f, 5.0f, 3.15f);
-    public static readonly Vector4 WheelsArea = new(-7.2f, -4.45f, 7.2f, 0.55f);
+    public static readonly Vector4 WheelsArea = new(-7.2f, -3.65f, 7.2f, 1.35f);
 
     /// <summary>World x and y of the two big wheels in the wheel close-up, and their radius.</summary>
-    public static readonly Vector3[] BigWheels = [new(-4.4f, -2.3f, 2.05f), new(4.4f, -2.3f, 2.05f)];
+    public static readonly Vector3[] BigWheels = [new(-4.4f, -1.5f, 2.05f), new(4.4f, -1.5f, 2.05f)];
 
     /// <summary>The truck's cab from the open door: bench seat, seat back and floor mat.</summary>
     public static Sprite CabInside() => Cached("cab-inside", () =>
@@ -497,46 +497,51 @@ internal static class WashArt
         var r = w.Raster;
         r.Fill(r.Bounds, w.Vertical(-5, Color.Hex("#E9DCC6"), 5, Color.Hex("#FFF4E2")));
         // Rear window with the street outside.
-        var back = w.Box(-4.2f, 2.8f, 4.2f, 4.6f, 0.45f);
+        var back = w.Box(-4.2f, 3.45f, 4.2f, 4.55f, 0.4f);
         r.Fill(back.Grow(w.U(0.12f)), Color.Hex("#D6C6AC"));
-        r.Fill(back, w.Vertical(2.8f, SkyBottom, 4.6f, SkyTop));
-        Cloud(w, -1.8f, 3.9f, 0.45f);
-        Cloud(w, 2.2f, 3.6f, 0.35f);
-        r.Fill(w.Box(-4.2f, 2.8f, 4.2f, 3.2f), Color.Hex("#FFB4A2"));
+        r.Fill(back, w.Vertical(3.45f, SkyBottom, 4.55f, SkyTop));
+        Cloud(w, -1.8f, 4.1f, 0.35f);
+        Cloud(w, 2.2f, 3.95f, 0.3f);
+        r.Fill(w.Box(-4.2f, 3.45f, 4.2f, 3.7f), Color.Hex("#FFB4A2"));
         // Door frame of the truck's body on both sides.
         foreach (float side in new[] { -1f, 1f })
         {
             var frame = w.Box(side * 10.2f - 1.6f, -5.2f, side * 10.2f + 1.6f, 5.2f, 0.2f).Union(w.Box(side * 8.6f - 0.3f, -5.2f, side * 8.6f + 0.3f, 5.2f, 0.3f));
             r.Shaded(frame, Teal, w.U(0.05f), 0.2f, 0.25f);
         }
-        r.Shaded(w.Box(-10, 4.55f, 10, 5.2f), Teal, 0, 0.2f, 0.3f, highlight: false);
+        r.Shaded(w.Box(-10, 4.75f, 10, 5.2f), Teal, 0, 0.2f, 0.3f, highlight: false);
         // Floor and mat.
-        r.Fill(w.Box(-8.3f, -5, 8.3f, -3.0f), w.Vertical(-5, Color.Hex("#5E5A66"), -3.0f, Color.Hex("#7A7584")));
-        var mat = w.Box(-6.2f, -3.3f, 6.2f, -2.45f, 0.2f);
+        r.Fill(w.Box(-8.3f, -5, 8.3f, -2.3f), w.Vertical(-5, Color.Hex("#5E5A66"), -2.3f, Color.Hex("#7A7584")));
+        var mat = SeatsMat(w);
         r.Shaded(mat, Color.Hex("#3E3A46"), w.U(0.04f), 0.15f, 0.2f, highlight: false);
-        for (float mx = -5.8f; mx < 5.9f; mx += 0.45f) r.Fill(w.Box(mx, -3.15f, mx + 0.18f, -2.6f, 0.08f), Color.Hex("#4D4857"));
+        for (float mx = -5.8f; mx < 5.9f; mx += 0.45f) r.Fill(w.Box(mx, -2.45f, mx + 0.18f, -1.9f, 0.08f), Color.Hex("#4D4857"));
         // Bench: seat back and cushion in two colours, stitched.
-        var seatBack = w.Box(-6.1f, -0.9f, 6.1f, 2.5f, 0.7f);
+        var seatBack = SeatBack(w);
         r.Shadow(seatBack, 0, -w.U(0.12f), w.U(0.25f), A(Ink, 0.3f));
         r.Shaded(seatBack, Red, w.U(0.08f), 0.18f, 0.22f);
         for (int i = 0; i < 4; i++)
         {
             float x0 = -5.6f + i * 2.9f;
-            var pad = w.Box(x0, -0.55f, x0 + 2.5f, 2.05f, 0.45f);
+            var pad = w.Box(x0, 0.15f, x0 + 2.5f, 2.85f, 0.45f);
             r.Shaded(pad, Light(Red, 0.08f), 0, 0.2f, 0.15f);
             r.Fill(pad.Grow(-w.U(0.12f)).Outline(w.U(0.03f)), A(Dark(Red, 0.35f), 0.6f));
         }
-        var cushion = w.Box(-6.3f, -2.5f, 6.3f, -0.85f, 0.55f);
+        var cushion = SeatCushion(w);
         r.Shadow(cushion, 0, -w.U(0.15f), w.U(0.2f), A(Ink, 0.35f));
         r.Shaded(cushion, Orange, w.U(0.08f), 0.22f, 0.25f);
-        r.Fill(w.Box(-0.04f, -2.35f, 0.04f, -1.0f), A(Dark(Orange, 0.35f), 0.6f));
+        r.Fill(w.Box(-0.04f, -1.65f, 0.04f, -0.3f), A(Dark(Orange, 0.35f), 0.6f));
         r.Fill(cushion.Grow(-w.U(0.14f)).Outline(w.U(0.03f)), A(Dark(Orange, 0.35f), 0.6f));
         return w.ToSprite("cab-inside");
     });
 
+    private static Shape SeatBack(WorldPainter w) => w.Box(-6.1f, -0.2f, 6.1f, 3.2f, 0.7f);
+
+    private static Shape SeatCushion(WorldPainter w) => w.Box(-6.3f, -1.8f, 6.3f, -0.15f, 0.55f);
+
+    private static Shape SeatsMat(WorldPainter w) => w.Box(-6.2f, -2.6f, 6.2f, -1.75f, 0.2f);
+
     /// <summary>The dust's shape on the seats and mat, in a painter's pixels over <see cref="SeatsArea"/>.</summary>
-    public static Shape SeatsMask(WorldPainter w) =>
-        w.Box(-6.1f, -0.9f, 6.1f, 2.5f, 0.7f).Union(w.Box(-6.3f, -2.5f, 6.3f, -0.85f, 0.55f)).Union(w.Box(-6.2f, -3.3f, 6.2f, -2.45f, 0.2f));
+    public static Shape SeatsMask(WorldPainter w) => SeatBack(w).Union(SeatCushion(w)).Union(SeatsMat(w));
 
     /// <summary>The truck from the front: windshield, headlights, grille and bumper.</summary>
     public static Sprite TruckFront() => Cached("truck-front", () =>
@@ -640,17 +645,18 @@ internal static class WashArt
         var w = new WorldPainter(-10, -5, 10, 5, Ppu / 2);
         var r = w.Raster;
         r.Fill(r.Bounds, w.Vertical(-1, SkyBottom, 5, SkyTop));
-        r.Fill(w.Box(-10, -5, 10, -3.9f), w.Vertical(-5, Color.Hex("#55525C"), -3.9f, Color.Hex("#6E6A76")));
-        r.Fill(w.Box(-10, -4.05f, 10, -3.75f), Color.Hex("#C9C3BA"));
-        r.Fill(w.Ellipse(0, -4.3f, 9.0f, 0.3f), A(Ink, 0.3f), w.U(0.35f));
-        r.Fill(w.Box(-11, -3.9f, 11, -2.5f), w.Vertical(-3.9f, Color.Hex("#3A3640"), -2.5f, Color.Hex("#24212A")));
-        var body = w.Box(-11, -2.7f, 11, 5.4f, 0.2f);
+        r.Fill(w.Box(-10, -5, 10, -3.1f), w.Vertical(-5, Color.Hex("#55525C"), -3.1f, Color.Hex("#6E6A76")));
+        for (float px = -9.5f; px < 10; px += 2.2f) r.Fill(w.Box(px, -4.6f, px + 1.1f, -4.45f, 0.05f), Color.Hex("#F4D35E"));
+        r.Fill(w.Box(-10, -3.25f, 10, -2.95f), Color.Hex("#C9C3BA"));
+        r.Fill(w.Ellipse(0, -3.5f, 9.0f, 0.3f), A(Ink, 0.3f), w.U(0.35f));
+        r.Fill(w.Box(-11, -3.1f, 11, -1.7f), w.Vertical(-3.1f, Color.Hex("#3A3640"), -1.7f, Color.Hex("#24212A")));
+        var body = w.Box(-11, -1.9f, 11, 5.4f, 0.2f);
         r.Shaded(body, Teal, 0, 0.15f, 0.25f, highlight: false);
-        r.Fill(w.Box(-11, -0.2f, 11, 0.55f), Cream);
-        r.Fill(w.Box(-11, 0.55f, 11, 0.72f), Pink);
-        r.Fill(w.Box(-11, 2.2f, 11, 2.3f), A(Dark(Teal, 0.3f), 0.6f));
-        r.Fill(w.Box(-1.8f, 0.9f, 1.8f, 4.4f, 0.25f).Outline(w.U(0.06f)), Dark(Teal, 0.3f));
-        r.Fill(w.Box(1.2f, 2.5f, 1.55f, 2.65f, 0.07f), Steel);
+        r.Fill(w.Box(-11, 0.6f, 11, 1.35f), Cream);
+        r.Fill(w.Box(-11, 1.35f, 11, 1.52f), Pink);
+        r.Fill(w.Box(-11, 3.0f, 11, 3.1f), A(Dark(Teal, 0.3f), 0.6f));
+        r.Fill(w.Box(-1.8f, 1.7f, 1.8f, 5.2f, 0.25f).Outline(w.U(0.06f)), Dark(Teal, 0.3f));
+        r.Fill(w.Box(1.2f, 3.3f, 1.55f, 3.45f, 0.07f), Steel);
         foreach (var wh in BigWheels)
         {
             var arch = w.Circle(wh.X, wh.Y, wh.Z + 0.35f).Intersect(w.Box(wh.X - 3, wh.Y, wh.X + 3, wh.Y + 3));
@@ -664,8 +670,65 @@ internal static class WashArt
     /// <summary>The mud's shape on the wheel close-up: both wheels and a splash band along the body.</summary>
     public static Shape WheelsMask(WorldPainter w)
     {
-        var s = w.Box(-7.0f, -0.2f, 7.0f, 0.5f, 0.25f);
+        var s = w.Box(-7.0f, 0.6f, 7.0f, 1.3f, 0.25f);
         foreach (var wh in BigWheels) s = s.Union(w.Circle(wh.X, wh.Y, wh.Z + 0.05f));
         return s;
+    }
+
+    // ---- The bin --------------------------------------------------------------------------------
+
+    /// <summary>The bin's scale: the garbage's jump (power 80) is in its local units, 80 × 0.02 = 1.6 world units.</summary>
+    public const float BinScale = 0.02f;
+
+    /// <summary>The bin's origin, where caught garbage lands: a little below the rim, in the painting's world units.</summary>
+    private static readonly Vector2 BinOrigin = new(0, 0.5f);
+
+    /// <summary>Centre and size of the bin's body relative to its origin, in world units.</summary>
+    public static readonly Vector2 BinBodyCenter = new(0, -0.9f);
+    public static readonly Vector2 BinBodySize = new(2.4f, 2.6f);
+
+    /// <summary>The open lid and the dark inside of the bin, drawn behind the garbage.</summary>
+    public static Sprite BinBack() => Cached("bin-back", () => BinPart(front: false));
+
+    /// <summary>The bin's body with its face, drawn in front of the garbage going in.</summary>
+    public static Sprite BinFront() => Cached("bin-front", () => BinPart(front: true));
+
+    private static Sprite BinPart(bool front)
+    {
+        var w = new WorldPainter(-1.3f, -1.75f, 1.3f, 1.6f, Ppu);
+        var r = w.Raster;
+        var green = Color.Hex("#4CC764");
+        if (!front)
+        {
+            // Lid tipped back, and the opening.
+            var lid = w.Box(-1.15f, 0.95f, 1.15f, 1.5f, 0.25f).Rotate(8, w.X(-1.1f), w.Y(1.0f));
+            r.Shaded(lid, Dark(green, 0.1f), w.U(0.05f), 0.25f, 0.2f);
+            r.Shaded(w.Box(-0.35f, 1.38f, 0.35f, 1.55f, 0.08f).Rotate(8, w.X(-1.1f), w.Y(1.0f)), Dark(green, 0.3f), 0, 0.2f, 0.2f, highlight: false);
+            r.Fill(w.Ellipse(0, 0.86f, 1.12f, 0.28f), Dark(green, 0.35f));
+            r.Fill(w.Ellipse(0, 0.82f, 0.98f, 0.2f), Color.Hex("#203D24"));
+        }
+        else
+        {
+            r.Fill(w.Ellipse(0, -1.62f, 1.2f, 0.16f), A(Ink, 0.3f), 8);
+            foreach (float wx in new[] { -0.8f, 0.8f })
+                r.Shaded(w.Circle(wx, -1.5f, 0.2f), Tyre, 0, 0.2f, 0.2f, highlight: false);
+            var body = w.Polygon(-1.05f, 0.78f, 1.05f, 0.78f, 0.88f, -1.45f, -0.88f, -1.45f).Grow(w.U(0.08f));
+            r.Shaded(body, green, w.U(0.05f), 0.22f, 0.22f);
+            for (int i = -2; i <= 2; i++)
+                r.Fill(w.Capsule(i * 0.36f, 0.45f, i * 0.3f, -1.2f, 0.035f), A(Dark(green, 0.25f), 0.6f));
+            r.Shaded(w.Box(-1.2f, 0.7f, 1.2f, 0.98f, 0.12f), Light(green, 0.1f), w.U(0.03f), 0.3f, 0.2f, highlight: false);
+            // A friendly face.
+            r.Fill(w.Box(-0.62f, -0.72f, 0.62f, 0.2f, 0.3f), A(Color.White, 0.18f));
+            r.Fill(w.Ellipse(-0.3f, -0.12f, 0.11f, 0.15f), Ink);
+            r.Fill(w.Ellipse(0.3f, -0.12f, 0.11f, 0.15f), Ink);
+            r.Fill(w.Circle(-0.27f, -0.07f, 0.035f), Color.White);
+            r.Fill(w.Circle(0.33f, -0.07f, 0.035f), Color.White);
+            r.Fill(w.Circle(0, -0.32f, 0.28f).Outline(w.U(0.06f)).Intersect(w.Box(-0.4f, -0.8f, 0.4f, -0.4f)), Ink);
+            r.Fill(w.Circle(-0.5f, -0.42f, 0.09f), A(Pink, 0.6f), 3);
+            r.Fill(w.Circle(0.5f, -0.42f, 0.09f), A(Pink, 0.6f), 3);
+        }
+        var t = r.ToTexture(front ? "bin-front" : "bin-back");
+        var pivot = new Vector2((BinOrigin.X - w.MinX) * Ppu / t.Width, (BinOrigin.Y - w.MinY) * Ppu / t.Height);
+        return new Sprite(t, new Rect(0, 0, t.Width, t.Height), pivot, Ppu * BinScale);
     }
 }
