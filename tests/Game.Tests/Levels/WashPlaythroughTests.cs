@@ -123,4 +123,15 @@ public sealed class WashPlaythroughTests : ShellTest
         Assert.Equal(1, LoadingScene.sceneInd);
         ThroughLoadingTo(1);
     }
+
+    [Theory]
+    [InlineData(9)]
+    [InlineData(5)]
+    public void Both_scenes_carry_the_in_level_settings_panel_and_start_without_errors(int scene)
+    {
+        Host.Scenes.LoadNow(scene);
+        Host.RunFor(0.5f);
+        Assert.NotNull(Host.FindFirstObjectByType<SettingController>());
+        Assert.DoesNotContain(Errors, e => !e.StartsWith("Asset missing", StringComparison.Ordinal));
+    }
 }
