@@ -4,8 +4,9 @@ namespace TacoTruck.Game.Content;
 
 /// <summary>
 /// Starts a task when its tool has arrived: once <see cref="watched"/> is within <see cref="within"/>
-/// of world x <see cref="x"/>, it enables <see cref="enable"/>, lets the idle hint count down again
-/// if <see cref="armHints"/>, and switches itself off.
+/// of world x <see cref="x"/> and the pointer is up (a press still held would paint at once), it
+/// enables <see cref="enable"/>, lets the idle hint count down again if <see cref="armHints"/>, and
+/// switches itself off.
 /// </summary>
 public sealed class ArrivalTrigger : Behaviour
 {
@@ -20,7 +21,7 @@ public sealed class ArrivalTrigger : Behaviour
 
     protected override void Update()
     {
-        if (!watched.IsAlive() || MathF.Abs(watched.Transform.Position.X - x) > within) return;
+        if (!watched.IsAlive() || MathF.Abs(watched.Transform.Position.X - x) > within || Input.GetMouseButton(0)) return;
         for (int i = 0; i < enable.Length; i++)
         {
             if (enable[i].IsAlive()) enable[i].Enabled = true;

@@ -61,8 +61,7 @@ internal static class CleaningScene
         Sprite(host, stage1, "Truck", WashArt.TruckSide(), WashArt.TruckCenter, "Background", 1);
         var cloth = Tool(host, stage1, "cloth", host.Assets.Sprite("sponge", 256f / 1.5f), new Vector2(1.3f, 1.1f));
         var panelButton = NextButton(ui, safe.Transform, "NextButton1");
-        var panel = DirtCanvas(host, stage1, "SidePanel", WashArt.SidePanel, DirtKind.Mud, 9, PanelLayer,
-            w => w.Box(WashArt.SidePanel.X, WashArt.SidePanel.Y, WashArt.SidePanel.Z, WashArt.SidePanel.W, 0.3f),
+        var panel = DirtCanvas(host, stage1, "SidePanel", WashArt.SidePanel, DirtKind.Mud, 9, PanelLayer, PanelMask,
             cloth, panelButton, ribbons, startsOn: false);
         cloth.GetComponent<Drag>()!.finalPoint = panel.GameObject;
         var stickers = new GameObject[WashArt.StickerKinds];
@@ -134,6 +133,21 @@ internal static class CleaningScene
     }
 
     // ---- Pieces -------------------------------------------------------------------------------
+
+    /// <summary>The mud on the side panel, with the paint left clean where the stickers kept it covered.</summary>
+    private static Shape PanelMask(WorldPainter w)
+    {
+        var p = WashArt.SidePanel;
+        var mask = w.Box(p.X, p.Y, p.Z, p.W, 0.3f);
+        for (int i = 0; i < StickerSpots.Length; i++)
+        {
+            var spot = StickerSpots[i];
+            // The same canvas pixels, with world (0, 0) moved onto the sticker's spot.
+            var at = new WorldPainter(w.MinX - spot.X, w.MinY - spot.Y, w.MinX - spot.X + 1, w.MinY - spot.Y + 1, w.Ppu);
+            mask = mask.Subtract(WashArt.StickerDie(at, i).Grow(-w.U(0.04f)));
+        }
+        return mask;
+    }
 
     private static GameObject CloseUp(GameHost host, GameObject root, int index, GameObject button, ParticleSystem ribbons)
     {

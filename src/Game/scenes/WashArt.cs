@@ -275,7 +275,7 @@ internal static class WashArt
         var w = new WorldPainter(-h, -h, h, h, Ppu);
         var r = w.Raster;
         var outline = StickerOutline(w, kind);
-        var die = outline.Grow(w.U(0.07f));
+        var die = StickerDie(w, kind);
         if (peeled)
         {
             // Fold line x + y = k (pixels, about the picture's centre): the corner beyond it is turned over.
@@ -305,6 +305,9 @@ internal static class WashArt
         }
         return w.ToSprite("sticker" + kind);
     });
+
+    /// <summary>The die-cut edge of sticker <paramref name="kind"/> (picture and white border), centred on world (0, 0) of <paramref name="w"/>.</summary>
+    public static Shape StickerDie(WorldPainter w, int kind) => StickerOutline(w, kind).Grow(w.U(0.07f));
 
     private static Shape StickerOutline(WorldPainter w, int kind) => kind switch
     {

@@ -157,7 +157,12 @@ public sealed class WashContentTests
         Assert.False(canvas.Enabled);
         Assert.False(t.Handler.canShowIndicator);
 
+        // Not while a press is still held: it would paint where the finger is.
         watched.Transform.Position = new Vector3(3f, 0, 0);
+        t.Host.Pointer.Press(t.Host.ScreenPointOf(new Vector3(0, 3, 0)));
+        t.Host.RunFor(0.2f);
+        Assert.False(canvas.Enabled);
+        t.Host.Pointer.Release();
         t.Host.Frame();
         Assert.True(canvas.Enabled);
         Assert.True(t.Handler.canShowIndicator);
