@@ -28,6 +28,7 @@ internal sealed unsafe class DesktopApp : IFrameReader
     private int _capturedAt = -1;
     private bool _renderRequested;
     private bool _everFocused;
+    private long _stepTicks, _drawTicks, _swapTicks;
 
     public DesktopApp(LaunchOptions options, GameHost host, DesktopAppServices app, string assetsRoot)
     {
@@ -57,7 +58,8 @@ internal sealed unsafe class DesktopApp : IFrameReader
             if (!screenshot && !bench) Raylib.SetTargetFPS(60);
             if (_options.Fullscreen) Raylib.ToggleFullscreen();
 
-            _renderer = new SceneRenderer(_host, new TextureCache { Mode = _options.UploadMode }, new FontCache(Path.Combine(_assetsRoot, "fonts"), _host.Log));
+            _renderer = new SceneRenderer(_host, new TextureCache { Mode = _options.UploadMode }, new FontCache(Path.Combine(_assetsRoot, "fonts"), _host.Log),
+                _options.NoAtlas ? null : new SpriteAtlas());
             _host.FrameReader = this;
             if (!_options.Mute) _audio = RaylibAudioDevice.TryOpen(_host.Log);
             else _host.Log.Info("Muted: the sound device stays closed.");
@@ -90,10 +92,13 @@ internal sealed unsafe class DesktopApp : IFrameReader
             if (!screenshot) ReadInput();
 
             float dt = screenshot ? FixedStep : Raylib.GetFrameTime();
+            long t0 = Stopwatch.GetTimestamp();
             _host.Step(dt);
+            long t1 = Stopwatch.GetTimestamp();
 
             Raylib.BeginDrawing();
             _renderer!.Draw();
+            long t2 = Stopwatch.GetTimestamp();
             frames++;
             bool last = limit.HasValue && frames >= limit.Value;
             if (last && screenshot)
@@ -104,6 +109,12 @@ internal sealed unsafe class DesktopApp : IFrameReader
             }
             Raylib.EndDrawing();
             if (last) break;
+            if (benchStart > 0)
+            {
+                _stepTicks += t1 - t0;
+                _drawTicks += t2 - t1;
+                _swapTicks += Stopwatch.GetTimestamp() - t2;
+            }
 
             if (bench)
             {
@@ -119,8 +130,9 @@ internal sealed unsafe class DesktopApp : IFrameReader
                     if (t - benchStart >= _options.BenchSeconds)
                     {
                         var tex = _renderer.Textures;
+                        double ms(long ticks) => ticks * 1000.0 / Stopwatch.Frequency / Math.Max(1, benchFrames);
                         Console.WriteLine(FormattableString.Invariant(
-                            $"bench: {benchFrames / (t - benchStart):0.0} fps ({benchFrames} frames in {t - benchStart:0.00} s; {_host.Screen.Width}x{_host.Screen.Height}, {_host.Renderers.Count} renderers, uploads {tex.Uploads}, rows {tex.UploadedRows}, mode {tex.Mode})"));
+                            $"bench: {benchFrames / (t - benchStart):0.0} fps ({benchFrames} frames in {t - benchStart:0.00} s; {_host.Screen.Width}x{_host.Screen.Height}, {_host.Renderers.Count} renderers; per frame: step {ms(_stepTicks):0.00} ms, draw {ms(_drawTicks):0.00} ms, swap {ms(_swapTicks):0.00} ms; {tex.Uploads} uploads, {tex.UploadedRows} rows, {tex.Mode}; atlas {_renderer.Atlas?.Count ?? 0} pictures on {_renderer.Atlas?.Pages ?? 0} pages)"));
                         break;
                     }
                 }

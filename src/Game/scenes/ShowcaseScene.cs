@@ -16,6 +16,9 @@ public static class ShowcaseScene
     /// <summary>Upload a full-window texture every frame, for frame-rate runs.</summary>
     public static bool BenchUpload { get; set; }
 
+    /// <summary>Rows of the full-window texture changed per frame (a brush stroke); 0 changes them all.</summary>
+    public static int BenchUploadRows { get; set; }
+
     internal static readonly string[] Items =
     [
         "watermelon", "pineapple", "ear-of-corn", "bell-pepper", "avocado", "tomato",
@@ -41,7 +44,7 @@ public static class ShowcaseScene
         BuildUi(host, board, burst, truck);
 
         if (BenchSprites > 0) BuildBenchSprites(host, BenchSprites);
-        if (BenchUpload) host.CreateObject("Bench Upload").AddComponent<BenchUploader>();
+        if (BenchUpload) host.CreateObject("Bench Upload").AddComponent<BenchUploader>(u => u.rowsPerFrame = BenchUploadRows);
     }
 
     private static SpriteRenderer AddSprite(GameHost host, string name, Sprite sprite, Vector3 position, string layer, int order, Vector2? size = null)
@@ -580,11 +583,17 @@ public sealed class BenchMover : Behaviour
     }
 }
 
-/// <summary>A full-window texture over the scene, changed and uploaded whole every frame; for frame-rate runs.</summary>
+/// <summary>
+/// A full-window texture over the scene, changed every frame, for frame-rate runs: by default a
+/// band across all rows (the whole texture is uploaded), with <see cref="rowsPerFrame"/> a
+/// stroke-sized block of rows moving down the texture.
+/// </summary>
 public sealed class BenchUploader : Behaviour
 {
+    public int rowsPerFrame;
     private Texture2D? _texture;
     private int _column;
+    private int _row;
 
     protected override void Awake()
     {
@@ -607,18 +616,29 @@ public sealed class BenchUploader : Behaviour
         var t = _texture!;
         var data = t.RawData;
         int w = t.Width;
+        if (rowsPerFrame > 0)
+        {
+            int rows = Math.Min(rowsPerFrame, t.Height);
+            Band(data, w, _row, _row + rows, 0, w, 0);
+            _row = (_row + rows) % Math.Max(1, t.Height - rows);
+            Band(data, w, _row, _row + rows, _column, 24, 70);
+            _column = (_column + 6) % w;
+            t.Apply();
+            return;
+        }
         // Clear the last band, draw the next one a few columns on.
-        Band(data, w, t.Height, _column, 0);
+        Band(data, w, 0, t.Height, _column, 24, 0);
         _column = (_column + 6) % w;
-        Band(data, w, t.Height, _column, 70);
+        Band(data, w, 0, t.Height, _column, 24, 70);
         t.MarkRows(0, t.Height - 1);
         t.Apply();
     }
 
-    private static void Band(Span<byte> data, int w, int h, int x0, byte alpha)
+    private void Band(Span<byte> data, int w, int y0, int y1, int x0, int width, byte alpha)
     {
-        int x1 = Math.Min(w, x0 + 24);
-        for (int y = 0; y < h; y++)
+        int x1 = Math.Min(w, x0 + width);
+        _texture!.MarkRows(y0, y1 - 1);
+        for (int y = y0; y < y1; y++)
         {
             int row = y * w;
             for (int x = x0; x < x1; x++)
