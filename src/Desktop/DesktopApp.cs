@@ -28,7 +28,7 @@ internal sealed unsafe class DesktopApp : IFrameReader
     private int _capturedAt = -1;
     private bool _renderRequested;
     private bool _everFocused;
-    private long _stepTicks, _drawTicks, _swapTicks;
+    private long _stepTicks, _drawTicks, _swapTicks, _allocatedAtStart;
 
     public DesktopApp(LaunchOptions options, GameHost host, DesktopAppServices app, string assetsRoot)
     {
@@ -123,6 +123,7 @@ internal sealed unsafe class DesktopApp : IFrameReader
                 {
                     benchStart = t;
                     benchFrames = 0;
+                    _allocatedAtStart = GC.GetAllocatedBytesForCurrentThread();
                 }
                 else if (benchStart > 0)
                 {
@@ -131,8 +132,9 @@ internal sealed unsafe class DesktopApp : IFrameReader
                     {
                         var tex = _renderer.Textures;
                         double ms(long ticks) => ticks * 1000.0 / Stopwatch.Frequency / Math.Max(1, benchFrames);
+                        long allocated = GC.GetAllocatedBytesForCurrentThread() - _allocatedAtStart;
                         Console.WriteLine(FormattableString.Invariant(
-                            $"bench: {benchFrames / (t - benchStart):0.0} fps ({benchFrames} frames in {t - benchStart:0.00} s; {_host.Screen.Width}x{_host.Screen.Height}, {_host.Renderers.Count} renderers; per frame: step {ms(_stepTicks):0.00} ms, draw {ms(_drawTicks):0.00} ms, swap {ms(_swapTicks):0.00} ms; {tex.Uploads} uploads, {tex.UploadedRows} rows, {tex.Mode}; atlas {_renderer.Atlas?.Count ?? 0} pictures on {_renderer.Atlas?.Pages ?? 0} pages)"));
+                            $"bench: {benchFrames / (t - benchStart):0.0} fps ({benchFrames} frames in {t - benchStart:0.00} s; {_host.Screen.Width}x{_host.Screen.Height}, {_host.Renderers.Count} renderers; per frame: step {ms(_stepTicks):0.00} ms, draw {ms(_drawTicks):0.00} ms, swap {ms(_swapTicks):0.00} ms; {tex.Uploads} uploads, {tex.UploadedRows} rows, {tex.Mode}; atlas {_renderer.Atlas?.Count ?? 0} pictures on {_renderer.Atlas?.Pages ?? 0} pages; {allocated / Math.Max(1, benchFrames)} bytes allocated a frame)"));
                         break;
                     }
                 }
@@ -149,7 +151,11 @@ internal sealed unsafe class DesktopApp : IFrameReader
         if (focused) _everFocused = true;
         // Without a window manager a window may never get the focus; only a real loss counts.
         bool paused = minimised || (_everFocused && !focused);
-        if (paused != _host.IsPaused) _host.SetApplicationPaused(paused);
+        if (paused != _host.IsPaused)
+        {
+            _host.Log.Info(paused ? "Application paused (window minimised or unfocused)." : "Application resumed.");
+            _host.SetApplicationPaused(paused);
+        }
         if (!minimised) return false;
         Raylib.PollInputEvents();
         Raylib.WaitTime(1.0 / 30.0);

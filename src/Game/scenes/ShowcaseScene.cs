@@ -40,8 +40,8 @@ public static class ShowcaseScene
         BuildStall(host);
         var truck = BuildTruck(host);
         var board = BuildBoard(host);
-        var burst = BuildParticles(host);
-        BuildUi(host, board, burst, truck);
+        var bursts = BuildParticles(host);
+        BuildUi(host, board, bursts, truck);
 
         if (BenchSprites > 0) BuildBenchSprites(host, BenchSprites);
         if (BenchUpload) host.CreateObject("Bench Upload").AddComponent<BenchUploader>(u => u.rowsPerFrame = BenchUploadRows);
@@ -208,49 +208,77 @@ public static class ShowcaseScene
             r.Material.MainTexture = texture;
         });
         go.AddComponent<MeshCollider>();
+
+        var hand = AddSprite(host, "Board Hint", host.Assets.Sprite("backhand-index-pointing-down-default"), new Vector3(0.35f, 2.2f, 0), "Foreground", 1);
+        hand.Transform.LocalScale = new Vector3(0.8f, 0.8f, 1);
+        hand.GameObject.AddComponent<Bob>(b => { b.height = 0.12f; b.speed = 5f; });
         return go.AddComponent<PaintBoard>(p => p.texture = texture);
     }
 
-    private static ParticleSystem BuildParticles(GameHost host)
+    private static ParticleSystem[] BuildParticles(GameHost host)
     {
-        var confetti = Generated(host, "showcase-confetti", ShowcaseArt.RoundedRect(12, 20, 3, Color.White, Color.White, 0));
+        var confetti = Generated(host, "showcase-confetti", ShowcaseArt.RoundedRect(24, 40, 6, Color.White, Color.White, 0));
         var go = host.CreateObject("Celebration");
         go.Transform.Position = new Vector3(0, 1.2f, 0);
-        return go.AddComponent<ParticleSystem>(p => p.Config = new ParticleSettings
+        var paper = go.AddComponent<ParticleSystem>(p => p.Config = new ParticleSettings
         {
-            Sprites = [confetti, confetti, confetti, host.Assets.Sprite("glowing-star"), host.Assets.Sprite("sparkles"), host.Assets.Sprite("red-heart")],
-            Burst = 90,
-            Lifetime = new Vector2(1.6f, 2.6f),
+            Sprites = [confetti],
+            Burst = 110,
+            Lifetime = new Vector2(1.8f, 2.8f),
             Speed = new Vector2(4f, 10f),
             AngleRange = new Vector2(20, 160),
             SpawnArea = new Vector2(1.5f, 0.2f),
-            Gravity = -7f,
-            Drag = 1.2f,
-            SizeRange = new Vector2(0.22f, 0.5f),
-            SpinRange = new Vector2(-360, 360),
+            Gravity = -6f,
+            Drag = 1.4f,
+            SizeRange = new Vector2(0.13f, 0.24f),
+            SpinRange = new Vector2(-400, 400),
             Colors = [Color.Hex("#ff5e8a"), Color.Hex("#ffd23f"), Color.Hex("#3bceac"), Color.Hex("#5aa9ff"), Color.Hex("#b57bff"), Color.Hex("#ff9f45")],
             EndColor = new Color(1, 1, 1, 0),
-            EndSize = 0.8f,
             MaxParticles = 400,
             SortingLayerName = "Drag",
             SortingOrder = 100,
         });
+        var starsGo = host.CreateObject("Celebration Stars");
+        starsGo.Transform.Position = new Vector3(0, 1.2f, 0);
+        var stars = starsGo.AddComponent<ParticleSystem>(p => p.Config = new ParticleSettings
+        {
+            Sprites = [host.Assets.Sprite("glowing-star"), host.Assets.Sprite("star"), host.Assets.Sprite("sparkles"), host.Assets.Sprite("red-heart")],
+            Burst = 24,
+            Lifetime = new Vector2(1.4f, 2.2f),
+            Speed = new Vector2(3f, 8f),
+            AngleRange = new Vector2(30, 150),
+            SpawnArea = new Vector2(1f, 0.2f),
+            Gravity = -5f,
+            Drag = 1.2f,
+            SizeRange = new Vector2(0.45f, 0.75f),
+            SpinRange = new Vector2(-120, 120),
+            Colors = [Color.White],
+            EndColor = new Color(1, 1, 1, 0),
+            EndSize = 0.6f,
+            MaxParticles = 100,
+            SortingLayerName = "Drag",
+            SortingOrder = 101,
+        });
+        return [paper, stars];
     }
 
-    private static void BuildUi(GameHost host, PaintBoard board, ParticleSystem burst, Transform truck)
+    private static void BuildUi(GameHost host, PaintBoard board, ParticleSystem[] bursts, Transform truck)
     {
         var canvasGo = host.CreateUiObject("Canvas");
         canvasGo.AddComponent<Canvas>();
         canvasGo.AddComponent<EventSystem>();
         var root = canvasGo.Transform;
 
-        var title = Panel(host, "Title", root, new Vector2(0.5f, 1), new Vector2(0, -62), new Vector2(560, 96), Color.Hex("#ff8a3d"), 48);
+        // Next to the meter rather than centred, so the two never overlap in a narrow (4:3) window.
+        var title = Panel(host, "Title", root, new Vector2(0, 1), new Vector2(615, -62), new Vector2(620, 96), Color.Hex("#ff8a3d"), 48);
         Label(host, "Title Text", title.Transform, "Little Taco Truck", 58, Color.White, Color.Hex("#b84a12"), bold: true);
+        Icon(host, "Title Taco", title.Transform, host.Assets.Sprite("taco"), new Vector2(0, 0.5f), new Vector2(58, 2), new Vector2(92, 92));
+        Icon(host, "Title Pepper", title.Transform, host.Assets.Sprite("hot-pepper"), new Vector2(1, 0.5f), new Vector2(-56, 2), new Vector2(80, 80));
 
-        var bar = Panel(host, "Paint Meter", root, new Vector2(0, 1), new Vector2(184, -62), new Vector2(308, 72), new Color(1, 1, 1, 0.9f), 36);
+        var bar = Panel(host, "Paint Meter", root, new Vector2(0, 1), new Vector2(160, -62), new Vector2(260, 72), new Color(1, 1, 1, 0.9f), 36);
         Icon(host, "Meter Brush", bar.Transform, host.Assets.Sprite("glowing-star"), new Vector2(0, 0.5f), new Vector2(42, 0), new Vector2(60, 60));
-        var track = Panel(host, "Meter Track", bar.Transform, new Vector2(0, 0.5f), new Vector2(180, 0), new Vector2(212, 30), Color.Hex("#e4e0f0"), 15);
-        var fill = Panel(host, "Meter Fill", track.Transform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(212, 30), Color.Hex("#ffc93c"), 15);
+        var track = Panel(host, "Meter Track", bar.Transform, new Vector2(0, 0.5f), new Vector2(156, 0), new Vector2(172, 30), Color.Hex("#e4e0f0"), 15);
+        var fill = Panel(host, "Meter Fill", track.Transform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(172, 30), Color.Hex("#ffc93c"), 15);
         fill.Type = ImageType.Filled;
         fill.FillMethod = FillMethod.Horizontal;
         fill.FillAmount = 0.1f;
@@ -278,7 +306,7 @@ public static class ShowcaseScene
         var controls = canvasGo.AddComponent<ShowcaseControls>(c =>
         {
             c.board = board;
-            c.burst = burst;
+            c.bursts = bursts;
             c.meter = fill;
             c.sounds = sounds;
             c.music = tune;
@@ -529,7 +557,7 @@ public sealed class PaintBoard : Behaviour
 public sealed class ShowcaseControls : Behaviour
 {
     public PaintBoard? board;
-    public ParticleSystem? burst;
+    public ParticleSystem[] bursts = [];
     public Image? meter;
     public AudioSource? sounds;
     public AudioSource? music;
@@ -548,7 +576,7 @@ public sealed class ShowcaseControls : Behaviour
     {
         sounds?.PlayOneShot(click);
         sounds?.PlayOneShot(cheer, 0.8f);
-        burst?.Play();
+        foreach (var b in bursts) b.Play();
         if (truck != null)
         {
             Tweens.Kill(truck);
