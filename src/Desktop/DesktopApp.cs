@@ -28,7 +28,7 @@ internal sealed unsafe class DesktopApp : IFrameReader
     private int _capturedAt = -1;
     private bool _renderRequested;
     private bool _everFocused;
-    private long _stepTicks, _drawTicks, _swapTicks, _allocatedAtStart;
+    private long _stepTicks, _drawTicks, _swapTicks, _allocatedAtStart, _uploadTicksAtStart, _uploadRowsAtStart;
 
     public DesktopApp(LaunchOptions options, GameHost host, DesktopAppServices app, string assetsRoot)
     {
@@ -124,6 +124,8 @@ internal sealed unsafe class DesktopApp : IFrameReader
                     benchStart = t;
                     benchFrames = 0;
                     _allocatedAtStart = GC.GetAllocatedBytesForCurrentThread();
+                    _uploadTicksAtStart = _renderer.Textures.UploadTicks;
+                    _uploadRowsAtStart = _renderer.Textures.UploadedRows;
                 }
                 else if (benchStart > 0)
                 {
@@ -134,7 +136,7 @@ internal sealed unsafe class DesktopApp : IFrameReader
                         double ms(long ticks) => ticks * 1000.0 / Stopwatch.Frequency / Math.Max(1, benchFrames);
                         long allocated = GC.GetAllocatedBytesForCurrentThread() - _allocatedAtStart;
                         Console.WriteLine(FormattableString.Invariant(
-                            $"bench: {benchFrames / (t - benchStart):0.0} fps ({benchFrames} frames in {t - benchStart:0.00} s; {_host.Screen.Width}x{_host.Screen.Height}, {_host.Renderers.Count} renderers; per frame: step {ms(_stepTicks):0.00} ms, draw {ms(_drawTicks):0.00} ms, swap {ms(_swapTicks):0.00} ms; {tex.Uploads} uploads, {tex.UploadedRows} rows, {tex.Mode}; atlas {_renderer.Atlas?.Count ?? 0} pictures on {_renderer.Atlas?.Pages ?? 0} pages; {allocated / Math.Max(1, benchFrames)} bytes allocated a frame)"));
+                            $"bench: {benchFrames / (t - benchStart):0.0} fps ({benchFrames} frames in {t - benchStart:0.00} s; {_host.Screen.Width}x{_host.Screen.Height}, {_host.Renderers.Count} renderers; per frame: step {ms(_stepTicks):0.00} ms, draw {ms(_drawTicks):0.00} ms, swap {ms(_swapTicks):0.00} ms; upload {ms(tex.UploadTicks - _uploadTicksAtStart):0.00} ms of it for {(tex.UploadedRows - _uploadRowsAtStart) / Math.Max(1, benchFrames)} rows ({tex.Mode}); atlas {_renderer.Atlas?.Count ?? 0} pictures on {_renderer.Atlas?.Pages ?? 0} pages; {allocated / Math.Max(1, benchFrames)} bytes allocated a frame)"));
                         break;
                     }
                 }
