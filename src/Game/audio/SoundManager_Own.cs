@@ -146,6 +146,8 @@ public sealed class SoundManager_Own : Behaviour
 
     private void PlayClip(AudioClip? clip)
     {
+        // Stopping first means a missing clip silences the board instead of leaving the old one marked playing.
+        Controller.Stop();
         Controller.Clip = clip;
         Controller.Play();
     }
@@ -158,4 +160,38 @@ public sealed class SoundManager_Own : Behaviour
 
     /// <summary>Forgets the registered board; tests call it between cases.</summary>
     internal static void ResetInstance() => Instance = null!;
+
+    /// <summary>
+    /// Builds a board object: its audio source, the clip lists and named clips from
+    /// assets/sounds, and the fourteen particle effects as children of the board.
+    /// </summary>
+    public static GameObject CreateBoard(GameHost host, string objectName = "SoundManager_Own")
+    {
+        var assets = host.Assets;
+        var go = host.CreateObject(objectName);
+        go.AddComponent<AudioSource>(a => a.PlayOnAwake = false);
+        var effects = new ParticleSystem[BoardEffects.EffectFields.Length];
+        for (int i = 0; i < effects.Length; i++)
+        {
+            string field = BoardEffects.EffectFields[i];
+            var child = host.CreateObject(field, go.Transform);
+            effects[i] = child.AddComponent<ParticleSystem>(p => p.Config = BoardEffects.Settings(field, assets));
+        }
+        go.AddComponent<SoundManager_Own>(b =>
+        {
+            b.clickSound = Clips(assets, BoardEffects.ClickClips);
+            b.particleSounds = Clips(assets, BoardEffects.ParticleClips);
+            b.celebrationSounds = Clips(assets, BoardEffects.CelebrationClips);
+            foreach (var (field, clip) in BoardEffects.NamedClips) typeof(SoundManager_Own).GetField(field)!.SetValue(b, assets.Clip(clip));
+            for (int i = 0; i < effects.Length; i++) typeof(SoundManager_Own).GetField(BoardEffects.EffectFields[i])!.SetValue(b, effects[i]);
+        });
+        return go;
+    }
+
+    private static AudioClip[] Clips(AssetStore assets, string[] names)
+    {
+        var clips = new AudioClip[names.Length];
+        for (int i = 0; i < names.Length; i++) clips[i] = assets.Clip(names[i]);
+        return clips;
+    }
 }
