@@ -40,6 +40,21 @@ internal static class InteractionFixture
     public static string[] PlayingSounds(this AudioManager registry) =>
         registry.sounds.Where(s => s.source!.IsPlaying).Select(s => s.name).ToArray();
 
+    /// <summary>An in-level settings controller with its panel closed; needs a sound registry.</summary>
+    public static SettingController AddSettingsPanel(this HeadlessHost host)
+    {
+        var panel = host.CreateUiObject("SettingPanel");
+        panel.SetActive(false);
+        return host.CreateObject("Settings").AddComponent<SettingController>(c =>
+        {
+            c.settingPanel = panel;
+            c.privecyPanel = host.CreateUiObject("PrivacyPanel");
+            c.musicBtn = host.CreateUiObject("Music").AddComponent<Image>();
+            c.soundBtn = host.CreateUiObject("Sound").AddComponent<Image>();
+            c.on = c.off = Sprite.Create(new Texture2D(2, 2));
+        });
+    }
+
     /// <summary>An object with a sprite, a 1×1 box collider and a <see cref="Drag"/> configured before it wakes.</summary>
     public static Drag AddTool(this HeadlessHost host, string name, Vector3 position, Action<Drag>? configure = null)
     {
