@@ -1,3 +1,4 @@
+using System.Numerics;
 using TacoTruck.Engine;
 
 namespace TacoTruck.Game;
@@ -30,5 +31,37 @@ public sealed class SampleScene : Behaviour
     {
         MaxSdkManager.instance.HideBanner();
         MaxSdkManager.instance.HideMREC();
+    }
+
+    /// <summary>
+    /// Builds the test panel: a button per ad format, a hide button and the reward count; makes
+    /// the ads manager first when none exists (the panel's scene is reached from the command line).
+    /// </summary>
+    public static SampleScene CreatePanel(GameHost host)
+    {
+        if (!MaxSdkManager.instance.IsAlive()) MaxSdkManager.CreateManager(host);
+        var canvas = host.CreateUiObject("SampleScene").AddComponent<Canvas>();
+        var root = canvas.Transform;
+        UiKit.Fill(host, "Background", root, Color.Hex("#FFF3D6")).RaycastTarget = false;
+        var top = new Vector2(0.5f, 1);
+        UiKit.Label(host, "Title", root, top, top, new Vector2(0, -30), new Vector2(900, 60), "Ads test panel", 48, UiKit.Ink, bold: true);
+        var count = UiKit.Label(host, "RewardText", root, top, top, new Vector2(0, -96), new Vector2(900, 48), "0", 40, UiKit.Ink);
+        var panel = canvas.GameObject.AddComponent<SampleScene>(p => p.rewardText = count);
+        (string Caption, Action Click)[] buttons =
+        [
+            ("Banner", panel.ShowMaxBanner),
+            ("MREC", panel.ShowRectBanner),
+            ("Interstitial", panel.ShowInterstitial),
+            ("Rewarded", panel.ShowRewarded),
+            ("App open", () => MaxSdkManager.instance.ShowAdIfReady()),
+            ("Hide", panel.HideBanner),
+        ];
+        var center = new Vector2(0.5f, 0.5f);
+        for (int i = 0; i < buttons.Length; i++)
+        {
+            var pos = new Vector2((i % 3 - 1) * 300, 110 - i / 3 * 130);
+            UiKit.TextButton(host, buttons[i].Caption, root, center, center, pos, new Vector2(260, 96), buttons[i].Caption, 34, Color.Hex("#FF8C42"), Color.White, buttons[i].Click);
+        }
+        return panel;
     }
 }

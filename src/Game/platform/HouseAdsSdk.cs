@@ -24,6 +24,7 @@ public sealed class HouseAdsSdk : IAdsSdk
     private readonly HouseAdsConfig _settings;
     private readonly GameRandom _random;
     private readonly List<PendingLoad> _pending = new();
+    private readonly List<PendingLoad> _due = new();
     private readonly HashSet<(HouseAdFormat, string)> _ready = new();
     private HouseAdsDriver? _driver;
 
@@ -142,18 +143,23 @@ public sealed class HouseAdsSdk : IAdsSdk
         _pending.Add(new PendingLoad { Format = format, AdUnitId = adUnitId, Due = now + Math.Max(0f, _settings.LatencySeconds), Fills = fills });
     }
 
-    /// <summary>Completes the loads that are due; called by the driver during the frame.</summary>
+    /// <summary>
+    /// Completes the loads that are due; called by the driver during the frame. Loads requested
+    /// by the handlers wait for a later frame, so a zero latency with no fill cannot spin.
+    /// </summary>
     internal void Tick()
     {
         if (_pending.Count == 0) return;
         float now = _host.Time.UnscaledTime;
+        _due.Clear();
         for (int i = 0; i < _pending.Count; i++)
         {
-            var p = _pending[i];
-            if (p.Due > now) continue;
+            if (_pending[i].Due > now) continue;
+            _due.Add(_pending[i]);
             _pending.RemoveAt(i--);
-            Complete(p);
         }
+        for (int i = 0; i < _due.Count; i++) Complete(_due[i]);
+        _due.Clear();
     }
 
     private void Complete(PendingLoad p)
@@ -166,7 +172,11 @@ public sealed class HouseAdsSdk : IAdsSdk
             {
                 case HouseAdFormat.Interstitial: InterstitialLoadFailed?.Invoke(p.AdUnitId, error); break;
                 case HouseAdFormat.Rewarded: RewardedAdLoadFailed?.Invoke(p.AdUnitId, error); break;
-                case HouseAdFormat.MRec: MRecAdLoadFailed?.Invoke(p.AdUnitId, error); break;
+                case HouseAdFormat.MRec:
+                    MRecAdLoadFailed?.Invoke(p.AdUnitId, error);
+                    // An ad view refreshes by itself: try again after another latency.
+                    RequestLoad(HouseAdFormat.MRec, p.AdUnitId);
+                    break;
             }
             return;
         }

@@ -57,7 +57,7 @@ public sealed class Spin : Behaviour
 }
 
 /// <summary>Drifts the object sideways at a steady speed and brings it back in from the other side (clouds).</summary>
-public sealed class Drift : Behaviour
+public sealed class CloudDrift : Behaviour
 {
     public float speed = 12f;
     public float minX = -800f;

@@ -280,4 +280,50 @@ public sealed class HouseAdsSdkTests : StaticsTest
         Assert.Equal("k", sdk.SdkKey);
         Assert.Equal(1, sdk.InitializeCount);
     }
+
+    [Fact]
+    public void No_fill_at_zero_latency_retries_once_a_frame_instead_of_spinning()
+    {
+        GameConfig.Use(Host, Config(fill: 0f, latency: 0f));
+        var manager = MaxSdkManager.CreateManager(Host).GetComponent<MaxSdkManager>()!;
+        var sdk = (HouseAdsSdk)manager.Sdk!;
+
+        for (int i = 0; i < 10; i++) Host.Frame();
+
+        Assert.InRange(sdk.LoadRequests.Count(r => r.Format == HouseAdFormat.Rewarded), 10, 12);
+    }
+
+    [Fact]
+    public void Test_panel_buttons_show_each_house_view()
+    {
+        GameConfig.Use(Host, Config());
+        Host.Scenes.Register(11, "AdsTest", h => SampleScene.CreatePanel(h));
+        Host.Scenes.LoadNow(11);
+        var sdk = (HouseAdsSdk)MaxSdkManager.instance.Sdk!;
+        Host.RunFor(1.2f);
+        void Press(string name) => Host.Pointer.Click(UiKit.ScreenCenterOf(Host.Find("SampleScene/" + name)!.RectTransform!));
+
+        Press("Banner");
+        Press("MREC");
+        Assert.True(sdk.Views.BannerCanvas("b")!.GameObject.ActiveSelf);
+        Assert.True(sdk.Views.MRecCanvas("m")!.GameObject.ActiveSelf);
+        Press("Hide");
+        Assert.False(sdk.Views.BannerCanvas("b")!.GameObject.ActiveSelf);
+        Assert.False(sdk.Views.MRecCanvas("m")!.GameObject.ActiveSelf);
+
+        foreach (var (button, format) in new[] { ("Interstitial", HouseAdFormat.Interstitial), ("Rewarded", HouseAdFormat.Rewarded), ("App open", HouseAdFormat.AppOpen) })
+        {
+            Press(button);
+            if (format == HouseAdFormat.AppOpen)
+            {
+                Host.RunFor(1.1f);
+                Press(button);
+            }
+            Assert.Equal(format, sdk.Views.FullScreenFormat);
+            Host.RunFor(5f);
+            Host.Pointer.Click(UiKit.ScreenCenterOf(sdk.Views.CloseButton!.GameObject.RectTransform!));
+            Assert.False(sdk.Views.FullScreenShowing);
+        }
+        Assert.Equal("1", Host.Find("SampleScene/RewardText")!.GetComponent<Text>()!.Value);
+    }
 }
