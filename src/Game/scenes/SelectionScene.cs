@@ -36,7 +36,8 @@ internal static class SelectionScene
         ui.Picture(canvas, "Plant", host.Assets.Sprite("potted-plant"), Ui.Bottom, new Vector2(200, 245), new Vector2(80, 80));
 
         // The truck: "Car" is the object the driving behaviour moves; its picture is the child "Body".
-        Scenery.Truck(ui, canvas, "Car", Ui.Bottom, new Vector2(0, 200), 300, spinTyres: false);
+        var car = Scenery.Truck(ui, canvas, "Car", Ui.Bottom, new Vector2(0, 200), 300, spinTyres: false);
+        HubTruck.Wire(ui, canvas, car); // driving, tyres, smoke, horn and the truck's buttons
 
         var row = ui.Node(canvas, "Tiles", Ui.Top, new Vector2(0, -170), new Vector2(1160, 200));
         for (int i = 0; i < Tiles.Length; i++)
