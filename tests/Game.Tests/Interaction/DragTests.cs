@@ -5,10 +5,9 @@ using TacoTruck.Engine.Testing;
 namespace TacoTruck.Game.Tests.Interaction;
 
 [Collection(SingleInstanceCollection.Name)]
-public class DragTests
+public class DragTests : InteractionTest
 {
     private static readonly Vector3 Home = new(-1, -1, 3);
-    private readonly HeadlessHost _host = InteractionFixture.NewHost();
 
     private IndicationHandler Hints(params GameObject[] hints) =>
         _host.CreateObject("hints").AddComponent<IndicationHandler>(h =>
@@ -348,10 +347,9 @@ public class DragTests
 }
 
 [Collection(SingleInstanceCollection.Name)]
-public class DragSettingsPanelTests
+public class DragSettingsPanelTests : InteractionTest
 {
     private static readonly Vector3 Home = new(-1, -1, 3);
-    private readonly HeadlessHost _host = InteractionFixture.NewHost();
     private readonly AudioManager _sounds;
     private readonly SettingController _settings;
 

@@ -11,13 +11,32 @@ public sealed class SingleInstanceCollection
     public const string Name = "Game single instances";
 }
 
+/// <summary>A test with a fresh <see cref="InteractionFixture.NewHost"/>; the single instances are cleared again afterwards.</summary>
+public abstract class InteractionTest : IDisposable
+{
+    protected readonly HeadlessHost _host;
+
+    protected InteractionTest(int seed = 1) => _host = InteractionFixture.NewHost(seed);
+
+    public void Dispose()
+    {
+        InteractionFixture.ResetInstances();
+        GC.SuppressFinalize(this);
+    }
+}
+
 /// <summary>A headless host with a main camera (5 units half-height) and the single instances cleared.</summary>
 internal static class InteractionFixture
 {
-    public static HeadlessHost NewHost(int seed = 1)
+    public static void ResetInstances()
     {
         IndicationHandler.instance = null;
         AudioManager.ResetInstance();
+    }
+
+    public static HeadlessHost NewHost(int seed = 1)
+    {
+        ResetInstances();
         var host = new HeadlessHost(new HostOptions { Seed = seed });
         host.CreateMainCamera();
         return host;

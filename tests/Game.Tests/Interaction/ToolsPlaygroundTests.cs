@@ -5,9 +5,8 @@ using TacoTruck.Engine.Testing;
 namespace TacoTruck.Game.Tests.Interaction;
 
 [Collection(SingleInstanceCollection.Name)]
-public class ToolsPlaygroundTests
+public class ToolsPlaygroundTests : InteractionTest
 {
-    private readonly HeadlessHost _host = InteractionFixture.NewHost();
 
     public ToolsPlaygroundTests()
     {
