@@ -27,16 +27,16 @@ internal static class ComingSoonScene
         Scenery.Clouds(ui, canvas, -100);
         var card = ui.Node(canvas, "Card", Ui.Center, new Vector2(0, -10), new Vector2(720, 520));
         card.AddComponent<Image>(i => i.Sprite = Art.Card(720, 520, Art.Orange));
-        var pic = ui.Picture(card.Transform, "Picture", host.Assets.Sprite(picture), Ui.Center, new Vector2(-90, 80), new Vector2(240, 240));
+        var pic = ui.Picture(card.Transform, "Picture", host.Assets.Sprite(picture), Ui.Center, new Vector2(-90, 105), new Vector2(220, 220));
         pic.GameObject.AddComponent<Breathe>(b => b.amount = 0.06f);
-        var glass = ui.Picture(card.Transform, "Hourglass", host.Assets.Sprite("hourglass-not-done"), Ui.Center, new Vector2(150, 80), new Vector2(140, 140));
+        var glass = ui.Picture(card.Transform, "Hourglass", host.Assets.Sprite("hourglass-not-done"), Ui.Center, new Vector2(150, 105), new Vector2(130, 130));
         glass.GameObject.AddComponent<Bounce>(b =>
         {
             b.height = 10f;
             b.period = 1.2f;
         });
-        ui.Label(card.Transform, "Caption", Text, Ui.Center, new Vector2(0, -80), new Vector2(600, 80), 56, Art.Ink);
-        var back = ui.RoundButton(card.Transform, "BackToStreet", host.Assets.Sprite("house"), Ui.Bottom, new Vector2(0, 90), 170, Art.Green, Art.GreenDark, null, 0.58f);
+        ui.Label(card.Transform, "Caption", Text, Ui.Center, new Vector2(0, -35), new Vector2(600, 80), 56, Art.Ink);
+        var back = ui.RoundButton(card.Transform, "BackToStreet", host.Assets.Sprite("house"), Ui.Bottom, new Vector2(0, 105), 160, Art.Green, Art.GreenDark, null, 0.58f);
         var link = back.GameObject.AddComponent<SceneLink>(l => l.sceneNumber = 3);
         back.OnClick.AddListener(link.Go);
         back.GameObject.AddComponent<Breathe>(b => b.amount = 0.05f);

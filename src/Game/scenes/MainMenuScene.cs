@@ -28,13 +28,13 @@ internal static class MainMenuScene
             b.period = 2.4f;
         });
 
-        var truck = Scenery.Truck(ui, canvas, "Truck", Ui.Bottom, new Vector2(-370, 210), 340, spinTyres: false);
+        var truck = Scenery.Truck(ui, canvas, "Truck", Ui.Bottom, new Vector2(-380, 290), 340, spinTyres: false);
         truck.AddComponent<Bounce>(b =>
         {
             b.height = 4f;
             b.period = 1.6f;
         });
-        ui.Picture(canvas, "Cook", host.Assets.Sprite("cook-default"), Ui.Bottom, new Vector2(-120, 150), new Vector2(150, 150));
+        ui.Picture(canvas, "Cook", host.Assets.Sprite("cook-default"), Ui.Bottom, new Vector2(-130, 255), new Vector2(150, 150));
         ui.Picture(canvas, "Tree", host.Assets.Sprite("deciduous-tree"), Ui.Bottom, new Vector2(470, 300), new Vector2(200, 200));
         ui.Picture(canvas, "Plant", host.Assets.Sprite("potted-plant"), Ui.Bottom, new Vector2(330, 250), new Vector2(90, 90));
 

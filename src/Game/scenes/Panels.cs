@@ -7,9 +7,9 @@ namespace TacoTruck.Game;
 internal static class Panels
 {
     internal const string ConsentTitle = "Hello, grown-ups!";
-    internal const string ConsentBody = "This game is made for young children and we look after their privacy. Tap the lock to read how, or the tick to start playing.";
+    internal const string ConsentBody = "This game is made for young children,\nand we look after their privacy.\nTap the lock to read how, or the tick to play.";
     internal const string ExitQuestion = "Leave the game?";
-    internal const string PrivacyBody = "Grown-ups: tap the lock to read our privacy policy.";
+    internal const string PrivacyBody = "Grown-ups: tap the lock\nto read our privacy policy.";
 
     private static Sprite Icon(Ui ui, string name) => ui.Host.Assets.Sprite(name);
 
@@ -48,10 +48,10 @@ internal static class Panels
     /// <summary>The main menu's settings panel (child 0 is the card the menu animates).</summary>
     public static (GameObject Panel, Image Music, Image Sound) MenuSettings(Ui ui, Transform canvas, Func<MainMenu> menu)
     {
-        var (panel, card) = ui.ModalPanel(canvas, "SettingPanel", new Vector2(760, 420), Art.Purple);
+        var (panel, card) = ui.ModalPanel(canvas, "SettingPanel", new Vector2(760, 330), Art.Purple);
         var on = Art.Toggle(true);
-        var music = Switch(ui, card, "MusicSwitch", "musical-note", new Vector2(-180, 10), on, () => menu().SoundMusicBtnClicked(1));
-        var sound = Switch(ui, card, "SoundSwitch", "speaker-high-volume", new Vector2(180, 10), on, () => menu().SoundMusicBtnClicked(2));
+        var music = Switch(ui, card, "MusicSwitch", "musical-note", new Vector2(-180, -5), on, () => menu().SoundMusicBtnClicked(1));
+        var sound = Switch(ui, card, "SoundSwitch", "speaker-high-volume", new Vector2(180, -5), on, () => menu().SoundMusicBtnClicked(2));
         ui.RoundButton(card, "Close", Icon(ui, "cross-mark"), Ui.TopRight, new Vector2(-40, -40), 110, Art.Red, Art.RedDark, () => menu().ClosePanels());
         return (panel, music, sound);
     }
@@ -111,7 +111,8 @@ internal static class Panels
         // The exit prompt of the back key.
         var (exit, ecard) = ui.ModalPanel(canvas.Transform, "ExitPanel", new Vector2(760, 440), Art.Orange);
         exit.AddComponent<PopIn>();
-        ui.Label(ecard, "Question", ExitQuestion, Ui.Top, new Vector2(0, -110), new Vector2(600, 80), 52, Art.Ink);
+        ui.Picture(ecard, "Face", Icon(ui, "slightly-frowning-face"), Ui.Top, new Vector2(0, -95), new Vector2(110, 110));
+        ui.Label(ecard, "Question", ExitQuestion, Ui.Center, new Vector2(0, 35), new Vector2(600, 80), 52, Art.Ink);
         ui.RoundButton(ecard, "Yes", Icon(ui, "check-mark-button"), Ui.Bottom, new Vector2(-220, 120), 140, Art.Green, Art.GreenDark, () => sc.ExitYesBtn());
         ui.RoundButton(ecard, "Menu", Icon(ui, "house"), Ui.Bottom, new Vector2(0, 120), 140, Art.Orange, Art.OrangeDark, () => sc.PlayBtnClicked());
         ui.RoundButton(ecard, "No", Icon(ui, "cross-mark"), Ui.Bottom, new Vector2(220, 120), 140, Art.Red, Art.RedDark, () => back.Stay());

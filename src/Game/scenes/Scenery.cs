@@ -29,7 +29,7 @@ internal static class Scenery
     public static void Clouds(Ui ui, Transform parent, float y)
     {
         var cloud = ui.Host.Assets.Sprite("cloud");
-        float[] xs = [-520, -60, 430];
+        float[] xs = [-250, 160, 430];
         float[] sizes = [170, 130, 190];
         for (int i = 0; i < xs.Length; i++)
         {

@@ -29,15 +29,14 @@ internal static class SelectionScene
         var canvas = ui.Canvas("Canvas").Transform;
 
         ui.Backdrop(canvas, "Background", Art.Street());
-        Scenery.Sun(ui, canvas, Ui.TopLeft, new Vector2(110, -100), 130);
         Scenery.Clouds(ui, canvas, -80);
         ui.Picture(canvas, "TreeLeft", host.Assets.Sprite("deciduous-tree"), Ui.Bottom, new Vector2(-520, 300), new Vector2(190, 190));
         ui.Picture(canvas, "TreeRight", host.Assets.Sprite("deciduous-tree"), Ui.Bottom, new Vector2(540, 300), new Vector2(170, 170));
         ui.Picture(canvas, "Plant", host.Assets.Sprite("potted-plant"), Ui.Bottom, new Vector2(200, 245), new Vector2(80, 80));
 
         // The truck: "Car" is the object the driving behaviour moves; its picture is the child "Body".
-        var car = Scenery.Truck(ui, canvas, "Car", Ui.Bottom, new Vector2(0, 200), 300, spinTyres: false);
-        HubTruck.Wire(ui, canvas, car); // driving, tyres, smoke, horn and the truck's buttons
+        Scenery.Truck(ui, canvas, "Car", Ui.Bottom, new Vector2(0, 262), 300, spinTyres: false);
+        HubTruck.Wire(ui, canvas, canvas.Find("Car")!.GameObject); // driving, tyres, smoke, horn and the truck's buttons
 
         var row = ui.Node(canvas, "Tiles", Ui.Top, new Vector2(0, -170), new Vector2(1160, 200));
         for (int i = 0; i < Tiles.Length; i++)
