@@ -10,15 +10,16 @@ public class ShowcaseSceneTests
     {
         var host = new HeadlessHost(new HostOptions { Seed = 3 });
         GameSetup.Configure(host);
-        host.Scenes.LoadNow(GameSetup.DefaultScene(host));
+        host.Scenes.LoadNow(GameSetup.ShowcaseBuildIndex);
         host.Frame();
         return host;
     }
 
     [Fact]
-    public void Without_the_game_scenes_the_showcase_is_the_default_after_them()
+    public void The_game_starts_in_scene_0_and_the_showcase_comes_after_its_scenes()
     {
         var host = Start();
+        Assert.Equal(0, GameSetup.DefaultScene(host));
         Assert.Equal(GameSetup.ShowcaseBuildIndex, host.Scenes.ActiveScene.BuildIndex);
         Assert.Equal("Showcase", host.Scenes.ActiveScene.Name);
         Assert.True(host.Renderers.Count >= 12);
