@@ -43,6 +43,11 @@ internal sealed unsafe class DesktopApp : IFrameReader
     {
         bool screenshot = _options.ScreenshotPath != null;
         bool bench = _options.BenchSeconds > 0;
+        if (!DisplayCheck.CanOpenWindow(out string reason))
+        {
+            _host.Log.Error("The window cannot be opened: " + reason + ".");
+            return 1;
+        }
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.AlwaysRunWindow);
         Raylib.InitWindow(_options.Width, _options.Height, Title);
