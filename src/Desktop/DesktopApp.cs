@@ -43,7 +43,7 @@ internal sealed unsafe class DesktopApp : IFrameReader
     {
         bool screenshot = _options.ScreenshotPath != null;
         bool bench = _options.BenchSeconds > 0;
-        if (!DisplayCheck.CanOpenWindow(out string reason))
+        if (!DisplayCheck.CanOpenWindow(out var probe, out string reason))
         {
             _host.Log.Error("The window cannot be opened: " + reason + ".");
             return 1;
@@ -51,6 +51,7 @@ internal sealed unsafe class DesktopApp : IFrameReader
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.AlwaysRunWindow);
         Raylib.InitWindow(_options.Width, _options.Height, Title);
+        DisplayCheck.Close(probe);
         if (!Raylib.IsWindowReady())
         {
             _host.Log.Error("The window could not be opened (is there a display?).");

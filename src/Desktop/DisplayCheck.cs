@@ -4,7 +4,9 @@ namespace TacoTruck.Desktop;
 
 /// <summary>
 /// Checks that an X display can be opened before Raylib tries: Raylib 5.5 crashes (segmentation
-/// fault) inside InitWindow when GLFW cannot connect, instead of returning.
+/// fault) inside InitWindow when GLFW cannot connect, instead of returning. The probe connection
+/// stays open until the window exists: an X server with no clients left resets, and refuses
+/// connections while it does.
 /// </summary>
 internal static partial class DisplayCheck
 {
@@ -14,20 +16,17 @@ internal static partial class DisplayCheck
     [LibraryImport("libX11.so.6")]
     private static partial int XCloseDisplay(IntPtr display);
 
-    /// <summary>True when a window can be opened; otherwise says why.</summary>
-    public static bool CanOpenWindow(out string reason)
+    /// <summary>True when a window can be opened (hand <paramref name="probe"/> to <see cref="Close"/> once it is); otherwise says why.</summary>
+    public static bool CanOpenWindow(out IntPtr probe, out string reason)
     {
+        probe = IntPtr.Zero;
         reason = "";
         if (!OperatingSystem.IsLinux()) return true;
         string display = Environment.GetEnvironmentVariable("DISPLAY") ?? "";
         try
         {
-            var d = XOpenDisplay(IntPtr.Zero);
-            if (d != IntPtr.Zero)
-            {
-                XCloseDisplay(d);
-                return true;
-            }
+            probe = XOpenDisplay(IntPtr.Zero);
+            if (probe != IntPtr.Zero) return true;
             reason = display.Length == 0
                 ? "no X display: DISPLAY is not set (headless, run under xvfb-run -a)"
                 : "the X display " + display + " cannot be opened";
@@ -37,5 +36,10 @@ internal static partial class DisplayCheck
             reason = "the X client library libX11.so.6 is missing (Debian package libx11-6)";
         }
         return false;
+    }
+
+    public static void Close(IntPtr probe)
+    {
+        if (probe != IntPtr.Zero) XCloseDisplay(probe);
     }
 }
