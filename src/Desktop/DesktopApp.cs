@@ -28,7 +28,6 @@ internal sealed unsafe class DesktopApp : IFrameReader
     private int _capturedAt = -1;
     private bool _renderRequested;
     private bool _everFocused;
-    private long _stepTicks, _drawTicks, _swapTicks, _allocatedAtStart, _uploadTicksAtStart, _uploadRowsAtStart;
 
     public DesktopApp(LaunchOptions options, GameHost host, DesktopAppServices app, string assetsRoot)
     {
@@ -85,10 +84,7 @@ internal sealed unsafe class DesktopApp : IFrameReader
     {
         int frames = 0;
         int? limit = _options.Frames;
-        var clock = Stopwatch.StartNew();
-        double benchStart = 0;
-        int benchFrames = 0;
-        const double warmUp = 1.0;
+        var run = bench ? new FrameRateRun(_options.BenchSeconds) : null;
         while (!Raylib.WindowShouldClose() && !_app.QuitRequested)
         {
             if (Raylib.IsKeyPressed(KeyboardKey.F11)) Raylib.ToggleFullscreen();
@@ -101,7 +97,6 @@ internal sealed unsafe class DesktopApp : IFrameReader
             long t0 = Stopwatch.GetTimestamp();
             _host.Step(dt);
             long t1 = Stopwatch.GetTimestamp();
-
             Raylib.BeginDrawing();
             _renderer!.Draw();
             long t2 = Stopwatch.GetTimestamp();
@@ -115,37 +110,10 @@ internal sealed unsafe class DesktopApp : IFrameReader
             }
             Raylib.EndDrawing();
             if (last) break;
-            if (benchStart > 0)
+            if (run != null && run.Frame(t0, t1, t2, Stopwatch.GetTimestamp(), _renderer.Textures))
             {
-                _stepTicks += t1 - t0;
-                _drawTicks += t2 - t1;
-                _swapTicks += Stopwatch.GetTimestamp() - t2;
-            }
-
-            if (bench)
-            {
-                double t = clock.Elapsed.TotalSeconds;
-                if (t >= warmUp && benchStart == 0)
-                {
-                    benchStart = t;
-                    benchFrames = 0;
-                    _allocatedAtStart = GC.GetAllocatedBytesForCurrentThread();
-                    _uploadTicksAtStart = _renderer.Textures.UploadTicks;
-                    _uploadRowsAtStart = _renderer.Textures.UploadedRows;
-                }
-                else if (benchStart > 0)
-                {
-                    benchFrames++;
-                    if (t - benchStart >= _options.BenchSeconds)
-                    {
-                        var tex = _renderer.Textures;
-                        double ms(long ticks) => ticks * 1000.0 / Stopwatch.Frequency / Math.Max(1, benchFrames);
-                        long allocated = GC.GetAllocatedBytesForCurrentThread() - _allocatedAtStart;
-                        Console.WriteLine(FormattableString.Invariant(
-                            $"bench: {benchFrames / (t - benchStart):0.0} fps ({benchFrames} frames in {t - benchStart:0.00} s; {_host.Screen.Width}x{_host.Screen.Height}, {_host.Renderers.Count} renderers; per frame: step {ms(_stepTicks):0.00} ms, draw {ms(_drawTicks):0.00} ms, swap {ms(_swapTicks):0.00} ms; upload {ms(tex.UploadTicks - _uploadTicksAtStart):0.00} ms of it for {(tex.UploadedRows - _uploadRowsAtStart) / Math.Max(1, benchFrames)} rows ({tex.Mode}); atlas {_renderer.Atlas?.Count ?? 0} pictures on {_renderer.Atlas?.Pages ?? 0} pages; {allocated / Math.Max(1, benchFrames)} bytes allocated a frame)"));
-                        break;
-                    }
-                }
+                Console.WriteLine(run.Report(_host, _renderer.Textures, _renderer.Atlas));
+                break;
             }
         }
         return 0;
