@@ -98,7 +98,7 @@ public sealed class Tween
     private int _jumps;
     private Func<float>? _getter;
     private Action<float>? _setter;
-    private float _elapsed;
+    private double _elapsed;
     private float _delay;
     private bool _started;
     private Action? _onComplete;
@@ -182,7 +182,14 @@ public sealed class Tween
         _setter = setter;
     }
 
-    private bool TargetAlive => Target == null || !Target.IsDestroyed;
+    /// <summary>The target exists and is not being destroyed this frame.</summary>
+    private bool TargetAlive => Target switch
+    {
+        null => true,
+        Component c => !c.IsDestroyed && !c.GameObject.DestroyQueued,
+        GameObject go => !go.IsDestroyed && !go.DestroyQueued,
+        _ => !Target.IsDestroyed,
+    };
 
     /// <summary>Advances by this frame's time; returns false once finished.</summary>
     internal bool Tick(float scaledDt, float unscaledDt)
@@ -194,10 +201,10 @@ public sealed class Tween
             return false;
         }
         _elapsed += Unscaled ? unscaledDt : scaledDt;
-        if (_elapsed < _delay) return true;
+        if (_elapsed + GameTime.Tolerance < _delay) return true;
         if (!_started) Capture();
-        float t = _elapsed - _delay;
-        if (_duration <= 0 || (_loops > 0 && t >= _duration * _loops))
+        double t = Math.Max(0, _elapsed - _delay);
+        if (_duration <= 0 || (_loops > 0 && t + GameTime.Tolerance >= (double)_duration * _loops))
         {
             bool backwards = _loopType == LoopType.Yoyo && _loops > 0 && _loops % 2 == 0;
             Apply(Easing.Evaluate(EaseType, 1f), backwards);
@@ -206,10 +213,17 @@ public sealed class Tween
             _onComplete?.Invoke();
             return false;
         }
-        int cycle = (int)(t / _duration);
-        float p = (t - cycle * _duration) / _duration;
+        if (_loops < 0 && t >= 2.0 * _duration)
+        {
+            // Endless: drop whole pairs of cycles so the clock stays small and yoyo keeps its direction.
+            double pairs = Math.Floor(t / (2.0 * _duration));
+            _elapsed -= pairs * 2.0 * _duration;
+            t -= pairs * 2.0 * _duration;
+        }
+        long cycle = (long)(t / _duration);
+        float p = (float)((t - cycle * (double)_duration) / _duration);
         bool reverse = _loopType == LoopType.Yoyo && (cycle & 1) == 1;
-        Apply(Easing.Evaluate(EaseType, p), reverse);
+        Apply(Easing.Evaluate(EaseType, Math.Clamp(p, 0f, 1f)), reverse);
         return true;
     }
 
@@ -372,7 +386,9 @@ public sealed class TweenManager
     public int Kill(EngineObject target, bool complete = false)
     {
         int n = 0;
-        for (int i = 0; i < _tweens.Count; i++)
+        // Only the tweens that exist now: a completion may start a new tween on the same target.
+        int count = _tweens.Count;
+        for (int i = 0; i < count; i++)
         {
             var t = _tweens[i];
             if (t.IsActive && ReferenceEquals(t.Target, target))
@@ -388,7 +404,8 @@ public sealed class TweenManager
     public int KillAllOn(GameObject go, bool complete = false)
     {
         int n = 0;
-        for (int i = 0; i < _tweens.Count; i++)
+        int count = _tweens.Count;
+        for (int i = 0; i < count; i++)
         {
             var t = _tweens[i];
             if (t.IsActive && t.Target is Component c && c.GameObject == go)
