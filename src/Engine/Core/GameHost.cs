@@ -30,6 +30,7 @@ public class GameHost
     private readonly Dictionary<string, int> _sortingLayerIndex = new(StringComparer.Ordinal);
     private Collider2D? _mouseTarget;
     private bool _paused;
+    private int _sequence;
 
     public GameHost(HostOptions? options = null)
     {
@@ -310,4 +311,7 @@ public class GameHost
     }
 
     public bool IsPaused => _paused;
+
+    /// <summary>1, 2, 3… per host: seeds that do not depend on what else the process created.</summary>
+    internal int NextSequence() => ++_sequence;
 }
