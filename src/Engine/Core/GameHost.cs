@@ -49,7 +49,7 @@ public class GameHost
         Physics2D = new Physics2D(this);
         Audio = new AudioSystem(this);
         Ui = new UiSystem(this);
-        Assets = new AssetStore(Log);
+        Assets = new AssetStore(Log) { ImageDecoder = PngDecoder.Load };
         App = options.App ?? new HeadlessAppServices();
         Screen = new ScreenInfo { Width = options.ScreenWidth, Height = options.ScreenHeight };
         Settings = new SettingsStore(options.SettingsPath, Log);

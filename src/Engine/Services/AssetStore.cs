@@ -1,8 +1,8 @@
 namespace TacoTruck.Engine;
 
 /// <summary>
-/// Loads and caches assets from the assets folder: sprites (PNG, through a decoder the backend
-/// supplies), sounds (WAV). A missing or unreadable file logs an error naming it and gives a
+/// Loads and caches assets from the assets folder: sprites (PNG, through <see cref="ImageDecoder"/>,
+/// the engine's <see cref="PngDecoder"/> unless a backend sets another), sounds (WAV). A missing or unreadable file logs an error naming it and gives a
 /// visible placeholder, so the game goes on.
 /// </summary>
 public sealed class AssetStore
