@@ -105,6 +105,44 @@ public class SceneTests
         Assert.Equal("Menu", host.Scenes.ActiveScene.Name);
     }
 
+    /// <summary>Loads scene 1 at once from its first Update.</summary>
+    private sealed class EagerLoader : Behaviour
+    {
+        public int updates;
+
+        protected internal override void Update()
+        {
+            if (updates++ == 0) Scenes.LoadNow(1);
+        }
+    }
+
+    private sealed class Counter : Behaviour
+    {
+        public int updates;
+        protected internal override void Update() => updates++;
+    }
+
+    [Fact]
+    public void Loading_at_once_from_inside_Update_finishes_the_frame_safely()
+    {
+        var host = new HeadlessHost();
+        var counters = new List<Counter>();
+        host.Scenes.Register(0, "A", h =>
+        {
+            h.CreateObject("loader").AddComponent<EagerLoader>();
+            for (int i = 0; i < 3; i++) counters.Add(h.CreateObject("old " + i).AddComponent<Counter>());
+        });
+        host.Scenes.Register(1, "B", h => counters.Add(h.CreateObject("new").AddComponent<Counter>()));
+        host.Scenes.LoadNow(0);
+
+        host.Frame();
+        host.Frame();
+
+        Assert.Equal("B", host.Scenes.ActiveScene.Name);
+        Assert.Equal([0, 0, 0, 1], counters.Select(c => c.updates));
+        Assert.Equal(["new"], host.Objects.Select(o => o.Name));
+    }
+
     [Fact]
     public void Objects_made_while_a_scene_builds_belong_to_it()
     {

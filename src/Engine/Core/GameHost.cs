@@ -214,24 +214,34 @@ public class GameHost
     public void Step(float deltaSeconds)
     {
         Time.Advance(deltaSeconds);
-        Ui.RefreshCanvases();
-        Input.BeginFrame(PendingInput, Ui.Blocking);
-        PendingInput.BackPressed = false;
-        Lifecycle.RunStarts();
-        Ui.Process();
-        DispatchPointer();
-        Lifecycle.RunStarts();
-        Physics2D.Step();
-        RunUpdate(late: false);
-        Scheduler.Tick();
-        Tweens.Tick();
-        var particles = Registry.Particles;
-        for (int i = 0; i < particles.Count; i++)
+        // The registry's lists are walked by index below; objects destroyed at once in the
+        // meantime (a scene loaded from Update) leave them in the destroy phase.
+        Registry.Hold++;
+        try
         {
-            if (!particles[i].IsDestroyed) particles[i].Simulate(Time.DeltaTime);
+            Ui.RefreshCanvases();
+            Input.BeginFrame(PendingInput, Ui.Blocking);
+            PendingInput.BackPressed = false;
+            Lifecycle.RunStarts();
+            Ui.Process();
+            DispatchPointer();
+            Lifecycle.RunStarts();
+            Physics2D.Step();
+            RunUpdate(late: false);
+            Scheduler.Tick();
+            Tweens.Tick();
+            var particles = Registry.Particles;
+            for (int i = 0; i < particles.Count; i++)
+            {
+                if (!particles[i].IsDestroyed) particles[i].Simulate(Time.DeltaTime);
+            }
+            Audio.Tick();
+            RunUpdate(late: true);
         }
-        Audio.Tick();
-        RunUpdate(late: true);
+        finally
+        {
+            Registry.Hold--;
+        }
         Lifecycle.ProcessDestroys();
         if (Scenes.HasPendingLoads)
         {
@@ -303,11 +313,20 @@ public class GameHost
         _paused = paused;
         var list = Registry.Behaviours;
         int n = list.Count;
-        for (int i = 0; i < n; i++)
+        Registry.Hold++;
+        try
         {
-            var b = list[i];
-            if ((b.Hooks & HookFlags.Pause) != 0 && b.IsActiveAndEnabled) b.OnApplicationPause(paused);
+            for (int i = 0; i < n; i++)
+            {
+                var b = list[i];
+                if ((b.Hooks & HookFlags.Pause) != 0 && b.IsActiveAndEnabled) b.OnApplicationPause(paused);
+            }
         }
+        finally
+        {
+            Registry.Hold--;
+        }
+        Registry.Compact();
     }
 
     public bool IsPaused => _paused;

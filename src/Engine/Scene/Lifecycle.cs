@@ -186,7 +186,12 @@ internal sealed class Lifecycle
     public void ProcessDestroys()
     {
         if (_timedDestroys.Count > 0) ProcessTimedDestroys();
-        if (_destroyQueue.Count == 0) return;
+        if (_destroyQueue.Count == 0)
+        {
+            // Objects destroyed at once in the frame (a scene loaded from Update) leave the lists here.
+            _host.Registry.Compact();
+            return;
+        }
         for (int i = 0; i < _destroyQueue.Count; i++)
         {
             switch (_destroyQueue[i])
