@@ -120,6 +120,21 @@ public class UiTests
     }
 
     [Fact]
+    public void A_label_that_takes_no_hits_does_not_hide_the_image_on_the_same_object()
+    {
+        var host = new HeadlessHost();
+        var events = host.CreateObject("EventSystem").AddComponent<EventSystem>();
+        var label = host.CreateUiObject("label", Canvas(host).Transform);
+        label.RectTransform!.Place(Vector2.Zero, new Vector2(50, 50), new Vector2(100, 100));
+        label.AddComponent<Text>().Value = "Play";
+        label.AddComponent<Image>();
+        host.Pointer.MoveTo(new Vector2(50, 50));
+        host.Frame();
+        Assert.True(events.IsPointerOverGameObject());
+        Assert.IsType<Image>(host.Ui.PointerOver);
+    }
+
+    [Fact]
     public void A_canvas_with_a_higher_sorting_order_takes_the_press()
     {
         var (host, _, _, clicks) = Make();
