@@ -1,0 +1,54 @@
+using TacoTruck.Engine;
+using TacoTruck.Engine.Testing;
+
+namespace TacoTruck.Game.Tests;
+
+/// <summary>Tests that touch the process-wide single instances run one at a time, after the parallel ones.</summary>
+[CollectionDefinition(Name, DisableParallelization = true)]
+public sealed class AudioAdsStatics
+{
+    public const string Name = "Audio and ads single instances";
+}
+
+/// <summary>A fresh headless host with the single instances of the registry, board and ads manager forgotten.</summary>
+public abstract class StaticsTest : IDisposable
+{
+    protected StaticsTest()
+    {
+        Reset();
+        Host = new HeadlessHost(new HostOptions { Seed = 7 });
+    }
+
+    protected HeadlessHost Host { get; }
+
+    public void Dispose()
+    {
+        Reset();
+        GC.SuppressFinalize(this);
+    }
+
+    private static void Reset()
+    {
+        AudioManager.ResetInstance();
+        SoundManager_Own.ResetInstance();
+        MaxSdkManager.ResetInstance();
+    }
+
+    /// <summary>Points the host's asset store at the repository's assets folder.</summary>
+    protected void UseRepoAssets() => Host.Assets.Root = RepoPath("assets");
+
+    /// <summary>A path under the repository root, found by walking up from the test binaries.</summary>
+    protected static string RepoPath(string relative)
+    {
+        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir != null; dir = dir.Parent)
+        {
+            if (File.Exists(Path.Combine(dir.FullName, "TacoTruck.slnx"))) return Path.Combine(dir.FullName, relative);
+        }
+        throw new DirectoryNotFoundException("Repository root not found above " + AppContext.BaseDirectory);
+    }
+
+    /// <summary>A silent clip of <paramref name="seconds"/>.</summary>
+    protected static AudioClip Clip(string name, float seconds = 1f) => new(name, new float[(int)(44100 * seconds)], 1, 44100);
+
+    protected IEnumerable<string> Errors => Host.Captured.At(LogLevel.Error).Select(e => e.Message);
+}
