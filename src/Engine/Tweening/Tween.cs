@@ -89,6 +89,9 @@ public sealed class Tween
     private readonly TweenManager _owner;
     internal readonly TweenKind Kind;
     internal readonly EngineObject? Target;
+
+    // The object the target is or belongs to, so liveness needs no type test per frame.
+    private readonly GameObject? _targetObject;
     private readonly float _duration;
     private Vector3 _from;
     private Vector3 _to;
@@ -110,6 +113,7 @@ public sealed class Tween
         _owner = owner;
         Kind = kind;
         Target = target;
+        _targetObject = target switch { GameObject go => go, Component c => c.GameObject, _ => null };
         _to = to;
         _duration = duration < 0 ? 0 : duration;
     }
@@ -183,13 +187,7 @@ public sealed class Tween
     }
 
     /// <summary>The target exists and is not being destroyed this frame.</summary>
-    private bool TargetAlive => Target switch
-    {
-        null => true,
-        Component c => !c.IsDestroyed && !c.GameObject.DestroyQueued,
-        GameObject go => !go.IsDestroyed && !go.DestroyQueued,
-        _ => !Target.IsDestroyed,
-    };
+    private bool TargetAlive => Target == null || (!Target.IsDestroyed && (_targetObject == null || !_targetObject.DestroyQueued));
 
     /// <summary>Advances by this frame's time; returns false once finished.</summary>
     internal bool Tick(float scaledDt, float unscaledDt)
@@ -220,8 +218,9 @@ public sealed class Tween
             _elapsed -= pairs * 2.0 * _duration;
             t -= pairs * 2.0 * _duration;
         }
-        long cycle = (long)(t / _duration);
-        float p = (float)((t - cycle * (double)_duration) / _duration);
+        double cycles = t / _duration;
+        long cycle = (long)cycles;
+        float p = (float)(cycles - cycle);
         bool reverse = _loopType == LoopType.Yoyo && (cycle & 1) == 1;
         Apply(Easing.Evaluate(EaseType, Math.Clamp(p, 0f, 1f)), reverse);
         return true;
