@@ -1,5 +1,6 @@
 using System.Runtime.CompilerServices;
 using System.Text.Json;
+using System.Text.Json.Nodes;
 using System.Text.Json.Serialization;
 using TacoTruck.Engine;
 
@@ -33,21 +34,93 @@ public sealed class GameConfig
         PropertyNameCaseInsensitive = true,
         ReadCommentHandling = JsonCommentHandling.Skip,
         AllowTrailingCommas = true,
+        RespectNullableAnnotations = true,
         Converters = { new JsonStringEnumConverter() },
     };
 
-    /// <summary>Parses a configuration; invalid JSON gives the defaults and a warning.</summary>
+    /// <summary>
+    /// Parses a configuration. Unknown keys are ignored; a value of the wrong type keeps its default
+    /// with a warning naming the key; text that is not a JSON object gives the defaults and a warning.
+    /// </summary>
     public static GameConfig Parse(string json, Logger? log = null)
     {
+        JsonNode? root;
         try
         {
-            return JsonSerializer.Deserialize<GameConfig>(json, JsonOptions) ?? new GameConfig();
+            root = JsonNode.Parse(json, new JsonNodeOptions { PropertyNameCaseInsensitive = true },
+                new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true });
         }
         catch (JsonException e)
         {
             log?.Warning("Config could not be read (" + e.Message + "); using defaults.");
             return new GameConfig();
         }
+        if (root is not JsonObject top)
+        {
+            log?.Warning("Config could not be read (the top level is not an object); using defaults.");
+            return new GameConfig();
+        }
+        // Each pass drops the one value the reader rejected and tries again.
+        for (int pass = 0; pass < 256; pass++)
+        {
+            try
+            {
+                return top.Deserialize<GameConfig>(JsonOptions) ?? new GameConfig();
+            }
+            catch (JsonException e)
+            {
+                var path = PathSegments(e.Path);
+                if (path.Count == 0 || !Remove(top, path))
+                {
+                    log?.Warning("Config could not be read (" + e.Message + "); using defaults.");
+                    return new GameConfig();
+                }
+                log?.Warning("Config: \"" + string.Join(".", path) + "\" has a value of the wrong type; using its default.");
+            }
+        }
+        return new GameConfig();
+    }
+
+    /// <summary>The property names of a reader path such as "$.ads.house.fillRate" or "$['odd key']".</summary>
+    private static List<string> PathSegments(string? path)
+    {
+        var parts = new List<string>();
+        if (string.IsNullOrEmpty(path) || path[0] != '$') return parts;
+        int i = 1;
+        while (i < path.Length)
+        {
+            if (path[i] == '.')
+            {
+                int end = i + 1;
+                while (end < path.Length && path[end] != '.' && path[end] != '[') end++;
+                parts.Add(path[(i + 1)..end]);
+                i = end;
+            }
+            else if (i + 1 < path.Length && path[i] == '[' && path[i + 1] == '\'')
+            {
+                int end = path.IndexOf("']", i + 2, StringComparison.Ordinal);
+                if (end < 0) return new List<string>();
+                parts.Add(path[(i + 2)..end]);
+                i = end + 2;
+            }
+            else
+            {
+                // Array indexes: the configuration has no arrays, so such a path is not one of ours.
+                return new List<string>();
+            }
+        }
+        return parts;
+    }
+
+    private static bool Remove(JsonObject top, List<string> path)
+    {
+        JsonObject current = top;
+        for (int i = 0; i < path.Count - 1; i++)
+        {
+            if (current[path[i]] is not JsonObject next) return false;
+            current = next;
+        }
+        return current.Remove(path[^1]);
     }
 
     /// <summary>Reads a configuration file; a missing or damaged file gives the defaults and a warning.</summary>
@@ -85,6 +158,30 @@ public sealed class GameConfig
 
     /// <summary>Sets the configuration of a host; call before building scenes.</summary>
     public static void Use(GameHost host, GameConfig config) => s_byHost.AddOrUpdate(host, config);
+
+    /// <summary>Whether a configuration was set for (or already read by) the host.</summary>
+    public static bool IsSet(GameHost host) => s_byHost.TryGetValue(host, out _);
+
+    /// <summary>
+    /// Reads config/game.json (the working folder's, else the one next to the program) into the
+    /// host's configuration; without one, a warning and the built-in defaults.
+    /// </summary>
+    public static GameConfig UseDefaultFile(GameHost host)
+    {
+        var path = FindDefaultPath();
+        GameConfig config;
+        if (path == null)
+        {
+            host.Log.Warning("Config file config/game.json not found; using the built-in defaults.");
+            config = new GameConfig();
+        }
+        else
+        {
+            config = Load(path, host.Log);
+        }
+        Use(host, config);
+        return config;
+    }
 
     /// <summary>The store page of a package: https://HOST/store/apps/details?id=PACKAGE.</summary>
     public string StoreUrl(string packageId) =>

@@ -1,0 +1,194 @@
+using System.Globalization;
+
+namespace TacoTruck.Desktop;
+
+/// <summary>What the command line asked for.</summary>
+public sealed class LaunchOptions
+{
+    public string? Scene { get; set; }
+    public string? ScreenshotPath { get; set; }
+
+    /// <summary>Frames to run before exiting; with a screenshot, at a fixed step.</summary>
+    public int? Frames { get; set; }
+
+    public int Seed { get; set; } = 12345;
+    public int Width { get; set; } = 1280;
+    public int Height { get; set; } = 720;
+    public bool Fullscreen { get; set; }
+    public bool Mute { get; set; }
+    public string? ConfigPath { get; set; }
+    public string? DataDir { get; set; }
+    public bool Help { get; set; }
+
+    /// <summary>Extra moving sprites in the showcase, for frame-rate runs.</summary>
+    public int BenchSprites { get; set; }
+
+    /// <summary>A full-window texture re-uploaded every frame in the showcase.</summary>
+    public bool BenchUpload { get; set; }
+
+    /// <summary>Seconds of an uncapped frame-rate run; 0 for none.</summary>
+    public float BenchSeconds { get; set; }
+
+    /// <summary>How changed textures are uploaded.</summary>
+    public UploadMode UploadMode { get; set; } = UploadMode.DirtyRows;
+}
+
+/// <summary>Parses the desktop command line; a bad flag or value is an error with a message.</summary>
+public static class CommandLine
+{
+    public const int MinWidth = 640;
+    public const int MinHeight = 360;
+
+    public const string Usage = """
+        Usage: TacoTruck.Desktop [options]
+
+          --scene NUMBER|NAME       start in this scene (default: scene 0, else Showcase)
+          --screenshot FILE         run --frames frames at a fixed 1/60 s step, write FILE (PNG), exit
+          --frames N                frames to run before exiting (default 60 with --screenshot)
+          --seed N                  seed of the game's random numbers (default 12345)
+          --size WxH                window size in pixels (default 1280x720, at least 640x360)
+          --fullscreen              start in full screen (F11 toggles it)
+          --mute                    run without opening the sound device
+          --config FILE             game settings file (default config/game.json)
+          --data-dir DIR            folder of the settings file (default: the user's data folder)
+          --bench-sprites N         showcase: add N moving sprites
+          --bench-upload            showcase: upload a full-window texture every frame
+          --bench-seconds S         run S seconds uncapped, print the frame rate, exit
+          --upload rows|whole       upload changed texture rows only (default) or whole textures
+          --help                    show this help
+
+        Keys: F11 full screen, Escape or Backspace back.
+        """;
+
+    /// <summary>Parses <paramref name="args"/>; on failure returns null and says why in <paramref name="error"/>.</summary>
+    public static LaunchOptions? Parse(IReadOnlyList<string> args, out string error)
+    {
+        var o = new LaunchOptions();
+        error = "";
+        for (int i = 0; i < args.Count; i++)
+        {
+            string flag = args[i];
+            string? value = null;
+            int eq = flag.IndexOf('=');
+            if (flag.StartsWith("--", StringComparison.Ordinal) && eq > 2)
+            {
+                value = flag[(eq + 1)..];
+                flag = flag[..eq];
+            }
+
+            bool NeedValue(out string v)
+            {
+                if (value != null)
+                {
+                    v = value;
+                    return true;
+                }
+                if (i + 1 < args.Count && !args[i + 1].StartsWith("--", StringComparison.Ordinal))
+                {
+                    v = args[++i];
+                    return true;
+                }
+                v = "";
+                return false;
+            }
+
+            bool NoValue(ref string err)
+            {
+                if (value == null) return true;
+                err = flag + " takes no value";
+                return false;
+            }
+
+            switch (flag)
+            {
+                case "--help":
+                case "-h":
+                    o.Help = true;
+                    break;
+                case "--scene":
+                    if (!NeedValue(out var scene) || scene.Length == 0) return Fail("--scene needs a scene number or name", out error);
+                    o.Scene = scene;
+                    break;
+                case "--screenshot":
+                    if (!NeedValue(out var shot) || shot.Length == 0) return Fail("--screenshot needs a file name", out error);
+                    o.ScreenshotPath = shot;
+                    break;
+                case "--frames":
+                    if (!NeedValue(out var fr) || !TryInt(fr, out int frames) || frames < 1)
+                        return Fail("--frames needs a whole number of at least 1, not '" + fr + "'", out error);
+                    o.Frames = frames;
+                    break;
+                case "--seed":
+                    if (!NeedValue(out var sd) || !TryInt(sd, out int seed)) return Fail("--seed needs a whole number, not '" + sd + "'", out error);
+                    o.Seed = seed;
+                    break;
+                case "--size":
+                    if (!NeedValue(out var sz) || !TrySize(sz, out int w, out int h))
+                        return Fail("--size needs WIDTHxHEIGHT such as 1280x720, not '" + sz + "'", out error);
+                    if (w < MinWidth || h < MinHeight || w > 16384 || h > 16384)
+                        return Fail($"--size {sz} is outside {MinWidth}x{MinHeight} to 16384x16384", out error);
+                    o.Width = w;
+                    o.Height = h;
+                    break;
+                case "--fullscreen":
+                    if (!NoValue(ref error)) return null;
+                    o.Fullscreen = true;
+                    break;
+                case "--mute":
+                    if (!NoValue(ref error)) return null;
+                    o.Mute = true;
+                    break;
+                case "--config":
+                    if (!NeedValue(out var cfg) || cfg.Length == 0) return Fail("--config needs a file name", out error);
+                    if (!File.Exists(cfg)) return Fail("--config: file not found: " + cfg, out error);
+                    o.ConfigPath = cfg;
+                    break;
+                case "--data-dir":
+                    if (!NeedValue(out var dir) || dir.Length == 0) return Fail("--data-dir needs a folder", out error);
+                    o.DataDir = dir;
+                    break;
+                case "--bench-sprites":
+                    if (!NeedValue(out var bs) || !TryInt(bs, out int n) || n < 0 || n > 100_000)
+                        return Fail("--bench-sprites needs a whole number from 0 to 100000, not '" + bs + "'", out error);
+                    o.BenchSprites = n;
+                    break;
+                case "--bench-upload":
+                    if (!NoValue(ref error)) return null;
+                    o.BenchUpload = true;
+                    break;
+                case "--bench-seconds":
+                    if (!NeedValue(out var bsec) || !float.TryParse(bsec, NumberStyles.Float, CultureInfo.InvariantCulture, out float secs) || !(secs > 0) || secs > 3600)
+                        return Fail("--bench-seconds needs a number of seconds above 0, not '" + bsec + "'", out error);
+                    o.BenchSeconds = secs;
+                    break;
+                case "--upload":
+                    if (!NeedValue(out var up) || (up != "rows" && up != "whole")) return Fail("--upload needs rows or whole, not '" + up + "'", out error);
+                    o.UploadMode = up == "whole" ? UploadMode.Whole : UploadMode.DirtyRows;
+                    break;
+                default:
+                    return Fail("unknown option '" + args[i] + "'", out error);
+            }
+        }
+        if (o.ScreenshotPath != null)
+        {
+            o.Frames ??= 60;
+            if (o.BenchSeconds > 0) return Fail("--screenshot and --bench-seconds cannot be combined", out error);
+        }
+        return o;
+    }
+
+    private static LaunchOptions? Fail(string message, out string error)
+    {
+        error = message;
+        return null;
+    }
+
+    private static bool TryInt(string s, out int v) => int.TryParse(s, NumberStyles.Integer, CultureInfo.InvariantCulture, out v);
+
+    private static bool TrySize(string s, out int w, out int h)
+    {
+        w = h = 0;
+        int x = s.IndexOfAny(['x', 'X']);
+        return x > 0 && TryInt(s[..x], out w) && TryInt(s[(x + 1)..], out h);
+    }
+}

@@ -1,0 +1,262 @@
+using System.Diagnostics;
+using System.Numerics;
+using Raylib_cs;
+using TacoTruck.Engine;
+using TacoTruck.Game;
+using EngineTexture = TacoTruck.Engine.Texture2D;
+
+namespace TacoTruck.Desktop;
+
+/// <summary>
+/// The desktop game: a Raylib window around one host. Each frame reads the mouse and keys into
+/// the host's pending input, steps the host, and draws it. Focus loss or minimising pauses the
+/// application; closing releases textures, fonts, sounds, the sound device and the window.
+/// </summary>
+internal sealed unsafe class DesktopApp : IFrameReader
+{
+    public const string Title = "Little Taco Truck";
+    private const float FixedStep = 1f / 60f;
+
+    private readonly LaunchOptions _options;
+    private readonly GameHost _host;
+    private readonly DesktopAppServices _app;
+    private readonly string _assetsRoot;
+    private SceneRenderer? _renderer;
+    private RaylibAudioDevice? _audio;
+    private Color32[] _frame = [];
+    private int _frameWidth, _frameHeight;
+    private int _capturedAt = -1;
+    private bool _renderRequested;
+    private bool _everFocused;
+
+    public DesktopApp(LaunchOptions options, GameHost host, DesktopAppServices app, string assetsRoot)
+    {
+        _options = options;
+        _host = host;
+        _app = app;
+        _assetsRoot = assetsRoot;
+    }
+
+    /// <summary>Opens the window, runs until closed, quit or the frame limit; returns the exit code.</summary>
+    public int Run(int sceneIndex)
+    {
+        bool screenshot = _options.ScreenshotPath != null;
+        bool bench = _options.BenchSeconds > 0;
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.AlwaysRunWindow);
+        Raylib.InitWindow(_options.Width, _options.Height, Title);
+        if (!Raylib.IsWindowReady())
+        {
+            _host.Log.Error("The window could not be opened (is there a display?).");
+            return 1;
+        }
+        try
+        {
+            Raylib.SetWindowMinSize(CommandLine.MinWidth, CommandLine.MinHeight);
+            Raylib.SetExitKey(KeyboardKey.Null);
+            if (!screenshot && !bench) Raylib.SetTargetFPS(60);
+            if (_options.Fullscreen) Raylib.ToggleFullscreen();
+
+            _renderer = new SceneRenderer(_host, new TextureCache { Mode = _options.UploadMode }, new FontCache(Path.Combine(_assetsRoot, "fonts"), _host.Log));
+            _host.FrameReader = this;
+            if (!_options.Mute) _audio = RaylibAudioDevice.TryOpen(_host.Log);
+            else _host.Log.Info("Muted: the sound device stays closed.");
+            _host.Audio.Device = _audio;
+
+            UpdateScreenSize();
+            _host.Scenes.LoadNow(sceneIndex);
+            return Loop(screenshot, bench);
+        }
+        finally
+        {
+            Shutdown();
+        }
+    }
+
+    private int Loop(bool screenshot, bool bench)
+    {
+        int frames = 0;
+        int? limit = _options.Frames;
+        var clock = Stopwatch.StartNew();
+        double benchStart = 0;
+        int benchFrames = 0;
+        const double warmUp = 1.0;
+        while (!Raylib.WindowShouldClose() && !_app.QuitRequested)
+        {
+            if (Raylib.IsKeyPressed(KeyboardKey.F11)) Raylib.ToggleFullscreen();
+            if (Raylib.IsWindowResized()) _renderer!.Fonts.Clear();
+            UpdateScreenSize();
+            if (!screenshot && !bench && HandlePause()) continue;
+            if (!screenshot) ReadInput();
+
+            float dt = screenshot ? FixedStep : Raylib.GetFrameTime();
+            _host.Step(dt);
+
+            Raylib.BeginDrawing();
+            _renderer!.Draw();
+            frames++;
+            bool last = limit.HasValue && frames >= limit.Value;
+            if (last && screenshot)
+            {
+                int rc = WriteScreenshot(_options.ScreenshotPath!);
+                Raylib.EndDrawing();
+                return rc;
+            }
+            Raylib.EndDrawing();
+            if (last) break;
+
+            if (bench)
+            {
+                double t = clock.Elapsed.TotalSeconds;
+                if (t >= warmUp && benchStart == 0)
+                {
+                    benchStart = t;
+                    benchFrames = 0;
+                }
+                else if (benchStart > 0)
+                {
+                    benchFrames++;
+                    if (t - benchStart >= _options.BenchSeconds)
+                    {
+                        var tex = _renderer.Textures;
+                        Console.WriteLine(FormattableString.Invariant(
+                            $"bench: {benchFrames / (t - benchStart):0.0} fps ({benchFrames} frames in {t - benchStart:0.00} s; {_host.Screen.Width}x{_host.Screen.Height}, {_host.Renderers.Count} renderers, uploads {tex.Uploads}, rows {tex.UploadedRows}, mode {tex.Mode})"));
+                        break;
+                    }
+                }
+            }
+        }
+        return 0;
+    }
+
+    /// <summary>Raises pause on focus loss or minimising and resume on return; true while minimised (the frame is skipped).</summary>
+    private bool HandlePause()
+    {
+        bool minimised = Raylib.IsWindowMinimized();
+        bool focused = Raylib.IsWindowFocused();
+        if (focused) _everFocused = true;
+        // Without a window manager a window may never get the focus; only a real loss counts.
+        bool paused = minimised || (_everFocused && !focused);
+        if (paused != _host.IsPaused) _host.SetApplicationPaused(paused);
+        if (!minimised) return false;
+        Raylib.PollInputEvents();
+        Raylib.WaitTime(1.0 / 30.0);
+        return true;
+    }
+
+    private void UpdateScreenSize()
+    {
+        int w = Raylib.GetRenderWidth(), h = Raylib.GetRenderHeight();
+        if (w > 0 && h > 0)
+        {
+            _host.Screen.Width = w;
+            _host.Screen.Height = h;
+        }
+    }
+
+    private void ReadInput()
+    {
+        var input = _host.PendingInput;
+        var mouse = Raylib.GetMousePosition();
+        int sw = Raylib.GetScreenWidth(), sh = Raylib.GetScreenHeight();
+        float sx = sw > 0 ? _host.Screen.Width / (float)sw : 1f, sy = sh > 0 ? _host.Screen.Height / (float)sh : 1f;
+        input.PointerPosition = new Vector2(mouse.X * sx, _host.Screen.Height - mouse.Y * sy);
+        input.PointerHeld = Raylib.IsMouseButtonDown(MouseButton.Left);
+        if (Raylib.IsKeyPressed(KeyboardKey.Escape) || Raylib.IsKeyPressed(KeyboardKey.Backspace)) input.BackPressed = true;
+    }
+
+    private int WriteScreenshot(string path)
+    {
+        Rlgl.DrawRenderBatchActive();
+        var image = Raylib.LoadImageFromScreen();
+        try
+        {
+            var dir = Path.GetDirectoryName(Path.GetFullPath(path));
+            if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+            if (!Raylib.ExportImage(image, path))
+            {
+                _host.Log.Error("Could not write the screenshot " + path);
+                return 1;
+            }
+            _host.Log.Info($"Screenshot {image.Width}x{image.Height} written to {path}");
+            return 0;
+        }
+        finally
+        {
+            Raylib.UnloadImage(image);
+        }
+    }
+
+    // IFrameReader: reads the scene as it is now, drawn into the back buffer (the next frame clears it).
+
+    public void RenderNow() => _renderRequested = true;
+
+    public Color32 ReadPixel(int x, int y)
+    {
+        if (_renderRequested || _capturedAt != _host.Time.FrameCount) Capture();
+        if ((uint)x >= (uint)_frameWidth || (uint)y >= (uint)_frameHeight) return default;
+        return _frame[y * _frameWidth + x];
+    }
+
+    private void Capture()
+    {
+        _renderRequested = false;
+        _capturedAt = _host.Time.FrameCount;
+        if (_renderer == null) return;
+        _renderer.Draw();
+        var image = Raylib.LoadImageFromScreen();
+        try
+        {
+            int w = image.Width, h = image.Height;
+            if (_frame.Length != w * h) _frame = new Color32[w * h];
+            _frameWidth = w;
+            _frameHeight = h;
+            var src = (byte*)image.Data;
+            // The image's first row is the top of the screen; the engine's row 0 is the bottom.
+            for (int row = 0; row < h; row++)
+            {
+                byte* line = src + (long)(h - 1 - row) * w * 4;
+                int o = row * w;
+                for (int x = 0; x < w; x++) _frame[o + x] = new Color32(line[x * 4], line[x * 4 + 1], line[x * 4 + 2], line[x * 4 + 3]);
+            }
+        }
+        finally
+        {
+            Raylib.UnloadImage(image);
+        }
+    }
+
+    private void Shutdown()
+    {
+        _host.FrameReader = null;
+        _host.Audio.Device = null;
+        _renderer?.Dispose();
+        _renderer = null;
+        _audio?.Dispose();
+        _audio = null;
+        Raylib.CloseWindow();
+    }
+
+    /// <summary>Decodes a PNG (or any format Raylib reads) into an engine texture with row 0 at the bottom.</summary>
+    public static EngineTexture? DecodeImage(string path)
+    {
+        var image = Raylib.LoadImage(path);
+        if (image.Data == null || image.Width <= 0 || image.Height <= 0) return null;
+        try
+        {
+            Raylib.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8A8);
+            int w = image.Width, h = image.Height;
+            var tex = new EngineTexture(w, h);
+            var dst = tex.RawData;
+            var src = new ReadOnlySpan<byte>(image.Data, w * h * 4);
+            int stride = w * 4;
+            for (int row = 0; row < h; row++) src.Slice((h - 1 - row) * stride, stride).CopyTo(dst.Slice(row * stride, stride));
+            tex.Apply();
+            return tex;
+        }
+        finally
+        {
+            Raylib.UnloadImage(image);
+        }
+    }
+}

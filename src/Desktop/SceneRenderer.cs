@@ -1,0 +1,482 @@
+using System.Numerics;
+using System.Text;
+using Raylib_cs;
+using TacoTruck.Engine;
+using EngineColor = TacoTruck.Engine.Color;
+using EngineImage = TacoTruck.Engine.Image;
+using EngineTexture = TacoTruck.Engine.Texture2D;
+using Transform = TacoTruck.Engine.Transform;
+using RlColor = Raylib_cs.Color;
+
+namespace TacoTruck.Desktop;
+
+/// <summary>
+/// Draws a host's scene with Raylib: the world (sprites, meshes, lines, particles) sorted by
+/// sorting layer, order and creation, through the main camera; then the UI canvases in their
+/// order, scaled from their reference resolution. Engine coordinates have y up with the origin
+/// at the bottom-left; <see cref="ToScreen"/> is the one place they become Raylib's top-left pixels.
+/// Steady-state drawing allocates nothing.
+/// </summary>
+internal sealed unsafe class SceneRenderer : IDisposable
+{
+    private readonly GameHost _host;
+    private readonly TextureCache _textures;
+    private readonly FontCache _fonts;
+    private ulong[] _keys = new ulong[256];
+    private DrawItem[] _items = new DrawItem[256];
+    private byte[] _utf8 = new byte[1024];
+
+    // Screen mapping of the current world pass.
+    private Vector2 _camPos;
+    private float _pixelsPerUnit;
+    private float _width, _height;
+
+    private struct DrawItem
+    {
+        public TacoTruck.Engine.Renderer? RendererItem;
+        public ParticleSystem? Particles;
+    }
+
+    public SceneRenderer(GameHost host, TextureCache textures, FontCache fonts)
+    {
+        _host = host;
+        _textures = textures;
+        _fonts = fonts;
+    }
+
+    public TextureCache Textures => _textures;
+
+    public FontCache Fonts => _fonts;
+
+    /// <summary>Clears and draws everything; call between BeginDrawing and EndDrawing.</summary>
+    public void Draw()
+    {
+        _width = _host.Screen.Width;
+        _height = _host.Screen.Height;
+        _textures.BeginFrame();
+        Rlgl.DisableBackfaceCulling();
+        var cam = _host.MainCamera;
+        Raylib.ClearBackground(cam != null ? ToRl(cam.BackgroundColor) : new RlColor(135, 206, 235, 255));
+        if (cam != null) DrawWorld(cam);
+        DrawUi();
+        Rlgl.DrawRenderBatchActive();
+    }
+
+    // World.
+
+    private void DrawWorld(Camera cam)
+    {
+        _camPos = cam.Transform.Position.XY();
+        float upp = cam.UnitsPerPixel;
+        if (upp <= 0) return;
+        _pixelsPerUnit = 1f / upp;
+
+        int n = 0;
+        var renderers = _host.Renderers;
+        for (int i = 0; i < renderers.Count; i++)
+        {
+            var r = renderers[i];
+            if (r.IsDestroyed || !r.IsActiveAndEnabled) continue;
+            Add(ref n, Key(r.SortingLayerValue, r.SortingOrder, n), new DrawItem { RendererItem = r });
+        }
+        var particles = _host.ParticleSystems;
+        for (int i = 0; i < particles.Count; i++)
+        {
+            var p = particles[i];
+            if (p.IsDestroyed || !p.IsActiveAndEnabled || p.ParticleCount == 0) continue;
+            Add(ref n, Key(_host.SortingLayerIndex(p.Config.SortingLayerName), p.Config.SortingOrder, n), new DrawItem { Particles = p });
+        }
+        Array.Sort(_keys, _items, 0, n);
+        for (int i = 0; i < n; i++)
+        {
+            ref var item = ref _items[i];
+            switch (item.RendererItem)
+            {
+                case SpriteRenderer s: DrawSprite(s); break;
+                case MeshRenderer m: DrawMesh(m); break;
+                case LineRenderer l: DrawLine(l); break;
+                default:
+                    if (item.Particles != null) DrawParticles(item.Particles);
+                    break;
+            }
+            item = default;
+        }
+    }
+
+    private void Add(ref int n, ulong key, DrawItem item)
+    {
+        if (n == _keys.Length)
+        {
+            Array.Resize(ref _keys, n * 2);
+            Array.Resize(ref _items, n * 2);
+        }
+        _keys[n] = key;
+        _items[n] = item;
+        n++;
+    }
+
+    /// <summary>Layer in the top byte, order (biased) in the next 32 bits, creation sequence below: a stable sort.</summary>
+    private static ulong Key(int layer, int order, int sequence) =>
+        ((ulong)(uint)Math.Clamp(layer, 0, 255) << 56) | ((ulong)(uint)(order ^ int.MinValue) << 24) | (uint)(sequence & 0xFFFFFF);
+
+    /// <summary>World point to Raylib screen pixels (origin top-left, y down).</summary>
+    private Vector2 ToScreen(Vector2 world) =>
+        new(_width * 0.5f + (world.X - _camPos.X) * _pixelsPerUnit, _height * 0.5f - (world.Y - _camPos.Y) * _pixelsPerUnit);
+
+    private void DrawSprite(SpriteRenderer r)
+    {
+        var sprite = r.Sprite;
+        if (sprite == null) return;
+        var tex = sprite.Texture;
+        if (tex.IsDestroyed || tex.Width == 0 || tex.Height == 0) return;
+        var gpu = _textures.Get(tex);
+        var size = r.DrawSize;
+        var pivot = sprite.Pivot;
+        var m = r.Transform.LocalToWorld2D;
+        float x0 = -pivot.X * size.X, x1 = (1 - pivot.X) * size.X;
+        float y0 = -pivot.Y * size.Y, y1 = (1 - pivot.Y) * size.Y;
+        var rect = sprite.Rect;
+        float u0 = rect.X / tex.Width, u1 = rect.XMax / tex.Width;
+        float v0 = rect.Y / tex.Height, v1 = rect.YMax / tex.Height;
+        if (r.FlipX) (u0, u1) = (u1, u0);
+        if (r.FlipY) (v0, v1) = (v1, v0);
+        Quad(gpu.Id,
+            ToScreen(Vector2.Transform(new Vector2(x0, y0), m)), ToScreen(Vector2.Transform(new Vector2(x0, y1), m)),
+            ToScreen(Vector2.Transform(new Vector2(x1, y1), m)), ToScreen(Vector2.Transform(new Vector2(x1, y0), m)),
+            u0, v0, u1, v1, ToRl(r.Color));
+    }
+
+    private void DrawMesh(MeshRenderer r)
+    {
+        var mesh = r.GetComponent<MeshFilter>()?.SharedMesh;
+        if (mesh == null) return;
+        var mat = r.Material;
+        var tex = mat?.MainTexture;
+        uint id = tex != null && !tex.IsDestroyed && tex.Width > 0 ? _textures.Get(tex).Id : Rlgl.GetTextureIdDefault();
+        var color = ToRl(mat?.Color ?? EngineColor.White);
+        var m = r.Transform.LocalToWorld2D;
+        var v = mesh.Vertices;
+        var uv = mesh.Uv;
+        var tri = mesh.Triangles;
+        for (int i = 0; i + 2 < tri.Length; i += 3)
+        {
+            Rlgl.CheckRenderBatchLimit(3);
+            Begin(DrawMode.Triangles, id);
+            Rlgl.Color4ub(color.R, color.G, color.B, color.A);
+            for (int k = 0; k < 3; k++)
+            {
+                int idx = tri[i + k];
+                if ((uint)idx >= (uint)v.Length) idx = 0;
+                var t = idx < uv.Length ? uv[idx] : Vector2.Zero;
+                var p = ToScreen(Vector2.Transform(v[idx].XY(), m));
+                Rlgl.TexCoord2f(t.X, t.Y);
+                Rlgl.Vertex2f(p.X, p.Y);
+            }
+            Rlgl.End();
+        }
+        Rlgl.SetTexture(0);
+    }
+
+    private void DrawLine(LineRenderer l)
+    {
+        var pts = l.Positions;
+        if (pts.Length < 2) return;
+        var m = l.UseWorldSpace ? Matrix3x2.Identity : l.Transform.LocalToWorld2D;
+        uint white = Rlgl.GetTextureIdDefault();
+        int segments = pts.Length - 1;
+        var prev = ToScreen(Vector2.Transform(pts[0].XY(), m));
+        for (int i = 0; i < segments; i++)
+        {
+            float t0 = i / (float)segments, t1 = (i + 1) / (float)segments;
+            var next = ToScreen(Vector2.Transform(pts[i + 1].XY(), m));
+            float w0 = Mathf.LerpUnclamped(l.StartWidth, l.EndWidth, t0) * _pixelsPerUnit * 0.5f;
+            float w1 = Mathf.LerpUnclamped(l.StartWidth, l.EndWidth, t1) * _pixelsPerUnit * 0.5f;
+            var c0 = ToRl(EngineColor.Lerp(l.StartColor, l.EndColor, t0));
+            var c1 = ToRl(EngineColor.Lerp(l.StartColor, l.EndColor, t1));
+            var d = next - prev;
+            float len = d.Length();
+            if (len > 1e-4f)
+            {
+                var nrm = new Vector2(-d.Y, d.X) / len;
+                Rlgl.CheckRenderBatchLimit(4);
+                Begin(DrawMode.Quads, white);
+                Vertex(prev + nrm * w0, 0, 0, c0);
+                Vertex(prev - nrm * w0, 0, 1, c0);
+                Vertex(next - nrm * w1, 1, 1, c1);
+                Vertex(next + nrm * w1, 1, 0, c1);
+                Rlgl.End();
+                Rlgl.SetTexture(0);
+                if (i > 0) Raylib.DrawCircleV(prev, w0, c0);
+            }
+            prev = next;
+        }
+    }
+
+    private void DrawParticles(ParticleSystem ps)
+    {
+        var cfg = ps.Config;
+        var sprites = cfg.Sprites;
+        uint white = Rlgl.GetTextureIdDefault();
+        var list = ps.Particles;
+        for (int i = 0; i < list.Length; i++)
+        {
+            ref readonly var p = ref list[i];
+            float size = ps.SizeOf(p);
+            if (size <= 0) continue;
+            var color = ToRl(ps.ColorOf(p));
+            if (color.A == 0) continue;
+            uint id = white;
+            float u0 = 0, v0 = 0, u1 = 1, v1 = 1, aspect = 1;
+            if (sprites.Length > 0)
+            {
+                var s = sprites[Math.Clamp(p.SpriteIndex, 0, sprites.Length - 1)];
+                var tex = s.Texture;
+                if (!tex.IsDestroyed && tex.Width > 0)
+                {
+                    id = _textures.Get(tex).Id;
+                    u0 = s.Rect.X / tex.Width; u1 = s.Rect.XMax / tex.Width;
+                    v0 = s.Rect.Y / tex.Height; v1 = s.Rect.YMax / tex.Height;
+                    aspect = s.Rect.Width > 0 ? s.Rect.Height / s.Rect.Width : 1;
+                }
+            }
+            float hx = size * 0.5f, hy = size * 0.5f * aspect;
+            float rad = p.Rotation * Mathf.Deg2Rad;
+            float cs = MathF.Cos(rad), sn = MathF.Sin(rad);
+            var c = p.Position.XY();
+            var ax = new Vector2(cs, sn) * hx;
+            var ay = new Vector2(-sn, cs) * hy;
+            Quad(id, ToScreen(c - ax - ay), ToScreen(c - ax + ay), ToScreen(c + ax + ay), ToScreen(c + ax - ay), u0, v0, u1, v1, color);
+        }
+    }
+
+    /// <summary>A textured quad: corners bottom-left, top-left, top-right, bottom-right (as in the engine), in screen pixels.</summary>
+    private static void Quad(uint texture, Vector2 bl, Vector2 tl, Vector2 tr, Vector2 br, float u0, float v0, float u1, float v1, RlColor c)
+    {
+        Rlgl.CheckRenderBatchLimit(4);
+        Begin(DrawMode.Quads, texture);
+        Rlgl.Color4ub(c.R, c.G, c.B, c.A);
+        Rlgl.TexCoord2f(u0, v1);
+        Rlgl.Vertex2f(tl.X, tl.Y);
+        Rlgl.TexCoord2f(u0, v0);
+        Rlgl.Vertex2f(bl.X, bl.Y);
+        Rlgl.TexCoord2f(u1, v0);
+        Rlgl.Vertex2f(br.X, br.Y);
+        Rlgl.TexCoord2f(u1, v1);
+        Rlgl.Vertex2f(tr.X, tr.Y);
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+    }
+
+    /// <summary>
+    /// Starts a primitive with a texture. rlgl resets the texture when the mode changes, so it is
+    /// set again after Begin (a no-op when nothing changed).
+    /// </summary>
+    private static void Begin(DrawMode mode, uint texture)
+    {
+        Rlgl.SetTexture(texture);
+        Rlgl.Begin((int)mode);
+        Rlgl.SetTexture(texture);
+    }
+
+    private static void Vertex(Vector2 p, float u, float v, RlColor c)
+    {
+        Rlgl.Color4ub(c.R, c.G, c.B, c.A);
+        Rlgl.TexCoord2f(u, v);
+        Rlgl.Vertex2f(p.X, p.Y);
+    }
+
+    // UI.
+
+    private void DrawUi()
+    {
+        var canvases = _host.Ui.SortedCanvases;
+        for (int i = 0; i < canvases.Count; i++)
+        {
+            var canvas = canvases[i];
+            if (!canvas.IsActiveAndEnabled) continue;
+            float scale = canvas.ScaleFactor;
+            var t = canvas.Transform;
+            for (int c = 0; c < t.ChildCount; c++) DrawUiNode(t.GetChild(c), Matrix3x2.Identity, scale, 1f);
+        }
+    }
+
+    private void DrawUiNode(Transform t, Matrix3x2 press, float scale, float shade)
+    {
+        var go = t.GameObject;
+        if (!go.ActiveSelf || go.IsDestroyed || t is not RectTransform rt) return;
+        var comps = go.Components;
+        for (int i = 0; i < comps.Count; i++)
+        {
+            if (comps[i] is Button b && b.IsPressed && b.Enabled)
+            {
+                var rect = rt.Rect;
+                var centre = Vector2.Transform(rect.Center, rt.LocalToWorld2D);
+                press = Matrix3x2.CreateScale(b.PressedScale, centre) * press;
+                shade *= 0.88f;
+            }
+        }
+        var world = rt.LocalToWorld2D * press;
+        for (int i = 0; i < comps.Count; i++)
+        {
+            switch (comps[i])
+            {
+                case EngineImage img when img.Enabled: DrawImage(img, rt, world, scale, shade); break;
+                case Text txt when txt.Enabled: DrawText(txt, rt, world, scale, shade); break;
+            }
+        }
+        for (int c = 0; c < t.ChildCount; c++) DrawUiNode(t.GetChild(c), press, scale, shade);
+    }
+
+    /// <summary>Canvas units (origin bottom-left) to screen pixels (origin top-left).</summary>
+    private Vector2 CanvasToScreen(Vector2 p, float scale) => new(p.X * scale, _height - p.Y * scale);
+
+    private void DrawImage(EngineImage img, RectTransform rt, Matrix3x2 world, float scale, float shade)
+    {
+        var r = rt.Rect;
+        var color = img.Color;
+        color = new EngineColor(color.R * shade, color.G * shade, color.B * shade, color.A);
+        if (color.A <= 0) return;
+        float x0 = r.X, y0 = r.Y, x1 = r.XMax, y1 = r.YMax;
+        float u0 = 0, v0 = 0, u1 = 1, v1 = 1;
+        var sprite = img.Sprite;
+        if (sprite != null)
+        {
+            var tex = sprite.Texture;
+            u0 = sprite.Rect.X / Math.Max(1, tex.Width); u1 = sprite.Rect.XMax / Math.Max(1, tex.Width);
+            v0 = sprite.Rect.Y / Math.Max(1, tex.Height); v1 = sprite.Rect.YMax / Math.Max(1, tex.Height);
+            if (img.PreserveAspect && sprite.Rect.Height > 0 && r.Height > 0)
+            {
+                float aspect = sprite.Rect.Width / sprite.Rect.Height;
+                if (r.Width / r.Height > aspect)
+                {
+                    float w = r.Height * aspect;
+                    x0 = r.X + (r.Width - w) * 0.5f;
+                    x1 = x0 + w;
+                }
+                else
+                {
+                    float h = r.Width / aspect;
+                    y0 = r.Y + (r.Height - h) * 0.5f;
+                    y1 = y0 + h;
+                }
+            }
+        }
+        if (img.Type == ImageType.Filled)
+        {
+            float f = img.FillAmount;
+            if (f <= 0) return;
+            if (img.FillMethod == FillMethod.Horizontal)
+            {
+                if (img.FillOrigin == 0) { x1 = x0 + (x1 - x0) * f; u1 = u0 + (u1 - u0) * f; }
+                else { x0 = x1 - (x1 - x0) * f; u0 = u1 - (u1 - u0) * f; }
+            }
+            else
+            {
+                if (img.FillOrigin == 0) { y1 = y0 + (y1 - y0) * f; v1 = v0 + (v1 - v0) * f; }
+                else { y0 = y1 - (y1 - y0) * f; v0 = v1 - (v1 - v0) * f; }
+            }
+        }
+        var bl = CanvasToScreen(Vector2.Transform(new Vector2(x0, y0), world), scale);
+        var tl = CanvasToScreen(Vector2.Transform(new Vector2(x0, y1), world), scale);
+        var tr = CanvasToScreen(Vector2.Transform(new Vector2(x1, y1), world), scale);
+        var br = CanvasToScreen(Vector2.Transform(new Vector2(x1, y0), world), scale);
+        var rl = ToRl(color);
+        if (sprite != null)
+        {
+            if (sprite.Texture.IsDestroyed || sprite.Texture.Width == 0) return;
+            Quad(_textures.Get(sprite.Texture).Id, bl, tl, tr, br, u0, v0, u1, v1, rl);
+            return;
+        }
+        bool axisAligned = MathF.Abs(world.M12) < 1e-5f && MathF.Abs(world.M21) < 1e-5f;
+        if (img.CornerRadius > 0 && axisAligned)
+        {
+            var rect = new Rectangle(MathF.Min(tl.X, br.X), MathF.Min(tl.Y, br.Y), MathF.Abs(br.X - tl.X), MathF.Abs(br.Y - tl.Y));
+            float radius = img.CornerRadius * scale * MathF.Abs(world.M11);
+            float shortSide = MathF.Min(rect.Width, rect.Height);
+            if (shortSide <= 0) return;
+            float roundness = Math.Clamp(2f * radius / shortSide, 0f, 1f);
+            Raylib.DrawRectangleRounded(rect, roundness, 16, rl);
+            return;
+        }
+        Quad(Rlgl.GetTextureIdDefault(), bl, tl, tr, br, 0, 0, 1, 1, rl);
+    }
+
+    private void DrawText(Text text, RectTransform rt, Matrix3x2 world, float scale, float shade)
+    {
+        var value = text.Value;
+        if (string.IsNullOrEmpty(value)) return;
+        var r = rt.Rect;
+        var a = CanvasToScreen(Vector2.Transform(new Vector2(r.X, r.YMax), world), scale);
+        var b = CanvasToScreen(Vector2.Transform(new Vector2(r.XMax, r.Y), world), scale);
+        float left = MathF.Min(a.X, b.X), right = MathF.Max(a.X, b.X), top = MathF.Min(a.Y, b.Y), bottom = MathF.Max(a.Y, b.Y);
+        float px = text.FontSize * scale * MathF.Abs(world.M11);
+        if (px < 1) return;
+        // Load the atlas at the unpressed size; a pressed button only scales it a little.
+        var font = _fonts.Get(text.Bold, (int)MathF.Round(text.FontSize * scale));
+        float spacing = px * 0.02f;
+        float lineHeight = px * 1.15f;
+
+        int lines = 1;
+        for (int i = 0; i < value.Length; i++) if (value[i] == '\n') lines++;
+        float blockHeight = px + (lines - 1) * lineHeight;
+        int anchor = (int)text.Alignment;
+        int hAlign = anchor % 3, vAlign = anchor / 3;
+        float y = vAlign == 0 ? top : vAlign == 1 ? (top + bottom - blockHeight) * 0.5f : bottom - blockHeight;
+
+        var c = text.Color;
+        var fill = ToRl(new EngineColor(c.R * shade, c.G * shade, c.B * shade, c.A));
+        var outline = text.Outline;
+        bool hasOutline = outline.A > 0;
+        var outlineRl = ToRl(outline);
+        float ow = MathF.Max(1.5f, px * 0.055f);
+
+        int start = 0;
+        while (start <= value.Length)
+        {
+            int end = value.IndexOf('\n', start);
+            if (end < 0) end = value.Length;
+            var line = value.AsSpan(start, end - start);
+            if (!line.IsEmpty)
+            {
+                Utf8(line);
+                fixed (byte* p = _utf8)
+                {
+                    var size = Raylib.MeasureTextEx(font, (sbyte*)p, px, spacing);
+                    float x = hAlign == 0 ? left : hAlign == 1 ? (left + right - size.X) * 0.5f : right - size.X;
+                    var pos = new Vector2(MathF.Round(x), MathF.Round(y));
+                    if (hasOutline)
+                    {
+                        for (int k = 0; k < 8; k++)
+                        {
+                            float ang = k * MathF.PI / 4f;
+                            Raylib.DrawTextEx(font, (sbyte*)p, pos + new Vector2(MathF.Cos(ang), MathF.Sin(ang)) * ow, px, spacing, outlineRl);
+                        }
+                    }
+                    Raylib.DrawTextEx(font, (sbyte*)p, pos, px, spacing, fill);
+                }
+            }
+            y += lineHeight;
+            start = end + 1;
+        }
+    }
+
+    /// <summary>Encodes a line as zero-terminated UTF-8 into the reused buffer.</summary>
+    private int Utf8(ReadOnlySpan<char> s)
+    {
+        int need = Encoding.UTF8.GetMaxByteCount(s.Length) + 1;
+        if (_utf8.Length < need) _utf8 = new byte[need];
+        int n = Encoding.UTF8.GetBytes(s, _utf8);
+        _utf8[n] = 0;
+        return n;
+    }
+
+    private static RlColor ToRl(EngineColor c) => new(
+        (byte)(Mathf.Clamp01(c.R) * 255f + 0.5f), (byte)(Mathf.Clamp01(c.G) * 255f + 0.5f),
+        (byte)(Mathf.Clamp01(c.B) * 255f + 0.5f), (byte)(Mathf.Clamp01(c.A) * 255f + 0.5f));
+
+    public void Dispose()
+    {
+        _textures.Dispose();
+        _fonts.Dispose();
+    }
+}

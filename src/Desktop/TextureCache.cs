@@ -1,0 +1,143 @@
+using Raylib_cs;
+using EngineTexture = TacoTruck.Engine.Texture2D;
+using RlTexture = Raylib_cs.Texture2D;
+
+namespace TacoTruck.Desktop;
+
+/// <summary>How a changed texture reaches the GPU.</summary>
+public enum UploadMode
+{
+    /// <summary>Only the rows between the texture's dirty-row marks.</summary>
+    DirtyRows,
+
+    /// <summary>The whole texture every time.</summary>
+    Whole,
+}
+
+/// <summary>
+/// GPU copies of engine textures. A texture is uploaded when its <c>Version</c> changed since the
+/// last upload (after <c>Apply</c>), by default only its dirty rows. Engine row 0 is uploaded
+/// first, so texture coordinate v = 0 is the bottom row, as in the engine.
+/// </summary>
+internal sealed unsafe class TextureCache : IDisposable
+{
+    private sealed class Entry
+    {
+        public RlTexture Gpu;
+        public int Version = int.MinValue;
+        public long LastUsedFrame;
+        public TacoTruck.Engine.FilterMode Filter;
+        public TacoTruck.Engine.TextureWrapMode Wrap;
+    }
+
+    /// <summary>Frames a texture may go unused before its GPU copy is dropped (it is uploaded again if it returns).</summary>
+    private const int EvictAfterFrames = 600;
+
+    private readonly Dictionary<EngineTexture, Entry> _entries = new();
+    private readonly List<EngineTexture> _dead = new();
+    private byte[] _scratch = [];
+    private long _frame;
+
+    public UploadMode Mode { get; set; } = UploadMode.DirtyRows;
+
+    /// <summary>Rows and bytes uploaded so far, for measurements.</summary>
+    public long UploadedRows { get; private set; }
+
+    public long Uploads { get; private set; }
+
+    public int Count => _entries.Count;
+
+    /// <summary>Marks the start of a frame; every few seconds drops GPU copies of destroyed or unused textures.</summary>
+    public void BeginFrame()
+    {
+        _frame++;
+        if (_frame % 120 != 0) return;
+        foreach (var kv in _entries)
+        {
+            if (kv.Key.IsDestroyed || _frame - kv.Value.LastUsedFrame > EvictAfterFrames) _dead.Add(kv.Key);
+        }
+        for (int i = 0; i < _dead.Count; i++)
+        {
+            if (_entries.Remove(_dead[i], out var e)) Raylib.UnloadTexture(e.Gpu);
+        }
+        _dead.Clear();
+    }
+
+    /// <summary>The GPU texture of <paramref name="texture"/>, uploaded first if it changed.</summary>
+    public RlTexture Get(EngineTexture texture)
+    {
+        if (!_entries.TryGetValue(texture, out var e))
+        {
+            e = new Entry();
+            e.Gpu = Create(texture);
+            e.Filter = (TacoTruck.Engine.FilterMode)(-1);
+            _entries[texture] = e;
+        }
+        else if (e.Gpu.Width != texture.Width || e.Gpu.Height != texture.Height)
+        {
+            Raylib.UnloadTexture(e.Gpu);
+            e.Gpu = Create(texture);
+            e.Version = int.MinValue;
+        }
+        e.LastUsedFrame = _frame;
+        if (e.Version != texture.Version)
+        {
+            Upload(texture, e.Gpu, e.Version == int.MinValue);
+            e.Version = texture.Version;
+        }
+        if (e.Filter != texture.FilterMode || e.Wrap != texture.WrapMode)
+        {
+            e.Filter = texture.FilterMode;
+            e.Wrap = texture.WrapMode;
+            Raylib.SetTextureFilter(e.Gpu, texture.FilterMode == TacoTruck.Engine.FilterMode.Point ? TextureFilter.Point : TextureFilter.Bilinear);
+            Raylib.SetTextureWrap(e.Gpu, texture.WrapMode == TacoTruck.Engine.TextureWrapMode.Clamp ? TextureWrap.Clamp : TextureWrap.Repeat);
+        }
+        return e.Gpu;
+    }
+
+    private static RlTexture Create(EngineTexture texture)
+    {
+        int w = Math.Max(1, texture.Width), h = Math.Max(1, texture.Height);
+        uint id = Rlgl.LoadTexture(null, w, h, PixelFormat.UncompressedR8G8B8A8, 1);
+        return new RlTexture { Id = id, Width = w, Height = h, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+    }
+
+    private void Upload(EngineTexture texture, RlTexture gpu, bool first)
+    {
+        int w = texture.Width, h = texture.Height;
+        if (w == 0 || h == 0) return;
+        int from = texture.DirtyRowMin, to = texture.DirtyRowMax;
+        if (first || Mode == UploadMode.Whole || to < from)
+        {
+            from = 0;
+            to = h - 1;
+        }
+        int rows = to - from + 1;
+        ReadOnlySpan<byte> src = texture.RawData.Slice(from * w * 4, rows * w * 4);
+        if (texture.Format == TacoTruck.Engine.TextureFormat.ARGB32)
+        {
+            if (_scratch.Length < src.Length) _scratch = new byte[src.Length];
+            for (int i = 0; i < src.Length; i += 4)
+            {
+                _scratch[i] = src[i + 1];
+                _scratch[i + 1] = src[i + 2];
+                _scratch[i + 2] = src[i + 3];
+                _scratch[i + 3] = src[i];
+            }
+            src = _scratch.AsSpan(0, src.Length);
+        }
+        fixed (byte* p = src)
+        {
+            Rlgl.UpdateTexture(gpu.Id, 0, from, w, rows, PixelFormat.UncompressedR8G8B8A8, p);
+        }
+        texture.ClearDirtyRows();
+        UploadedRows += rows;
+        Uploads++;
+    }
+
+    public void Dispose()
+    {
+        foreach (var e in _entries.Values) Raylib.UnloadTexture(e.Gpu);
+        _entries.Clear();
+    }
+}

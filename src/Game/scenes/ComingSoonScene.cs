@@ -1,0 +1,45 @@
+using System.Numerics;
+using TacoTruck.Engine;
+
+namespace TacoTruck.Game;
+
+/// <summary>
+/// A friendly "coming soon" card for a scene not built yet: the activity's picture, an
+/// hourglass and a big button back to the street hub (through the loading screen), with the
+/// in-level settings panel like every level scene.
+/// </summary>
+internal static class ComingSoonScene
+{
+    internal const string Text = "Coming soon!";
+
+    /// <summary>The builder of a card showing <paramref name="picture"/> (a sprite name).</summary>
+    public static Action<GameHost> Card(string picture) => host => Build(host, picture);
+
+    private static void Build(GameHost host, string picture)
+    {
+        PersistentServices.Ensure(host);
+        var ui = new Ui(host);
+        ui.MainCamera(Art.SkyTop);
+        ui.EventSystem();
+        var canvas = ui.Canvas("Canvas").Transform;
+        ui.Backdrop(canvas, "Background", Art.Gradient(Art.SkyTop, Art.SkyBottom));
+        Scenery.Sun(ui, canvas, Ui.TopLeft, new Vector2(120, -110), 140);
+        Scenery.Clouds(ui, canvas, -100);
+        var card = ui.Node(canvas, "Card", Ui.Center, new Vector2(0, -10), new Vector2(720, 520));
+        card.AddComponent<Image>(i => i.Sprite = Art.Card(720, 520, Art.Orange));
+        var pic = ui.Picture(card.Transform, "Picture", host.Assets.Sprite(picture), Ui.Center, new Vector2(-90, 105), new Vector2(220, 220));
+        pic.GameObject.AddComponent<Breathe>(b => b.amount = 0.06f);
+        var glass = ui.Picture(card.Transform, "Hourglass", host.Assets.Sprite("hourglass-not-done"), Ui.Center, new Vector2(150, 105), new Vector2(130, 130));
+        glass.GameObject.AddComponent<Bounce>(b =>
+        {
+            b.height = 10f;
+            b.period = 1.2f;
+        });
+        ui.Label(card.Transform, "Caption", Text, Ui.Center, new Vector2(0, -35), new Vector2(600, 80), 56, Art.Ink);
+        var back = ui.RoundButton(card.Transform, "BackToStreet", host.Assets.Sprite("house"), Ui.Bottom, new Vector2(0, 105), 160, Art.Green, Art.GreenDark, null, 0.58f);
+        var link = back.GameObject.AddComponent<SceneLink>(l => l.sceneNumber = 3);
+        back.OnClick.AddListener(link.Go);
+        back.GameObject.AddComponent<Breathe>(b => b.amount = 0.05f);
+        Panels.InLevel(ui);
+    }
+}

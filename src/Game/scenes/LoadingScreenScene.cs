@@ -1,0 +1,46 @@
+using System.Numerics;
+using TacoTruck.Engine;
+
+namespace TacoTruck.Game;
+
+/// <summary>
+/// Scene 2: the loading screen, an opaque sky over whatever lies below (it is also laid over a
+/// running level), the truck driving above the fill bar and the caption, and the lower part of
+/// the screen left free for the medium-rectangle ad.
+/// </summary>
+internal static class LoadingScreenScene
+{
+    internal const string Caption = "LOADING...";
+
+    public static void Build(GameHost host)
+    {
+        PersistentServices.Ensure(host);
+        var ui = new Ui(host);
+        var canvasGo = ui.Canvas("LoadingCanvas", 100);
+        canvasGo.GetComponent<Canvas>()!.BlocksGameInput = true;
+        var canvas = canvasGo.Transform;
+        ui.Backdrop(canvas, "Background", Art.Gradient(Art.SkyTop, Art.SkyBottom), blocks: true);
+        Scenery.Sun(ui, canvas, Ui.TopLeft, new Vector2(130, -110), 150);
+        Scenery.Clouds(ui, canvas, -120);
+        var road = ui.Picture(canvas, "Road", null, Ui.Center, new Vector2(0, 82), new Vector2(760, 16), Art.GreyDark);
+        road.CornerRadius = 8;
+        var truck = Scenery.Truck(ui, canvas, "Truck", Ui.Center, new Vector2(0, 180), 230, spinTyres: true);
+        truck.AddComponent<Bounce>(b =>
+        {
+            b.height = 5f;
+            b.period = 0.35f;
+        });
+        ui.Picture(canvas, "BarTrack", Art.BarTrack(680, 72), Ui.Center, new Vector2(0, 10), new Vector2(680, 72));
+        var fill = ui.Picture(canvas, "FillBar", Art.BarFill(652, 44), Ui.Center, new Vector2(0, 10), new Vector2(652, 44));
+        fill.Type = ImageType.Filled;
+        fill.FillMethod = FillMethod.Horizontal;
+        fill.PreserveAspect = false;
+        fill.FillAmount = 0f;
+        var caption = ui.Label(canvas, "Caption", Caption, Ui.Center, new Vector2(0, -70), new Vector2(700, 70), 46, Color.White, Art.Ink);
+        canvasGo.AddComponent<LoadingScene>(l =>
+        {
+            l.fillBar = fill;
+            l.loadingAd = caption;
+        });
+    }
+}

@@ -1,0 +1,27 @@
+using TacoTruck.Engine;
+
+namespace TacoTruck.Game;
+
+public static partial class GameSetup
+{
+    /// <summary>
+    /// The build list by number and name. A scene not built yet stands as a "coming soon" card
+    /// with a way back to the hub; replacing it is one line (its real builder instead of the card).
+    /// </summary>
+    static partial void RegisterGameScenes(GameHost host)
+    {
+        var scenes = host.Scenes;
+        scenes.Register(0, "Splash", SplashScene.Build);
+        scenes.Register(1, "1.MainMenu", MainMenuScene.Build);
+        scenes.Register(2, "2.LoadingScene", LoadingScreenScene.Build);
+        scenes.Register(3, "2.Selection", SelectionScene.Build);
+        scenes.Register(4, "Memory", ComingSoonScene.Card("strawberry"));
+        scenes.Register(5, "Garbage", ComingSoonScene.Card("wastebasket"));
+        scenes.Register(6, "Taco", ComingSoonScene.Card("taco"));
+        scenes.Register(7, "Market", ComingSoonScene.Card("shopping-cart"));
+        scenes.Register(8, "Pozole", ComingSoonScene.Card("steaming-bowl"));
+        scenes.Register(9, "Cleaning", ComingSoonScene.Card("sponge"));
+        scenes.Register(10, "MiniJobs", ComingSoonScene.Card("glowing-star"));
+        scenes.Register(11, "AdsTest", AdsTestScene.Build);
+    }
+}

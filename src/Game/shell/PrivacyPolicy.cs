@@ -1,0 +1,45 @@
+using TacoTruck.Engine;
+
+namespace TacoTruck.Game;
+
+/// <summary>
+/// The consent panel: on the very first start of the app it stays open and stores "StartPolicy";
+/// from then on it closes itself as it starts. Closing stores "ConsentSet" once per process.
+/// </summary>
+public sealed class PrivacyPolicy : Behaviour
+{
+    internal const string StartPolicyKey = "StartPolicy";
+    internal const string ConsentSetKey = "ConsentSet";
+
+    /// <summary>True until the first consent write of this process.</summary>
+    public static bool isFisrtTime = true;
+
+    protected override void Start()
+    {
+        MaxSdkManager.instance.ShowBanner();
+        if (Settings.HasKey(StartPolicyKey)) OnDisablePolicy();
+        else Settings.SetInt(StartPolicyKey, 100);
+    }
+
+    /// <summary>Accepts and closes the panel.</summary>
+    public void OnDisablePolicy()
+    {
+        if (isFisrtTime)
+        {
+            isFisrtTime = false;
+            Settings.SetInt(ConsentSetKey, 1);
+        }
+        GameObject.SetActive(false);
+        MaxSdkManager.instance.ShowBanner();
+        AudioManager.instance.Play("Clicked");
+    }
+
+    /// <summary>Opens the privacy page (through the parental gate).</summary>
+    public void OnEnablePolicy()
+    {
+        ShellLinks.Open(GameHost, ShellLinks.PrivacyUrl(GameHost));
+        AudioManager.instance.Play("Clicked");
+    }
+
+    internal static void ResetStatics() => isFisrtTime = true;
+}

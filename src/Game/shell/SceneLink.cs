@@ -1,0 +1,16 @@
+using TacoTruck.Engine;
+
+namespace TacoTruck.Game;
+
+/// <summary>A picture button's action: go to scene <see cref="sceneNumber"/> through the loading screen.</summary>
+public sealed class SceneLink : Behaviour
+{
+    public int sceneNumber;
+
+    public void Go()
+    {
+        AudioManager.instance.Play("Clicked");
+        LoadingScene.sceneInd = sceneNumber;
+        Scenes.LoadScene(2);
+    }
+}

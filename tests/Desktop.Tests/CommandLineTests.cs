@@ -1,0 +1,34 @@
+namespace TacoTruck.Desktop.Tests;
+
+/// <summary>The command line's answers that come before any window opens: help, and errors with exit code 2.</summary>
+public class CommandLineTests
+{
+    [Theory]
+    [InlineData("unknown option '--colour'", "--colour", "red")]
+    [InlineData("--frames needs a whole number", "--screenshot", "x.png", "--frames", "zero")]
+    [InlineData("--frames needs a whole number", "--frames", "0")]
+    [InlineData("--size needs WIDTHxHEIGHT", "--size", "big")]
+    [InlineData("is outside 640x360", "--size", "100x100")]
+    [InlineData("--seed needs a whole number", "--seed", "1.5")]
+    [InlineData("--scene needs a scene number or name", "--scene")]
+    [InlineData("--config: file not found", "--config", "no-such-file.json")]
+    [InlineData("no scene 'Nowhere'", "--scene", "Nowhere")]
+    [InlineData("no scene '99'", "--scene", "99")]
+    [InlineData("--mute takes no value", "--mute=yes")]
+    public void Bad_arguments_print_the_problem_and_the_usage_and_exit_2(string message, params string[] args)
+    {
+        var r = DesktopProcess.Run(args);
+        Assert.Equal(2, r.ExitCode);
+        Assert.Contains(message, r.Stderr);
+        Assert.Contains("Usage: TacoTruck.Desktop", r.Stderr);
+    }
+
+    [Fact]
+    public void Help_prints_the_usage_and_exits_0()
+    {
+        var r = DesktopProcess.Run(["--help"]);
+        Assert.Equal(0, r.ExitCode);
+        Assert.Contains("--screenshot FILE", r.Stdout);
+        Assert.Contains("--scene NUMBER|NAME", r.Stdout);
+    }
+}

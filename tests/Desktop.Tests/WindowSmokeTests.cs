@@ -1,0 +1,63 @@
+namespace TacoTruck.Desktop.Tests;
+
+/// <summary>Runs the desktop build in a real window under Xvfb and checks its screenshot.</summary>
+public class WindowSmokeTests
+{
+    private static readonly string[] Xvfb = ["-a", "-s", "-screen 0 1280x720x24"];
+
+    /// <summary>xvfb-run, or a skip (a failure on CI, where it must be installed).</summary>
+    private static string RequireXvfb()
+    {
+        var xvfb = DesktopProcess.FindOnPath("xvfb-run");
+        if (xvfb != null) return xvfb;
+        if (string.Equals(Environment.GetEnvironmentVariable("CI"), "true", StringComparison.OrdinalIgnoreCase))
+            Assert.Fail("xvfb-run is not installed; CI must install the xvfb package (see .ci/run).");
+        Skip.If(true, "xvfb-run is not installed (Debian packages xvfb, xauth, libgl1-mesa-dri); the window smoke test needs a virtual X server.");
+        return "";
+    }
+
+    [SkippableFact]
+    public void Showcase_screenshot_fills_the_window_with_a_picture()
+    {
+        var xvfb = RequireXvfb();
+        var dir = Directory.CreateTempSubdirectory("taco-smoke-");
+        try
+        {
+            var shot = Path.Combine(dir.FullName, "shot.png");
+            var result = DesktopProcess.Run(
+                ["--scene", "Showcase", "--screenshot", shot, "--frames", "60", "--data-dir", dir.FullName, "--mute"],
+                [xvfb, .. Xvfb]);
+
+            Assert.True(result.ExitCode == 0, $"exit {result.ExitCode}\n{result.Stdout}\n{result.Stderr}");
+            Assert.True(File.Exists(shot), "no screenshot written\n" + result.Stdout + result.Stderr);
+            var png = Png.Read(shot);
+            Assert.Equal((1280, 720), (png.Width, png.Height));
+
+            var colours = new HashSet<int>();
+            for (int i = 0; i < png.Rgba.Length; i += 4) colours.Add(png.Rgba[i] << 16 | png.Rgba[i + 1] << 8 | png.Rgba[i + 2]);
+            Assert.True(colours.Count > 2000, $"only {colours.Count} distinct colours: the picture looks blank");
+
+            // The right way up: bright sky along the top, the dark street along the bottom.
+            Assert.True(Brightness(png, 0, 60) > Brightness(png, 650, 720) + 40, "the top is not brighter than the bottom: is the picture upside down?");
+            Assert.DoesNotContain("Asset missing", result.Stderr);
+        }
+        finally
+        {
+            dir.Delete(recursive: true);
+        }
+    }
+
+    private static double Brightness(Png.Picture p, int fromRow, int toRow)
+    {
+        long sum = 0;
+        for (int y = fromRow; y < toRow; y++)
+        {
+            for (int x = 0; x < p.Width; x++)
+            {
+                int i = (y * p.Width + x) * 4;
+                sum += p.Rgba[i] + p.Rgba[i + 1] + p.Rgba[i + 2];
+            }
+        }
+        return sum / (3.0 * p.Width * (toRow - fromRow));
+    }
+}
