@@ -117,6 +117,39 @@ public class SchedulingTests
         Assert.Equal([frame], timer.dings);
     }
 
+    /// <summary>Starts a one-second invoke, tween and wait from its first Update.</summary>
+    private sealed class Starter : Behaviour
+    {
+        public readonly Dictionary<string, int> endFrames = new();
+        private bool _started;
+
+        protected internal override void Update()
+        {
+            if (_started) return;
+            _started = true;
+            Invoke(nameof(Ding), 1f);
+            Tweens.MoveX(Transform, 1f, 1f).OnComplete(() => endFrames["tween"] = Time.FrameCount);
+            StartCoroutine(Wait());
+        }
+
+        public void Ding() => endFrames["invoke"] = Time.FrameCount;
+
+        private IEnumerator Wait()
+        {
+            yield return new WaitForSeconds(1f);
+            endFrames["coroutine"] = Time.FrameCount;
+        }
+    }
+
+    [Fact]
+    public void Waits_of_one_length_started_together_inside_a_frame_end_in_the_same_frame()
+    {
+        var host = new HeadlessHost();
+        var starter = host.CreateObject("s").AddComponent<Starter>();
+        host.RunFor(2f);
+        Assert.Equal(new Dictionary<string, int> { ["invoke"] = 61, ["tween"] = 61, ["coroutine"] = 61 }, starter.endFrames);
+    }
+
     [Fact]
     public void InvokeRepeating_repeats_until_cancelled()
     {

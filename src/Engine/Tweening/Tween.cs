@@ -82,7 +82,10 @@ internal enum TweenKind
 
 /// <summary>
 /// A time window on the host clock animating one value of a target from its value at the
-/// tween's start to an end value. Ends with its target object; killing it skips its completion.
+/// tween's start to an end value. The window opens at the clock's time when the tween is made
+/// (so a tween made in Update shows its first step in the next frame, like an Invoke of the same
+/// length ends then), on the game clock or, with <see cref="SetUnscaled"/>, the unscaled one.
+/// Ends with its target object; killing it skips its completion.
 /// </summary>
 public sealed class Tween
 {
@@ -101,7 +104,11 @@ public sealed class Tween
     private int _jumps;
     private Func<float>? _getter;
     private Action<float>? _setter;
-    private double _elapsed;
+    private readonly GameTime _clock;
+
+    // Where the window opened on each clock; endless loops move it forward by whole cycles.
+    private double _openedScaled;
+    private double _openedUnscaled;
     private float _delay;
     private bool _started;
     private Action? _onComplete;
@@ -111,6 +118,9 @@ public sealed class Tween
     internal Tween(TweenManager owner, TweenKind kind, EngineObject? target, Vector3 to, float duration)
     {
         _owner = owner;
+        _clock = owner.Clock;
+        _openedScaled = _clock.TimeAsDouble;
+        _openedUnscaled = _clock.UnscaledTimeAsDouble;
         Kind = kind;
         Target = target;
         _targetObject = target switch { GameObject go => go, Component c => c.GameObject, _ => null };
@@ -190,7 +200,7 @@ public sealed class Tween
     private bool TargetAlive => Target == null || (!Target.IsDestroyed && (_targetObject == null || !_targetObject.DestroyQueued));
 
     /// <summary>Advances by this frame's time; returns false once finished.</summary>
-    internal bool Tick(float scaledDt, float unscaledDt)
+    internal bool Tick()
     {
         if (!IsActive) return false;
         if (!TargetAlive)
@@ -198,10 +208,10 @@ public sealed class Tween
             IsActive = false;
             return false;
         }
-        _elapsed += Unscaled ? unscaledDt : scaledDt;
-        if (_elapsed + GameTime.Tolerance < _delay) return true;
+        double elapsed = Unscaled ? _clock.UnscaledTimeAsDouble - _openedUnscaled : _clock.TimeAsDouble - _openedScaled;
+        if (elapsed + GameTime.Tolerance < _delay) return true;
         if (!_started) Capture();
-        double t = Math.Max(0, _elapsed - _delay);
+        double t = Math.Max(0, elapsed - _delay);
         if (_duration <= 0 || (_loops > 0 && t + GameTime.Tolerance >= (double)_duration * _loops))
         {
             bool backwards = _loopType == LoopType.Yoyo && _loops > 0 && _loops % 2 == 0;
@@ -214,9 +224,10 @@ public sealed class Tween
         if (_loops < 0 && t >= 2.0 * _duration)
         {
             // Endless: drop whole pairs of cycles so the clock stays small and yoyo keeps its direction.
-            double pairs = Math.Floor(t / (2.0 * _duration));
-            _elapsed -= pairs * 2.0 * _duration;
-            t -= pairs * 2.0 * _duration;
+            double skip = Math.Floor(t / (2.0 * _duration)) * 2.0 * _duration;
+            _openedScaled += skip;
+            _openedUnscaled += skip;
+            t -= skip;
         }
         double cycles = t / _duration;
         long cycle = (long)cycles;
@@ -338,6 +349,8 @@ public sealed class TweenManager
 
     internal TweenManager(GameHost host) => _host = host;
 
+    internal GameTime Clock => _host.Time;
+
     public int Count => _tweens.Count;
 
     private Tween Add(Tween t)
@@ -435,11 +448,10 @@ public sealed class TweenManager
 
     internal void Tick()
     {
-        float dt = _host.Time.DeltaTime, udt = _host.Time.UnscaledDeltaTime;
         int n = _tweens.Count;
         for (int i = 0; i < n; i++)
         {
-            if (!_tweens[i].Tick(dt, udt)) _dirty = true;
+            if (!_tweens[i].Tick()) _dirty = true;
         }
         if (_dirty)
         {
