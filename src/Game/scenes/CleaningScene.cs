@@ -1,0 +1,298 @@
+using System.Numerics;
+using TacoTruck.Engine;
+using TacoTruck.Game.Content;
+
+namespace TacoTruck.Game;
+
+/// <summary>
+/// Scene 9, the truck wash. Stage 1, outside: six stickers to peel off the truck's side, then the
+/// sponge slides in and the muddy panel is scrubbed. Stage 2, one close-up after the other: the
+/// seats with the vacuum, the windshield with the wiper, the chalk menu board with the eraser
+/// and the wheels with the hose; the last button leads on to the garbage street.
+/// </summary>
+internal static class CleaningScene
+{
+    /// <summary>Canvas pixels per world unit of the dirt layers.</summary>
+    public const float DirtPpu = 64f;
+
+    /// <summary>Share of a dirt layer to scrub off before the watcher finishes it.</summary>
+    public const float ClearedShare = 0.85f;
+
+    /// <summary>Disc brush radius in canvas pixels (about half a world unit).</summary>
+    public const int BrushSize = 34;
+
+    /// <summary>Where the tools rest once they have slid in (x 0, above the banner) and where they wait off screen.</summary>
+    public const float ToolY = -2.85f;
+    public const float ToolStartX = 14f;
+
+    public const int PanelLayer = 8;
+
+    /// <summary>Sticker spots on the side panel, in the order of the level's stickers.</summary>
+    public static readonly Vector2[] StickerSpots =
+    [
+        new(-2.5f, -0.45f), new(-0.7f, -1.35f), new(0.95f, -0.2f), new(2.6f, -1.35f), new(4.2f, -0.4f), new(5.6f, -1.3f),
+    ];
+
+    /// <summary>The close-ups of the second stage: name, tool, dirt, seed, canvas layer.</summary>
+    internal static readonly (string Name, string Tool, DirtKind Dirt, int Seed, int Layer)[] CloseUps =
+    [
+        ("Seats", "Vaccum", DirtKind.Dust, 21, 9),
+        ("Windshield", "Viper", DirtKind.Grime, 22, 10),
+        ("MenuBoard", "Eraser", DirtKind.Chalk, 23, 11),
+        ("Wheels", "Pipe", DirtKind.Mud, 24, 12),
+    ];
+
+    public static void Build(GameHost host)
+    {
+        PersistentServices.Ensure(host);
+        var ui = new Ui(host);
+        ui.MainCamera(WashArt.SkyTop);
+        ui.EventSystem();
+        var hud = ui.Canvas("Hud", 10).Transform;
+        var safe = ui.Fill(hud, "SafeArea");
+        safe.AddComponent<SafeAreaPanel>();
+
+        var managerObject = host.CreateObject("LevelManager");
+        var ribbons = Effects.Ribbons(host, new Vector3(0, 5.6f, 0));
+
+        // Stage 1: the truck's side.
+        var stage1 = host.CreateObject("Stage1");
+        Sprite(host, stage1, "Street", WashArt.Street(), Vector3.Zero, "Background", 0);
+        Sprite(host, stage1, "Truck", WashArt.TruckSide(), WashArt.TruckCenter, "Background", 1);
+        var cloth = Tool(host, stage1, "cloth", host.Assets.Sprite("sponge", 256f / 1.5f), new Vector2(1.3f, 1.1f));
+        var panelButton = NextButton(ui, safe.Transform, "NextButton1");
+        var panel = DirtCanvas(host, stage1, "SidePanel", WashArt.SidePanel, DirtKind.Mud, 9, PanelLayer,
+            w => w.Box(WashArt.SidePanel.X, WashArt.SidePanel.Y, WashArt.SidePanel.Z, WashArt.SidePanel.W, 0.3f),
+            cloth, panelButton, ribbons, startsOn: false);
+        cloth.GetComponent<Drag>()!.finalPoint = panel.GameObject;
+        var stickers = new GameObject[WashArt.StickerKinds];
+        for (int i = 0; i < stickers.Length; i++)
+            stickers[i] = Sticker(host, stage1, i, StickerSpots[i], managerObject);
+
+        // Stage 2: four close-ups, one at a time.
+        var stage2 = host.CreateObject("Stage2");
+        stage2.SetActive(false);
+        var tasks = new List<GameObject> { stage1 };
+        var buttons = new List<GameObject> { panelButton };
+        var hints = new List<GameObject> { cloth.Transform.GetChild(0).GameObject };
+        for (int i = 0; i < CloseUps.Length; i++)
+        {
+            var c = CloseUps[i];
+            var root = host.CreateObject(c.Name, stage2.Transform);
+            root.SetActive(i == 0);
+            var button = NextButton(ui, safe.Transform, "NextButton" + (i + 2));
+            var tool = CloseUp(host, root, i, button, ribbons);
+            tasks.Add(root);
+            buttons.Add(button);
+            hints.Add(tool.Transform.GetChild(0).GameObject);
+        }
+
+        var chain = managerObject.AddComponent<TaskChain>(t =>
+        {
+            t.tasks = [.. tasks];
+            t.buttons = [.. buttons];
+            t.hints = [.. hints];
+        });
+        var manager = managerObject.AddComponent<Level2Cleaning>(m =>
+        {
+            m.Stickers = stickers;
+            m.Levels = [stage1, stage2];
+            m.CleaningCloth = cloth;
+            m.CompleteCounter = stickers.Length;
+        });
+        // The sponge's task starts as soon as it sets off (its own watcher then brings it to x 0).
+        managerObject.AddComponent<ArrivalTrigger>(a =>
+        {
+            a.watched = cloth;
+            a.x = 1.2f;
+            a.within = ToolStartX - 1.2f - 0.3f;
+            a.enable = [panel, panel.GetComponent<MeshCollider>()!];
+            a.armHints = true;
+        });
+        host.CreateObject("Hints").AddComponent<IndicationHandler>(h =>
+        {
+            h.all_Indication = [.. hints];
+            h.maxTimeForWait = 4f;
+            h.canShowIndicator = false;
+        });
+
+        OnClick(buttons[0], () =>
+        {
+            manager.Level1Changer();
+            chain.Next();
+        });
+        for (int i = 1; i < buttons.Count - 1; i++)
+        {
+            OnClick(buttons[i], () =>
+            {
+                AudioManager.instance.Play("Clicked");
+                chain.Next();
+            });
+        }
+        OnClick(buttons[^1], manager.Level2Changer);
+        Panels.InLevel(ui);
+    }
+
+    // ---- Pieces -------------------------------------------------------------------------------
+
+    private static GameObject CloseUp(GameHost host, GameObject root, int index, GameObject button, ParticleSystem ribbons)
+    {
+        var c = CloseUps[index];
+        switch (c.Tool)
+        {
+            case "Vaccum":
+            {
+                Sprite(host, root, "Cab", WashArt.CabInside(), Vector3.Zero, "Background", 0);
+                var tool = Tool(host, root, c.Tool, WashArt.Vacuum(), new Vector2(2.2f, 1.3f));
+                DirtCanvas(host, root, "SeatsDust", WashArt.SeatsArea, c.Dirt, c.Seed, c.Layer, WashArt.SeatsMask, tool, button, ribbons);
+                return tool;
+            }
+            case "Viper":
+            {
+                Sprite(host, root, "Front", WashArt.TruckFront(), Vector3.Zero, "Background", 0);
+                var tool = Tool(host, root, c.Tool, WashArt.Squeegee(), new Vector2(1.5f, 1.8f));
+                DirtCanvas(host, root, "WindshieldGrime", WashArt.WindshieldArea, c.Dirt, c.Seed, c.Layer, WashArt.Windshield, tool, button, ribbons);
+                return tool;
+            }
+            case "Eraser":
+            {
+                Sprite(host, root, "Board", WashArt.MenuBoard(), Vector3.Zero, "Background", 0);
+                string[] dishes = ["taco", "burrito", "cup-with-straw"];
+                for (int d = 0; d < dishes.Length; d++)
+                    Sprite(host, root, "Dish" + d, host.Assets.Sprite(dishes[d], 256f / 1.7f), WashArt.MenuDishes[d], "Background", 2);
+                var tool = Tool(host, root, c.Tool, WashArt.Duster(), new Vector2(1.6f, 0.9f));
+                var a = WashArt.BoardArea;
+                DirtCanvas(host, root, "BoardChalk", a, c.Dirt, c.Seed, c.Layer, w => w.Box(a.X, a.Y, a.Z, a.W, 0.1f), tool, button, ribbons);
+                return tool;
+            }
+            default:
+            {
+                Sprite(host, root, "WheelsBack", WashArt.WheelsCloseUp(), Vector3.Zero, "Background", 0);
+                var tool = Tool(host, root, c.Tool, WashArt.Hose(), new Vector2(2.0f, 1.6f));
+                var spray = host.CreateObject("Spray", tool.Transform);
+                spray.Transform.LocalPosition = WashArt.HoseNozzle;
+                spray.AddComponent<ParticleSystem>(p => p.Config = Effects.WaterSpray());
+                DirtCanvas(host, root, "WheelsMud", WashArt.WheelsArea, c.Dirt, c.Seed, c.Layer, WashArt.WheelsMask, tool, button, ribbons);
+                return tool;
+            }
+        }
+    }
+
+    internal static SpriteRenderer Sprite(GameHost host, GameObject parent, string name, Sprite sprite, Vector3 position, string layer, int order)
+    {
+        var go = host.CreateObject(name, parent.Transform);
+        go.Transform.Position = position;
+        return go.AddComponent<SpriteRenderer>(r =>
+        {
+            r.Sprite = sprite;
+            r.SortingLayerName = layer;
+            r.SortingOrder = order;
+        });
+    }
+
+    /// <summary>A tool waiting off screen on the right: sprite, box collider (off), glide-home drag and its idle hint as child 0.</summary>
+    internal static GameObject Tool(GameHost host, GameObject parent, string name, Sprite sprite, Vector2 colliderSize)
+    {
+        var go = host.CreateObject(name, parent.Transform);
+        go.Transform.Position = new Vector3(ToolStartX, ToolY, 0);
+        go.AddComponent<SpriteRenderer>(r =>
+        {
+            r.Sprite = sprite;
+            r.SortingOrder = 10;
+        });
+        var box = go.AddComponent<BoxCollider2D>(b => b.Size = colliderSize);
+        box.Enabled = false;
+        Effects.Hint(host, go);
+        go.AddComponent<Drag>(d => d.isTranslate = true);
+        return go;
+    }
+
+    /// <summary>
+    /// A scrub canvas over <paramref name="area"/> (world x0, y0, x1, y1) on its own layer: a quad
+    /// with a generated dirt layer, its mesh collider, the paint canvas and its watcher.
+    /// </summary>
+    internal static terynaam DirtCanvas(GameHost host, GameObject parent, string name, Vector4 area, DirtKind kind, int seed, int layer,
+        Func<WorldPainter, Shape> mask, GameObject tool, GameObject button, ParticleSystem ribbons, bool startsOn = true)
+    {
+        var frame = new WorldPainter(area.X, area.Y, area.Z, area.W, DirtPpu);
+        var dirt = Dirt(name, frame, kind, seed, mask(frame));
+        var go = host.CreateObject(name, parent.Transform);
+        go.Layer = layer;
+        go.Transform.Position = frame.Center;
+        go.AddComponent<MeshFilter>().SharedMesh = Mesh.CreateQuad(frame.PixelWidth / DirtPpu, frame.PixelHeight / DirtPpu);
+        var material = new Material { MainTexture = dirt };
+        go.AddComponent<MeshRenderer>(r =>
+        {
+            r.Material = material;
+            r.SortingLayerName = "Default";
+            r.SortingOrder = 0;
+        });
+        var meshCollider = go.AddComponent<MeshCollider>();
+        go.AddComponent<PlumoMasking>(c =>
+        {
+            c.paintLayerMask = LayerMask.Of(layer);
+            c.brushSize = BrushSize;
+        });
+        var watcher = go.AddComponent<terynaam>(t =>
+        {
+            t.TargetedValue = DirtTexture.TargetFor(dirt, ClearedShare);
+            t.Cloth = tool;
+            t.Button = button;
+            t.Ribbons = ribbons;
+        });
+        if (!startsOn)
+        {
+            watcher.Enabled = false;
+            meshCollider.Enabled = false;
+        }
+        var drag = tool.GetComponent<Drag>();
+        if (drag != null) drag.finalPoint = go;
+        return watcher;
+    }
+
+    private static readonly System.Collections.Concurrent.ConcurrentDictionary<string, Lazy<Texture2D>> s_dirt = new(StringComparer.Ordinal);
+
+    /// <summary>The dirt layer of a canvas; made once per process (canvases copy it and never change it).</summary>
+    private static Texture2D Dirt(string name, WorldPainter frame, DirtKind kind, int seed, Shape mask) =>
+        s_dirt.GetOrAdd(name, _ => new Lazy<Texture2D>(() => DirtTexture.Generate(frame.PixelWidth, frame.PixelHeight, kind, seed, mask))).Value;
+
+    private static GameObject Sticker(GameHost host, GameObject parent, int kind, Vector2 spot, GameObject manager)
+    {
+        var go = host.CreateObject("Sticker" + (kind + 1), parent.Transform);
+        go.Transform.Position = new Vector3(spot, 0);
+        go.AddComponent<SpriteRenderer>(r =>
+        {
+            r.Sprite = WashArt.Sticker(kind, peeled: false);
+            r.SortingOrder = 5;
+        });
+        go.AddComponent<BoxCollider2D>(b => b.Size = new Vector2(1.15f, 1.15f));
+        string method = "Sticker" + (kind + 1) + "Remove";
+        go.AddComponent<MyButton>(b =>
+        {
+            b.targetObject = manager;
+            b.methodName = method;
+        });
+        var peeled = host.CreateObject("Peeled", go.Transform);
+        peeled.AddComponent<SpriteRenderer>(r =>
+        {
+            r.Sprite = WashArt.Sticker(kind, peeled: true);
+            r.SortingOrder = 6;
+        });
+        peeled.Transform.LocalEulerZ = kind % 2 == 0 ? 8f : -8f;
+        peeled.SetActive(false);
+        return go;
+    }
+
+    /// <summary>The big green "go on" button in the bottom-right corner; hidden until its task is done.</summary>
+    internal static GameObject NextButton(Ui ui, Transform parent, string name)
+    {
+        var button = ui.RoundButton(parent, name, ui.Host.Assets.Sprite("right-arrow"), Ui.BottomRight, new Vector2(-150, 160), 190,
+            Art.Green, Art.GreenDark, null, 0.6f);
+        button.GameObject.AddComponent<PopIn>();
+        button.GameObject.AddComponent<Breathe>(b => b.amount = 0.06f);
+        button.GameObject.SetActive(false);
+        return button.GameObject;
+    }
+
+    private static void OnClick(GameObject button, Action action) => button.GetComponent<Button>()!.OnClick.AddListener(action);
+}

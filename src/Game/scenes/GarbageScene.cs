@@ -1,0 +1,117 @@
+using System.Numerics;
+using TacoTruck.Engine;
+using TacoTruck.Game.Content;
+
+namespace TacoTruck.Game;
+
+/// <summary>
+/// Scene 5, the street after the wash: six pieces of garbage lie around the shiny truck, the
+/// bin rolls in, and every piece carried into it hops in. At six the ribbons fall and the big
+/// button leads back to the main menu.
+/// </summary>
+internal static class GarbageScene
+{
+    /// <summary>The pieces: name (each holds "Garbage"), picture, world spot and tilt.</summary>
+    internal static readonly (string Name, string Picture, Vector2 Spot, float Tilt)[] Pieces =
+    [
+        ("GarbageBanana", "banana", new(-7.4f, -2.75f), 18f),
+        ("GarbageCan", "canned-food", new(-5.7f, -4.25f), -12f),
+        ("GarbageNewspaper", "rolled-up-newspaper", new(-3.7f, -2.55f), 28f),
+        ("GarbageJuiceBox", "beverage-box", new(-2.4f, -3.0f), -20f),
+        ("GarbageCup", "cup-with-straw", new(3.1f, -3.0f), 14f),
+        ("GarbageTakeout", "takeout-box", new(6.6f, -4.3f), -10f),
+    ];
+
+    public static readonly Vector3 BinHome = new(0, -0.95f, 0);
+    public const float BinStartX = 12f;
+
+    public static void Build(GameHost host)
+    {
+        PersistentServices.Ensure(host);
+        var ui = new Ui(host);
+        ui.MainCamera(WashArt.SkyTop);
+        ui.EventSystem();
+        var hud = ui.Canvas("Hud", 10).Transform;
+        var safe = ui.Fill(hud, "SafeArea");
+        safe.AddComponent<SafeAreaPanel>();
+
+        var street = host.CreateObject("Street");
+        CleaningScene.Sprite(host, street, "Backdrop", WashArt.Street(), Vector3.Zero, "Background", 0);
+        var truck = CleaningScene.Sprite(host, street, "Truck", WashArt.TruckSide(sparkle: true), new Vector3(4.95f, -1.4f, 0), "Background", 1);
+        truck.Transform.LocalScale = new Vector3(0.5f, 0.5f, 1);
+
+        var bin = Bin(host);
+        var hints = new GameObject[Pieces.Length];
+        for (int i = 0; i < Pieces.Length; i++) hints[i] = Piece(host, street, i, bin);
+
+        var next = CleaningScene.NextButton(ui, safe.Transform, "Next");
+        var ribbons = Effects.Ribbons(host, new Vector3(0, 5.6f, 0));
+        var manager = host.CreateObject("LevelManager").AddComponent<FridgeManager>(m =>
+        {
+            m.Bin = bin;
+            m.Next = next;
+            m.Ribbons = ribbons;
+        });
+        next.GetComponent<Button>()!.OnClick.AddListener(manager.Level2Changer);
+
+        host.CreateObject("HintPruner").AddComponent<HintPruner>(p => p.hints = hints);
+        host.CreateObject("Hints").AddComponent<IndicationHandler>(h =>
+        {
+            h.all_Indication = [.. hints];
+            h.maxTimeForWait = 4f;
+            h.canShowIndicator = true;
+        });
+        Panels.InLevel(ui);
+    }
+
+    private static GameObject Bin(GameHost host)
+    {
+        var bin = host.CreateObject("Bin");
+        bin.Transform.Position = new Vector3(BinStartX, BinHome.Y, 0);
+        bin.Transform.LocalScale = new Vector3(WashArt.BinScale, WashArt.BinScale, 1);
+        bin.AddComponent<SpriteRenderer>(r =>
+        {
+            r.Sprite = WashArt.BinBack();
+            r.SortingOrder = 2;
+        });
+        var trigger = bin.AddComponent<BoxCollider2D>(b =>
+        {
+            b.IsTrigger = true;
+            b.Offset = WashArt.BinBodyCenter / WashArt.BinScale;
+            b.Size = WashArt.BinBodySize / WashArt.BinScale;
+        });
+        trigger.Enabled = false;
+        bin.AddComponent<FridgeCollision>();
+        var front = host.CreateObject("BinFront", bin.Transform);
+        front.AddComponent<SpriteRenderer>(r =>
+        {
+            r.Sprite = WashArt.BinFront();
+            r.SortingLayerName = "Overlay";
+            r.SortingOrder = 30;
+        });
+        return bin;
+    }
+
+    /// <summary>A piece of garbage that glides home when let go; returns its hint.</summary>
+    private static GameObject Piece(GameHost host, GameObject parent, int index, GameObject bin)
+    {
+        var p = Pieces[index];
+        var go = host.CreateObject(p.Name, parent.Transform);
+        go.Transform.Position = new Vector3(p.Spot, 0);
+        go.Transform.LocalEulerZ = p.Tilt;
+        go.AddComponent<SpriteRenderer>(r =>
+        {
+            r.Sprite = host.Assets.Sprite(p.Picture, 256f / 1.35f);
+            r.SortingOrder = 10 + index;
+        });
+        go.AddComponent<BoxCollider2D>(b => b.Size = new Vector2(1.15f, 1.15f));
+        var hint = Effects.Hint(host, go);
+        hint.Transform.LocalEulerZ = -p.Tilt;
+        go.AddComponent<Drag>(d =>
+        {
+            d.isTranslate = true;
+            d.finalPoint = bin;
+        });
+        return hint;
+    }
+}
