@@ -21,6 +21,7 @@ public static partial class GameSetup
         RegisterGameScenes(host);
         host.Scenes.Register(ShowcaseBuildIndex, ShowcaseName, ShowcaseScene.Build);
         ToolsPlayground.Register(host);
+        ScrubScene.Register(host);
     }
 
     /// <summary>The scene to start in: scene 0 when the game registered it, else the showcase.</summary>
