@@ -74,7 +74,8 @@ t0=$(date +%s.%N)
 sleep 0.3
 
 frames=$(awk -v s="$seconds" 'BEGIN { printf "%d", s * 60 }')
-xvfb-run -a -s "-screen 0 1280x720x24" bash -c '
+# A random first display number keeps parallel xvfb-run calls from racing for :99.
+xvfb-run -a -n $((RANDOM % 20000 + 100)) -s "-screen 0 1280x720x24" bash -c '
   set -u
   calc() { awk "BEGIN { printf \"%.3f\", $1 }"; }
   events=$1; t0=$2; frames=$3; scene=$4; shift 4

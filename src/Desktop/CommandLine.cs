@@ -26,8 +26,14 @@ public sealed class LaunchOptions
     /// <summary>A full-window texture re-uploaded every frame in the showcase.</summary>
     public bool BenchUpload { get; set; }
 
+    /// <summary>Rows of that texture changed per frame; 0 for all.</summary>
+    public int BenchUploadRows { get; set; }
+
     /// <summary>Seconds of an uncapped frame-rate run; 0 for none.</summary>
     public float BenchSeconds { get; set; }
+
+    /// <summary>Draw each sprite from its own texture instead of the shared atlas pages.</summary>
+    public bool NoAtlas { get; set; }
 
     /// <summary>How changed textures are uploaded.</summary>
     public UploadMode UploadMode { get; set; } = UploadMode.DirtyRows;
@@ -53,8 +59,10 @@ public static class CommandLine
           --data-dir DIR            folder of the settings file (default: the user's data folder)
           --bench-sprites N         showcase: add N moving sprites
           --bench-upload            showcase: upload a full-window texture every frame
+          --bench-upload-rows N     with --bench-upload, change only N rows a frame (a brush stroke)
           --bench-seconds S         run S seconds uncapped, print the frame rate, exit
           --upload rows|whole       upload changed texture rows only (default) or whole textures
+          --no-atlas                draw each sprite from its own texture, not the shared atlas
           --help                    show this help
 
         Keys: F11 full screen, Escape or Backspace back.
@@ -156,10 +164,20 @@ public static class CommandLine
                     if (!NoValue(ref error)) return null;
                     o.BenchUpload = true;
                     break;
+                case "--bench-upload-rows":
+                    if (!NeedValue(out var br) || !TryInt(br, out int rowsPerFrame) || rowsPerFrame < 1)
+                        return Fail("--bench-upload-rows needs a whole number of at least 1, not '" + br + "'", out error);
+                    o.BenchUploadRows = rowsPerFrame;
+                    o.BenchUpload = true;
+                    break;
                 case "--bench-seconds":
                     if (!NeedValue(out var bsec) || !float.TryParse(bsec, NumberStyles.Float, CultureInfo.InvariantCulture, out float secs) || !(secs > 0) || secs > 3600)
                         return Fail("--bench-seconds needs a number of seconds above 0, not '" + bsec + "'", out error);
                     o.BenchSeconds = secs;
+                    break;
+                case "--no-atlas":
+                    if (!NoValue(ref error)) return null;
+                    o.NoAtlas = true;
                     break;
                 case "--upload":
                     if (!NeedValue(out var up) || (up != "rows" && up != "whole")) return Fail("--upload needs rows or whole, not '" + up + "'", out error);

@@ -42,9 +42,15 @@ internal sealed unsafe class DesktopApp : IFrameReader
     {
         bool screenshot = _options.ScreenshotPath != null;
         bool bench = _options.BenchSeconds > 0;
+        if (!DisplayCheck.CanOpenWindow(out var probe, out string reason))
+        {
+            _host.Log.Error("The window cannot be opened: " + reason + ".");
+            return 1;
+        }
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.AlwaysRunWindow);
         Raylib.InitWindow(_options.Width, _options.Height, Title);
+        DisplayCheck.Close(probe);
         if (!Raylib.IsWindowReady())
         {
             _host.Log.Error("The window could not be opened (is there a display?).");
@@ -57,7 +63,8 @@ internal sealed unsafe class DesktopApp : IFrameReader
             if (!screenshot && !bench) Raylib.SetTargetFPS(60);
             if (_options.Fullscreen) Raylib.ToggleFullscreen();
 
-            _renderer = new SceneRenderer(_host, new TextureCache { Mode = _options.UploadMode }, new FontCache(Path.Combine(_assetsRoot, "fonts"), _host.Log));
+            _renderer = new SceneRenderer(_host, new TextureCache { Mode = _options.UploadMode }, new FontCache(Path.Combine(_assetsRoot, "fonts"), _host.Log),
+                _options.NoAtlas ? null : new SpriteAtlas());
             _host.FrameReader = this;
             if (!_options.Mute) _audio = RaylibAudioDevice.TryOpen(_host.Log);
             else _host.Log.Info("Muted: the sound device stays closed.");
@@ -77,10 +84,7 @@ internal sealed unsafe class DesktopApp : IFrameReader
     {
         int frames = 0;
         int? limit = _options.Frames;
-        var clock = Stopwatch.StartNew();
-        double benchStart = 0;
-        int benchFrames = 0;
-        const double warmUp = 1.0;
+        var run = bench ? new FrameRateRun(_options.BenchSeconds) : null;
         while (!Raylib.WindowShouldClose() && !_app.QuitRequested)
         {
             if (Raylib.IsKeyPressed(KeyboardKey.F11)) Raylib.ToggleFullscreen();
@@ -90,10 +94,12 @@ internal sealed unsafe class DesktopApp : IFrameReader
             if (!screenshot) ReadInput();
 
             float dt = screenshot ? FixedStep : Raylib.GetFrameTime();
+            long t0 = Stopwatch.GetTimestamp();
             _host.Step(dt);
-
+            long t1 = Stopwatch.GetTimestamp();
             Raylib.BeginDrawing();
             _renderer!.Draw();
+            long t2 = Stopwatch.GetTimestamp();
             frames++;
             bool last = limit.HasValue && frames >= limit.Value;
             if (last && screenshot)
@@ -104,26 +110,10 @@ internal sealed unsafe class DesktopApp : IFrameReader
             }
             Raylib.EndDrawing();
             if (last) break;
-
-            if (bench)
+            if (run != null && run.Frame(t0, t1, t2, Stopwatch.GetTimestamp(), _renderer.Textures))
             {
-                double t = clock.Elapsed.TotalSeconds;
-                if (t >= warmUp && benchStart == 0)
-                {
-                    benchStart = t;
-                    benchFrames = 0;
-                }
-                else if (benchStart > 0)
-                {
-                    benchFrames++;
-                    if (t - benchStart >= _options.BenchSeconds)
-                    {
-                        var tex = _renderer.Textures;
-                        Console.WriteLine(FormattableString.Invariant(
-                            $"bench: {benchFrames / (t - benchStart):0.0} fps ({benchFrames} frames in {t - benchStart:0.00} s; {_host.Screen.Width}x{_host.Screen.Height}, {_host.Renderers.Count} renderers, uploads {tex.Uploads}, rows {tex.UploadedRows}, mode {tex.Mode})"));
-                        break;
-                    }
-                }
+                Console.WriteLine(run.Report(_host, _renderer.Textures, _renderer.Atlas));
+                break;
             }
         }
         return 0;
@@ -137,7 +127,11 @@ internal sealed unsafe class DesktopApp : IFrameReader
         if (focused) _everFocused = true;
         // Without a window manager a window may never get the focus; only a real loss counts.
         bool paused = minimised || (_everFocused && !focused);
-        if (paused != _host.IsPaused) _host.SetApplicationPaused(paused);
+        if (paused != _host.IsPaused)
+        {
+            _host.Log.Info(paused ? "Application paused (window minimised or unfocused)." : "Application resumed.");
+            _host.SetApplicationPaused(paused);
+        }
         if (!minimised) return false;
         Raylib.PollInputEvents();
         Raylib.WaitTime(1.0 / 30.0);

@@ -45,6 +45,7 @@ public static class Program
 
         ShowcaseScene.BenchSprites = options.BenchSprites;
         ShowcaseScene.BenchUpload = options.BenchUpload;
+        ShowcaseScene.BenchUploadRows = options.BenchUploadRows;
         GameSetup.Configure(host, options.ConfigPath);
 
         int scene = GameSetup.DefaultScene(host);

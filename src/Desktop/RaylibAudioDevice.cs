@@ -43,11 +43,11 @@ internal sealed unsafe class RaylibAudioDevice : IAudioDevice, IDisposable
     /// <summary>Opens the sound device; without one, logs one warning and returns null (the game runs silently).</summary>
     public static RaylibAudioDevice? TryOpen(Logger log)
     {
-        // Raylib's own lines about a missing device would repeat what the warning below says.
+        // Raylib's and ALSA's own lines about a missing device would repeat what the warning below says.
         Raylib.SetTraceLogLevel(TraceLogLevel.None);
         try
         {
-            Raylib.InitAudioDevice();
+            AlsaQuiet.While(Raylib.InitAudioDevice);
         }
         finally
         {

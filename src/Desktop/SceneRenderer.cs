@@ -22,6 +22,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private readonly GameHost _host;
     private readonly TextureCache _textures;
     private readonly FontCache _fonts;
+    private readonly SpriteAtlas? _atlas;
     private ulong[] _keys = new ulong[256];
     private DrawItem[] _items = new DrawItem[256];
     private byte[] _utf8 = new byte[1024];
@@ -37,11 +38,28 @@ internal sealed unsafe class SceneRenderer : IDisposable
         public ParticleSystem? Particles;
     }
 
-    public SceneRenderer(GameHost host, TextureCache textures, FontCache fonts)
+    public SceneRenderer(GameHost host, TextureCache textures, FontCache fonts, SpriteAtlas? atlas)
     {
         _host = host;
         _textures = textures;
         _fonts = fonts;
+        _atlas = atlas;
+    }
+
+    public SpriteAtlas? Atlas => _atlas;
+
+    /// <summary>The GPU texture a sprite draws from, with its texture coordinates moved into the atlas when it is packed there.</summary>
+    private uint SpriteTexture(EngineTexture tex, ref float u0, ref float v0, ref float u1, ref float v1)
+    {
+        if (_atlas != null && _atlas.TryGet(tex, out uint page, out float ou, out float ov, out float su, out float sv))
+        {
+            u0 = ou + u0 * su;
+            u1 = ou + u1 * su;
+            v0 = ov + v0 * sv;
+            v1 = ov + v1 * sv;
+            return page;
+        }
+        return _textures.Get(tex).Id;
     }
 
     public TextureCache Textures => _textures;
@@ -129,7 +147,6 @@ internal sealed unsafe class SceneRenderer : IDisposable
         if (sprite == null) return;
         var tex = sprite.Texture;
         if (tex.IsDestroyed || tex.Width == 0 || tex.Height == 0) return;
-        var gpu = _textures.Get(tex);
         var size = r.DrawSize;
         var pivot = sprite.Pivot;
         var m = r.Transform.LocalToWorld2D;
@@ -138,9 +155,10 @@ internal sealed unsafe class SceneRenderer : IDisposable
         var rect = sprite.Rect;
         float u0 = rect.X / tex.Width, u1 = rect.XMax / tex.Width;
         float v0 = rect.Y / tex.Height, v1 = rect.YMax / tex.Height;
+        uint id = SpriteTexture(tex, ref u0, ref v0, ref u1, ref v1);
         if (r.FlipX) (u0, u1) = (u1, u0);
         if (r.FlipY) (v0, v1) = (v1, v0);
-        Quad(gpu.Id,
+        Quad(id,
             ToScreen(Vector2.Transform(new Vector2(x0, y0), m)), ToScreen(Vector2.Transform(new Vector2(x0, y1), m)),
             ToScreen(Vector2.Transform(new Vector2(x1, y1), m)), ToScreen(Vector2.Transform(new Vector2(x1, y0), m)),
             u0, v0, u1, v1, ToRl(r.Color));
@@ -233,9 +251,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
                 var tex = s.Texture;
                 if (!tex.IsDestroyed && tex.Width > 0)
                 {
-                    id = _textures.Get(tex).Id;
                     u0 = s.Rect.X / tex.Width; u1 = s.Rect.XMax / tex.Width;
                     v0 = s.Rect.Y / tex.Height; v1 = s.Rect.YMax / tex.Height;
+                    id = SpriteTexture(tex, ref u0, ref v0, ref u1, ref v1);
                     aspect = s.Rect.Width > 0 ? s.Rect.Height / s.Rect.Width : 1;
                 }
             }
@@ -384,7 +402,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
         if (sprite != null)
         {
             if (sprite.Texture.IsDestroyed || sprite.Texture.Width == 0) return;
-            Quad(_textures.Get(sprite.Texture).Id, bl, tl, tr, br, u0, v0, u1, v1, rl);
+            uint id = SpriteTexture(sprite.Texture, ref u0, ref v0, ref u1, ref v1);
+            Quad(id, bl, tl, tr, br, u0, v0, u1, v1, rl);
             return;
         }
         bool axisAligned = MathF.Abs(world.M12) < 1e-5f && MathF.Abs(world.M21) < 1e-5f;
@@ -476,6 +495,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
     public void Dispose()
     {
+        _atlas?.Dispose();
         _textures.Dispose();
         _fonts.Dispose();
     }

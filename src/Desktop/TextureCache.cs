@@ -45,6 +45,9 @@ internal sealed unsafe class TextureCache : IDisposable
 
     public long Uploads { get; private set; }
 
+    /// <summary>Stopwatch ticks spent in uploads so far.</summary>
+    public long UploadTicks { get; private set; }
+
     public int Count => _entries.Count;
 
     /// <summary>Marks the start of a frame; every few seconds drops GPU copies of destroyed or unused textures.</summary>
@@ -113,6 +116,7 @@ internal sealed unsafe class TextureCache : IDisposable
             to = h - 1;
         }
         int rows = to - from + 1;
+        long start = System.Diagnostics.Stopwatch.GetTimestamp();
         ReadOnlySpan<byte> src = texture.RawData.Slice(from * w * 4, rows * w * 4);
         if (texture.Format == TacoTruck.Engine.TextureFormat.ARGB32)
         {
@@ -131,6 +135,7 @@ internal sealed unsafe class TextureCache : IDisposable
             Rlgl.UpdateTexture(gpu.Id, 0, from, w, rows, PixelFormat.UncompressedR8G8B8A8, p);
         }
         texture.ClearDirtyRows();
+        UploadTicks += System.Diagnostics.Stopwatch.GetTimestamp() - start;
         UploadedRows += rows;
         Uploads++;
     }

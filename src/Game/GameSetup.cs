@@ -20,6 +20,8 @@ public static partial class GameSetup
         ApplyConfig(host, configPath);
         RegisterGameScenes(host);
         host.Scenes.Register(ShowcaseBuildIndex, ShowcaseName, ShowcaseScene.Build);
+        ToolsPlayground.Register(host);
+        ScrubScene.Register(host);
     }
 
     /// <summary>The scene to start in: scene 0 when the game registered it, else the showcase.</summary>

@@ -23,6 +23,27 @@ public class CommandLineTests
         Assert.Contains("Usage: TacoTruck.Desktop", r.Stderr);
     }
 
+    [SkippableFact]
+    public void Without_a_display_it_says_so_and_exits_1_instead_of_crashing()
+    {
+        Skip.IfNot(OperatingSystem.IsLinux(), "the X display check is for Linux");
+        var dir = Directory.CreateTempSubdirectory("taco-nodisplay-");
+        try
+        {
+            var r = DesktopProcess.Run(["--scene", "Showcase", "--mute", "--data-dir", dir.FullName], configure: psi =>
+            {
+                psi.Environment.Remove("DISPLAY");
+                psi.Environment.Remove("WAYLAND_DISPLAY");
+            });
+            Assert.Equal(1, r.ExitCode);
+            Assert.Contains("The window cannot be opened: no X display", r.Stderr);
+        }
+        finally
+        {
+            dir.Delete(recursive: true);
+        }
+    }
+
     [Fact]
     public void Help_prints_the_usage_and_exits_0()
     {

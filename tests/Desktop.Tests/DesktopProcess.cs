@@ -27,9 +27,10 @@ internal static class DesktopProcess
     }
 
     /// <summary>Runs the desktop program with <paramref name="args"/>, optionally under a wrapper such as xvfb-run.</summary>
-    public static Result Run(IEnumerable<string> args, IEnumerable<string>? wrapper = null, int timeoutSeconds = 120)
+    public static Result Run(IEnumerable<string> args, IEnumerable<string>? wrapper = null, int timeoutSeconds = 120, Action<ProcessStartInfo>? configure = null)
     {
         var psi = new ProcessStartInfo { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
+        configure?.Invoke(psi);
         var all = new List<string>();
         if (wrapper != null) all.AddRange(wrapper);
         all.Add(Dotnet);

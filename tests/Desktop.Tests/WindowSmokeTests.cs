@@ -3,7 +3,12 @@ namespace TacoTruck.Desktop.Tests;
 /// <summary>Runs the desktop build in a real window under Xvfb and checks its screenshot.</summary>
 public class WindowSmokeTests
 {
-    private static readonly string[] Xvfb = ["-a", "-s", "-screen 0 1280x720x24"];
+    /// <summary>
+    /// xvfb-run's arguments. "-a" alone starts at display 99, and runs started at the same moment
+    /// (parallel test runs, other users of the machine) can race for it; a random first number
+    /// keeps them apart.
+    /// </summary>
+    private static string[] XvfbArgs() => ["-a", "-n", System.Security.Cryptography.RandomNumberGenerator.GetInt32(100, 30000).ToString(System.Globalization.CultureInfo.InvariantCulture), "-s", "-screen 0 1280x720x24"];
 
     /// <summary>xvfb-run, or a skip (a failure on CI, where it must be installed).</summary>
     private static string RequireXvfb()
@@ -24,9 +29,13 @@ public class WindowSmokeTests
         try
         {
             var shot = Path.Combine(dir.FullName, "shot.png");
-            var result = DesktopProcess.Run(
-                ["--scene", "Showcase", "--screenshot", shot, "--frames", "60", "--data-dir", dir.FullName, "--mute"],
-                [xvfb, .. Xvfb]);
+            string[] args = ["--scene", "Showcase", "--screenshot", shot, "--frames", "60", "--data-dir", dir.FullName];
+            var result = DesktopProcess.Run(args, [xvfb, .. XvfbArgs()]);
+            if (result.ExitCode != 0 && result.Stderr.Contains("display", StringComparison.OrdinalIgnoreCase))
+            {
+                // Lost a race for a display number: once more on another one.
+                result = DesktopProcess.Run(args, [xvfb, .. XvfbArgs()]);
+            }
 
             Assert.True(result.ExitCode == 0, $"exit {result.ExitCode}\n{result.Stdout}\n{result.Stderr}");
             Assert.True(File.Exists(shot), "no screenshot written\n" + result.Stdout + result.Stderr);
@@ -40,11 +49,21 @@ public class WindowSmokeTests
             // The right way up: bright sky along the top, the dark street along the bottom.
             Assert.True(Brightness(png, 0, 60) > Brightness(png, 650, 720) + 40, "the top is not brighter than the bottom: is the picture upside down?");
             Assert.DoesNotContain("Asset missing", result.Stderr);
+            // Without a sound card: one warning of ours, none of ALSA's own lines.
+            Assert.True(CountOf(result.Stderr, "No sound device") <= 1, result.Stderr);
+            Assert.DoesNotContain("ALSA lib", result.Stderr);
         }
         finally
         {
             dir.Delete(recursive: true);
         }
+    }
+
+    private static int CountOf(string text, string part)
+    {
+        int n = 0;
+        for (int i = text.IndexOf(part, StringComparison.Ordinal); i >= 0; i = text.IndexOf(part, i + part.Length, StringComparison.Ordinal)) n++;
+        return n;
     }
 
     private static double Brightness(Png.Picture p, int fromRow, int toRow)

@@ -48,7 +48,7 @@ public sealed class AudioSource : Behaviour
     private float _volume = 1f;
     [NonSerialized] private bool _playing;
     [NonSerialized] private float _position;
-    [NonSerialized] private float _oneShotUntil;
+    [NonSerialized] private double _oneShotUntil;
 
     public AudioClip? Clip { get; set; }
 
@@ -66,7 +66,7 @@ public sealed class AudioSource : Behaviour
     /// <summary>Seconds into the clip.</summary>
     public float PlaybackTime => _position;
 
-    public bool IsPlaying => (_playing || Host.Time.UnscaledTime < _oneShotUntil) && !IsDestroyed;
+    public bool IsPlaying => (_playing || Host.Time.UnscaledTimeAsDouble + GameTime.Tolerance < _oneShotUntil) && !IsDestroyed;
 
     /// <summary>Device-side handle, owned by the backend.</summary>
     [field: NonSerialized]
@@ -91,14 +91,14 @@ public sealed class AudioSource : Behaviour
     public void PlayOneShot(AudioClip? clip, float volumeScale = 1f)
     {
         if (clip == null) return;
-        _oneShotUntil = Math.Max(_oneShotUntil, Host.Time.UnscaledTime + clip.Length);
+        _oneShotUntil = Math.Max(_oneShotUntil, Host.Time.UnscaledTimeAsDouble + clip.Length);
         Host.Audio.Record(this, clip, false, _volume * volumeScale);
         Host.Audio.Device?.PlayOneShot(this, clip, volumeScale);
     }
 
     public void Stop()
     {
-        if (!_playing && Host.Time.UnscaledTime >= _oneShotUntil) return;
+        if (!IsPlaying) return;
         _playing = false;
         _oneShotUntil = 0;
         _position = 0;
@@ -110,7 +110,7 @@ public sealed class AudioSource : Behaviour
         if (!_playing || Clip == null) return;
         _position += dt * Pitch;
         float len = Clip.Length;
-        if (_position < len) return;
+        if (_position + GameTime.Tolerance < len) return;
         if (Loop && len > 0) _position %= len;
         else
         {

@@ -30,6 +30,7 @@ public class GameHost
     private readonly Dictionary<string, int> _sortingLayerIndex = new(StringComparer.Ordinal);
     private Collider2D? _mouseTarget;
     private bool _paused;
+    private int _sequence;
 
     public GameHost(HostOptions? options = null)
     {
@@ -48,7 +49,7 @@ public class GameHost
         Physics2D = new Physics2D(this);
         Audio = new AudioSystem(this);
         Ui = new UiSystem(this);
-        Assets = new AssetStore(Log);
+        Assets = new AssetStore(Log) { ImageDecoder = PngDecoder.Load };
         App = options.App ?? new HeadlessAppServices();
         Screen = new ScreenInfo { Width = options.ScreenWidth, Height = options.ScreenHeight };
         Settings = new SettingsStore(options.SettingsPath, Log);
@@ -213,24 +214,34 @@ public class GameHost
     public void Step(float deltaSeconds)
     {
         Time.Advance(deltaSeconds);
-        Ui.RefreshCanvases();
-        Input.BeginFrame(PendingInput, Ui.Blocking);
-        PendingInput.BackPressed = false;
-        Lifecycle.RunStarts();
-        Ui.Process();
-        DispatchPointer();
-        Lifecycle.RunStarts();
-        Physics2D.Step();
-        RunUpdate(late: false);
-        Scheduler.Tick();
-        Tweens.Tick();
-        var particles = Registry.Particles;
-        for (int i = 0; i < particles.Count; i++)
+        // The registry's lists are walked by index below; objects destroyed at once in the
+        // meantime (a scene loaded from Update) leave them in the destroy phase.
+        Registry.Hold++;
+        try
         {
-            if (!particles[i].IsDestroyed) particles[i].Simulate(Time.DeltaTime);
+            Ui.RefreshCanvases();
+            Input.BeginFrame(PendingInput, Ui.Blocking);
+            PendingInput.BackPressed = false;
+            Lifecycle.RunStarts();
+            Ui.Process();
+            DispatchPointer();
+            Lifecycle.RunStarts();
+            Physics2D.Step();
+            RunUpdate(late: false);
+            Scheduler.Tick();
+            Tweens.Tick();
+            var particles = Registry.Particles;
+            for (int i = 0; i < particles.Count; i++)
+            {
+                if (!particles[i].IsDestroyed) particles[i].Simulate(Time.DeltaTime);
+            }
+            Audio.Tick();
+            RunUpdate(late: true);
         }
-        Audio.Tick();
-        RunUpdate(late: true);
+        finally
+        {
+            Registry.Hold--;
+        }
         Lifecycle.ProcessDestroys();
         if (Scenes.HasPendingLoads)
         {
@@ -302,12 +313,24 @@ public class GameHost
         _paused = paused;
         var list = Registry.Behaviours;
         int n = list.Count;
-        for (int i = 0; i < n; i++)
+        Registry.Hold++;
+        try
         {
-            var b = list[i];
-            if ((b.Hooks & HookFlags.Pause) != 0 && b.IsActiveAndEnabled) b.OnApplicationPause(paused);
+            for (int i = 0; i < n; i++)
+            {
+                var b = list[i];
+                if ((b.Hooks & HookFlags.Pause) != 0 && b.IsActiveAndEnabled) b.OnApplicationPause(paused);
+            }
         }
+        finally
+        {
+            Registry.Hold--;
+        }
+        Registry.Compact();
     }
 
     public bool IsPaused => _paused;
+
+    /// <summary>1, 2, 3… per host: seeds that do not depend on what else the process created.</summary>
+    internal int NextSequence() => ++_sequence;
 }

@@ -79,6 +79,7 @@ public sealed class Physics2D
     private HashSet<long> _overlaps = new();
     private HashSet<long> _next = new();
     private readonly List<(Collider2D A, Collider2D B)> _entered = new();
+    private Box[] _boxes = new Box[16];
 
     internal Physics2D(GameHost host) => _host = host;
 
@@ -118,21 +119,32 @@ public sealed class Physics2D
         var list = _host.Registry.Colliders2D;
         _next.Clear();
         _entered.Clear();
+        // World boxes once per collider, so the pair loop only compares numbers.
+        if (_boxes.Length < list.Count) _boxes = new Box[Math.Max(list.Count, _boxes.Length * 2)];
+        int n = 0;
         for (int i = 0; i < list.Count; i++)
         {
-            var a = list[i];
-            if (!a.Usable) continue;
-            var ba = a.WorldBounds;
-            for (int j = i + 1; j < list.Count; j++)
+            var c = list[i];
+            if (!c.Usable) continue;
+            var b = c.WorldBounds;
+            var min = b.Min;
+            var max = b.Max;
+            _boxes[n++] = new Box(c, min.X, min.Y, max.X, max.Y);
+        }
+        for (int i = 0; i < n; i++)
+        {
+            ref readonly var a = ref _boxes[i];
+            for (int j = i + 1; j < n; j++)
             {
-                var b = list[j];
-                if (!b.Usable || (!a.IsTrigger && !b.IsTrigger) || a.GameObject == b.GameObject) continue;
-                if (!ba.Intersects2D(b.WorldBounds)) continue;
-                long key = ((long)a.InstanceId << 32) | (uint)b.InstanceId;
+                ref readonly var b = ref _boxes[j];
+                if (a.MinX > b.MaxX || a.MaxX < b.MinX || a.MinY > b.MaxY || a.MaxY < b.MinY) continue;
+                if ((!a.Collider.IsTrigger && !b.Collider.IsTrigger) || a.Collider.GameObject == b.Collider.GameObject) continue;
+                long key = ((long)a.Collider.InstanceId << 32) | (uint)b.Collider.InstanceId;
                 _next.Add(key);
-                if (!_overlaps.Contains(key)) _entered.Add((a, b));
+                if (!_overlaps.Contains(key)) _entered.Add((a.Collider, b.Collider));
             }
         }
+        Array.Clear(_boxes, 0, n);
         (_overlaps, _next) = (_next, _overlaps);
         for (int i = 0; i < _entered.Count; i++)
         {
@@ -140,7 +152,10 @@ public sealed class Physics2D
             Raise(a.GameObject, b);
             Raise(b.GameObject, a);
         }
+        _entered.Clear();
     }
+
+    private readonly record struct Box(Collider2D Collider, float MinX, float MinY, float MaxX, float MaxY);
 
     private static void Raise(GameObject go, Collider2D other)
     {

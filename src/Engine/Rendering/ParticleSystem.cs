@@ -53,6 +53,15 @@ public sealed class ParticleSettings
     public int MaxParticles { get; set; } = 256;
     public string SortingLayerName { get; set; } = "Drag";
     public int SortingOrder { get; set; } = 100;
+
+    /// <summary>An independent copy (the sprite and colour lists copied, the sprites shared).</summary>
+    public ParticleSettings Clone()
+    {
+        var c = (ParticleSettings)MemberwiseClone();
+        c.Sprites = [.. Sprites];
+        c.Colors = [.. Colors];
+        return c;
+    }
 }
 
 /// <summary>A burst or stream of sprites with lifetime, speed, gravity and colour over life.</summary>
@@ -89,7 +98,7 @@ public sealed class ParticleSystem : Behaviour
     public void Play()
     {
         PlayCount++;
-        _random ??= new GameRandom(Host.Random.Seed ^ InstanceId);
+        _random ??= NewRandom();
         if (_particles.Length != Config.MaxParticles) _particles = new Particle[Math.Max(1, Config.MaxParticles)];
         _emitting = Config.Looping;
         _emitTime = 0;
@@ -99,12 +108,15 @@ public sealed class ParticleSystem : Behaviour
 
     public void Stop() => _emitting = false;
 
+    // From the host's seed and this effect's place among the host's effects, so runs repeat.
+    private GameRandom NewRandom() => new(Host.Random.Seed ^ (int)((uint)Host.NextSequence() * 0x9E3779B9u));
+
     public void Clear() => _count = 0;
 
     public void Emit(int n)
     {
         if (_particles.Length == 0) _particles = new Particle[Math.Max(1, Config.MaxParticles)];
-        _random ??= new GameRandom(Host.Random.Seed ^ InstanceId);
+        _random ??= NewRandom();
         var s = Config;
         var origin = Transform.Position;
         for (int i = 0; i < n && _count < _particles.Length; i++)

@@ -20,6 +20,20 @@ public struct Bounds
 
     public static Bounds FromMinMax(Vector3 min, Vector3 max) => new((min + max) * 0.5f, max - min);
 
+    /// <summary>The smallest box around <paramref name="points"/>; empty at the origin when there are none.</summary>
+    public static Bounds Enclosing(ReadOnlySpan<Vector3> points)
+    {
+        if (points.Length == 0) return default;
+        var min = points[0];
+        var max = points[0];
+        foreach (var p in points)
+        {
+            min = Vector3.Min(min, p);
+            max = Vector3.Max(max, p);
+        }
+        return FromMinMax(min, max);
+    }
+
     public readonly bool Contains2D(Vector2 p)
     {
         var min = Min;
@@ -174,21 +188,7 @@ public sealed class Mesh : EngineObject
         };
     }
 
-    public Bounds LocalBounds
-    {
-        get
-        {
-            if (Vertices.Length == 0) return default;
-            var min = Vertices[0];
-            var max = Vertices[0];
-            foreach (var v in Vertices)
-            {
-                min = Vector3.Min(min, v);
-                max = Vector3.Max(max, v);
-            }
-            return Bounds.FromMinMax(min, max);
-        }
-    }
+    public Bounds LocalBounds => Bounds.Enclosing(Vertices);
 }
 
 /// <summary>Holds the mesh of an object.</summary>
@@ -288,21 +288,7 @@ public sealed class LineRenderer : Renderer
 
     public ReadOnlySpan<Vector3> Positions => _positions;
 
-    public override Bounds Bounds
-    {
-        get
-        {
-            if (_positions.Length == 0) return default;
-            var min = _positions[0];
-            var max = _positions[0];
-            foreach (var p in _positions)
-            {
-                min = Vector3.Min(min, p);
-                max = Vector3.Max(max, p);
-            }
-            return Bounds.FromMinMax(min, max);
-        }
-    }
+    public override Bounds Bounds => Bounds.Enclosing(_positions);
 }
 
 /// <summary>Plays named states; the game listens to state changes to animate procedurally.</summary>

@@ -91,8 +91,10 @@ public sealed class Texture2D : EngineObject
         DirtyRowMax = -1;
     }
 
+    /// <summary>The pixel at (x, y), coordinates clamped to the edge; clear for an empty texture.</summary>
     public Color32 GetPixel32(int x, int y)
     {
+        if (Width == 0 || Height == 0) return default;
         x = Math.Clamp(x, 0, Width - 1);
         y = Math.Clamp(y, 0, Height - 1);
         int i = (y * Width + x) * 4;

@@ -6,10 +6,11 @@ namespace TacoTruck.Engine;
 internal sealed class Lifecycle
 {
     private readonly GameHost _host;
-    private readonly List<Behaviour> _pendingAwake = new();
+    private List<Behaviour> _pendingAwake = new();
+    private List<Behaviour>? _spareAwake = new();
     private readonly List<Behaviour> _startQueue = new();
     private readonly List<EngineObject> _destroyQueue = new();
-    private readonly List<(EngineObject Obj, float Due)> _timedDestroys = new();
+    private readonly List<(EngineObject Obj, double Due)> _timedDestroys = new();
     private static readonly Dictionary<Type, HookFlags> s_hookCache = new();
     private int _deferDepth;
 
@@ -30,12 +31,21 @@ internal sealed class Lifecycle
     private void EndDefer()
     {
         if (--_deferDepth > 0) return;
-        for (int i = 0; i < _pendingAwake.Count; i++)
+        // Wake the batch from its own list: an Awake that opens and closes a scope of its own
+        // (AddComponent with fields, Instantiate) then wakes only what that scope made.
+        while (_pendingAwake.Count > 0)
         {
-            var b = _pendingAwake[i];
-            if (!b.IsDestroyed && b.Stage == LifeStage.Created && b.GameObject.ActiveInHierarchy) Wake(b);
+            var batch = _pendingAwake;
+            _pendingAwake = _spareAwake ?? new List<Behaviour>();
+            _spareAwake = null;
+            for (int i = 0; i < batch.Count; i++)
+            {
+                var b = batch[i];
+                if (!b.IsDestroyed && b.Stage == LifeStage.Created && b.GameObject.ActiveInHierarchy) Wake(b);
+            }
+            batch.Clear();
+            _spareAwake ??= batch;
         }
-        _pendingAwake.Clear();
     }
 
     public void ComponentAdded(Component c)
@@ -145,7 +155,7 @@ internal sealed class Lifecycle
             Destroy(obj);
             return;
         }
-        _timedDestroys.Add((obj, _host.Time.Time + seconds));
+        _timedDestroys.Add((obj, _host.Time.TimeAsDouble + seconds));
     }
 
     public void Destroy(EngineObject? obj)
@@ -175,16 +185,13 @@ internal sealed class Lifecycle
     /// <summary>Applies the destroys queued during the frame (and those they cause).</summary>
     public void ProcessDestroys()
     {
-        if (_timedDestroys.Count > 0)
+        if (_timedDestroys.Count > 0) ProcessTimedDestroys();
+        if (_destroyQueue.Count == 0)
         {
-            float now = _host.Time.Time;
-            for (int i = 0; i < _timedDestroys.Count; i++)
-            {
-                if (_timedDestroys[i].Due <= now) Destroy(_timedDestroys[i].Obj);
-            }
-            _timedDestroys.RemoveAll(e => e.Obj.IsDestroyed || e.Obj is GameObject { DestroyQueued: true } || e.Due <= _host.Time.Time);
+            // Objects destroyed at once in the frame (a scene loaded from Update) leave the lists here.
+            _host.Registry.Compact();
+            return;
         }
-        if (_destroyQueue.Count == 0) return;
         for (int i = 0; i < _destroyQueue.Count; i++)
         {
             switch (_destroyQueue[i])
@@ -199,6 +206,25 @@ internal sealed class Lifecycle
         }
         _destroyQueue.Clear();
         _host.Registry.Compact();
+    }
+
+    /// <summary>Queues the timed destroys that are due and drops entries whose object is gone, in one pass.</summary>
+    private void ProcessTimedDestroys()
+    {
+        double now = _host.Time.TimeAsDouble + GameTime.Tolerance;
+        int kept = 0;
+        for (int i = 0; i < _timedDestroys.Count; i++)
+        {
+            var e = _timedDestroys[i];
+            if (e.Obj.IsDestroyed || e.Obj is GameObject { DestroyQueued: true }) continue;
+            if (e.Due <= now)
+            {
+                Destroy(e.Obj);
+                continue;
+            }
+            _timedDestroys[kept++] = e;
+        }
+        if (kept < _timedDestroys.Count) _timedDestroys.RemoveRange(kept, _timedDestroys.Count - kept);
     }
 
     /// <summary>Destroys an object and its descendants right away (scene unloads, destroy phase).</summary>
@@ -281,20 +307,22 @@ internal sealed class Lifecycle
         {
             if (s_hookCache.TryGetValue(t, out var f)) return f;
             f = HookFlags.None;
-            if (Overrides(t, nameof(Behaviour.Update))) f |= HookFlags.Update;
-            if (Overrides(t, nameof(Behaviour.LateUpdate))) f |= HookFlags.LateUpdate;
-            if (Overrides(t, nameof(Behaviour.OnMouseDown)) || Overrides(t, nameof(Behaviour.OnMouseDrag)) || Overrides(t, nameof(Behaviour.OnMouseUp)))
+            if (Overrides(t, nameof(Behaviour.Update), Type.EmptyTypes)) f |= HookFlags.Update;
+            if (Overrides(t, nameof(Behaviour.LateUpdate), Type.EmptyTypes)) f |= HookFlags.LateUpdate;
+            if (Overrides(t, nameof(Behaviour.OnMouseDown), Type.EmptyTypes) || Overrides(t, nameof(Behaviour.OnMouseDrag), Type.EmptyTypes)
+                || Overrides(t, nameof(Behaviour.OnMouseUp), Type.EmptyTypes))
                 f |= HookFlags.Mouse;
-            if (Overrides(t, nameof(Behaviour.OnTriggerEnter2D))) f |= HookFlags.Trigger;
-            if (Overrides(t, nameof(Behaviour.OnApplicationPause))) f |= HookFlags.Pause;
+            if (Overrides(t, nameof(Behaviour.OnTriggerEnter2D), [typeof(Collider2D)])) f |= HookFlags.Trigger;
+            if (Overrides(t, nameof(Behaviour.OnApplicationPause), [typeof(bool)])) f |= HookFlags.Pause;
             s_hookCache[t] = f;
             return f;
         }
     }
 
-    private static bool Overrides(Type t, string name)
+    // By signature: a behaviour may also declare an unrelated overload with a hook's name.
+    private static bool Overrides(Type t, string name, Type[] parameters)
     {
-        var m = t.GetMethod(name, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic);
-        return m != null && m.DeclaringType != typeof(Behaviour);
+        var m = t.GetMethod(name, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, null, parameters, null);
+        return m != null && m.DeclaringType != typeof(Behaviour) && m.GetBaseDefinition().DeclaringType == typeof(Behaviour);
     }
 }

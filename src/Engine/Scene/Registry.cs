@@ -15,6 +15,9 @@ internal sealed class Registry
     public readonly List<EventSystem> EventSystems = new();
     private bool _dirty;
 
+    /// <summary>While above 0 the lists are being walked and keep their entries (compaction waits).</summary>
+    public int Hold;
+
     public void Add(GameObject go) => Objects.Add(go);
 
     public void ComponentAdded(Component c)
@@ -37,7 +40,7 @@ internal sealed class Registry
     /// <summary>Drops destroyed entries; runs once per destroy phase that destroyed something.</summary>
     public void Compact()
     {
-        if (!_dirty) return;
+        if (!_dirty || Hold > 0) return;
         _dirty = false;
         Objects.RemoveAll(static o => o.IsDestroyed);
         Behaviours.RemoveAll(static o => o.IsDestroyed);

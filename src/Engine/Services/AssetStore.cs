@@ -1,15 +1,15 @@
 namespace TacoTruck.Engine;
 
 /// <summary>
-/// Loads and caches assets from the assets folder: sprites (PNG, through a decoder the backend
-/// supplies), sounds (WAV). A missing or unreadable file logs an error naming it and gives a
+/// Loads and caches assets from the assets folder: sprites (PNG, through <see cref="ImageDecoder"/>,
+/// the engine's <see cref="PngDecoder"/> unless a backend sets another), sounds (WAV). A missing or unreadable file logs an error naming it and gives a
 /// visible placeholder, so the game goes on.
 /// </summary>
 public sealed class AssetStore
 {
     private readonly Logger _log;
     private readonly Dictionary<string, Texture2D> _textures = new(StringComparer.Ordinal);
-    private readonly Dictionary<string, Sprite> _sprites = new(StringComparer.Ordinal);
+    private readonly Dictionary<(string Name, float PixelsPerUnit), Sprite> _sprites = new();
     private readonly Dictionary<string, AudioClip> _clips = new(StringComparer.Ordinal);
 
     internal AssetStore(Logger log) => _log = log;
@@ -50,7 +50,7 @@ public sealed class AssetStore
     /// <summary>A sprite of the whole texture assets/sprites/NAME.png, pivot in the centre.</summary>
     public Sprite Sprite(string name, float pixelsPerUnit = 256f)
     {
-        string key = name + "@" + pixelsPerUnit.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        var key = (name, pixelsPerUnit);
         if (_sprites.TryGetValue(key, out var s)) return s;
         s = Engine.Sprite.Create(Texture(name), pixelsPerUnit);
         s.Name = name;

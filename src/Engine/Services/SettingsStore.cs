@@ -85,8 +85,20 @@ public sealed class SettingsStore
             var dir = Path.GetDirectoryName(Path.GetFullPath(_path));
             if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
             string tmp = _path + ".tmp";
-            var ordered = new SortedDictionary<string, int>(_values, StringComparer.Ordinal);
-            File.WriteAllText(tmp, JsonSerializer.Serialize(ordered, new JsonSerializerOptions { WriteIndented = true }));
+            var keys = new string[_values.Count];
+            _values.Keys.CopyTo(keys, 0);
+            Array.Sort(keys, StringComparer.Ordinal);
+            using (var file = new FileStream(tmp, FileMode.Create, FileAccess.Write, FileShare.None))
+            {
+                using (var json = new Utf8JsonWriter(file, new JsonWriterOptions { Indented = true }))
+                {
+                    json.WriteStartObject();
+                    foreach (var k in keys) json.WriteNumber(k, _values[k]);
+                    json.WriteEndObject();
+                }
+                // On disk before the rename, so a crash leaves the old file or the new one.
+                file.Flush(flushToDisk: true);
+            }
             File.Move(tmp, _path, overwrite: true);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)

@@ -19,8 +19,11 @@ public sealed class Coroutine
 {
     internal readonly Behaviour Owner;
     internal readonly Stack<IEnumerator> Stack = new(2);
-    internal float WaitUntil;
+    internal double WaitUntil;
     internal bool WaitUnscaled;
+
+    /// <summary>Frame of the last yield; a routine resumes in a later frame only.</summary>
+    internal int YieldFrame;
     internal Coroutine? WaitingFor;
 
     internal Coroutine(Behaviour owner, IEnumerator routine)
@@ -40,7 +43,7 @@ public sealed class Scheduler
         public required Behaviour Owner;
         public required string Name;
         public required Action<Behaviour> Call;
-        public float Due;
+        public double Due;
         public float Repeat;
         public bool Dead;
     }
@@ -65,7 +68,7 @@ public sealed class Scheduler
             _host.Log.Error("Trying to Invoke method: " + owner.GetType().Name + "." + name + " couldn't be called.", owner.GameObject);
             return;
         }
-        _invokes.Add(new InvokeEntry { Owner = owner, Name = name, Call = call, Due = _host.Time.Time + Math.Max(0, seconds), Repeat = repeat });
+        _invokes.Add(new InvokeEntry { Owner = owner, Name = name, Call = call, Due = _host.Time.TimeAsDouble + Math.Max(0, seconds), Repeat = repeat });
     }
 
     internal void CancelInvoke(Behaviour owner, string? name)
@@ -133,7 +136,8 @@ public sealed class Scheduler
     /// <summary>Runs the due invokes, then steps the coroutines whose wait is over.</summary>
     internal void Tick()
     {
-        float now = _host.Time.Time;
+        var time = _host.Time;
+        double now = time.TimeAsDouble + GameTime.Tolerance;
         int n = _invokes.Count;
         for (int i = 0; i < n; i++)
         {
@@ -159,17 +163,19 @@ public sealed class Scheduler
             _invokesDirty = false;
         }
 
+        double unscaledNow = time.UnscaledTimeAsDouble + GameTime.Tolerance;
+        int frame = time.FrameCount;
         n = _coroutines.Count;
         for (int i = 0; i < n; i++)
         {
             var co = _coroutines[i];
-            if (co.IsDone) continue;
+            if (co.IsDone || co.YieldFrame >= frame) continue;
             if (co.WaitingFor != null)
             {
                 if (!co.WaitingFor.IsDone) continue;
                 co.WaitingFor = null;
             }
-            else if ((co.WaitUnscaled ? _host.Time.UnscaledTime : now) < co.WaitUntil)
+            else if ((co.WaitUnscaled ? unscaledNow : now) < co.WaitUntil)
             {
                 continue;
             }
@@ -198,18 +204,16 @@ public sealed class Scheduler
                 continue;
             }
             if (co.IsDone) return;
+            co.YieldFrame = _host.Time.FrameCount;
+            co.WaitUnscaled = false;
+            co.WaitUntil = 0;
             switch (top.Current)
             {
-                case null:
-                    co.WaitUntil = 0;
-                    co.WaitUnscaled = false;
-                    return;
                 case WaitForSeconds w:
-                    co.WaitUntil = _host.Time.Time + w.Seconds;
-                    co.WaitUnscaled = false;
+                    co.WaitUntil = _host.Time.TimeAsDouble + w.Seconds;
                     return;
                 case WaitForSecondsRealtime w:
-                    co.WaitUntil = _host.Time.UnscaledTime + w.Seconds;
+                    co.WaitUntil = _host.Time.UnscaledTimeAsDouble + w.Seconds;
                     co.WaitUnscaled = true;
                     return;
                 case Coroutine other:
@@ -219,7 +223,7 @@ public sealed class Scheduler
                     co.Stack.Push(nested);
                     continue;
                 default:
-                    co.WaitUntil = 0;
+                    // null and anything else: the next frame.
                     return;
             }
         }

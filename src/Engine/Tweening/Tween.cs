@@ -82,13 +82,19 @@ internal enum TweenKind
 
 /// <summary>
 /// A time window on the host clock animating one value of a target from its value at the
-/// tween's start to an end value. Ends with its target object; killing it skips its completion.
+/// tween's start to an end value. The window opens at the clock's time when the tween is made
+/// (so a tween made in Update shows its first step in the next frame, like an Invoke of the same
+/// length ends then), on the game clock or, with <see cref="SetUnscaled"/>, the unscaled one.
+/// Ends with its target object; killing it skips its completion.
 /// </summary>
 public sealed class Tween
 {
     private readonly TweenManager _owner;
     internal readonly TweenKind Kind;
     internal readonly EngineObject? Target;
+
+    // The object the target is or belongs to, so liveness needs no type test per frame.
+    private readonly GameObject? _targetObject;
     private readonly float _duration;
     private Vector3 _from;
     private Vector3 _to;
@@ -98,7 +104,11 @@ public sealed class Tween
     private int _jumps;
     private Func<float>? _getter;
     private Action<float>? _setter;
-    private float _elapsed;
+    private readonly GameTime _clock;
+
+    // Where the window opened on each clock; endless loops move it forward by whole cycles.
+    private double _openedScaled;
+    private double _openedUnscaled;
     private float _delay;
     private bool _started;
     private Action? _onComplete;
@@ -108,8 +118,12 @@ public sealed class Tween
     internal Tween(TweenManager owner, TweenKind kind, EngineObject? target, Vector3 to, float duration)
     {
         _owner = owner;
+        _clock = owner.Clock;
+        _openedScaled = _clock.TimeAsDouble;
+        _openedUnscaled = _clock.UnscaledTimeAsDouble;
         Kind = kind;
         Target = target;
+        _targetObject = target switch { GameObject go => go, Component c => c.GameObject, _ => null };
         _to = to;
         _duration = duration < 0 ? 0 : duration;
     }
@@ -182,10 +196,11 @@ public sealed class Tween
         _setter = setter;
     }
 
-    private bool TargetAlive => Target == null || !Target.IsDestroyed;
+    /// <summary>The target exists and is not being destroyed this frame.</summary>
+    private bool TargetAlive => Target == null || (!Target.IsDestroyed && (_targetObject == null || !_targetObject.DestroyQueued));
 
     /// <summary>Advances by this frame's time; returns false once finished.</summary>
-    internal bool Tick(float scaledDt, float unscaledDt)
+    internal bool Tick()
     {
         if (!IsActive) return false;
         if (!TargetAlive)
@@ -193,11 +208,11 @@ public sealed class Tween
             IsActive = false;
             return false;
         }
-        _elapsed += Unscaled ? unscaledDt : scaledDt;
-        if (_elapsed < _delay) return true;
+        double elapsed = Unscaled ? _clock.UnscaledTimeAsDouble - _openedUnscaled : _clock.TimeAsDouble - _openedScaled;
+        if (elapsed + GameTime.Tolerance < _delay) return true;
         if (!_started) Capture();
-        float t = _elapsed - _delay;
-        if (_duration <= 0 || (_loops > 0 && t >= _duration * _loops))
+        double t = Math.Max(0, elapsed - _delay);
+        if (_duration <= 0 || (_loops > 0 && t + GameTime.Tolerance >= (double)_duration * _loops))
         {
             bool backwards = _loopType == LoopType.Yoyo && _loops > 0 && _loops % 2 == 0;
             Apply(Easing.Evaluate(EaseType, 1f), backwards);
@@ -206,10 +221,19 @@ public sealed class Tween
             _onComplete?.Invoke();
             return false;
         }
-        int cycle = (int)(t / _duration);
-        float p = (t - cycle * _duration) / _duration;
+        if (_loops < 0 && t >= 2.0 * _duration)
+        {
+            // Endless: drop whole pairs of cycles so the clock stays small and yoyo keeps its direction.
+            double skip = Math.Floor(t / (2.0 * _duration)) * 2.0 * _duration;
+            _openedScaled += skip;
+            _openedUnscaled += skip;
+            t -= skip;
+        }
+        double cycles = t / _duration;
+        long cycle = (long)cycles;
+        float p = (float)(cycles - cycle);
         bool reverse = _loopType == LoopType.Yoyo && (cycle & 1) == 1;
-        Apply(Easing.Evaluate(EaseType, p), reverse);
+        Apply(Easing.Evaluate(EaseType, Math.Clamp(p, 0f, 1f)), reverse);
         return true;
     }
 
@@ -325,6 +349,8 @@ public sealed class TweenManager
 
     internal TweenManager(GameHost host) => _host = host;
 
+    internal GameTime Clock => _host.Time;
+
     public int Count => _tweens.Count;
 
     private Tween Add(Tween t)
@@ -372,7 +398,9 @@ public sealed class TweenManager
     public int Kill(EngineObject target, bool complete = false)
     {
         int n = 0;
-        for (int i = 0; i < _tweens.Count; i++)
+        // Only the tweens that exist now: a completion may start a new tween on the same target.
+        int count = _tweens.Count;
+        for (int i = 0; i < count; i++)
         {
             var t = _tweens[i];
             if (t.IsActive && ReferenceEquals(t.Target, target))
@@ -388,7 +416,8 @@ public sealed class TweenManager
     public int KillAllOn(GameObject go, bool complete = false)
     {
         int n = 0;
-        for (int i = 0; i < _tweens.Count; i++)
+        int count = _tweens.Count;
+        for (int i = 0; i < count; i++)
         {
             var t = _tweens[i];
             if (t.IsActive && t.Target is Component c && c.GameObject == go)
@@ -419,11 +448,10 @@ public sealed class TweenManager
 
     internal void Tick()
     {
-        float dt = _host.Time.DeltaTime, udt = _host.Time.UnscaledDeltaTime;
         int n = _tweens.Count;
         for (int i = 0; i < n; i++)
         {
-            if (!_tweens[i].Tick(dt, udt)) _dirty = true;
+            if (!_tweens[i].Tick()) _dirty = true;
         }
         if (_dirty)
         {

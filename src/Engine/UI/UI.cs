@@ -215,7 +215,17 @@ public sealed class UiEvent
         for (int i = 0; i < _listeners.Count; i++) _listeners[i]();
     }
 
-    internal void CopyListenersTo(UiEvent other) => other._listeners.AddRange(_listeners);
+    /// <summary>Copies the listeners; one bound to an object of <paramref name="map"/> is bound to its copy.</summary>
+    internal void CopyListenersTo(UiEvent other, IReadOnlyDictionary<EngineObject, EngineObject> map)
+    {
+        foreach (var a in _listeners)
+        {
+            if (a.Target is EngineObject from && map.TryGetValue(from, out var to) && !a.Method.IsStatic)
+                other._listeners.Add((Action)Delegate.CreateDelegate(typeof(Action), to, a.Method));
+            else
+                other._listeners.Add(a);
+        }
+    }
 }
 
 /// <summary>A pressable UI element; shows a pressed state and raises <see cref="OnClick"/> on release over it.</summary>

@@ -63,8 +63,14 @@ public sealed class UiSystem
             var hit = HitTestTree(child, canvasPoint);
             if (hit != null) return hit;
         }
-        var g = t.GameObject.GetComponent<Graphic>();
-        if (g != null && g.RaycastTarget && g.Enabled && t is RectTransform rt && t.Parent != null && rt.ContainsCanvasPoint(canvasPoint)) return g;
+        if (t is not RectTransform rt || t.Parent == null) return null;
+        // Any hit-taking graphic of the object counts (a Text that takes no hits may come first).
+        var comps = t.GameObject.ComponentList;
+        for (int i = 0; i < comps.Count; i++)
+        {
+            if (comps[i] is Graphic g && g.RaycastTarget && g.Enabled && !g.IsDestroyed)
+                return rt.ContainsCanvasPoint(canvasPoint) ? g : null;
+        }
         return null;
     }
 

@@ -254,5 +254,10 @@ public sealed class Drag : Behaviour
         }
     }
 
-    private bool SettingsPanelOpen() => false;
+    // The first live settings controller's panel is active: tools ignore the pointer.
+    private bool SettingsPanelOpen()
+    {
+        var settings = FindFirstObjectByType<SettingController>();
+        return settings != null && settings.settingPanel.IsAlive() && settings.settingPanel.ActiveInHierarchy;
+    }
 }

@@ -22,6 +22,6 @@ public static partial class GameSetup
         scenes.Register(8, "Pozole", ComingSoonScene.Card("steaming-bowl"));
         scenes.Register(9, "Cleaning", CleaningScene.Build);
         scenes.Register(10, "MiniJobs", ComingSoonScene.Card("glowing-star"));
-        scenes.Register(11, "AdsTest", ComingSoonScene.Card("package"));
+        scenes.Register(11, "AdsTest", AdsTestScene.Build);
     }
 }

@@ -36,6 +36,7 @@ internal static class SelectionScene
 
         // The truck: "Car" is the object the driving behaviour moves; its picture is the child "Body".
         Scenery.Truck(ui, canvas, "Car", Ui.Bottom, new Vector2(0, 262), 300, spinTyres: false);
+        HubTruck.Wire(ui, canvas, canvas.Find("Car")!.GameObject); // driving, tyres, smoke, horn and the truck's buttons
 
         var row = ui.Node(canvas, "Tiles", Ui.Top, new Vector2(0, -170), new Vector2(1160, 200));
         for (int i = 0; i < Tiles.Length; i++)

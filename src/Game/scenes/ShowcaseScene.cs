@@ -16,6 +16,9 @@ public static class ShowcaseScene
     /// <summary>Upload a full-window texture every frame, for frame-rate runs.</summary>
     public static bool BenchUpload { get; set; }
 
+    /// <summary>Rows of the full-window texture changed per frame (a brush stroke); 0 changes them all.</summary>
+    public static int BenchUploadRows { get; set; }
+
     internal static readonly string[] Items =
     [
         "watermelon", "pineapple", "ear-of-corn", "bell-pepper", "avocado", "tomato",
@@ -37,11 +40,11 @@ public static class ShowcaseScene
         BuildStall(host);
         var truck = BuildTruck(host);
         var board = BuildBoard(host);
-        var burst = BuildParticles(host);
-        BuildUi(host, board, burst, truck);
+        var bursts = BuildParticles(host);
+        BuildUi(host, board, bursts, truck);
 
         if (BenchSprites > 0) BuildBenchSprites(host, BenchSprites);
-        if (BenchUpload) host.CreateObject("Bench Upload").AddComponent<BenchUploader>();
+        if (BenchUpload) host.CreateObject("Bench Upload").AddComponent<BenchUploader>(u => u.rowsPerFrame = BenchUploadRows);
     }
 
     private static SpriteRenderer AddSprite(GameHost host, string name, Sprite sprite, Vector3 position, string layer, int order, Vector2? size = null)
@@ -205,49 +208,77 @@ public static class ShowcaseScene
             r.Material.MainTexture = texture;
         });
         go.AddComponent<MeshCollider>();
+
+        var hand = AddSprite(host, "Board Hint", host.Assets.Sprite("backhand-index-pointing-down-default"), new Vector3(0.35f, 2.2f, 0), "Foreground", 1);
+        hand.Transform.LocalScale = new Vector3(0.8f, 0.8f, 1);
+        hand.GameObject.AddComponent<Bob>(b => { b.height = 0.12f; b.speed = 5f; });
         return go.AddComponent<PaintBoard>(p => p.texture = texture);
     }
 
-    private static ParticleSystem BuildParticles(GameHost host)
+    private static ParticleSystem[] BuildParticles(GameHost host)
     {
-        var confetti = Generated(host, "showcase-confetti", ShowcaseArt.RoundedRect(12, 20, 3, Color.White, Color.White, 0));
+        var confetti = Generated(host, "showcase-confetti", ShowcaseArt.RoundedRect(24, 40, 6, Color.White, Color.White, 0));
         var go = host.CreateObject("Celebration");
         go.Transform.Position = new Vector3(0, 1.2f, 0);
-        return go.AddComponent<ParticleSystem>(p => p.Config = new ParticleSettings
+        var paper = go.AddComponent<ParticleSystem>(p => p.Config = new ParticleSettings
         {
-            Sprites = [confetti, confetti, confetti, host.Assets.Sprite("glowing-star"), host.Assets.Sprite("sparkles"), host.Assets.Sprite("red-heart")],
-            Burst = 90,
-            Lifetime = new Vector2(1.6f, 2.6f),
+            Sprites = [confetti],
+            Burst = 110,
+            Lifetime = new Vector2(1.8f, 2.8f),
             Speed = new Vector2(4f, 10f),
             AngleRange = new Vector2(20, 160),
             SpawnArea = new Vector2(1.5f, 0.2f),
-            Gravity = -7f,
-            Drag = 1.2f,
-            SizeRange = new Vector2(0.22f, 0.5f),
-            SpinRange = new Vector2(-360, 360),
+            Gravity = -6f,
+            Drag = 1.4f,
+            SizeRange = new Vector2(0.13f, 0.24f),
+            SpinRange = new Vector2(-400, 400),
             Colors = [Color.Hex("#ff5e8a"), Color.Hex("#ffd23f"), Color.Hex("#3bceac"), Color.Hex("#5aa9ff"), Color.Hex("#b57bff"), Color.Hex("#ff9f45")],
             EndColor = new Color(1, 1, 1, 0),
-            EndSize = 0.8f,
             MaxParticles = 400,
             SortingLayerName = "Drag",
             SortingOrder = 100,
         });
+        var starsGo = host.CreateObject("Celebration Stars");
+        starsGo.Transform.Position = new Vector3(0, 1.2f, 0);
+        var stars = starsGo.AddComponent<ParticleSystem>(p => p.Config = new ParticleSettings
+        {
+            Sprites = [host.Assets.Sprite("glowing-star"), host.Assets.Sprite("star"), host.Assets.Sprite("sparkles"), host.Assets.Sprite("red-heart")],
+            Burst = 24,
+            Lifetime = new Vector2(1.4f, 2.2f),
+            Speed = new Vector2(3f, 8f),
+            AngleRange = new Vector2(30, 150),
+            SpawnArea = new Vector2(1f, 0.2f),
+            Gravity = -5f,
+            Drag = 1.2f,
+            SizeRange = new Vector2(0.45f, 0.75f),
+            SpinRange = new Vector2(-120, 120),
+            Colors = [Color.White],
+            EndColor = new Color(1, 1, 1, 0),
+            EndSize = 0.6f,
+            MaxParticles = 100,
+            SortingLayerName = "Drag",
+            SortingOrder = 101,
+        });
+        return [paper, stars];
     }
 
-    private static void BuildUi(GameHost host, PaintBoard board, ParticleSystem burst, Transform truck)
+    private static void BuildUi(GameHost host, PaintBoard board, ParticleSystem[] bursts, Transform truck)
     {
         var canvasGo = host.CreateUiObject("Canvas");
         canvasGo.AddComponent<Canvas>();
         canvasGo.AddComponent<EventSystem>();
         var root = canvasGo.Transform;
 
-        var title = Panel(host, "Title", root, new Vector2(0.5f, 1), new Vector2(0, -62), new Vector2(560, 96), Color.Hex("#ff8a3d"), 48);
+        // Next to the meter rather than centred, so the two never overlap in a narrow (4:3) window.
+        var title = Panel(host, "Title", root, new Vector2(0, 1), new Vector2(615, -62), new Vector2(620, 96), Color.Hex("#ff8a3d"), 48);
         Label(host, "Title Text", title.Transform, "Little Taco Truck", 58, Color.White, Color.Hex("#b84a12"), bold: true);
+        Icon(host, "Title Taco", title.Transform, host.Assets.Sprite("taco"), new Vector2(0, 0.5f), new Vector2(58, 2), new Vector2(92, 92));
+        Icon(host, "Title Pepper", title.Transform, host.Assets.Sprite("hot-pepper"), new Vector2(1, 0.5f), new Vector2(-56, 2), new Vector2(80, 80));
 
-        var bar = Panel(host, "Paint Meter", root, new Vector2(0, 1), new Vector2(184, -62), new Vector2(308, 72), new Color(1, 1, 1, 0.9f), 36);
+        var bar = Panel(host, "Paint Meter", root, new Vector2(0, 1), new Vector2(160, -62), new Vector2(260, 72), new Color(1, 1, 1, 0.9f), 36);
         Icon(host, "Meter Brush", bar.Transform, host.Assets.Sprite("glowing-star"), new Vector2(0, 0.5f), new Vector2(42, 0), new Vector2(60, 60));
-        var track = Panel(host, "Meter Track", bar.Transform, new Vector2(0, 0.5f), new Vector2(180, 0), new Vector2(212, 30), Color.Hex("#e4e0f0"), 15);
-        var fill = Panel(host, "Meter Fill", track.Transform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(212, 30), Color.Hex("#ffc93c"), 15);
+        var track = Panel(host, "Meter Track", bar.Transform, new Vector2(0, 0.5f), new Vector2(156, 0), new Vector2(172, 30), Color.Hex("#e4e0f0"), 15);
+        var fill = Panel(host, "Meter Fill", track.Transform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(172, 30), Color.Hex("#ffc93c"), 15);
         fill.Type = ImageType.Filled;
         fill.FillMethod = FillMethod.Horizontal;
         fill.FillAmount = 0.1f;
@@ -275,7 +306,7 @@ public static class ShowcaseScene
         var controls = canvasGo.AddComponent<ShowcaseControls>(c =>
         {
             c.board = board;
-            c.burst = burst;
+            c.bursts = bursts;
             c.meter = fill;
             c.sounds = sounds;
             c.music = tune;
@@ -526,7 +557,7 @@ public sealed class PaintBoard : Behaviour
 public sealed class ShowcaseControls : Behaviour
 {
     public PaintBoard? board;
-    public ParticleSystem? burst;
+    public ParticleSystem[] bursts = [];
     public Image? meter;
     public AudioSource? sounds;
     public AudioSource? music;
@@ -545,7 +576,7 @@ public sealed class ShowcaseControls : Behaviour
     {
         sounds?.PlayOneShot(click);
         sounds?.PlayOneShot(cheer, 0.8f);
-        burst?.Play();
+        foreach (var b in bursts) b.Play();
         if (truck != null)
         {
             Tweens.Kill(truck);
@@ -580,11 +611,17 @@ public sealed class BenchMover : Behaviour
     }
 }
 
-/// <summary>A full-window texture over the scene, changed and uploaded whole every frame; for frame-rate runs.</summary>
+/// <summary>
+/// A full-window texture over the scene, changed every frame, for frame-rate runs: by default a
+/// band across all rows (the whole texture is uploaded), with <see cref="rowsPerFrame"/> a
+/// stroke-sized block of rows moving down the texture.
+/// </summary>
 public sealed class BenchUploader : Behaviour
 {
+    public int rowsPerFrame;
     private Texture2D? _texture;
     private int _column;
+    private int _row;
 
     protected override void Awake()
     {
@@ -607,18 +644,29 @@ public sealed class BenchUploader : Behaviour
         var t = _texture!;
         var data = t.RawData;
         int w = t.Width;
+        if (rowsPerFrame > 0)
+        {
+            int rows = Math.Min(rowsPerFrame, t.Height);
+            Band(data, w, _row, _row + rows, 0, w, 0);
+            _row = (_row + rows) % Math.Max(1, t.Height - rows);
+            Band(data, w, _row, _row + rows, _column, 24, 70);
+            _column = (_column + 6) % w;
+            t.Apply();
+            return;
+        }
         // Clear the last band, draw the next one a few columns on.
-        Band(data, w, t.Height, _column, 0);
+        Band(data, w, 0, t.Height, _column, 24, 0);
         _column = (_column + 6) % w;
-        Band(data, w, t.Height, _column, 70);
+        Band(data, w, 0, t.Height, _column, 24, 70);
         t.MarkRows(0, t.Height - 1);
         t.Apply();
     }
 
-    private static void Band(Span<byte> data, int w, int h, int x0, byte alpha)
+    private void Band(Span<byte> data, int w, int y0, int y1, int x0, int width, byte alpha)
     {
-        int x1 = Math.Min(w, x0 + 24);
-        for (int y = 0; y < h; y++)
+        int x1 = Math.Min(w, x0 + width);
+        _texture!.MarkRows(y0, y1 - 1);
+        for (int y = y0; y < y1; y++)
         {
             int row = y * w;
             for (int x = x0; x < x1; x++)

@@ -5,10 +5,11 @@ using TacoTruck.Engine.Testing;
 namespace TacoTruck.Game.Tests.Interaction;
 
 [Collection(SingleInstanceCollection.Name)]
-public class ButtonAndMoverTests
+public class ButtonAndMoverTests : InteractionTest
 {
     private const int Seed = 7;
-    private readonly HeadlessHost _host = InteractionFixture.NewHost(Seed);
+
+    public ButtonAndMoverTests() : base(Seed) { }
 
     private sealed class Receiver : Behaviour
     {

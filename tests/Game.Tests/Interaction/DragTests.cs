@@ -5,10 +5,9 @@ using TacoTruck.Engine.Testing;
 namespace TacoTruck.Game.Tests.Interaction;
 
 [Collection(SingleInstanceCollection.Name)]
-public class DragTests
+public class DragTests : InteractionTest
 {
     private static readonly Vector3 Home = new(-1, -1, 3);
-    private readonly HeadlessHost _host = InteractionFixture.NewHost();
 
     private IndicationHandler Hints(params GameObject[] hints) =>
         _host.CreateObject("hints").AddComponent<IndicationHandler>(h =>
@@ -341,6 +340,94 @@ public class DragTests
         _host.RunFor(1f);
         Assert.True(hum.IsPlaying);
         Assert.Equal(1f, hum.Volume);
+    }
+
+    private static void AssertNear(Vector3 expected, Vector3 actual, float tolerance = 1e-3f) =>
+        Assert.True(Vector3.Distance(expected, actual) <= tolerance, $"expected {expected}, got {actual}");
+}
+
+[Collection(SingleInstanceCollection.Name)]
+public class DragSettingsPanelTests : InteractionTest
+{
+    private static readonly Vector3 Home = new(-1, -1, 3);
+    private readonly AudioManager _sounds;
+    private readonly SettingController _settings;
+
+    public DragSettingsPanelTests()
+    {
+        _sounds = _host.AddToolSounds();
+        _settings = _host.AddSettingsPanel();
+    }
+
+    private void OpenPanel(bool open) => _settings.settingPanel.SetActive(open);
+
+    [Theory]
+    [InlineData("cloth", "dust")]
+    [InlineData("Pipe", "water")]
+    public void A_press_with_the_panel_open_sounds_but_does_not_pick_up_and_the_release_stops_the_sound(string name, string sound)
+    {
+        var tool = _host.AddTool(name, Home, d => d.isTranslate = true);
+        _host.CreateObject("nozzle", tool.Transform);
+        var water = _host.CreateObject("water", tool.Transform).AddComponent<ParticleSystem>();
+        water.Config = new ParticleSettings { Looping = true, RatePerSecond = 30 };
+        _host.Frame();
+        OpenPanel(true);
+
+        _host.PickUpAndMove(tool.GameObject, 2, 1);
+        Assert.Equal([sound], _sounds.PlayingSounds());
+        Assert.Equal(name == "Pipe", water.IsEmitting);
+        Assert.False(tool.isColide);
+        Assert.Equal(Home, tool.Transform.Position);
+        Assert.Equal("Default", tool.GetComponent<SpriteRenderer>()!.SortingLayerName);
+
+        _host.Release();
+        Assert.Empty(_sounds.PlayingSounds());
+        Assert.False(water.IsEmitting);
+        Assert.True(tool.GetComponent<BoxCollider2D>()!.Enabled);
+    }
+
+    [Fact]
+    public void A_release_with_the_panel_open_keeps_the_item_held_and_a_second_press_keeps_the_first_offset_and_home()
+    {
+        var tool = _host.AddTool("cloth", Home, d => d.isTranslate = true);
+        _host.Frame();
+        // Picked up 0.25 right of its centre, dragged to (2, 1).
+        _host.Pointer.Drag(_host.Screen(-0.75f, -1f), _host.Screen(2f, 1f), frames: 4, release: false);
+        AssertNear(new Vector3(1.75f, 1f, 0), tool.Transform.Position);
+
+        OpenPanel(true);
+        _host.Release();
+        Assert.True(tool.isColide);
+        Assert.Empty(_sounds.PlayingSounds());
+        AssertNear(new Vector3(1.75f, 1f, 0), tool.Transform.Position);
+
+        // While the panel is open, dragging does nothing.
+        _host.Pointer.Drag(_host.Screen(1.75f, 1f), _host.Screen(0, 0), frames: 3, release: false);
+        AssertNear(new Vector3(1.75f, 1f, 0), tool.Transform.Position);
+        Assert.Equal(["dust"], _sounds.PlayingSounds());
+        _host.Release();
+
+        OpenPanel(false);
+        _host.Pointer.Drag(_host.Screen(1.5f, 1f), _host.Screen(3f, 2f), frames: 3, release: false);
+        Assert.Equal(["dust"], _sounds.PlayingSounds());
+        Assert.Equal(Home, tool.originalPosition);
+        AssertNear(new Vector3(2.75f, 2f, 0), tool.Transform.Position); // first pick-up's offset
+
+        _host.Release();
+        _host.RunFor(0.5f);
+        Assert.Equal(Home, tool.Transform.Position);
+        Assert.Empty(_sounds.PlayingSounds());
+    }
+
+    [Fact]
+    public void An_inactive_settings_object_does_not_block_the_tools()
+    {
+        var tool = _host.AddTool("cloth", Home);
+        _host.Frame();
+        OpenPanel(true);
+        _settings.GameObject.SetActive(false);
+        _host.PickUpAndMove(tool.GameObject, 2, 1);
+        Assert.True(tool.isColide);
     }
 
     private static void AssertNear(Vector3 expected, Vector3 actual, float tolerance = 1e-3f) =>

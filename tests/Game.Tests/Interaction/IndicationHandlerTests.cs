@@ -5,9 +5,8 @@ using TacoTruck.Engine.Testing;
 namespace TacoTruck.Game.Tests.Interaction;
 
 [Collection(SingleInstanceCollection.Name)]
-public class IndicationHandlerTests
+public class IndicationHandlerTests : InteractionTest
 {
-    private readonly HeadlessHost _host = InteractionFixture.NewHost();
     private readonly GameObject _target;
     private readonly Drag _tool;
     private readonly GameObject _hand;

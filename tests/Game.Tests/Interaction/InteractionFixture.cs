@@ -11,13 +11,32 @@ public sealed class SingleInstanceCollection
     public const string Name = "Game single instances";
 }
 
+/// <summary>A test with a fresh <see cref="InteractionFixture.NewHost"/>; the single instances are cleared again afterwards.</summary>
+public abstract class InteractionTest : IDisposable
+{
+    protected readonly HeadlessHost _host;
+
+    protected InteractionTest(int seed = 1) => _host = InteractionFixture.NewHost(seed);
+
+    public void Dispose()
+    {
+        InteractionFixture.ResetInstances();
+        GC.SuppressFinalize(this);
+    }
+}
+
 /// <summary>A headless host with a main camera (5 units half-height) and the single instances cleared.</summary>
 internal static class InteractionFixture
 {
-    public static HeadlessHost NewHost(int seed = 1)
+    public static void ResetInstances()
     {
         IndicationHandler.instance = null;
         AudioManager.ResetInstance();
+    }
+
+    public static HeadlessHost NewHost(int seed = 1)
+    {
+        ResetInstances();
         var host = new HeadlessHost(new HostOptions { Seed = seed });
         host.CreateMainCamera();
         return host;
@@ -39,6 +58,21 @@ internal static class InteractionFixture
     /// <summary>The names of the registry entries playing now.</summary>
     public static string[] PlayingSounds(this AudioManager registry) =>
         registry.sounds.Where(s => s.source!.IsPlaying).Select(s => s.name).ToArray();
+
+    /// <summary>An in-level settings controller with its panel closed; needs a sound registry.</summary>
+    public static SettingController AddSettingsPanel(this HeadlessHost host)
+    {
+        var panel = host.CreateUiObject("SettingPanel");
+        panel.SetActive(false);
+        return host.CreateObject("Settings").AddComponent<SettingController>(c =>
+        {
+            c.settingPanel = panel;
+            c.privecyPanel = host.CreateUiObject("PrivacyPanel");
+            c.musicBtn = host.CreateUiObject("Music").AddComponent<Image>();
+            c.soundBtn = host.CreateUiObject("Sound").AddComponent<Image>();
+            c.on = c.off = Sprite.Create(new Texture2D(2, 2));
+        });
+    }
 
     /// <summary>An object with a sprite, a 1×1 box collider and a <see cref="Drag"/> configured before it wakes.</summary>
     public static Drag AddTool(this HeadlessHost host, string name, Vector3 position, Action<Drag>? configure = null)

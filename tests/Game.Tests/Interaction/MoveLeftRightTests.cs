@@ -5,9 +5,8 @@ using TacoTruck.Engine.Testing;
 namespace TacoTruck.Game.Tests.Interaction;
 
 [Collection(SingleInstanceCollection.Name)]
-public class MoveLeftRightTests
+public class MoveLeftRightTests : InteractionTest
 {
-    private readonly HeadlessHost _host = InteractionFixture.NewHost();
 
     private MoveLeftRight Car(Action<MoveLeftRight>? configure = null)
     {

@@ -1,0 +1,52 @@
+using System.Diagnostics;
+using TacoTruck.Engine;
+
+namespace TacoTruck.Desktop;
+
+/// <summary>
+/// Measures an uncapped run: after a one-second warm-up, counts frames for the asked seconds and
+/// splits their time into step, draw submission and swap (where the software rasteriser does most
+/// of its work), with the upload time and the bytes allocated a frame.
+/// </summary>
+internal sealed class FrameRateRun(float seconds)
+{
+    private const double WarmUp = 1.0;
+    private readonly Stopwatch _clock = Stopwatch.StartNew();
+    private double _start = -1;
+    private int _frames;
+    private long _step, _draw, _swap, _allocated, _uploadTicks, _uploadRows;
+
+    /// <summary>Records one frame's timestamps; true once the run is over and <see cref="Report"/> can be printed.</summary>
+    public bool Frame(long beforeStep, long afterStep, long afterDraw, long afterSwap, TextureCache textures)
+    {
+        double t = _clock.Elapsed.TotalSeconds;
+        if (_start < 0)
+        {
+            if (t < WarmUp) return false;
+            _start = t;
+            _allocated = GC.GetAllocatedBytesForCurrentThread();
+            _uploadTicks = textures.UploadTicks;
+            _uploadRows = textures.UploadedRows;
+            return false;
+        }
+        _frames++;
+        _step += afterStep - beforeStep;
+        _draw += afterDraw - afterStep;
+        _swap += afterSwap - afterDraw;
+        return t - _start >= seconds;
+    }
+
+    public string Report(GameHost host, TextureCache textures, SpriteAtlas? atlas)
+    {
+        int n = Math.Max(1, _frames);
+        double elapsed = _clock.Elapsed.TotalSeconds - _start;
+        double Ms(long ticks) => ticks * 1000.0 / Stopwatch.Frequency / n;
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - _allocated;
+        var inv = System.Globalization.CultureInfo.InvariantCulture;
+        return string.Create(inv,
+            $"bench: {_frames / elapsed:0.0} fps ({_frames} frames in {elapsed:0.00} s; {host.Screen.Width}x{host.Screen.Height}, {host.Renderers.Count} renderers; ")
+            + string.Create(inv, $"per frame: step {Ms(_step):0.00} ms, draw {Ms(_draw):0.00} ms, swap {Ms(_swap):0.00} ms; ")
+            + string.Create(inv, $"upload {Ms(textures.UploadTicks - _uploadTicks):0.00} ms of it for {(textures.UploadedRows - _uploadRows) / n} rows ({textures.Mode}); ")
+            + string.Create(inv, $"atlas {atlas?.Count ?? 0} pictures on {atlas?.Pages ?? 0} pages; {allocated / n} bytes allocated a frame)");
+    }
+}

@@ -1,0 +1,155 @@
+using Raylib_cs;
+using EngineTexture = TacoTruck.Engine.Texture2D;
+
+namespace TacoTruck.Desktop;
+
+/// <summary>
+/// Packs the textures of sprites into a few large GPU pages, so sprites of different pictures
+/// draw in one batch (under software OpenGL every texture switch costs a draw call). Each
+/// picture sits in its slot with a 2-pixel border copied from its edge, so bilinear filtering
+/// never picks up a neighbour. A changed texture (new Version) is uploaded again into its slot.
+/// Large or point-filtered textures stay out; when the pages are full they are emptied and
+/// refilled with the pictures still in use.
+/// </summary>
+internal sealed unsafe class SpriteAtlas : IDisposable
+{
+    public const int PageSize = 2048;
+    public const int MaxSide = 512;
+    private const int Pad = 2;
+    private const int MaxPages = 4;
+
+    private sealed class Page
+    {
+        public uint Id;
+        public int ShelfY, ShelfHeight, CursorX;
+    }
+
+    private struct Slot
+    {
+        public int Page, X, Y, Version, Width, Height;
+    }
+
+    private readonly List<Page> _pages = new();
+    private readonly Dictionary<EngineTexture, Slot> _slots = new();
+    private byte[] _scratch = new byte[(MaxSide + 2 * Pad) * (MaxSide + 2 * Pad) * 4];
+
+    public int Pages => _pages.Count;
+
+    public int Count => _slots.Count;
+
+    /// <summary>
+    /// The page and the slot's placement for <paramref name="texture"/>, packing or refreshing it
+    /// first; false when it does not go into the atlas.
+    /// </summary>
+    public bool TryGet(EngineTexture texture, out uint pageId, out float offsetU, out float offsetV, out float scaleU, out float scaleV)
+    {
+        pageId = 0;
+        offsetU = offsetV = 0;
+        scaleU = scaleV = 1;
+        int w = texture.Width, h = texture.Height;
+        if (w == 0 || h == 0 || w > MaxSide || h > MaxSide || texture.FilterMode == TacoTruck.Engine.FilterMode.Point) return false;
+        if (!_slots.TryGetValue(texture, out var slot) || slot.Width != w || slot.Height != h)
+        {
+            if (!Pack(w, h, out slot)) return false;
+            slot.Version = int.MinValue;
+        }
+        if (slot.Version != texture.Version)
+        {
+            Upload(texture, slot);
+            slot.Version = texture.Version;
+            _slots[texture] = slot;
+        }
+        pageId = _pages[slot.Page].Id;
+        const float inv = 1f / PageSize;
+        offsetU = slot.X * inv;
+        offsetV = slot.Y * inv;
+        scaleU = w * inv;
+        scaleV = h * inv;
+        return true;
+    }
+
+    private bool Pack(int w, int h, out Slot slot)
+    {
+        slot = default;
+        int pw = w + 2 * Pad, ph = h + 2 * Pad;
+        for (int attempt = 0; attempt < 2; attempt++)
+        {
+            for (int p = 0; p <= _pages.Count; p++)
+            {
+                if (p == _pages.Count)
+                {
+                    if (_pages.Count == MaxPages) break;
+                    _pages.Add(new Page { Id = Rlgl.LoadTexture(null, PageSize, PageSize, PixelFormat.UncompressedR8G8B8A8, 1) });
+                    var tex = new Texture2D { Id = _pages[p].Id, Width = PageSize, Height = PageSize, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+                    Raylib.SetTextureFilter(tex, TextureFilter.Bilinear);
+                    Raylib.SetTextureWrap(tex, TextureWrap.Clamp);
+                }
+                var page = _pages[p];
+                if (page.CursorX + pw > PageSize)
+                {
+                    page.ShelfY += page.ShelfHeight;
+                    page.ShelfHeight = 0;
+                    page.CursorX = 0;
+                }
+                if (page.ShelfY + ph > PageSize) continue;
+                slot = new Slot { Page = p, X = page.CursorX + Pad, Y = page.ShelfY + Pad, Width = w, Height = h };
+                page.CursorX += pw;
+                page.ShelfHeight = Math.Max(page.ShelfHeight, ph);
+                return true;
+            }
+            // Full: start over; pictures still drawn pack again on their next use.
+            Reset();
+        }
+        return false;
+    }
+
+    private void Reset()
+    {
+        // Quads already batched this frame still point at the old contents.
+        Rlgl.DrawRenderBatchActive();
+        _slots.Clear();
+        foreach (var p in _pages)
+        {
+            p.ShelfY = p.ShelfHeight = p.CursorX = 0;
+        }
+    }
+
+    /// <summary>Copies the picture with its edge repeated into the border, and uploads the padded block.</summary>
+    private void Upload(EngineTexture texture, Slot slot)
+    {
+        int w = texture.Width, h = texture.Height;
+        int pw = w + 2 * Pad, ph = h + 2 * Pad;
+        var src = texture.RawData;
+        bool argb = texture.Format == TacoTruck.Engine.TextureFormat.ARGB32;
+        for (int y = 0; y < ph; y++)
+        {
+            int sy = Math.Clamp(y - Pad, 0, h - 1);
+            int srow = sy * w * 4;
+            int drow = y * pw * 4;
+            for (int x = 0; x < pw; x++)
+            {
+                int s = srow + Math.Clamp(x - Pad, 0, w - 1) * 4;
+                int d = drow + x * 4;
+                if (argb)
+                {
+                    _scratch[d] = src[s + 1]; _scratch[d + 1] = src[s + 2]; _scratch[d + 2] = src[s + 3]; _scratch[d + 3] = src[s];
+                }
+                else
+                {
+                    _scratch[d] = src[s]; _scratch[d + 1] = src[s + 1]; _scratch[d + 2] = src[s + 2]; _scratch[d + 3] = src[s + 3];
+                }
+            }
+        }
+        fixed (byte* p = _scratch)
+        {
+            Rlgl.UpdateTexture(_pages[slot.Page].Id, slot.X - Pad, slot.Y - Pad, pw, ph, PixelFormat.UncompressedR8G8B8A8, p);
+        }
+    }
+
+    public void Dispose()
+    {
+        foreach (var p in _pages) Rlgl.UnloadTexture(p.Id);
+        _pages.Clear();
+        _slots.Clear();
+    }
+}

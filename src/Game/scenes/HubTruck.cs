@@ -1,0 +1,91 @@
+using System.Numerics;
+using TacoTruck.Engine;
+
+namespace TacoTruck.Game;
+
+/// <summary>
+/// The hub's driving taco truck: <see cref="MoveLeftRight"/> on the truck picture made by the
+/// street scene (it starts by itself in "2.Selection"), its two tyres spinning, exhaust smoke at
+/// the back, a horn, and picture buttons in the lower corners: start/stop, turn around, boost,
+/// horn and a second sound.
+/// </summary>
+internal static class HubTruck
+{
+    /// <summary>Turning points, in canvas units either side of the road's centre.</summary>
+    public const float TurnX = 480f;
+
+    /// <summary>Driving speed, canvas units per second (a boost adds 200).</summary>
+    public const float Speed = 150f;
+
+    public const float ButtonSize = 88f;
+
+    /// <summary>Adds the driving to <paramref name="car"/> (with children "Body"/"tyre1" and "Body"/"tyre2") and its buttons to <paramref name="canvas"/>.</summary>
+    public static MoveLeftRight Wire(Ui ui, Transform canvas, GameObject car)
+    {
+        var host = ui.Host;
+        var body = car.Transform.Find("Body");
+        var horn = car.AddComponent<AudioSource>(a =>
+        {
+            a.Clip = host.Assets.Clip("car_horn");
+            a.PlayOnAwake = false;
+            a.Volume = 0.8f;
+        });
+
+        // Smoke: the effect moves in canvas units at the truck's back (its right end while it
+        // faces left); the view draws it just behind the truck.
+        var exhaust = ui.Node(body ?? car.Transform, "Exhaust", Ui.Center, new Vector2(140, -88), new Vector2(10, 10));
+        var smoke = exhaust.AddComponent<ParticleSystem>();
+        smoke.Config = SmokeSettings(host);
+        var smokeView = ui.Fill(canvas, "SmokeView");
+        smokeView.Transform.SetSiblingIndex(car.Transform.GetSiblingIndex());
+        smokeView.AddComponent<UiParticleView>(v => v.source = smoke);
+
+        var drive = car.AddComponent<MoveLeftRight>(m =>
+        {
+            m.Left_X_Pos = -TurnX;
+            m.Right_X_Pos = TurnX;
+            m.tempScale = car.Transform.LocalScale.X;
+            m.MovingSpeed = Speed;
+            m.tyre1 = body?.Find("tyre1")?.GameObject;
+            m.tyre2 = body?.Find("tyre2")?.GameObject;
+            m.Smoke = smoke;
+            m.carHorn = horn;
+        });
+
+        // Starts driving by itself, so the start button first shows "stop".
+        var play = host.Assets.Sprite("play-button");
+        var pause = host.Assets.Sprite("pause-button");
+        Image startIcon = null!;
+        var start = ui.RoundButton(canvas, "StartStopButton", pause, Ui.BottomLeft, new Vector2(62, 62), ButtonSize, Art.Green, Art.GreenDark, () =>
+        {
+            drive.StartCar();
+            startIcon.Sprite = drive.isStart ? pause : play;
+        });
+        startIcon = start.Transform.Find("Icon")!.GameObject.GetComponent<Image>()!;
+        ui.RoundButton(canvas, "TurnButton", host.Assets.Sprite("repeat-button"), Ui.BottomLeft, new Vector2(160, 62), ButtonSize, Art.Blue, Art.BlueDark, drive.ChangeDirection);
+        ui.RoundButton(canvas, "BoostButton", host.Assets.Sprite("dashing-away"), Ui.BottomLeft, new Vector2(258, 62), ButtonSize, Art.Orange, Art.OrangeDark, drive.AquraimClicked);
+        ui.RoundButton(canvas, "HornButton", host.Assets.Sprite("bellhop-bell"), Ui.BottomRight, new Vector2(-160, 62), ButtonSize, Art.Yellow, Art.YellowDark, drive.PlayCarHorn);
+        ui.RoundButton(canvas, "SecondSoundButton", host.Assets.Sprite("crab"), Ui.BottomRight, new Vector2(-62, 62), ButtonSize, Art.Pink, Art.PinkDark, drive.PlayCrabSound);
+        return drive;
+    }
+
+    private static ParticleSettings SmokeSettings(GameHost host) => new()
+    {
+        Sprites = [host.Assets.Sprite("cloud")],
+        Looping = true,
+        Burst = 0,
+        RatePerSecond = 7,
+        MaxParticles = 24,
+        Lifetime = new Vector2(1.1f, 1.6f),
+        Speed = new Vector2(25f, 45f),
+        AngleRange = new Vector2(55, 125),
+        SpawnArea = new Vector2(4, 3),
+        Gravity = 18f,
+        Drag = 0.9f,
+        SizeRange = new Vector2(26f, 38f),
+        SpinRange = new Vector2(-40, 40),
+        Colors = [new Color(0.78f, 0.8f, 0.84f, 0.75f), new Color(0.88f, 0.89f, 0.92f, 0.7f)],
+        EndColor = new Color(1, 1, 1, 0),
+        EndSize = 2.2f,
+    };
+}

@@ -1,0 +1,154 @@
+using TacoTruck.Engine;
+using TacoTruck.Engine.Testing;
+
+namespace TacoTruck.Engine.Tests;
+
+public class SceneTests
+{
+    private sealed class Marker : Behaviour
+    {
+        public List<string> destroyed = new();
+        protected internal override void OnDestroy() => destroyed.Add(GameObject.Name);
+    }
+
+    /// <summary>A host with scenes 0 "Menu", 1 "Level" and 2 "Overlay", each making one object named after it.</summary>
+    private static (HeadlessHost Host, List<string> Destroyed) Make()
+    {
+        var host = new HeadlessHost();
+        var destroyed = new List<string>();
+        foreach (var (index, name) in new[] { (0, "Menu"), (1, "Level"), (2, "Overlay") })
+        {
+            host.Scenes.Register(index, name, h =>
+            {
+                var root = h.CreateObject(name + " root");
+                h.CreateObject(name + " child", root.Transform);
+                root.AddComponent<Marker>().destroyed = destroyed;
+            });
+        }
+        host.Scenes.LoadNow(0);
+        return (host, destroyed);
+    }
+
+    private static string[] Names(GameHost host) =>
+        host.Objects.Where(o => o.IsAlive()).Select(o => o.Name).ToArray();
+
+    [Theory]
+    [InlineData(LoadSceneMode.Single, "Level", new[] { "Level" }, new[] { "keeper", "keeper child", "Level root", "Level child" })]
+    [InlineData(LoadSceneMode.Additive, "Menu", new[] { "Menu", "Level" }, new[] { "Menu root", "Menu child", "keeper", "keeper child", "Level root", "Level child" })]
+    public void Loading_replaces_or_adds_scenes_and_objects_marked_to_survive_stay(
+        LoadSceneMode mode, string active, string[] loaded, string[] objects)
+    {
+        var (host, _) = Make();
+        var keeper = host.CreateObject("keeper");
+        host.CreateObject("keeper child", keeper.Transform);
+        host.DontDestroyOnLoad(keeper);
+
+        host.Scenes.LoadScene(1, mode);
+        Assert.Equal("Menu", host.Scenes.ActiveScene.Name);
+        host.Frame();
+
+        Assert.Equal(active, host.Scenes.ActiveScene.Name);
+        Assert.Equal(loaded, host.Scenes.Loaded.Select(s => s.Name));
+        Assert.Equal(objects, Names(host));
+        Assert.Same(host.Scenes.Persistent, keeper.Scene);
+    }
+
+    [Fact]
+    public void A_single_load_destroys_the_old_scene_objects_with_their_hooks()
+    {
+        var (host, destroyed) = Make();
+        host.Scenes.LoadScene("Level");
+        host.Frame();
+        Assert.Equal(["Menu root"], destroyed);
+        Assert.Equal(1, host.Scenes.ActiveScene.BuildIndex);
+        Assert.Equal("Level", host.Scenes.ActiveScene.Name);
+    }
+
+    [Fact]
+    public void Unloading_an_additive_scene_removes_only_its_objects()
+    {
+        var (host, destroyed) = Make();
+        host.Scenes.LoadScene("Overlay", LoadSceneMode.Additive);
+        host.Frame();
+        Assert.True(host.Scenes.IsLoaded("Overlay"));
+
+        host.Scenes.UnloadScene("Overlay");
+        host.Frame();
+
+        Assert.False(host.Scenes.IsLoaded("Overlay"));
+        Assert.Equal(["Overlay root"], destroyed);
+        Assert.Equal(["Menu root", "Menu child"], Names(host));
+        Assert.Equal("Menu", host.Scenes.ActiveScene.Name);
+    }
+
+    [Fact]
+    public void A_single_load_also_ends_additive_scenes()
+    {
+        var (host, _) = Make();
+        host.Scenes.LoadNow("Overlay", LoadSceneMode.Additive);
+        host.Scenes.LoadScene(1);
+        host.Frame();
+        Assert.Equal(["Level"], host.Scenes.Loaded.Select(s => s.Name));
+        Assert.Equal(["Level root", "Level child"], Names(host));
+    }
+
+    [Theory]
+    [InlineData(7, null, "Scene with build index 7 couldn't be loaded because it is not in the build list.")]
+    [InlineData(-1, "Nowhere", "Scene 'Nowhere' couldn't be loaded because it is not in the build list.")]
+    public void Loading_a_scene_missing_from_the_build_list_logs_an_error_and_changes_nothing(int index, string? name, string message)
+    {
+        var (host, _) = Make();
+        if (name == null) host.Scenes.LoadScene(index);
+        else host.Scenes.LoadScene(name);
+        host.Frame();
+        Assert.Contains(host.Captured.Entries, e => e.Level == LogLevel.Error && e.Message == message);
+        Assert.Equal("Menu", host.Scenes.ActiveScene.Name);
+    }
+
+    /// <summary>Loads scene 1 at once from its first Update.</summary>
+    private sealed class EagerLoader : Behaviour
+    {
+        public int updates;
+
+        protected internal override void Update()
+        {
+            if (updates++ == 0) Scenes.LoadNow(1);
+        }
+    }
+
+    private sealed class Counter : Behaviour
+    {
+        public int updates;
+        protected internal override void Update() => updates++;
+    }
+
+    [Fact]
+    public void Loading_at_once_from_inside_Update_finishes_the_frame_safely()
+    {
+        var host = new HeadlessHost();
+        var counters = new List<Counter>();
+        host.Scenes.Register(0, "A", h =>
+        {
+            h.CreateObject("loader").AddComponent<EagerLoader>();
+            for (int i = 0; i < 3; i++) counters.Add(h.CreateObject("old " + i).AddComponent<Counter>());
+        });
+        host.Scenes.Register(1, "B", h => counters.Add(h.CreateObject("new").AddComponent<Counter>()));
+        host.Scenes.LoadNow(0);
+
+        host.Frame();
+        host.Frame();
+
+        Assert.Equal("B", host.Scenes.ActiveScene.Name);
+        Assert.Equal([0, 0, 0, 1], counters.Select(c => c.updates));
+        Assert.Equal(["new"], host.Objects.Select(o => o.Name));
+    }
+
+    [Fact]
+    public void Objects_made_while_a_scene_builds_belong_to_it()
+    {
+        var (host, _) = Make();
+        host.Scenes.LoadNow("Overlay", LoadSceneMode.Additive);
+        Assert.Equal("Overlay", host.Find("Overlay child")!.Scene!.Name);
+        Assert.Equal("Menu", host.Find("Menu root")!.Scene!.Name);
+    }
+}
