@@ -280,6 +280,13 @@ internal static class CleaningScene
             r.SortingOrder = 5;
         });
         go.AddComponent<BoxCollider2D>(b => b.Size = new Vector2(1.15f, 1.15f));
+        // A slow breath, each sticker in its own time, says "touch me".
+        go.AddComponent<Breathe>(b =>
+        {
+            b.amount = 0.05f;
+            b.period = 1.6f;
+            b.delay = kind * 0.27f;
+        });
         string method = "Sticker" + (kind + 1) + "Remove";
         go.AddComponent<MyButton>(b =>
         {

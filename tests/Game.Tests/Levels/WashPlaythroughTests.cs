@@ -122,6 +122,10 @@ public sealed class WashPlaythroughTests : ShellTest
         Host.Ui.Click(WaitForButton("Next"));
         Assert.Equal(1, LoadingScene.sceneInd);
         ThroughLoadingTo(1);
+
+        // Every step was heard: taps, peels, each tool while held, the bin and the celebrations.
+        var heard = Host.Audio.History.Select(p => p.Clip).ToHashSet();
+        Assert.Superset(new HashSet<string> { "sticker", "complete", "dust", "vaccum", "viper", "erase", "water", "garbage", "Clicked" }, heard);
     }
 
     [Theory]
