@@ -44,14 +44,7 @@ internal static class CleaningScene
 
     public static void Build(GameHost host)
     {
-        PersistentServices.Ensure(host);
-        var ui = new Ui(host);
-        ui.MainCamera(WashArt.SkyTop);
-        ui.EventSystem();
-        var hud = ui.Canvas("Hud", 10).Transform;
-        var safe = ui.Fill(hud, "SafeArea");
-        safe.AddComponent<SafeAreaPanel>();
-
+        var (ui, safe) = LevelFrame(host);
         var managerObject = host.CreateObject("LevelManager");
         var ribbons = Effects.Ribbons(host, new Vector3(0, 5.6f, 0));
 
@@ -60,7 +53,7 @@ internal static class CleaningScene
         Sprite(host, stage1, "Street", WashArt.Street(), Vector3.Zero, "Background", 0);
         Sprite(host, stage1, "Truck", WashArt.TruckSide(), WashArt.TruckCenter, "Background", 1);
         var cloth = Tool(host, stage1, "cloth", host.Assets.Sprite("sponge", 256f / 1.5f), new Vector2(1.3f, 1.1f));
-        var panelButton = NextButton(ui, safe.Transform, "NextButton1");
+        var panelButton = NextButton(ui, safe, "NextButton1");
         var panel = DirtCanvas(host, stage1, "SidePanel", WashArt.SidePanel, DirtKind.Mud, 9, PanelLayer, PanelMask,
             cloth, panelButton, ribbons, startsOn: false);
         cloth.GetComponent<Drag>()!.finalPoint = panel.GameObject;
@@ -79,7 +72,7 @@ internal static class CleaningScene
             var c = CloseUps[i];
             var root = host.CreateObject(c.Name, stage2.Transform);
             root.SetActive(i == 0);
-            var button = NextButton(ui, safe.Transform, "NextButton" + (i + 2));
+            var button = NextButton(ui, safe, "NextButton" + (i + 2));
             var tool = CloseUp(host, root, i, button, ribbons);
             tasks.Add(root);
             buttons.Add(button);
@@ -133,6 +126,19 @@ internal static class CleaningScene
     }
 
     // ---- Pieces -------------------------------------------------------------------------------
+
+    /// <summary>What both wash scenes start with: the services, camera, event system and a HUD canvas inside the safe area.</summary>
+    internal static (Ui Ui, Transform Safe) LevelFrame(GameHost host)
+    {
+        PersistentServices.Ensure(host);
+        var ui = new Ui(host);
+        ui.MainCamera(WashArt.SkyTop);
+        ui.EventSystem();
+        var hud = ui.Canvas("Hud", 10).Transform;
+        var safe = ui.Fill(hud, "SafeArea");
+        safe.AddComponent<SafeAreaPanel>();
+        return (ui, safe.Transform);
+    }
 
     /// <summary>The mud on the side panel, with the paint left clean where the stickers kept it covered.</summary>
     private static Shape PanelMask(WorldPainter w)

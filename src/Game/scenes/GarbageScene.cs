@@ -27,13 +27,7 @@ internal static class GarbageScene
 
     public static void Build(GameHost host)
     {
-        PersistentServices.Ensure(host);
-        var ui = new Ui(host);
-        ui.MainCamera(WashArt.SkyTop);
-        ui.EventSystem();
-        var hud = ui.Canvas("Hud", 10).Transform;
-        var safe = ui.Fill(hud, "SafeArea");
-        safe.AddComponent<SafeAreaPanel>();
+        var (ui, safe) = CleaningScene.LevelFrame(host);
 
         var street = host.CreateObject("Street");
         CleaningScene.Sprite(host, street, "Backdrop", WashArt.Street(), Vector3.Zero, "Background", 0);
@@ -44,7 +38,7 @@ internal static class GarbageScene
         var hints = new GameObject[Pieces.Length];
         for (int i = 0; i < Pieces.Length; i++) hints[i] = Piece(host, street, i, bin);
 
-        var next = CleaningScene.NextButton(ui, safe.Transform, "Next");
+        var next = CleaningScene.NextButton(ui, safe, "Next");
         var ribbons = Effects.Ribbons(host, new Vector3(0, 5.6f, 0));
         var manager = host.CreateObject("LevelManager").AddComponent<FridgeManager>(m =>
         {
