@@ -232,25 +232,37 @@ internal static class DirtTexture
             r.Fill(Shape.Circle(rng.Range(0f, r.Width), rng.Range(0f, r.Height), MathF.Max(0.8f, rng.Range(minR, maxR))), c, 1.5f);
     }
 
-    /// <summary>Outside the mask nothing is left; inside every pixel keeps at least the film's alpha.</summary>
+    /// <summary>
+    /// Outside the mask nothing is left; inside, a soft rim two pixels wide. Deeper inside every
+    /// pixel already has at least the film's alpha. Rows are walked in runs the distance proves
+    /// outside or deep inside.
+    /// </summary>
     private static void ApplyMask(Raster r, Shape? mask)
     {
+        if (mask is not { } m) return;
         for (int y = 0; y < r.Height; y++)
         {
-            for (int x = 0; x < r.Width; x++)
+            int x = 0;
+            while (x < r.Width)
             {
-                float d = mask?.Dist(x + 0.5f, y + 0.5f) ?? -10f;
+                float d = m.Dist(x + 0.5f, y + 0.5f);
                 if (d >= 0)
                 {
-                    r.Erase(x, y, 1f);
+                    int run = Math.Min(r.Width - 1, x + Math.Max(0, (int)d));
+                    for (; x <= run; x++) r.Erase(x, y, 1f);
                     continue;
                 }
-                // A soft rim two pixels wide.
+                if (d < -3f)
+                {
+                    x += Math.Max(1, (int)(-d - 2f));
+                    continue;
+                }
                 float edge = Math.Clamp(-d / 2f, 0, 1);
                 float a = r.AlphaAt(x, y);
                 float want = MathF.Max(a, FilmAlpha) * (0.35f + 0.65f * edge);
                 if (want > a) r.Blend(x, y, Raster.WithAlpha(r.Get(x, y), 1f), (want - a) / MathF.Max(1 - a, 1e-3f));
                 else if (want < a) r.Erase(x, y, 1 - want / a);
+                x++;
             }
         }
     }

@@ -52,7 +52,7 @@ internal static class CleaningScene
         var stage1 = host.CreateObject("Stage1");
         Sprite(host, stage1, "Street", WashArt.Street(), Vector3.Zero, "Background", 0);
         Sprite(host, stage1, "Truck", WashArt.TruckSide(), WashArt.TruckCenter, "Background", 1);
-        var cloth = Tool(host, stage1, "cloth", host.Assets.Sprite("sponge", 256f / 1.5f), new Vector2(1.3f, 1.1f));
+        var cloth = Tool(host, stage1, "cloth", () => host.Assets.Sprite("sponge", 256f / 1.5f), new Vector2(1.3f, 1.1f));
         var panelButton = NextButton(ui, safe, "NextButton1");
         var panel = DirtCanvas(host, stage1, "SidePanel", WashArt.SidePanel, DirtKind.Mud, 9, PanelLayer, PanelMask,
             cloth, panelButton, ribbons, startsOn: false);
@@ -155,6 +155,7 @@ internal static class CleaningScene
         return mask;
     }
 
+    // The close-ups start hidden: their pictures and dirt are made when each is first shown.
     private static GameObject CloseUp(GameHost host, GameObject root, int index, GameObject button, ParticleSystem ribbons)
     {
         var c = CloseUps[index];
@@ -162,33 +163,36 @@ internal static class CleaningScene
         {
             case "Vaccum":
             {
-                Sprite(host, root, "Cab", WashArt.CabInside(), Vector3.Zero, "Background", 0);
-                var tool = Tool(host, root, c.Tool, WashArt.Vacuum(), new Vector2(2.2f, 1.3f));
+                Sprite(host, root, "Cab", WashArt.CabInside, Vector3.Zero, "Background", 0);
+                var tool = Tool(host, root, c.Tool, WashArt.Vacuum, new Vector2(2.2f, 1.3f));
                 DirtCanvas(host, root, "SeatsDust", WashArt.SeatsArea, c.Dirt, c.Seed, c.Layer, WashArt.SeatsMask, tool, button, ribbons);
                 return tool;
             }
             case "Viper":
             {
-                Sprite(host, root, "Front", WashArt.TruckFront(), Vector3.Zero, "Background", 0);
-                var tool = Tool(host, root, c.Tool, WashArt.Squeegee(), new Vector2(1.5f, 1.8f));
+                Sprite(host, root, "Front", WashArt.TruckFront, Vector3.Zero, "Background", 0);
+                var tool = Tool(host, root, c.Tool, WashArt.Squeegee, new Vector2(1.5f, 1.8f));
                 DirtCanvas(host, root, "WindshieldGrime", WashArt.WindshieldArea, c.Dirt, c.Seed, c.Layer, WashArt.Windshield, tool, button, ribbons);
                 return tool;
             }
             case "Eraser":
             {
-                Sprite(host, root, "Board", WashArt.MenuBoard(), Vector3.Zero, "Background", 0);
+                Sprite(host, root, "Board", WashArt.MenuBoard, Vector3.Zero, "Background", 0);
                 string[] dishes = ["taco", "burrito", "cup-with-straw"];
                 for (int d = 0; d < dishes.Length; d++)
-                    Sprite(host, root, "Dish" + d, host.Assets.Sprite(dishes[d], 256f / 1.7f), WashArt.MenuDishes[d], "Background", 2);
-                var tool = Tool(host, root, c.Tool, WashArt.Duster(), new Vector2(1.6f, 0.9f));
+                {
+                    string dish = dishes[d];
+                    Sprite(host, root, "Dish" + d, () => host.Assets.Sprite(dish, 256f / 1.7f), WashArt.MenuDishes[d], "Background", 2);
+                }
+                var tool = Tool(host, root, c.Tool, WashArt.Duster, new Vector2(1.6f, 0.9f));
                 var a = WashArt.BoardArea;
                 DirtCanvas(host, root, "BoardChalk", a, c.Dirt, c.Seed, c.Layer, w => w.Box(a.X, a.Y, a.Z, a.W, 0.1f), tool, button, ribbons);
                 return tool;
             }
             default:
             {
-                Sprite(host, root, "WheelsBack", WashArt.WheelsCloseUp(), Vector3.Zero, "Background", 0);
-                var tool = Tool(host, root, c.Tool, WashArt.Hose(), new Vector2(2.0f, 1.6f));
+                Sprite(host, root, "WheelsBack", WashArt.WheelsCloseUp, Vector3.Zero, "Background", 0);
+                var tool = Tool(host, root, c.Tool, WashArt.Hose, new Vector2(2.0f, 1.6f));
                 var spray = host.CreateObject("Spray", tool.Transform);
                 spray.Transform.LocalPosition = WashArt.HoseNozzle;
                 spray.AddComponent<ParticleSystem>(p => p.Config = Effects.WaterSpray());
@@ -198,28 +202,30 @@ internal static class CleaningScene
         }
     }
 
-    internal static SpriteRenderer Sprite(GameHost host, GameObject parent, string name, Sprite sprite, Vector3 position, string layer, int order)
+    internal static SpriteRenderer Sprite(GameHost host, GameObject parent, string name, Sprite sprite, Vector3 position, string layer, int order) =>
+        Sprite(host, parent, name, () => sprite, position, layer, order);
+
+    /// <summary>A picture placed in the world; <paramref name="sprite"/> is made when the object first wakes.</summary>
+    internal static SpriteRenderer Sprite(GameHost host, GameObject parent, string name, Func<Sprite> sprite, Vector3 position, string layer, int order)
     {
         var go = host.CreateObject(name, parent.Transform);
         go.Transform.Position = position;
-        return go.AddComponent<SpriteRenderer>(r =>
+        var r = go.AddComponent<SpriteRenderer>(r =>
         {
-            r.Sprite = sprite;
             r.SortingLayerName = layer;
             r.SortingOrder = order;
         });
+        go.AddComponent<PaintLater>(p => p.sprite = sprite);
+        return r;
     }
 
     /// <summary>A tool waiting off screen on the right: sprite, box collider (off), glide-home drag and its idle hint as child 0.</summary>
-    internal static GameObject Tool(GameHost host, GameObject parent, string name, Sprite sprite, Vector2 colliderSize)
+    internal static GameObject Tool(GameHost host, GameObject parent, string name, Func<Sprite> sprite, Vector2 colliderSize)
     {
         var go = host.CreateObject(name, parent.Transform);
         go.Transform.Position = new Vector3(ToolStartX, ToolY, 0);
-        go.AddComponent<SpriteRenderer>(r =>
-        {
-            r.Sprite = sprite;
-            r.SortingOrder = 10;
-        });
+        go.AddComponent<SpriteRenderer>(r => r.SortingOrder = 10);
+        go.AddComponent<PaintLater>(p => p.sprite = sprite);
         var box = go.AddComponent<BoxCollider2D>(b => b.Size = colliderSize);
         box.Enabled = false;
         Effects.Hint(host, go);
@@ -235,17 +241,22 @@ internal static class CleaningScene
         Func<WorldPainter, Shape> mask, GameObject tool, GameObject button, ParticleSystem ribbons, bool startsOn = true)
     {
         var frame = new WorldPainter(area.X, area.Y, area.Z, area.W, DirtPpu);
-        var dirt = Dirt(name, frame, kind, seed, mask(frame));
         var go = host.CreateObject(name, parent.Transform);
         go.Layer = layer;
         go.Transform.Position = frame.Center;
         go.AddComponent<MeshFilter>().SharedMesh = Mesh.CreateQuad(frame.PixelWidth / DirtPpu, frame.PixelHeight / DirtPpu);
-        var material = new Material { MainTexture = dirt };
         go.AddComponent<MeshRenderer>(r =>
         {
-            r.Material = material;
+            r.Material = new Material();
             r.SortingLayerName = "Default";
             r.SortingOrder = 0;
+        });
+        terynaam? watcher = null;
+        // The dirt is made before the canvas wakes and reads it.
+        go.AddComponent<PaintLater>(p =>
+        {
+            p.texture = () => Dirt(name, frame, kind, seed, mask);
+            p.made = t => watcher!.TargetedValue = DirtTexture.TargetFor(t, ClearedShare);
         });
         var meshCollider = go.AddComponent<MeshCollider>();
         go.AddComponent<PlumoMasking>(c =>
@@ -253,9 +264,8 @@ internal static class CleaningScene
             c.paintLayerMask = LayerMask.Of(layer);
             c.brushSize = BrushSize;
         });
-        var watcher = go.AddComponent<terynaam>(t =>
+        watcher = go.AddComponent<terynaam>(t =>
         {
-            t.TargetedValue = DirtTexture.TargetFor(dirt, ClearedShare);
             t.Cloth = tool;
             t.Button = button;
             t.Ribbons = ribbons;
@@ -273,8 +283,8 @@ internal static class CleaningScene
     private static readonly System.Collections.Concurrent.ConcurrentDictionary<string, Lazy<Texture2D>> s_dirt = new(StringComparer.Ordinal);
 
     /// <summary>The dirt layer of a canvas; made once per process (canvases copy it and never change it).</summary>
-    private static Texture2D Dirt(string name, WorldPainter frame, DirtKind kind, int seed, Shape mask) =>
-        s_dirt.GetOrAdd(name, _ => new Lazy<Texture2D>(() => DirtTexture.Generate(frame.PixelWidth, frame.PixelHeight, kind, seed, mask))).Value;
+    private static Texture2D Dirt(string name, WorldPainter frame, DirtKind kind, int seed, Func<WorldPainter, Shape> mask) =>
+        s_dirt.GetOrAdd(name, _ => new Lazy<Texture2D>(() => DirtTexture.Generate(frame.PixelWidth, frame.PixelHeight, kind, seed, mask(frame)))).Value;
 
     private static GameObject Sticker(GameHost host, GameObject parent, int kind, Vector2 spot, GameObject manager)
     {
@@ -300,11 +310,8 @@ internal static class CleaningScene
             b.methodName = method;
         });
         var peeled = host.CreateObject("Peeled", go.Transform);
-        peeled.AddComponent<SpriteRenderer>(r =>
-        {
-            r.Sprite = WashArt.Sticker(kind, peeled: true);
-            r.SortingOrder = 6;
-        });
+        peeled.AddComponent<SpriteRenderer>(r => r.SortingOrder = 6);
+        peeled.AddComponent<PaintLater>(p => p.sprite = () => WashArt.Sticker(kind, peeled: true));
         peeled.Transform.LocalEulerZ = kind % 2 == 0 ? 8f : -8f;
         peeled.SetActive(false);
         return go;
