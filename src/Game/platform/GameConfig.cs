@@ -142,12 +142,15 @@ public sealed class GameConfig
         }
     }
 
-    /// <summary>config/game.json under the working folder, else next to the program; null when neither exists.</summary>
+    /// <summary>config/game.json under the working folder, else next to the program or in the nearest folder above it; null when none exists.</summary>
     public static string? FindDefaultPath()
     {
-        foreach (var root in new[] { Directory.GetCurrentDirectory(), AppContext.BaseDirectory })
+        var p = Path.Combine(Directory.GetCurrentDirectory(), "config", "game.json");
+        if (File.Exists(p)) return p;
+        // Next to the program, or in the nearest folder above it (a build inside the source tree).
+        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir != null; dir = dir.Parent)
         {
-            var p = Path.Combine(root, "config", "game.json");
+            p = Path.Combine(dir.FullName, "config", "game.json");
             if (File.Exists(p)) return p;
         }
         return null;
@@ -163,7 +166,7 @@ public sealed class GameConfig
     public static bool IsSet(GameHost host) => s_byHost.TryGetValue(host, out _);
 
     /// <summary>
-    /// Reads config/game.json (the working folder's, else the one next to the program) into the
+    /// Reads config/game.json (the working folder's, else the nearest one from the program up) into the
     /// host's configuration; without one, a warning and the built-in defaults.
     /// </summary>
     public static GameConfig UseDefaultFile(GameHost host)
