@@ -121,6 +121,24 @@ internal readonly record struct Shape(Sdf Dist, float MinX, float MinY, float Ma
         return left.Union(right).Union(tip);
     }
 
+    /// <summary>
+    /// Soft light rays turning around (cx, cy), <paramref name="count"/> of them, each half a turn-step wide
+    /// and reaching <paramref name="radius"/>. The distance is measured along the arc, close to the true one.
+    /// </summary>
+    public static Shape Rays(float cx, float cy, int count, float radius)
+    {
+        float step = MathF.PI * 2f / count;
+        return new((x, y) =>
+        {
+            float dx = x - cx, dy = y - cy;
+            float dist = MathF.Sqrt(dx * dx + dy * dy);
+            if (dist < 1f) return 1f;
+            float a = MathF.Atan2(dy, dx) / step;
+            float f = a - MathF.Floor(a);
+            return (MathF.Abs(f - 0.5f) - 0.25f) * step * dist;
+        }, cx - radius, cy - radius, cx + radius, cy + radius);
+    }
+
     public Shape Union(Shape o)
     {
         var a = Dist; var b = o.Dist;
@@ -166,6 +184,17 @@ internal readonly record struct Shape(Sdf Dist, float MinX, float MinY, float Ma
     {
         var a = Dist;
         return new((x, y) => MathF.Abs(a(x, y)) - w * 0.5f, MinX - w, MinY - w, MaxX + w, MaxY + w);
+    }
+
+    /// <summary>
+    /// Stretched by (sx, sy) about (cx, cy). The distance stays that of the unstretched shape, so a
+    /// stretched circle keeps an edge as soft as its smaller radius along the stretch.
+    /// </summary>
+    public Shape Stretch(float sx, float sy, float cx, float cy)
+    {
+        var a = Dist;
+        return new((x, y) => a(cx + (x - cx) / sx, cy + (y - cy) / sy),
+            cx + (MinX - cx) * sx, cy + (MinY - cy) * sy, cx + (MaxX - cx) * sx, cy + (MaxY - cy) * sy);
     }
 
     public Shape Move(float dx, float dy)
@@ -262,7 +291,19 @@ internal sealed class Raster
     /// The distance tells how many pixels along a row are surely outside or inside, so rows are
     /// walked in runs rather than evaluated pixel by pixel.
     /// </summary>
-    public void Fill(Shape s, Paint paint, float soft = 1f)
+    public void Fill(Shape s, Paint paint, float soft = 1f) => Fill(s, paint, soft, eased: false);
+
+    public void Fill(Shape s, Color c, float soft = 1f) => Fill(s, Solid(c), soft, eased: false);
+
+    /// <summary>
+    /// Fills a shape whose edge fades over <paramref name="blur"/> pixels on each side, the cover
+    /// squared so the fade is gentle at its outer end (shadows, glows).
+    /// </summary>
+    public void Blur(Shape s, Paint paint, float blur) => Fill(s, paint, 2f * blur, eased: true);
+
+    public void Blur(Shape s, Color c, float blur) => Blur(s, Solid(c), blur);
+
+    private void Fill(Shape s, Paint paint, float soft, bool eased)
     {
         soft = MathF.Max(soft, 0.01f);
         float half = soft * 0.5f;
@@ -287,13 +328,12 @@ internal sealed class Raster
                     for (; x <= run; x++) Blend(x, y, paint(x + 0.5f, py), 1f);
                     continue;
                 }
-                Blend(x, y, paint(px, py), Math.Clamp(0.5f - d / soft, 0, 1));
+                float cover = Math.Clamp(0.5f - d / soft, 0, 1);
+                Blend(x, y, paint(px, py), eased ? cover * cover : cover);
                 x++;
             }
         }
     }
-
-    public void Fill(Shape s, Color c, float soft = 1f) => Fill(s, Solid(c), soft);
 
     /// <summary>Removes a shape from what is drawn (soft edge like <see cref="Fill(Shape, Paint, float)"/>).</summary>
     public void Cut(Shape s, float soft = 1f)
