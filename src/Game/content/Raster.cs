@@ -239,11 +239,10 @@ internal sealed class Raster
 
     public Shape Bounds => Shape.Box(0, 0, Width, Height);
 
-    public static Paint Solid(Color c) => (_, _) => c;
+    public static Paint Solid(Color c) => new RowPaint(0, c, 1, c).At;
 
     /// <summary>Colour <paramref name="bottom"/> at y0 to <paramref name="top"/> at y1.</summary>
-    public static Paint Vertical(float y0, Color bottom, float y1, Color top) =>
-        (_, y) => Color.Lerp(bottom, top, (y - y0) / (y1 - y0));
+    public static Paint Vertical(float y0, Color bottom, float y1, Color top) => new RowPaint(y0, bottom, y1, top).At;
 
     public static Paint Horizontal(float x0, Color left, float x1, Color right) =>
         (x, _) => Color.Lerp(left, right, (x - x0) / (x1 - x0));
@@ -275,6 +274,36 @@ internal sealed class Raster
         _px[i + 1] = c.G * a + _px[i + 1] * k;
         _px[i + 2] = c.B * a + _px[i + 2] * k;
         _px[i + 3] = a + _px[i + 3] * k;
+    }
+
+    /// <summary>Blends <paramref name="c"/> fully over pixels <paramref name="from"/> to <paramref name="to"/> of row <paramref name="y"/>, all inside the picture.</summary>
+    private void BlendRun(int from, int to, int y, Color c)
+    {
+        float a = Math.Min(c.A, 1);
+        if (a <= 0) return;
+        var px = _px.AsSpan((y * Width + from) * 4, (to - from + 1) * 4);
+        if (a >= 1)
+        {
+            for (int i = 0; i < px.Length; i += 4)
+            {
+                px[i] = c.R; px[i + 1] = c.G; px[i + 2] = c.B; px[i + 3] = 1;
+            }
+            return;
+        }
+        float k = 1 - a, r = c.R * a, g = c.G * a, b = c.B * a;
+        for (int i = 0; i < px.Length; i += 4)
+        {
+            px[i] = r + px[i] * k;
+            px[i + 1] = g + px[i + 1] * k;
+            px[i + 2] = b + px[i + 2] * k;
+            px[i + 3] = a + px[i + 3] * k;
+        }
+    }
+
+    /// <summary>A paint that changes from row to row only: a vertical gradient or one colour.</summary>
+    private sealed class RowPaint(float y0, Color bottom, float y1, Color top)
+    {
+        public Color At(float x, float y) => Color.Lerp(bottom, top, (y - y0) / (y1 - y0));
     }
 
     /// <summary>Scales the alpha (and premultiplied colour) of a pixel, for cut-outs.</summary>
@@ -309,9 +338,12 @@ internal sealed class Raster
         float half = soft * 0.5f;
         int x0 = Math.Max(0, (int)MathF.Floor(s.MinX - soft)), y0 = Math.Max(0, (int)MathF.Floor(s.MinY - soft));
         int x1 = Math.Min(Width - 1, (int)MathF.Ceiling(s.MaxX + soft)), y1 = Math.Min(Height - 1, (int)MathF.Ceiling(s.MaxY + soft));
+        // A paint that only changes from row to row is worked out once a row.
+        var rows = paint.Target as RowPaint;
         for (int y = y0; y <= y1; y++)
         {
             float py = y + 0.5f;
+            var rowColor = rows?.At(0, py) ?? default;
             int x = x0;
             while (x <= x1)
             {
@@ -325,11 +357,19 @@ internal sealed class Raster
                 if (d <= -half - 1f)
                 {
                     int run = Math.Min(x1, x + (int)(-d - half));
-                    for (; x <= run; x++) Blend(x, y, paint(x + 0.5f, py), 1f);
+                    if (rows != null)
+                    {
+                        BlendRun(x, run, y, rowColor);
+                        x = run + 1;
+                    }
+                    else
+                    {
+                        for (; x <= run; x++) Blend(x, y, paint(x + 0.5f, py), 1f);
+                    }
                     continue;
                 }
                 float cover = Math.Clamp(0.5f - d / soft, 0, 1);
-                Blend(x, y, paint(px, py), eased ? cover * cover : cover);
+                Blend(x, y, rows != null ? rowColor : paint(px, py), eased ? cover * cover : cover);
                 x++;
             }
         }
