@@ -64,10 +64,17 @@ internal static class ShowcaseArt
     public static Texture2D Hills(int w, int h, Color far, Color near, int bumps)
     {
         var r = new Raster(w, h);
-        float U(float x) => (int)x / (float)w * MathF.PI * 2f;
         // Each band's cover is how far its wavy top is above the pixel row.
-        r.Fill(r.Bounds, (x, y) => Raster.WithAlpha(far, Mathf.Clamp01(h * (0.72f + 0.2f * MathF.Sin(U(x) * bumps * 0.5f + 1.3f)) - y + 1f)));
-        r.Fill(r.Bounds, (x, y) => Raster.WithAlpha(near, Mathf.Clamp01(h * (0.45f + 0.18f * MathF.Sin(U(x) * bumps + 0.4f)) - y + 1f)));
+        var farTop = new float[w];
+        var nearTop = new float[w];
+        for (int x = 0; x < w; x++)
+        {
+            float u = x / (float)w * MathF.PI * 2f;
+            farTop[x] = h * (0.72f + 0.2f * MathF.Sin(u * bumps * 0.5f + 1.3f));
+            nearTop[x] = h * (0.45f + 0.18f * MathF.Sin(u * bumps + 0.4f));
+        }
+        r.Fill(r.Bounds, (x, y) => Raster.WithAlpha(far, Mathf.Clamp01(farTop[(int)x] - y + 1f)));
+        r.Fill(r.Bounds, (x, y) => Raster.WithAlpha(near, Mathf.Clamp01(nearTop[(int)x] - y + 1f)));
         return Texture(r);
     }
 
