@@ -488,14 +488,10 @@ internal sealed class Raster
                     int p = y * w + x;
                     if (filled[p]) continue;
                     int r = 0, g = 0, b = 0, n = 0;
-                    for (int k = 0; k < 4; k++)
-                    {
-                        int nx = x + (k == 0 ? -1 : k == 1 ? 1 : 0), ny = y + (k == 2 ? -1 : k == 3 ? 1 : 0);
-                        if ((uint)nx >= (uint)w || (uint)ny >= (uint)h) continue;
-                        int q = ny * w + nx;
-                        if (!filled[q]) continue;
-                        r += d[q * 4]; g += d[q * 4 + 1]; b += d[q * 4 + 2]; n++;
-                    }
+                    if (x > 0 && filled[p - 1]) Add(d, p - 1, ref r, ref g, ref b, ref n);
+                    if (x < w - 1 && filled[p + 1]) Add(d, p + 1, ref r, ref g, ref b, ref n);
+                    if (y > 0 && filled[p - w]) Add(d, p - w, ref r, ref g, ref b, ref n);
+                    if (y < h - 1 && filled[p + w]) Add(d, p + w, ref r, ref g, ref b, ref n);
                     if (n == 0) continue;
                     d[p * 4] = (byte)(r / n); d[p * 4 + 1] = (byte)(g / n); d[p * 4 + 2] = (byte)(b / n);
                     next.Add(p);
@@ -503,5 +499,10 @@ internal sealed class Raster
             }
             foreach (int p in next) filled[p] = true;
         }
+    }
+
+    private static void Add(Span<byte> d, int q, ref int r, ref int g, ref int b, ref int n)
+    {
+        r += d[q * 4]; g += d[q * 4 + 1]; b += d[q * 4 + 2]; n++;
     }
 }
