@@ -121,6 +121,24 @@ internal readonly record struct Shape(Sdf Dist, float MinX, float MinY, float Ma
         return left.Union(right).Union(tip);
     }
 
+    /// <summary>
+    /// Soft light rays turning around (cx, cy), <paramref name="count"/> of them, each half a turn-step wide
+    /// and reaching <paramref name="radius"/>. The distance is measured along the arc, close to the true one.
+    /// </summary>
+    public static Shape Rays(float cx, float cy, int count, float radius)
+    {
+        float step = MathF.PI * 2f / count;
+        return new((x, y) =>
+        {
+            float dx = x - cx, dy = y - cy;
+            float dist = MathF.Sqrt(dx * dx + dy * dy);
+            if (dist < 1f) return 1f;
+            float a = MathF.Atan2(dy, dx) / step;
+            float f = a - MathF.Floor(a);
+            return (MathF.Abs(f - 0.5f) - 0.25f) * step * dist;
+        }, cx - radius, cy - radius, cx + radius, cy + radius);
+    }
+
     public Shape Union(Shape o)
     {
         var a = Dist; var b = o.Dist;
@@ -168,6 +186,17 @@ internal readonly record struct Shape(Sdf Dist, float MinX, float MinY, float Ma
         return new((x, y) => MathF.Abs(a(x, y)) - w * 0.5f, MinX - w, MinY - w, MaxX + w, MaxY + w);
     }
 
+    /// <summary>
+    /// Stretched by (sx, sy) about (cx, cy). The distance stays that of the unstretched shape, so a
+    /// stretched circle keeps an edge as soft as its smaller radius along the stretch.
+    /// </summary>
+    public Shape Stretch(float sx, float sy, float cx, float cy)
+    {
+        var a = Dist;
+        return new((x, y) => a(cx + (x - cx) / sx, cy + (y - cy) / sy),
+            cx + (MinX - cx) * sx, cy + (MinY - cy) * sy, cx + (MaxX - cx) * sx, cy + (MaxY - cy) * sy);
+    }
+
     public Shape Move(float dx, float dy)
     {
         var a = Dist;
@@ -210,11 +239,10 @@ internal sealed class Raster
 
     public Shape Bounds => Shape.Box(0, 0, Width, Height);
 
-    public static Paint Solid(Color c) => (_, _) => c;
+    public static Paint Solid(Color c) => new RowPaint(0, c, 1, c).At;
 
     /// <summary>Colour <paramref name="bottom"/> at y0 to <paramref name="top"/> at y1.</summary>
-    public static Paint Vertical(float y0, Color bottom, float y1, Color top) =>
-        (_, y) => Color.Lerp(bottom, top, (y - y0) / (y1 - y0));
+    public static Paint Vertical(float y0, Color bottom, float y1, Color top) => new RowPaint(y0, bottom, y1, top).At;
 
     public static Paint Horizontal(float x0, Color left, float x1, Color right) =>
         (x, _) => Color.Lerp(left, right, (x - x0) / (x1 - x0));
@@ -248,6 +276,36 @@ internal sealed class Raster
         _px[i + 3] = a + _px[i + 3] * k;
     }
 
+    /// <summary>Blends <paramref name="c"/> fully over pixels <paramref name="from"/> to <paramref name="to"/> of row <paramref name="y"/>, all inside the picture.</summary>
+    private void BlendRun(int from, int to, int y, Color c)
+    {
+        float a = Math.Min(c.A, 1);
+        if (a <= 0) return;
+        var px = _px.AsSpan((y * Width + from) * 4, (to - from + 1) * 4);
+        if (a >= 1)
+        {
+            for (int i = 0; i < px.Length; i += 4)
+            {
+                px[i] = c.R; px[i + 1] = c.G; px[i + 2] = c.B; px[i + 3] = 1;
+            }
+            return;
+        }
+        float k = 1 - a, r = c.R * a, g = c.G * a, b = c.B * a;
+        for (int i = 0; i < px.Length; i += 4)
+        {
+            px[i] = r + px[i] * k;
+            px[i + 1] = g + px[i + 1] * k;
+            px[i + 2] = b + px[i + 2] * k;
+            px[i + 3] = a + px[i + 3] * k;
+        }
+    }
+
+    /// <summary>A paint that changes from row to row only: a vertical gradient or one colour.</summary>
+    private sealed class RowPaint(float y0, Color bottom, float y1, Color top)
+    {
+        public Color At(float x, float y) => Color.Lerp(bottom, top, (y - y0) / (y1 - y0));
+    }
+
     /// <summary>Scales the alpha (and premultiplied colour) of a pixel, for cut-outs.</summary>
     public void Erase(int x, int y, float amount)
     {
@@ -262,15 +320,30 @@ internal sealed class Raster
     /// The distance tells how many pixels along a row are surely outside or inside, so rows are
     /// walked in runs rather than evaluated pixel by pixel.
     /// </summary>
-    public void Fill(Shape s, Paint paint, float soft = 1f)
+    public void Fill(Shape s, Paint paint, float soft = 1f) => Fill(s, paint, soft, eased: false);
+
+    public void Fill(Shape s, Color c, float soft = 1f) => Fill(s, Solid(c), soft, eased: false);
+
+    /// <summary>
+    /// Fills a shape whose edge fades over <paramref name="blur"/> pixels on each side, the cover
+    /// squared so the fade is gentle at its outer end (shadows, glows).
+    /// </summary>
+    public void Blur(Shape s, Paint paint, float blur) => Fill(s, paint, 2f * blur, eased: true);
+
+    public void Blur(Shape s, Color c, float blur) => Blur(s, Solid(c), blur);
+
+    private void Fill(Shape s, Paint paint, float soft, bool eased)
     {
         soft = MathF.Max(soft, 0.01f);
         float half = soft * 0.5f;
         int x0 = Math.Max(0, (int)MathF.Floor(s.MinX - soft)), y0 = Math.Max(0, (int)MathF.Floor(s.MinY - soft));
         int x1 = Math.Min(Width - 1, (int)MathF.Ceiling(s.MaxX + soft)), y1 = Math.Min(Height - 1, (int)MathF.Ceiling(s.MaxY + soft));
+        // A paint that only changes from row to row is worked out once a row.
+        var rows = paint.Target as RowPaint;
         for (int y = y0; y <= y1; y++)
         {
             float py = y + 0.5f;
+            var rowColor = rows?.At(0, py) ?? default;
             int x = x0;
             while (x <= x1)
             {
@@ -284,16 +357,23 @@ internal sealed class Raster
                 if (d <= -half - 1f)
                 {
                     int run = Math.Min(x1, x + (int)(-d - half));
-                    for (; x <= run; x++) Blend(x, y, paint(x + 0.5f, py), 1f);
+                    if (rows != null)
+                    {
+                        BlendRun(x, run, y, rowColor);
+                        x = run + 1;
+                    }
+                    else
+                    {
+                        for (; x <= run; x++) Blend(x, y, paint(x + 0.5f, py), 1f);
+                    }
                     continue;
                 }
-                Blend(x, y, paint(px, py), Math.Clamp(0.5f - d / soft, 0, 1));
+                float cover = Math.Clamp(0.5f - d / soft, 0, 1);
+                Blend(x, y, rows != null ? rowColor : paint(px, py), eased ? cover * cover : cover);
                 x++;
             }
         }
     }
-
-    public void Fill(Shape s, Color c, float soft = 1f) => Fill(s, Solid(c), soft);
 
     /// <summary>Removes a shape from what is drawn (soft edge like <see cref="Fill(Shape, Paint, float)"/>).</summary>
     public void Cut(Shape s, float soft = 1f)
@@ -408,14 +488,10 @@ internal sealed class Raster
                     int p = y * w + x;
                     if (filled[p]) continue;
                     int r = 0, g = 0, b = 0, n = 0;
-                    for (int k = 0; k < 4; k++)
-                    {
-                        int nx = x + (k == 0 ? -1 : k == 1 ? 1 : 0), ny = y + (k == 2 ? -1 : k == 3 ? 1 : 0);
-                        if ((uint)nx >= (uint)w || (uint)ny >= (uint)h) continue;
-                        int q = ny * w + nx;
-                        if (!filled[q]) continue;
-                        r += d[q * 4]; g += d[q * 4 + 1]; b += d[q * 4 + 2]; n++;
-                    }
+                    if (x > 0 && filled[p - 1]) Add(d, p - 1, ref r, ref g, ref b, ref n);
+                    if (x < w - 1 && filled[p + 1]) Add(d, p + 1, ref r, ref g, ref b, ref n);
+                    if (y > 0 && filled[p - w]) Add(d, p - w, ref r, ref g, ref b, ref n);
+                    if (y < h - 1 && filled[p + w]) Add(d, p + w, ref r, ref g, ref b, ref n);
                     if (n == 0) continue;
                     d[p * 4] = (byte)(r / n); d[p * 4 + 1] = (byte)(g / n); d[p * 4 + 2] = (byte)(b / n);
                     next.Add(p);
@@ -423,5 +499,10 @@ internal sealed class Raster
             }
             foreach (int p in next) filled[p] = true;
         }
+    }
+
+    private static void Add(Span<byte> d, int q, ref int r, ref int g, ref int b, ref int n)
+    {
+        r += d[q * 4]; g += d[q * 4 + 1]; b += d[q * 4 + 2]; n++;
     }
 }

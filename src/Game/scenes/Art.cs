@@ -1,5 +1,6 @@
 using System.Collections.Concurrent;
 using TacoTruck.Engine;
+using TacoTruck.Game.Content;
 
 namespace TacoTruck.Game;
 
@@ -44,19 +45,45 @@ internal static class Art
 
     private static Color Lighter(Color c, float t) => Color.Lerp(c, Color.White, t);
 
+    /// <summary>A box from its lower-left corner and size, corners rounded by <paramref name="radius"/>.</summary>
+    private static Shape Rect(float x, float y, float w, float h, float radius) => Shape.RoundRect(x + w * 0.5f, y + h * 0.5f, w, h, radius);
+
+    /// <summary>An ellipse whose edge is as soft as its smaller radius allows, like a squashed circle.</summary>
+    private static Shape Oval(float cx, float cy, float rx, float ry)
+    {
+        float m = MathF.Min(rx, ry);
+        return Shape.Circle(cx, cy, m).Stretch(rx / m, ry / m, cx, cy);
+    }
+
+    /// <summary><paramref name="top"/> at the top of a shape <paramref name="h"/> high from <paramref name="y"/>, <paramref name="bottom"/> at its foot.</summary>
+    private static Paint Down(float y, float h, Color top, Color bottom) => Raster.Vertical(y, bottom, y + h, top);
+
+    private static void RoundRect(Raster p, float x, float y, float w, float h, float radius, Color top, Color bottom) =>
+        p.Fill(Rect(x, y, w, h, radius), Down(y, h, top, bottom));
+
+    private static void RoundRect(Raster p, float x, float y, float w, float h, float radius, Color fill) =>
+        p.Fill(Rect(x, y, w, h, radius), fill);
+
+    private static void Ellipse(Raster p, float cx, float cy, float rx, float ry, Color top, Color bottom) =>
+        p.Fill(Oval(cx, cy, rx, ry), Down(cy - ry, 2 * ry, top, bottom));
+
+    private static void Circle(Raster p, float cx, float cy, float r, Color top, Color bottom) => Ellipse(p, cx, cy, r, r, top, bottom);
+
+    private static void Circle(Raster p, float cx, float cy, float r, Color fill) => p.Fill(Shape.Circle(cx, cy, r), fill);
+
     /// <summary>A vertical two-colour gradient, stretched to whatever it fills.</summary>
     public static Sprite Gradient(Color top, Color bottom) => Cached(Key("gradient", top, bottom), () =>
     {
-        var p = new Painter(4, 256);
-        p.Gradient(top, bottom);
+        var p = new Raster(4, 256);
+        p.Fill(p.Bounds, Raster.Vertical(0.5f, bottom, p.Height - 0.5f, top));
         return p.ToTexture("gradient");
     });
 
     /// <summary>Soft sun rays around the centre.</summary>
     public static Sprite Sunburst(Color ray) => Cached(Key("rays", ray), () =>
     {
-        var p = new Painter(512, 512);
-        p.Rays(256, 256, 18, ray, 256);
+        var p = new Raster(512, 512);
+        p.Fill(Shape.Rays(256, 256, 18, 256), Raster.Radial(256, 256, 256, ray, WithAlpha(ray, 0)));
         return p.ToTexture("rays");
     });
 
@@ -66,25 +93,25 @@ internal static class Art
     /// </summary>
     public static Sprite Disc(int size, Color face, Color faceDark) => Cached(Key("disc", size, face, faceDark), () =>
     {
-        var p = new Painter(size, size);
+        var p = new Raster(size, size);
         float c = size / 2f, r = size * 0.45f;
-        p.Ellipse(c, c - size * 0.035f, r, r, WithAlpha(Ink, 0.35f), WithAlpha(Ink, 0.35f), size * 0.03f);
-        p.Circle(c, c + size * 0.01f, r, Color.White, Cream);
-        p.Circle(c, c + size * 0.01f, r * 0.86f, Lighter(face, 0.15f), faceDark);
-        p.Ellipse(c, c + r * 0.42f, r * 0.6f, r * 0.3f, WithAlpha(Color.White, 0.35f), WithAlpha(Color.White, 0.05f));
+        p.Blur(Oval(c, c - size * 0.035f, r, r), WithAlpha(Ink, 0.35f), size * 0.03f);
+        Circle(p, c, c + size * 0.01f, r, Color.White, Cream);
+        Circle(p, c, c + size * 0.01f, r * 0.86f, Lighter(face, 0.15f), faceDark);
+        Ellipse(p, c, c + r * 0.42f, r * 0.6f, r * 0.3f, WithAlpha(Color.White, 0.35f), WithAlpha(Color.White, 0.05f));
         return p.ToTexture("disc");
     });
 
     /// <summary>A rounded square tile with a shadow, white rim, gradient face and gloss.</summary>
     public static Sprite Tile(int w, int h, Color face, Color faceDark) => Cached(Key("tile", w, h, face, faceDark), () =>
     {
-        var p = new Painter(w, h);
+        var p = new Raster(w, h);
         float pad = w * 0.05f, radius = w * 0.2f;
-        p.RoundRect(pad, pad * 0.3f, w - 2 * pad, h - 2 * pad, radius, WithAlpha(Ink, 0.3f), WithAlpha(Ink, 0.3f), w * 0.025f);
-        p.RoundRect(pad, pad, w - 2 * pad, h - 2 * pad, radius, Color.White, Cream);
+        p.Blur(Rect(pad, pad * 0.3f, w - 2 * pad, h - 2 * pad, radius), WithAlpha(Ink, 0.3f), w * 0.025f);
+        RoundRect(p, pad, pad, w - 2 * pad, h - 2 * pad, radius, Color.White, Cream);
         float rim = w * 0.045f;
-        p.RoundRect(pad + rim, pad + rim, w - 2 * (pad + rim), h - 2 * (pad + rim), radius - rim, Lighter(face, 0.2f), faceDark);
-        p.RoundRect(pad + rim * 2, h * 0.55f, w - 2 * (pad + rim * 2), h * 0.36f - pad, radius * 0.7f,
+        RoundRect(p, pad + rim, pad + rim, w - 2 * (pad + rim), h - 2 * (pad + rim), radius - rim, Lighter(face, 0.2f), faceDark);
+        RoundRect(p, pad + rim * 2, h * 0.55f, w - 2 * (pad + rim * 2), h * 0.36f - pad, radius * 0.7f,
             WithAlpha(Color.White, 0.32f), WithAlpha(Color.White, 0.02f));
         return p.ToTexture("tile");
     });
@@ -92,11 +119,11 @@ internal static class Art
     /// <summary>A cream card for panels, with a soft shadow and a coloured band along its top.</summary>
     public static Sprite Card(int w, int h, Color band) => Cached(Key("card", w, h, band), () =>
     {
-        var p = new Painter(w, h);
+        var p = new Raster(w, h);
         float pad = 18, radius = 46;
-        p.RoundRect(pad, pad * 0.4f, w - 2 * pad, h - 2 * pad, radius, WithAlpha(Ink, 0.35f), WithAlpha(Ink, 0.35f), 12);
-        p.RoundRect(pad, pad, w - 2 * pad, h - 2 * pad, radius, band, band);
-        p.RoundRect(pad + 10, pad + 10, w - 2 * pad - 20, h - 2 * pad - 20, radius - 10, Color.White, Cream);
+        p.Blur(Rect(pad, pad * 0.4f, w - 2 * pad, h - 2 * pad, radius), WithAlpha(Ink, 0.35f), 12);
+        RoundRect(p, pad, pad, w - 2 * pad, h - 2 * pad, radius, band, band);
+        RoundRect(p, pad + 10, pad + 10, w - 2 * pad - 20, h - 2 * pad - 20, radius - 10, Color.White, Cream);
         return p.ToTexture("card");
     });
 
@@ -104,33 +131,33 @@ internal static class Art
     public static Sprite Toggle(bool on) => Cached(Key("toggle", on), () =>
     {
         const int w = 150, h = 84;
-        var p = new Painter(w, h);
+        var p = new Raster(w, h);
         var face = on ? Green : Grey;
         var dark = on ? GreenDark : GreyDark;
-        p.RoundRect(6, 4, w - 12, h - 12, (h - 12) / 2f, WithAlpha(Ink, 0.3f), WithAlpha(Ink, 0.3f), 3);
-        p.RoundRect(6, 8, w - 12, h - 12, (h - 12) / 2f, dark, dark);
-        p.RoundRect(10, 12, w - 20, h - 20, (h - 20) / 2f, Lighter(face, 0.1f), face);
+        p.Blur(Rect(6, 4, w - 12, h - 12, (h - 12) / 2f), WithAlpha(Ink, 0.3f), 3);
+        RoundRect(p, 6, 8, w - 12, h - 12, (h - 12) / 2f, dark, dark);
+        RoundRect(p, 10, 12, w - 20, h - 20, (h - 20) / 2f, Lighter(face, 0.1f), face);
         float kx = on ? w - 6 - (h - 12) / 2f : 6 + (h - 12) / 2f;
-        p.Circle(kx, 8 + (h - 12) / 2f - 2, (h - 12) / 2f - 8, WithAlpha(Ink, 0.25f));
-        p.Circle(kx, 8 + (h - 12) / 2f, (h - 12) / 2f - 8, Color.White, Cream);
+        Circle(p, kx, 8 + (h - 12) / 2f - 2, (h - 12) / 2f - 8, WithAlpha(Ink, 0.25f));
+        Circle(p, kx, 8 + (h - 12) / 2f, (h - 12) / 2f - 8, Color.White, Cream);
         return p.ToTexture(on ? "toggle-on" : "toggle-off");
     });
 
     /// <summary>The loading bar's track (a deep rounded groove).</summary>
     public static Sprite BarTrack(int w, int h) => Cached(Key("track", w, h), () =>
     {
-        var p = new Painter(w, h);
-        p.RoundRect(0, 0, w, h, h / 2f, Color.White, Cream);
-        p.RoundRect(8, 8, w - 16, h - 16, (h - 16) / 2f, Color.Hex("#6B4F8A"), Color.Hex("#8A6DAE"));
+        var p = new Raster(w, h);
+        RoundRect(p, 0, 0, w, h, h / 2f, Color.White, Cream);
+        RoundRect(p, 8, 8, w - 16, h - 16, (h - 16) / 2f, Color.Hex("#6B4F8A"), Color.Hex("#8A6DAE"));
         return p.ToTexture("track");
     });
 
     /// <summary>The loading bar's fill: a glossy orange-to-yellow pill.</summary>
     public static Sprite BarFill(int w, int h) => Cached(Key("fill", w, h), () =>
     {
-        var p = new Painter(w, h);
-        p.RoundRect(0, 0, w, h, h / 2f, Yellow, OrangeDark);
-        p.RoundRect(h * 0.3f, h * 0.55f, w - h * 0.6f, h * 0.28f, h * 0.14f, WithAlpha(Color.White, 0.55f), WithAlpha(Color.White, 0.15f));
+        var p = new Raster(w, h);
+        RoundRect(p, 0, 0, w, h, h / 2f, Yellow, OrangeDark);
+        RoundRect(p, h * 0.3f, h * 0.55f, w - h * 0.6f, h * 0.28f, h * 0.14f, WithAlpha(Color.White, 0.55f), WithAlpha(Color.White, 0.15f));
         return p.ToTexture("fill");
     });
 
@@ -138,14 +165,14 @@ internal static class Art
     public static Sprite Tyre() => Cached("tyre", () =>
     {
         const int s = 128;
-        var p = new Painter(s, s);
-        p.Circle(64, 64, 62, Color.Hex("#4A3B63"), Color.Hex("#2E2442"));
-        p.Circle(64, 64, 34, Color.Hex("#E9DDF7"), Color.Hex("#C6B3E3"));
-        p.Circle(64, 64, 12, Color.Hex("#8E7BB0"));
+        var p = new Raster(s, s);
+        Circle(p, 64, 64, 62, Color.Hex("#4A3B63"), Color.Hex("#2E2442"));
+        Circle(p, 64, 64, 34, Color.Hex("#E9DDF7"), Color.Hex("#C6B3E3"));
+        Circle(p, 64, 64, 12, Color.Hex("#8E7BB0"));
         for (int i = 0; i < 5; i++)
         {
             float a = i * MathF.PI * 2f / 5f;
-            p.Circle(64 + MathF.Cos(a) * 23, 64 + MathF.Sin(a) * 23, 5, Color.Hex("#8E7BB0"));
+            Circle(p, 64 + MathF.Cos(a) * 23, 64 + MathF.Sin(a) * 23, 5, Color.Hex("#8E7BB0"));
         }
         return p.ToTexture("tyre");
     });
@@ -153,8 +180,8 @@ internal static class Art
     /// <summary>A soft shadow ellipse to ground objects.</summary>
     public static Sprite GroundShadow() => Cached("ground-shadow", () =>
     {
-        var p = new Painter(256, 64);
-        p.Ellipse(128, 32, 110, 18, WithAlpha(Ink, 0.35f), WithAlpha(Ink, 0.35f), 10);
+        var p = new Raster(256, 64);
+        p.Blur(Oval(128, 32, 110, 18), WithAlpha(Ink, 0.35f), 10);
         return p.ToTexture("ground-shadow");
     });
 
@@ -165,12 +192,12 @@ internal static class Art
     public static Sprite Street() => Cached("street", () =>
     {
         const int w = 1280, h = 720;
-        var p = new Painter(w, h);
-        p.Gradient(SkyTop, SkyBottom);
+        var p = new Raster(w, h);
+        p.Fill(p.Bounds, Raster.Vertical(0.5f, SkyBottom, h - 0.5f, SkyTop));
         // Hills.
-        p.Ellipse(180, 300, 420, 170, Color.Hex("#A8E38F"), Color.Hex("#7FCB6E"));
-        p.Ellipse(900, 290, 520, 150, Color.Hex("#9BDD85"), Color.Hex("#73C163"));
-        p.Ellipse(1250, 310, 300, 150, Color.Hex("#B3E89B"), Color.Hex("#86D074"));
+        Ellipse(p, 180, 300, 420, 170, Color.Hex("#A8E38F"), Color.Hex("#7FCB6E"));
+        Ellipse(p, 900, 290, 520, 150, Color.Hex("#9BDD85"), Color.Hex("#73C163"));
+        Ellipse(p, 1250, 310, 300, 150, Color.Hex("#B3E89B"), Color.Hex("#86D074"));
         // Shops.
         var walls = new[] { "#FFB870", "#FF8FA3", "#8FD3FF", "#FFE07A", "#B79CFF", "#7EE0C0", "#FFA07A" };
         var awnings = new[] { "#E64F4F", "#4F7BE6", "#F0A020", "#2FAE6B", "#D9489B", "#E07B2F", "#6A4FD9" };
@@ -182,37 +209,37 @@ internal static class Art
             var wall = Color.Hex(walls[k % walls.Length]);
             var awn = Color.Hex(awnings[k % awnings.Length]);
             float y0 = 240;
-            p.RoundRect(x + 4, y0, bw - 8, bh, 10, Lighter(wall, 0.15f), wall);
-            p.RoundRect(x, y0 + bh - 6, bw, 16, 6, Color.Hex("#FFFFFF"), Cream);
+            RoundRect(p, x + 4, y0, bw - 8, bh, 10, Lighter(wall, 0.15f), wall);
+            RoundRect(p, x, y0 + bh - 6, bw, 16, 6, Color.Hex("#FFFFFF"), Cream);
             // Upper windows.
             for (int i = 0; i < 2; i++)
             {
                 float wx = x + 22 + i * (bw - 44) / 2f;
-                p.RoundRect(wx, y0 + bh - 62, (bw - 64) / 2f, 38, 8, Color.Hex("#FFFFFF"), Color.Hex("#DDF2FF"));
-                p.RoundRect(wx + 5, y0 + bh - 57, (bw - 64) / 2f - 10, 28, 5, Color.Hex("#9ED8FF"), Color.Hex("#5FB2EA"));
+                RoundRect(p, wx, y0 + bh - 62, (bw - 64) / 2f, 38, 8, Color.Hex("#FFFFFF"), Color.Hex("#DDF2FF"));
+                RoundRect(p, wx + 5, y0 + bh - 57, (bw - 64) / 2f - 10, 28, 5, Color.Hex("#9ED8FF"), Color.Hex("#5FB2EA"));
             }
             // Awning: stripes with a scalloped edge.
             float ay = y0 + 78, stripe = bw / 6f;
             for (int i = 0; i < 6; i++)
             {
                 var col = i % 2 == 0 ? awn : Color.White;
-                p.RoundRect(x + i * stripe, ay, stripe + 0.5f, 28, 0, col, col);
-                p.Circle(x + i * stripe + stripe / 2f, ay, stripe / 2f, col);
+                RoundRect(p, x + i * stripe, ay, stripe + 0.5f, 28, 0, col, col);
+                Circle(p, x + i * stripe + stripe / 2f, ay, stripe / 2f, col);
             }
             // Shop window and door.
-            p.RoundRect(x + 14, y0 + 8, bw * 0.5f, 52, 6, Color.Hex("#BFE6FF"), Color.Hex("#7CC4F0"));
-            p.RoundRect(x + bw * 0.62f, y0, bw * 0.26f, 64, 8, Color.Hex("#9A6B4F"), Color.Hex("#7A4F38"));
-            p.Circle(x + bw * 0.62f + 8, y0 + 30, 3, Yellow);
+            RoundRect(p, x + 14, y0 + 8, bw * 0.5f, 52, 6, Color.Hex("#BFE6FF"), Color.Hex("#7CC4F0"));
+            RoundRect(p, x + bw * 0.62f, y0, bw * 0.26f, 64, 8, Color.Hex("#9A6B4F"), Color.Hex("#7A4F38"));
+            Circle(p, x + bw * 0.62f + 8, y0 + 30, 3, Yellow);
             x += bw + 6;
             k++;
         }
         // Pavement and kerb.
-        p.RoundRect(0, 200, w, 44, 0, Color.Hex("#EADFCB"), Color.Hex("#D8CAB2"));
-        for (int i = 0; i < w; i += 80) p.RoundRect(i, 202, 3, 40, 0, Color.Hex("#C9B99E"));
-        p.RoundRect(0, 186, w, 16, 0, Color.Hex("#B9A98E"), Color.Hex("#9C8C72"));
+        RoundRect(p, 0, 200, w, 44, 0, Color.Hex("#EADFCB"), Color.Hex("#D8CAB2"));
+        for (int i = 0; i < w; i += 80) RoundRect(p, i, 202, 3, 40, 0, Color.Hex("#C9B99E"));
+        RoundRect(p, 0, 186, w, 16, 0, Color.Hex("#B9A98E"), Color.Hex("#9C8C72"));
         // Road.
-        p.RoundRect(0, 0, w, 188, 0, Color.Hex("#6A7285"), Color.Hex("#4E5568"));
-        for (int i = 20; i < w; i += 160) p.RoundRect(i, 84, 90, 12, 6, Color.Hex("#FFF4C2"));
+        RoundRect(p, 0, 0, w, 188, 0, Color.Hex("#6A7285"), Color.Hex("#4E5568"));
+        for (int i = 20; i < w; i += 160) RoundRect(p, i, 84, 90, 12, 6, Color.Hex("#FFF4C2"));
         return p.ToTexture("street");
     });
 }

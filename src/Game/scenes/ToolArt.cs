@@ -1,6 +1,7 @@
 using System.Numerics;
 using System.Runtime.CompilerServices;
 using TacoTruck.Engine;
+using TacoTruck.Game.Content;
 
 namespace TacoTruck.Game;
 
@@ -37,123 +38,65 @@ public static class ToolArt
 
     private static Texture2D DrawVacuum()
     {
-        var p = new Painter(256, 256);
+        var p = new Raster(256, 256);
         // Handle, body, floor head, wheel.
-        p.Shape(Capsule(new(150, 236), new(128, 120), 11), Hex("#9aa4b1"), Hex("#6f7a88"), Hex("#4b5563"));
-        p.Shape(Capsule(new(112, 236), new(170, 236), 12), Hex("#4b5563"), Hex("#374151"), Hex("#1f2937"));
-        p.Shape(Box(new(122, 118), new(34, 58), 30), Hex("#ff6b6b"), Hex("#d93a3a"), Hex("#a11d1d"));
-        p.Shape(Box(new(122, 128), new(16, 26), 14), Hex("#ffe3e3"), Hex("#ffb3b3"), Hex("#d93a3a"));
-        p.Shape(Capsule(new(122, 60), new(118, 38), 9), Hex("#9aa4b1"), Hex("#6f7a88"), Hex("#4b5563"));
-        p.Shape(Box(new(116, 28), new(74, 16), 14), Hex("#4b5563"), Hex("#2b3440"), Hex("#111827"));
-        p.Shape(Circle(new(176, 28), 13), Hex("#374151"), Hex("#111827"), Hex("#000000"));
-        return p.Texture("vacuum");
+        Part(p, Capsule(new(150, 236), new(128, 120), 11), Hex("#9aa4b1"), Hex("#6f7a88"), Hex("#4b5563"));
+        Part(p, Capsule(new(112, 236), new(170, 236), 12), Hex("#4b5563"), Hex("#374151"), Hex("#1f2937"));
+        Part(p, Box(new(122, 118), new(34, 58), 30), Hex("#ff6b6b"), Hex("#d93a3a"), Hex("#a11d1d"));
+        Part(p, Box(new(122, 128), new(16, 26), 14), Hex("#ffe3e3"), Hex("#ffb3b3"), Hex("#d93a3a"));
+        Part(p, Capsule(new(122, 60), new(118, 38), 9), Hex("#9aa4b1"), Hex("#6f7a88"), Hex("#4b5563"));
+        Part(p, Box(new(116, 28), new(74, 16), 14), Hex("#4b5563"), Hex("#2b3440"), Hex("#111827"));
+        Part(p, Circle(new(176, 28), 13), Hex("#374151"), Hex("#111827"), Hex("#000000"));
+        return p.ToTexture("vacuum");
     }
 
     private static Texture2D DrawWiper()
     {
-        var p = new Painter(256, 256);
+        var p = new Raster(256, 256);
         // A squeegee: wooden handle, blue holder, black rubber blade at the bottom.
-        p.Shape(Capsule(new(128, 240), new(128, 92), 14), Hex("#f4c27a"), Hex("#c98a3d"), Hex("#8a5a22"));
-        p.Shape(Box(new(128, 76), new(104, 26), 18), Hex("#5bb6ff"), Hex("#2680d9"), Hex("#17539b"));
-        p.Shape(Box(new(128, 40), new(110, 10), 8), Hex("#3b3f46"), Hex("#16181c"), Hex("#000000"));
-        p.Shape(Circle(new(128, 78), 9), Hex("#ffffff"), Hex("#cfe8ff"), Hex("#17539b"));
-        return p.Texture("wiper");
+        Part(p, Capsule(new(128, 240), new(128, 92), 14), Hex("#f4c27a"), Hex("#c98a3d"), Hex("#8a5a22"));
+        Part(p, Box(new(128, 76), new(104, 26), 18), Hex("#5bb6ff"), Hex("#2680d9"), Hex("#17539b"));
+        Part(p, Box(new(128, 40), new(110, 10), 8), Hex("#3b3f46"), Hex("#16181c"), Hex("#000000"));
+        Part(p, Circle(new(128, 78), 9), Hex("#ffffff"), Hex("#cfe8ff"), Hex("#17539b"));
+        return p.ToTexture("wiper");
     }
 
     private static Texture2D DrawEraser()
     {
-        var p = new Painter(256, 256);
+        var p = new Raster(256, 256);
         // A tilted two-tone block: pink rubber and a blue sleeve.
         var c = new Vector2(128, 128);
-        p.Shape(Rotated(Box(c, new(112, 52), 26), c, -20), Hex("#ff9ec4"), Hex("#f06a9f"), Hex("#b83a6d"));
-        p.Shape(Rotated(Box(new(170, 128), new(58, 54), 10), c, -20), Hex("#6fb7ff"), Hex("#2f86e0"), Hex("#1d5aa3"));
-        p.Shape(Rotated(Box(new(170, 128), new(6, 40), 3), c, -20), Hex("#ffffff"), Hex("#dbeeff"), Hex("#dbeeff"));
-        return p.Texture("eraser");
+        Part(p, Rotated(Box(c, new(112, 52), 26), c, -20), Hex("#ff9ec4"), Hex("#f06a9f"), Hex("#b83a6d"));
+        Part(p, Rotated(Box(new(170, 128), new(58, 54), 10), c, -20), Hex("#6fb7ff"), Hex("#2f86e0"), Hex("#1d5aa3"));
+        Part(p, Rotated(Box(new(170, 128), new(6, 40), 3), c, -20), Hex("#ffffff"), Hex("#dbeeff"), Hex("#dbeeff"));
+        return p.ToTexture("eraser");
     }
 
     private static Texture2D DrawShelf()
     {
-        var p = new Painter(512, 64);
-        p.Shape(Box(new(256, 40), new(250, 18), 10), Hex("#e0a86a"), Hex("#b37438"), Hex("#7c4a1e"));
-        p.Shape(Box(new(256, 14), new(236, 10), 6), Hex("#9c6330"), Hex("#7c4a1e"), Hex("#5b3412"));
-        return p.Texture("shelf");
+        var p = new Raster(512, 64);
+        Part(p, Box(new(256, 40), new(250, 18), 10), Hex("#e0a86a"), Hex("#b37438"), Hex("#7c4a1e"));
+        Part(p, Box(new(256, 14), new(236, 10), 6), Hex("#9c6330"), Hex("#7c4a1e"), Hex("#5b3412"));
+        return p.ToTexture("shelf");
     }
 
-    // Signed distances in pixels: negative inside.
+    // The darker outer band of every part, in pixels.
+    private const float Rim = 5f;
 
-    private static Func<Vector2, float> Circle(Vector2 c, float r) => p => Vector2.Distance(p, c) - r;
-
-    private static Func<Vector2, float> Box(Vector2 c, Vector2 half, float radius) => p =>
+    /// <summary>A part: a vertical gradient over the whole picture, its outer band blended into <paramref name="rim"/> over one pixel.</summary>
+    private static void Part(Raster p, Shape s, Color top, Color bottom, Color rim)
     {
-        var q = Vector2.Abs(p - c) - half + new Vector2(radius);
-        return Vector2.Max(q, Vector2.Zero).Length() + MathF.Min(MathF.Max(q.X, q.Y), 0) - radius;
-    };
-
-    private static Func<Vector2, float> Capsule(Vector2 a, Vector2 b, float r) => p =>
-    {
-        var ab = b - a;
-        float t = Math.Clamp(Vector2.Dot(p - a, ab) / ab.LengthSquared(), 0f, 1f);
-        return Vector2.Distance(p, a + ab * t) - r;
-    };
-
-    private static Func<Vector2, float> Rotated(Func<Vector2, float> shape, Vector2 centre, float degrees)
-    {
-        var m = Matrix3x2.CreateRotation(-degrees * Mathf.Deg2Rad, centre);
-        return p => shape(Vector2.Transform(p, m));
+        var fill = Raster.Vertical(0.5f, bottom, p.Height - 0.5f, top);
+        p.Fill(s, (x, y) => Color.Lerp(fill(x, y), rim, Math.Clamp(s.Dist(x, y) + Rim + 0.5f, 0f, 1f)));
     }
+
+    private static Shape Circle(Vector2 c, float r) => Shape.Circle(c.X, c.Y, r);
+
+    private static Shape Box(Vector2 c, Vector2 half, float radius) => Shape.RoundRect(c.X, c.Y, half.X * 2, half.Y * 2, radius);
+
+    private static Shape Capsule(Vector2 a, Vector2 b, float r) => Shape.Capsule(a.X, a.Y, b.X, b.Y, r);
+
+    private static Shape Rotated(Shape shape, Vector2 centre, float degrees) => shape.Rotate(degrees, centre.X, centre.Y);
 
     private static Color Hex(string hex) => Color.Hex(hex);
-
-    /// <summary>Fills shapes into an RGBA buffer (row 0 at the bottom) with "over" blending.</summary>
-    private sealed class Painter(int width, int height)
-    {
-        private const float Rim = 5f;
-        private readonly float[] _rgba = new float[width * height * 4];
-
-        public void Shape(Func<Vector2, float> distance, Color top, Color bottom, Color rim)
-        {
-            for (int y = 0; y < height; y++)
-            {
-                var fill = Color.Lerp(bottom, top, y / (float)(height - 1));
-                for (int x = 0; x < width; x++)
-                {
-                    float d = distance(new Vector2(x + 0.5f, y + 0.5f));
-                    float cover = Math.Clamp(0.5f - d, 0f, 1f);
-                    if (cover <= 0) continue;
-                    // Rim: the outer band, blended into the fill over one pixel.
-                    var c = Color.Lerp(fill, rim, Math.Clamp(d + Rim + 0.5f, 0f, 1f));
-                    Over((y * width + x) * 4, c, cover * c.A);
-                }
-            }
-        }
-
-        private void Over(int i, Color c, float a)
-        {
-            float keep = 1 - a;
-            _rgba[i] = c.R * a + _rgba[i] * keep;
-            _rgba[i + 1] = c.G * a + _rgba[i + 1] * keep;
-            _rgba[i + 2] = c.B * a + _rgba[i + 2] * keep;
-            _rgba[i + 3] = a + _rgba[i + 3] * keep;
-        }
-
-        public Texture2D Texture(string name)
-        {
-            var t = new Texture2D(width, height) { Name = name, WrapMode = TextureWrapMode.Clamp };
-            var data = t.RawData;
-            for (int i = 0; i < _rgba.Length; i += 4)
-            {
-                float a = _rgba[i + 3];
-                // The buffer holds premultiplied colour; textures hold straight alpha.
-                float inv = a > 0 ? 1f / a : 0f;
-                data[i] = ToByte(_rgba[i] * inv);
-                data[i + 1] = ToByte(_rgba[i + 1] * inv);
-                data[i + 2] = ToByte(_rgba[i + 2] * inv);
-                data[i + 3] = ToByte(a);
-            }
-            t.Apply();
-            return t;
-        }
-
-        private static byte ToByte(float v) => (byte)MathF.Round(Math.Clamp(v, 0f, 1f) * 255f);
-    }
 }
