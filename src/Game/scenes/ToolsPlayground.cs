@@ -62,6 +62,11 @@ public static class ToolsPlayground
             h.maxTimeForWait = HintWait;
             h.canShowIndicator = true;
         });
+
+        // The gear with the settings panel, whose home button leads back to the menu.
+        var ui = new Ui(host);
+        ui.EventSystem();
+        Panels.InLevel(ui);
     }
 
     private static GameObject Picture(GameHost host, string name, string sprite, Vector3 position, float size, Transform? parent = null)
