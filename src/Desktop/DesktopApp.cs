@@ -28,9 +28,12 @@ internal sealed unsafe class DesktopApp : IFrameReader
     private int _capturedAt = -1;
     private bool _renderRequested;
     private bool _everFocused;
+    private readonly PointerScript? _strokes;
+    private double _strokesStart = -1;
 
-    public DesktopApp(LaunchOptions options, GameHost host, DesktopAppServices app, string assetsRoot)
+    public DesktopApp(LaunchOptions options, GameHost host, DesktopAppServices app, string assetsRoot, PointerScript? strokes = null)
     {
+        _strokes = strokes;
         _options = options;
         _host = host;
         _app = app;
@@ -84,14 +87,15 @@ internal sealed unsafe class DesktopApp : IFrameReader
     {
         int frames = 0;
         int? limit = _options.Frames;
-        var run = bench ? new FrameRateRun(_options.BenchSeconds) : null;
+        var run = bench ? new FrameRateRun(_options.BenchSeconds, _strokes?.CountFrom ?? -1) : null;
         while (!Raylib.WindowShouldClose() && !_app.QuitRequested)
         {
             if (Raylib.IsKeyPressed(KeyboardKey.F11)) Raylib.ToggleFullscreen();
             if (Raylib.IsWindowResized()) _renderer!.Fonts.Clear();
             UpdateScreenSize();
             if (!screenshot && !bench && HandlePause()) continue;
-            if (!screenshot) ReadInput();
+            if (_strokes != null) ReadStrokes();
+            else if (!screenshot) ReadInput();
 
             float dt = screenshot ? FixedStep : Raylib.GetFrameTime();
             long t0 = Stopwatch.GetTimestamp();
@@ -110,7 +114,7 @@ internal sealed unsafe class DesktopApp : IFrameReader
             }
             Raylib.EndDrawing();
             if (last) break;
-            if (run != null && run.Frame(t0, t1, t2, Stopwatch.GetTimestamp(), _renderer.Textures))
+            if (run != null && run.Frame(t0, t1, t2, Stopwatch.GetTimestamp(), StrokeTime, _renderer.Textures))
             {
                 Console.WriteLine(run.Report(_host, _renderer.Textures, _renderer.Atlas));
                 break;
@@ -156,6 +160,22 @@ internal sealed unsafe class DesktopApp : IFrameReader
         float sx = sw > 0 ? _host.Screen.Width / (float)sw : 1f, sy = sh > 0 ? _host.Screen.Height / (float)sh : 1f;
         input.PointerPosition = new Vector2(mouse.X * sx, _host.Screen.Height - mouse.Y * sy);
         input.PointerHeld = Raylib.IsMouseButtonDown(MouseButton.Left);
+        if (Raylib.IsKeyPressed(KeyboardKey.Escape) || Raylib.IsKeyPressed(KeyboardKey.Backspace)) input.BackPressed = true;
+    }
+
+    /// <summary>Game seconds since the first frame, the clock of the pointer script.</summary>
+    private double StrokeTime => _strokesStart < 0 ? 0 : _host.Time.UnscaledTimeAsDouble - _strokesStart;
+
+    /// <summary>The pointer script in place of the mouse (keys still count).</summary>
+    private void ReadStrokes()
+    {
+        if (_strokesStart < 0) _strokesStart = _host.Time.UnscaledTimeAsDouble;
+        _strokes!.Sample(StrokeTime, out var p, out bool held);
+        var input = _host.PendingInput;
+        int sw = Raylib.GetScreenWidth(), sh = Raylib.GetScreenHeight();
+        float sx = sw > 0 ? _host.Screen.Width / (float)sw : 1f, sy = sh > 0 ? _host.Screen.Height / (float)sh : 1f;
+        input.PointerPosition = new Vector2(p.X * sx, _host.Screen.Height - p.Y * sy);
+        input.PointerHeld = held;
         if (Raylib.IsKeyPressed(KeyboardKey.Escape) || Raylib.IsKeyPressed(KeyboardKey.Backspace)) input.BackPressed = true;
     }
 

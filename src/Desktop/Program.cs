@@ -64,7 +64,24 @@ public static class Program
             }
             scene = def.BuildIndex;
         }
-        return new DesktopApp(options, host, app, assets).Run(scene);
+        if (options.ShowcaseBenchFlag && scene != GameSetup.ShowcaseBuildIndex)
+        {
+            Console.Error.WriteLine("error: --bench-sprites, --bench-upload and --bench-upload-rows are for the showcase (--scene " + GameSetup.ShowcaseName + "), not scene " + scene.ToString(System.Globalization.CultureInfo.InvariantCulture));
+            Console.Error.WriteLine();
+            Console.Error.WriteLine(CommandLine.Usage);
+            return ExitUsage;
+        }
+        PointerScript? strokes = null;
+        if (options.BenchStrokes != null)
+        {
+            strokes = PointerScript.Load(options.BenchStrokes, out string why);
+            if (strokes == null)
+            {
+                Console.Error.WriteLine("error: --bench-strokes: " + why);
+                return ExitUsage;
+            }
+        }
+        return new DesktopApp(options, host, app, assets, strokes).Run(scene);
     }
 
     /// <summary>The assets folder: under the working folder, else the nearest one above the program.</summary>
