@@ -1,7 +1,11 @@
 using System.Numerics;
 using TacoTruck.Engine;
+using TacoTruck.Game.Art;
+using TacoTruck.Game.Audio;
+using TacoTruck.Game.Interaction;
+using TacoTruck.Game.Ui;
 
-namespace TacoTruck.Game;
+namespace TacoTruck.Game.Dev;
 
 /// <summary>
 /// A drag-and-drop showcase: the five cleaning tools (cloth, vacuum, wiper, eraser, hose) with
@@ -64,7 +68,7 @@ public static class ToolsPlayground
         });
 
         // The gear with the settings panel, whose home button leads back to the menu.
-        var ui = new Ui(host);
+        var ui = new UiKit(host);
         ui.EventSystem();
         Panels.InLevel(ui);
     }
