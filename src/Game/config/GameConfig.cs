@@ -1,0 +1,239 @@
+using System.Runtime.CompilerServices;
+using System.Text.Json;
+using System.Text.Json.Nodes;
+using System.Text.Json.Serialization;
+using TacoTruck.Engine;
+using TacoTruck.Game.Platform;
+
+namespace TacoTruck.Game.Config;
+
+/// <summary>
+/// Settings that live outside the code, read from config/game.json: link hosts, the package
+/// identifier, the ads SDK key and ad-unit identifiers, view positions and the house-ads
+/// behaviour. Unknown keys are ignored; missing keys keep their defaults.
+/// </summary>
+public sealed class GameConfig
+{
+    private static readonly ConditionalWeakTable<GameHost, GameConfig> s_byHost = new();
+
+    /// <summary>Host of the app store page ("/store/apps/details?id=...").</summary>
+    public string StoreHost { get; set; } = "";
+
+    /// <summary>Host of the privacy page ("/privacy-policy.html").</summary>
+    public string PrivacyHost { get; set; } = "";
+
+    /// <summary>Package identifier for store links; empty means the running app's.</summary>
+    public string PackageId { get; set; } = "";
+
+    public AdsConfig Ads { get; set; } = new();
+
+    public RatePromptConfig RatePrompt { get; set; } = new();
+
+    public static readonly JsonSerializerOptions JsonOptions = new()
+    {
+        PropertyNamingPolicy = JsonNamingPolicy.CamelCase,
+        PropertyNameCaseInsensitive = true,
+        ReadCommentHandling = JsonCommentHandling.Skip,
+        AllowTrailingCommas = true,
+        RespectNullableAnnotations = true,
+        Converters = { new JsonStringEnumConverter() },
+    };
+
+    /// <summary>
+    /// Parses a configuration. Unknown keys are ignored; a value of the wrong type keeps its default
+    /// with a warning naming the key; text that is not a JSON object gives the defaults and a warning.
+    /// </summary>
+    public static GameConfig Parse(string json, Logger? log = null)
+    {
+        JsonNode? root;
+        try
+        {
+            root = JsonNode.Parse(json, new JsonNodeOptions { PropertyNameCaseInsensitive = true },
+                new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true });
+        }
+        catch (JsonException e)
+        {
+            log?.Warning("Config could not be read (" + e.Message + "); using defaults.");
+            return new GameConfig();
+        }
+        if (root is not JsonObject top)
+        {
+            log?.Warning("Config could not be read (the top level is not an object); using defaults.");
+            return new GameConfig();
+        }
+        // Each pass drops the one value the reader rejected and tries again.
+        for (int pass = 0; pass < 256; pass++)
+        {
+            try
+            {
+                return top.Deserialize<GameConfig>(JsonOptions) ?? new GameConfig();
+            }
+            catch (JsonException e)
+            {
+                var path = PathSegments(e.Path);
+                if (path.Count == 0 || !Remove(top, path))
+                {
+                    log?.Warning("Config could not be read (" + e.Message + "); using defaults.");
+                    return new GameConfig();
+                }
+                log?.Warning("Config: \"" + string.Join(".", path) + "\" has a value of the wrong type; using its default.");
+            }
+        }
+        return new GameConfig();
+    }
+
+    /// <summary>The property names of a reader path such as "$.ads.house.fillRate" or "$['odd key']".</summary>
+    private static List<string> PathSegments(string? path)
+    {
+        var parts = new List<string>();
+        if (string.IsNullOrEmpty(path) || path[0] != '$') return parts;
+        int i = 1;
+        while (i < path.Length)
+        {
+            if (path[i] == '.')
+            {
+                int end = i + 1;
+                while (end < path.Length && path[end] != '.' && path[end] != '[') end++;
+                parts.Add(path[(i + 1)..end]);
+                i = end;
+            }
+            else if (i + 1 < path.Length && path[i] == '[' && path[i + 1] == '\'')
+            {
+                int end = path.IndexOf("']", i + 2, StringComparison.Ordinal);
+                if (end < 0) return new List<string>();
+                parts.Add(path[(i + 2)..end]);
+                i = end + 2;
+            }
+            else
+            {
+                // Array indexes: the configuration has no arrays, so such a path is not one of ours.
+                return new List<string>();
+            }
+        }
+        return parts;
+    }
+
+    private static bool Remove(JsonObject top, List<string> path)
+    {
+        JsonObject current = top;
+        for (int i = 0; i < path.Count - 1; i++)
+        {
+            if (current[path[i]] is not JsonObject next) return false;
+            current = next;
+        }
+        return current.Remove(path[^1]);
+    }
+
+    /// <summary>Reads a configuration file; a missing or damaged file gives the defaults and a warning.</summary>
+    public static GameConfig Load(string path, Logger? log = null)
+    {
+        if (!File.Exists(path))
+        {
+            log?.Warning("Config file " + path + " not found; using defaults.");
+            return new GameConfig();
+        }
+        try
+        {
+            return Parse(File.ReadAllText(path), log);
+        }
+        catch (IOException e)
+        {
+            log?.Warning("Config file " + path + " could not be read (" + e.Message + "); using defaults.");
+            return new GameConfig();
+        }
+    }
+
+    /// <summary>config/game.json under the working folder, else next to the program or in the nearest folder above it; null when none exists.</summary>
+    public static string? FindDefaultPath()
+    {
+        var p = Path.Combine(Directory.GetCurrentDirectory(), "config", "game.json");
+        if (File.Exists(p)) return p;
+        // Next to the program, or in the nearest folder above it (a build inside the source tree).
+        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir != null; dir = dir.Parent)
+        {
+            p = Path.Combine(dir.FullName, "config", "game.json");
+            if (File.Exists(p)) return p;
+        }
+        return null;
+    }
+
+    /// <summary>The configuration a host runs with (set with <see cref="Use"/>; defaults otherwise).</summary>
+    public static GameConfig Of(GameHost host) => s_byHost.GetValue(host, static _ => new GameConfig());
+
+    /// <summary>Sets the configuration of a host; call before building scenes.</summary>
+    public static void Use(GameHost host, GameConfig config) => s_byHost.AddOrUpdate(host, config);
+
+    /// <summary>Whether a configuration was set for (or already read by) the host.</summary>
+    public static bool IsSet(GameHost host) => s_byHost.TryGetValue(host, out _);
+
+    /// <summary>
+    /// Reads config/game.json (the working folder's, else the nearest one from the program up) into the
+    /// host's configuration; without one, a warning and the built-in defaults.
+    /// </summary>
+    public static GameConfig UseDefaultFile(GameHost host)
+    {
+        var path = FindDefaultPath();
+        GameConfig config;
+        if (path == null)
+        {
+            host.Log.Warning("Config file config/game.json not found; using the built-in defaults.");
+            config = new GameConfig();
+        }
+        else
+        {
+            config = Load(path, host.Log);
+        }
+        Use(host, config);
+        return config;
+    }
+
+    /// <summary>The store page of a package: https://HOST/store/apps/details?id=PACKAGE.</summary>
+    public string StoreUrl(string packageId) =>
+        "https://" + StoreHost + "/store/apps/details?id=" + Uri.EscapeDataString(packageId);
+
+    /// <summary>The privacy page: https://HOST/privacy-policy.html.</summary>
+    public string PrivacyUrl() => "https://" + PrivacyHost + "/privacy-policy.html";
+}
+
+/// <summary>Ads settings: the SDK key, the five ad units, the two view positions and the house ads.</summary>
+public sealed class AdsConfig
+{
+    public string SdkKey { get; set; } = "";
+    public string BannerId { get; set; } = "";
+    public string MrecId { get; set; } = "";
+    public string InterstitialId { get; set; } = "";
+    public string RewardedId { get; set; } = "";
+    public string AppOpenId { get; set; } = "";
+    public BannerPosition BannerPosition { get; set; } = BannerPosition.BottomCenter;
+    public AdViewPosition MrecPosition { get; set; } = AdViewPosition.BottomCenter;
+    public HouseAdsConfig House { get; set; } = new();
+}
+
+/// <summary>How the local house-ads SDK behaves.</summary>
+public sealed class HouseAdsConfig
+{
+    /// <summary>Seconds from a load request to its loaded or failed event.</summary>
+    public float LatencySeconds { get; set; } = 1f;
+
+    /// <summary>Share of loads that fill, 0 to 1.</summary>
+    public float FillRate { get; set; } = 1f;
+
+    /// <summary>Seed of the fill decisions and of the pictures shown.</summary>
+    public int Seed { get; set; } = 1;
+
+    /// <summary>Seconds before a full-screen ad shows its close button (at most 5).</summary>
+    public float CloseAfterSeconds { get; set; } = 3f;
+
+    /// <summary>Seconds a rewarded ad counts down before it gives the reward.</summary>
+    public float RewardedSeconds { get; set; } = 5f;
+}
+
+/// <summary>When the rate prompt may show itself.</summary>
+public sealed class RatePromptConfig
+{
+    /// <summary>Counted events needed before the prompt first shows.</summary>
+    public int EventsBeforePrompt { get; set; } = 3;
+
+    /// <summary>Hours between two prompts.</summary>
+    public int HoursBetweenPrompts { get; set; } = 24;
+}

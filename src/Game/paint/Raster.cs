@@ -1,0 +1,508 @@
+using System.Numerics;
+using TacoTruck.Engine;
+
+namespace TacoTruck.Game.Paint;
+
+/// <summary>Signed distance in pixels from a point to a shape's edge: negative inside.</summary>
+internal delegate float Sdf(float x, float y);
+
+/// <summary>Colour of a fill at a pixel (straight alpha).</summary>
+internal delegate Color ColorAt(float x, float y);
+
+/// <summary>A shape for <see cref="Raster"/>: its distance function and a box that holds it.</summary>
+internal readonly record struct Shape(Sdf Dist, float MinX, float MinY, float MaxX, float MaxY)
+{
+    public float Width => MaxX - MinX;
+    public float Height => MaxY - MinY;
+    public float CenterX => (MinX + MaxX) * 0.5f;
+    public float CenterY => (MinY + MaxY) * 0.5f;
+
+    public static Shape Circle(float cx, float cy, float r) =>
+        new((x, y) => MathF.Sqrt((x - cx) * (x - cx) + (y - cy) * (y - cy)) - r, cx - r, cy - r, cx + r, cy + r);
+
+    /// <summary>An ellipse; the distance is approximate away from the edge, exact enough for anti-aliasing.</summary>
+    public static Shape Ellipse(float cx, float cy, float rx, float ry)
+    {
+        float m = MathF.Min(rx, ry);
+        return new((x, y) =>
+        {
+            float dx = (x - cx) / rx, dy = (y - cy) / ry;
+            float k = MathF.Sqrt(dx * dx + dy * dy);
+            // Scale by the gradient length so the edge stays about one pixel soft.
+            float gx = dx / rx, gy = dy / ry;
+            float g = MathF.Sqrt(gx * gx + gy * gy);
+            return g > 1e-6f ? (k - 1) * k / g : -m;
+        }, cx - rx, cy - ry, cx + rx, cy + ry);
+    }
+
+    /// <summary>A box centred on (cx, cy) with corners rounded by <paramref name="r"/>.</summary>
+    public static Shape RoundRect(float cx, float cy, float w, float h, float r)
+    {
+        float hw = w * 0.5f, hh = h * 0.5f;
+        r = MathF.Min(r, MathF.Min(hw, hh));
+        return new((x, y) =>
+        {
+            float qx = MathF.Abs(x - cx) - hw + r, qy = MathF.Abs(y - cy) - hh + r;
+            float ox = MathF.Max(qx, 0), oy = MathF.Max(qy, 0);
+            return MathF.Sqrt(ox * ox + oy * oy) + MathF.Min(MathF.Max(qx, qy), 0) - r;
+        }, cx - hw, cy - hh, cx + hw, cy + hh);
+    }
+
+    /// <summary>A box from its corners.</summary>
+    public static Shape Box(float x0, float y0, float x1, float y1, float r = 0) =>
+        RoundRect((x0 + x1) * 0.5f, (y0 + y1) * 0.5f, x1 - x0, y1 - y0, r);
+
+    /// <summary>A line from a to b with round ends, <paramref name="r"/> wide on each side.</summary>
+    public static Shape Capsule(float ax, float ay, float bx, float by, float r)
+    {
+        float abx = bx - ax, aby = by - ay;
+        float len2 = MathF.Max(abx * abx + aby * aby, 1e-6f);
+        return new((x, y) =>
+        {
+            float px = x - ax, py = y - ay;
+            float h = Math.Clamp((px * abx + py * aby) / len2, 0, 1);
+            float dx = px - abx * h, dy = py - aby * h;
+            return MathF.Sqrt(dx * dx + dy * dy) - r;
+        }, MathF.Min(ax, bx) - r, MathF.Min(ay, by) - r, MathF.Max(ax, bx) + r, MathF.Max(ay, by) + r);
+    }
+
+    /// <summary>A closed polygon (either winding), exact distance.</summary>
+    public static Shape Polygon(params Vector2[] v)
+    {
+        float minX = float.MaxValue, minY = float.MaxValue, maxX = float.MinValue, maxY = float.MinValue;
+        foreach (var p in v)
+        {
+            minX = MathF.Min(minX, p.X); minY = MathF.Min(minY, p.Y);
+            maxX = MathF.Max(maxX, p.X); maxY = MathF.Max(maxY, p.Y);
+        }
+        var pts = (Vector2[])v.Clone();
+        return new((x, y) =>
+        {
+            var p = new Vector2(x, y);
+            float d = Vector2.DistanceSquared(p, pts[0]);
+            bool inside = false;
+            for (int i = 0, j = pts.Length - 1; i < pts.Length; j = i, i++)
+            {
+                var e = pts[j] - pts[i];
+                var w = p - pts[i];
+                float h = Math.Clamp(Vector2.Dot(w, e) / MathF.Max(e.LengthSquared(), 1e-6f), 0, 1);
+                d = MathF.Min(d, (w - e * h).LengthSquared());
+                bool c1 = p.Y >= pts[i].Y, c2 = p.Y < pts[j].Y, c3 = e.X * w.Y > e.Y * w.X;
+                if ((c1 && c2 && c3) || (!c1 && !c2 && !c3)) inside = !inside;
+            }
+            return inside ? -MathF.Sqrt(d) : MathF.Sqrt(d);
+        }, minX, minY, maxX, maxY);
+    }
+
+    /// <summary>A star of <paramref name="points"/> tips, the first pointing up.</summary>
+    public static Shape Star(float cx, float cy, float outer, float inner, int points = 5, float turnDegrees = 0)
+    {
+        var v = new Vector2[points * 2];
+        for (int i = 0; i < v.Length; i++)
+        {
+            float a = MathF.PI / 2 + turnDegrees * Mathf.Deg2Rad + i * MathF.PI / points;
+            float r = (i & 1) == 0 ? outer : inner;
+            v[i] = new Vector2(cx + MathF.Cos(a) * r, cy + MathF.Sin(a) * r);
+        }
+        return Polygon(v);
+    }
+
+    /// <summary>A heart whose width is about 2 × <paramref name="size"/>.</summary>
+    public static Shape Heart(float cx, float cy, float size)
+    {
+        float r = size * 0.52f;
+        var left = Circle(cx - size * 0.48f, cy + size * 0.28f, r);
+        var right = Circle(cx + size * 0.48f, cy + size * 0.28f, r);
+        var tip = Polygon(
+            new Vector2(cx - size * 0.97f, cy + size * 0.12f),
+            new Vector2(cx, cy - size * 0.95f),
+            new Vector2(cx + size * 0.97f, cy + size * 0.12f),
+            new Vector2(cx, cy + size * 0.45f));
+        return left.Union(right).Union(tip);
+    }
+
+    /// <summary>
+    /// Soft light rays turning around (cx, cy), <paramref name="count"/> of them, each half a turn-step wide
+    /// and reaching <paramref name="radius"/>. The distance is measured along the arc, close to the true one.
+    /// </summary>
+    public static Shape Rays(float cx, float cy, int count, float radius)
+    {
+        float step = MathF.PI * 2f / count;
+        return new((x, y) =>
+        {
+            float dx = x - cx, dy = y - cy;
+            float dist = MathF.Sqrt(dx * dx + dy * dy);
+            if (dist < 1f) return 1f;
+            float a = MathF.Atan2(dy, dx) / step;
+            float f = a - MathF.Floor(a);
+            return (MathF.Abs(f - 0.5f) - 0.25f) * step * dist;
+        }, cx - radius, cy - radius, cx + radius, cy + radius);
+    }
+
+    public Shape Union(Shape o)
+    {
+        var a = Dist; var b = o.Dist;
+        return new((x, y) => MathF.Min(a(x, y), b(x, y)),
+            MathF.Min(MinX, o.MinX), MathF.Min(MinY, o.MinY), MathF.Max(MaxX, o.MaxX), MathF.Max(MaxY, o.MaxY));
+    }
+
+    /// <summary>A union whose seams are filled by a fillet of radius <paramref name="k"/>.</summary>
+    public Shape SmoothUnion(Shape o, float k)
+    {
+        var da = Dist; var db = o.Dist;
+        return new((x, y) =>
+            {
+                float a = da(x, y), b = db(x, y);
+                float h = Math.Clamp(0.5f + 0.5f * (b - a) / k, 0, 1);
+                return b + (a - b) * h - k * h * (1 - h);
+            },
+            MathF.Min(MinX, o.MinX), MathF.Min(MinY, o.MinY), MathF.Max(MaxX, o.MaxX), MathF.Max(MaxY, o.MaxY));
+    }
+
+    public Shape Intersect(Shape o)
+    {
+        var a = Dist; var b = o.Dist;
+        return new((x, y) => MathF.Max(a(x, y), b(x, y)),
+            MathF.Max(MinX, o.MinX), MathF.Max(MinY, o.MinY), MathF.Min(MaxX, o.MaxX), MathF.Min(MaxY, o.MaxY));
+    }
+
+    public Shape Subtract(Shape o)
+    {
+        var a = Dist; var b = o.Dist;
+        return new((x, y) => MathF.Max(a(x, y), -b(x, y)), MinX, MinY, MaxX, MaxY);
+    }
+
+    /// <summary>Grows (positive) or shrinks the shape by <paramref name="d"/> pixels.</summary>
+    public Shape Grow(float d)
+    {
+        var a = Dist;
+        return new((x, y) => a(x, y) - d, MinX - d, MinY - d, MaxX + d, MaxY + d);
+    }
+
+    /// <summary>The band of width <paramref name="w"/> centred on the edge.</summary>
+    public Shape Outline(float w)
+    {
+        var a = Dist;
+        return new((x, y) => MathF.Abs(a(x, y)) - w * 0.5f, MinX - w, MinY - w, MaxX + w, MaxY + w);
+    }
+
+    /// <summary>
+    /// Stretched by (sx, sy) about (cx, cy). The distance stays that of the unstretched shape, so a
+    /// stretched circle keeps an edge as soft as its smaller radius along the stretch.
+    /// </summary>
+    public Shape Stretch(float sx, float sy, float cx, float cy)
+    {
+        var a = Dist;
+        return new((x, y) => a(cx + (x - cx) / sx, cy + (y - cy) / sy),
+            cx + (MinX - cx) * sx, cy + (MinY - cy) * sy, cx + (MaxX - cx) * sx, cy + (MaxY - cy) * sy);
+    }
+
+    public Shape Move(float dx, float dy)
+    {
+        var a = Dist;
+        return new((x, y) => a(x - dx, y - dy), MinX + dx, MinY + dy, MaxX + dx, MaxY + dy);
+    }
+
+    /// <summary>Turned by <paramref name="degrees"/> counter-clockwise about (cx, cy).</summary>
+    public Shape Rotate(float degrees, float cx, float cy)
+    {
+        float a = degrees * Mathf.Deg2Rad, c = MathF.Cos(a), s = MathF.Sin(a);
+        float hw = Width * 0.5f, hh = Height * 0.5f, mx = CenterX - cx, my = CenterY - cy;
+        float ncx = cx + mx * c - my * s, ncy = cy + mx * s + my * c;
+        float ex = MathF.Abs(hw * c) + MathF.Abs(hh * s), ey = MathF.Abs(hw * s) + MathF.Abs(hh * c);
+        var d = Dist;
+        return new((x, y) =>
+        {
+            float px = x - cx, py = y - cy;
+            return d(cx + px * c + py * s, cy - px * s + py * c);
+        }, ncx - ex, ncy - ey, ncx + ex, ncy + ey);
+    }
+}
+
+/// <summary>
+/// A float RGBA picture drawn at load time from shapes, gradients and noise, turned into a
+/// texture once. Pixel (0, 0) is the bottom-left, as in textures; colours are kept premultiplied.
+/// </summary>
+internal sealed class Raster
+{
+    private readonly float[] _px;
+
+    public Raster(int width, int height)
+    {
+        Width = Math.Max(1, width);
+        Height = Math.Max(1, height);
+        _px = new float[Width * Height * 4];
+    }
+
+    public int Width { get; }
+    public int Height { get; }
+
+    public Shape Bounds => Shape.Box(0, 0, Width, Height);
+
+    public static ColorAt Solid(Color c) => new RowPaint(0, c, 1, c).At;
+
+    /// <summary>Colour <paramref name="bottom"/> at y0 to <paramref name="top"/> at y1.</summary>
+    public static ColorAt Vertical(float y0, Color bottom, float y1, Color top) => new RowPaint(y0, bottom, y1, top).At;
+
+    public static ColorAt Horizontal(float x0, Color left, float x1, Color right) =>
+        (x, _) => Color.Lerp(left, right, (x - x0) / (x1 - x0));
+
+    public static ColorAt Radial(float cx, float cy, float r, Color inner, Color outer) =>
+        (x, y) => Color.Lerp(inner, outer, MathF.Sqrt((x - cx) * (x - cx) + (y - cy) * (y - cy)) / r);
+
+    /// <summary>Straight-alpha colour of a pixel.</summary>
+    public Color Get(int x, int y)
+    {
+        int i = (Math.Clamp(y, 0, Height - 1) * Width + Math.Clamp(x, 0, Width - 1)) * 4;
+        float a = _px[i + 3];
+        return a <= 0 ? Color.Clear : new Color(_px[i] / a, _px[i + 1] / a, _px[i + 2] / a, a);
+    }
+
+    /// <summary>Alpha of a pixel.</summary>
+    public float AlphaAt(int x, int y) => _px[(Math.Clamp(y, 0, Height - 1) * Width + Math.Clamp(x, 0, Width - 1)) * 4 + 3];
+
+    /// <summary>Blends <paramref name="c"/> with weight <paramref name="cover"/> over pixel (x, y).</summary>
+    public void Blend(int x, int y, Color c, float cover)
+    {
+        if ((uint)x >= (uint)Width || (uint)y >= (uint)Height) return;
+        float a = c.A * cover;
+        if (a <= 0) return;
+        if (a > 1) a = 1;
+        int i = (y * Width + x) * 4;
+        float k = 1 - a;
+        _px[i] = c.R * a + _px[i] * k;
+        _px[i + 1] = c.G * a + _px[i + 1] * k;
+        _px[i + 2] = c.B * a + _px[i + 2] * k;
+        _px[i + 3] = a + _px[i + 3] * k;
+    }
+
+    /// <summary>Blends <paramref name="c"/> fully over pixels <paramref name="from"/> to <paramref name="to"/> of row <paramref name="y"/>, all inside the picture.</summary>
+    private void BlendRun(int from, int to, int y, Color c)
+    {
+        float a = Math.Min(c.A, 1);
+        if (a <= 0) return;
+        var px = _px.AsSpan((y * Width + from) * 4, (to - from + 1) * 4);
+        if (a >= 1)
+        {
+            for (int i = 0; i < px.Length; i += 4)
+            {
+                px[i] = c.R; px[i + 1] = c.G; px[i + 2] = c.B; px[i + 3] = 1;
+            }
+            return;
+        }
+        float k = 1 - a, r = c.R * a, g = c.G * a, b = c.B * a;
+        for (int i = 0; i < px.Length; i += 4)
+        {
+            px[i] = r + px[i] * k;
+            px[i + 1] = g + px[i + 1] * k;
+            px[i + 2] = b + px[i + 2] * k;
+            px[i + 3] = a + px[i + 3] * k;
+        }
+    }
+
+    /// <summary>A paint that changes from row to row only: a vertical gradient or one colour.</summary>
+    private sealed class RowPaint(float y0, Color bottom, float y1, Color top)
+    {
+        public Color At(float x, float y) => Color.Lerp(bottom, top, (y - y0) / (y1 - y0));
+    }
+
+    /// <summary>Scales the alpha (and premultiplied colour) of a pixel, for cut-outs.</summary>
+    public void Erase(int x, int y, float amount)
+    {
+        if ((uint)x >= (uint)Width || (uint)y >= (uint)Height || amount <= 0) return;
+        int i = (y * Width + x) * 4;
+        float k = 1 - Math.Clamp(amount, 0, 1);
+        _px[i] *= k; _px[i + 1] *= k; _px[i + 2] *= k; _px[i + 3] *= k;
+    }
+
+    /// <summary>
+    /// Fills a shape; <paramref name="soft"/> is the width of the anti-aliased edge in pixels.
+    /// The distance tells how many pixels along a row are surely outside or inside, so rows are
+    /// walked in runs rather than evaluated pixel by pixel.
+    /// </summary>
+    public void Fill(Shape s, ColorAt paint, float soft = 1f) => Fill(s, paint, soft, eased: false);
+
+    public void Fill(Shape s, Color c, float soft = 1f) => Fill(s, Solid(c), soft, eased: false);
+
+    /// <summary>
+    /// Fills a shape whose edge fades over <paramref name="blur"/> pixels on each side, the cover
+    /// squared so the fade is gentle at its outer end (shadows, glows).
+    /// </summary>
+    public void Blur(Shape s, ColorAt paint, float blur) => Fill(s, paint, 2f * blur, eased: true);
+
+    public void Blur(Shape s, Color c, float blur) => Blur(s, Solid(c), blur);
+
+    private void Fill(Shape s, ColorAt paint, float soft, bool eased)
+    {
+        soft = MathF.Max(soft, 0.01f);
+        float half = soft * 0.5f;
+        int x0 = Math.Max(0, (int)MathF.Floor(s.MinX - soft)), y0 = Math.Max(0, (int)MathF.Floor(s.MinY - soft));
+        int x1 = Math.Min(Width - 1, (int)MathF.Ceiling(s.MaxX + soft)), y1 = Math.Min(Height - 1, (int)MathF.Ceiling(s.MaxY + soft));
+        // A paint that only changes from row to row is worked out once a row.
+        var rows = paint.Target as RowPaint;
+        for (int y = y0; y <= y1; y++)
+        {
+            float py = y + 0.5f;
+            var rowColor = rows?.At(0, py) ?? default;
+            int x = x0;
+            while (x <= x1)
+            {
+                float px = x + 0.5f;
+                float d = s.Dist(px, py);
+                if (d >= half)
+                {
+                    x += Math.Max(1, (int)(d - half));
+                    continue;
+                }
+                if (d <= -half - 1f)
+                {
+                    int run = Math.Min(x1, x + (int)(-d - half));
+                    if (rows != null)
+                    {
+                        BlendRun(x, run, y, rowColor);
+                        x = run + 1;
+                    }
+                    else
+                    {
+                        for (; x <= run; x++) Blend(x, y, paint(x + 0.5f, py), 1f);
+                    }
+                    continue;
+                }
+                float cover = Math.Clamp(0.5f - d / soft, 0, 1);
+                Blend(x, y, rows != null ? rowColor : paint(px, py), eased ? cover * cover : cover);
+                x++;
+            }
+        }
+    }
+
+    /// <summary>Removes a shape from what is drawn (soft edge like <see cref="Fill(Shape, Paint, float)"/>).</summary>
+    public void Cut(Shape s, float soft = 1f)
+    {
+        int x0 = Math.Max(0, (int)MathF.Floor(s.MinX - soft)), y0 = Math.Max(0, (int)MathF.Floor(s.MinY - soft));
+        int x1 = Math.Min(Width - 1, (int)MathF.Ceiling(s.MaxX + soft)), y1 = Math.Min(Height - 1, (int)MathF.Ceiling(s.MaxY + soft));
+        for (int y = y0; y <= y1; y++)
+        {
+            for (int x = x0; x <= x1; x++)
+            {
+                float d = s.Dist(x + 0.5f, y + 0.5f);
+                if (d < soft * 0.5f) Erase(x, y, Math.Clamp(0.5f - d / soft, 0, 1));
+            }
+        }
+    }
+
+    /// <summary>A soft shadow of a shape: its edge blurred over <paramref name="blur"/> pixels.</summary>
+    public void Shadow(Shape s, float dx, float dy, float blur, Color c) => Fill(s.Move(dx, dy).Grow(blur * 0.25f), c, blur);
+
+    /// <summary>
+    /// The house look for a solid object: a vertical gradient from <paramref name="baseColor"/>
+    /// lightened at the top to darkened at the bottom, a darker rim and a soft highlight.
+    /// </summary>
+    public void Shaded(Shape s, Color baseColor, float rim = 0, float light = 0.22f, float shade = 0.22f, bool highlight = true)
+    {
+        var top = Lighten(baseColor, light);
+        var bottom = Darken(baseColor, shade);
+        Fill(s, Vertical(s.MinY, bottom, s.MaxY, top));
+        if (rim > 0)
+        {
+            var inner = s.Grow(-rim);
+            var rimColor = Darken(baseColor, 0.35f);
+            Fill(new Shape((x, y) => MathF.Max(s.Dist(x, y), -inner.Dist(x, y)), s.MinX, s.MinY, s.MaxX, s.MaxY), rimColor);
+        }
+        if (highlight && s.Height > 8)
+        {
+            float inset = MathF.Max(rim, 2) + s.Height * 0.08f;
+            var band = s.Grow(-inset).Intersect(Shape.Box(s.MinX, s.MaxY - s.Height * 0.42f, s.MaxX, s.MaxY));
+            Fill(band, Vertical(band.MinY, new Color(1, 1, 1, 0), band.MaxY, new Color(1, 1, 1, 0.28f)), 3f);
+        }
+    }
+
+    /// <summary>Adds a per-pixel value (−1..1, from <paramref name="field"/>) as light or dark inside a shape.</summary>
+    public void Texture(Shape s, Func<float, float, float> field, float strength)
+    {
+        int x0 = Math.Max(0, (int)s.MinX), y0 = Math.Max(0, (int)s.MinY);
+        int x1 = Math.Min(Width - 1, (int)MathF.Ceiling(s.MaxX)), y1 = Math.Min(Height - 1, (int)MathF.Ceiling(s.MaxY));
+        for (int y = y0; y <= y1; y++)
+        {
+            for (int x = x0; x <= x1; x++)
+            {
+                float d = s.Dist(x + 0.5f, y + 0.5f);
+                if (d >= 0.5f) continue;
+                float v = field(x, y) * strength * Math.Clamp(0.5f - d, 0, 1);
+                Blend(x, y, v > 0 ? new Color(1, 1, 1, 1) : new Color(0, 0, 0, 1), MathF.Abs(v));
+            }
+        }
+    }
+
+    public static Color Lighten(Color c, float t) => new(c.R + (1 - c.R) * t, c.G + (1 - c.G) * t, c.B + (1 - c.B) * t, c.A);
+
+    public static Color Darken(Color c, float t) => new(c.R * (1 - t), c.G * (1 - t), c.B * (1 - t), c.A);
+
+    public static Color WithAlpha(Color c, float a) => new(c.R, c.G, c.B, a);
+
+    /// <summary>Writes straight RGBA8 bytes (row 0 first); fully transparent pixels take a neighbour's colour so filtering shows no dark fringe.</summary>
+    public void WriteRgba(Span<byte> dest)
+    {
+        int n = Width * Height;
+        for (int p = 0; p < n; p++)
+        {
+            int i = p * 4;
+            float a = _px[i + 3];
+            if (a <= 0.0005f)
+            {
+                dest[i] = dest[i + 1] = dest[i + 2] = dest[i + 3] = 0;
+                continue;
+            }
+            float inv = 1f / a;
+            dest[i] = ToByte(_px[i] * inv);
+            dest[i + 1] = ToByte(_px[i + 1] * inv);
+            dest[i + 2] = ToByte(_px[i + 2] * inv);
+            dest[i + 3] = ToByte(a);
+        }
+        Bleed(dest, Width, Height, 2);
+    }
+
+    /// <summary>The picture as a bilinear, clamped RGBA32 texture.</summary>
+    public Texture2D ToTexture(string name)
+    {
+        var t = new Texture2D(Width, Height) { Name = name, FilterMode = FilterMode.Bilinear, WrapMode = TextureWrapMode.Clamp };
+        WriteRgba(t.RawData);
+        t.Apply();
+        return t;
+    }
+
+    private static byte ToByte(float v) => (byte)Math.Clamp((int)(v * 255f + 0.5f), 0, 255);
+
+    /// <summary>Copies the colour of opaque neighbours into transparent pixels, <paramref name="passes"/> pixels deep.</summary>
+    private static void Bleed(Span<byte> d, int w, int h, int passes)
+    {
+        var filled = new bool[w * h];
+        for (int p = 0; p < filled.Length; p++) filled[p] = d[p * 4 + 3] != 0;
+        var next = new List<int>();
+        for (int pass = 0; pass < passes; pass++)
+        {
+            next.Clear();
+            for (int y = 0; y < h; y++)
+            {
+                for (int x = 0; x < w; x++)
+                {
+                    int p = y * w + x;
+                    if (filled[p]) continue;
+                    int r = 0, g = 0, b = 0, n = 0;
+                    if (x > 0 && filled[p - 1]) Add(d, p - 1, ref r, ref g, ref b, ref n);
+                    if (x < w - 1 && filled[p + 1]) Add(d, p + 1, ref r, ref g, ref b, ref n);
+                    if (y > 0 && filled[p - w]) Add(d, p - w, ref r, ref g, ref b, ref n);
+                    if (y < h - 1 && filled[p + w]) Add(d, p + w, ref r, ref g, ref b, ref n);
+                    if (n == 0) continue;
+                    d[p * 4] = (byte)(r / n); d[p * 4 + 1] = (byte)(g / n); d[p * 4 + 2] = (byte)(b / n);
+                    next.Add(p);
+                }
+            }
+            foreach (int p in next) filled[p] = true;
+        }
+    }
+
+    private static void Add(Span<byte> d, int q, ref int r, ref int g, ref int b, ref int n)
+    {
+        r += d[q * 4]; g += d[q * 4 + 1]; b += d[q * 4 + 2]; n++;
+    }
+}

@@ -1,0 +1,144 @@
+using System.Numerics;
+using TacoTruck.Engine;
+using TacoTruck.Game.Art;
+using TacoTruck.Game.Interaction;
+using TacoTruck.Game.Levels;
+using TacoTruck.Game.Scenes;
+using TacoTruck.Game.Shell;
+using TacoTruck.Game.Tests.Shell;
+
+namespace TacoTruck.Game.Tests.Scenes;
+
+/// <summary>
+/// The truck wash played as a child would, on the real build list: from the hub's tile through
+/// the loading screen, every sticker tapped off, every canvas scrubbed with its tool by pointer
+/// strokes, the garbage carried into the bin, and back to the main menu.
+/// </summary>
+[Collection(ProcessStateCollection.Name)]
+public sealed class WashPlaythroughTests : ShellTest
+{
+    private const float Loading = 6.3f;
+
+    public WashPlaythroughTests()
+    {
+        ConsentGiven();
+        GameSetup.Configure(Host);
+    }
+
+    private int SceneNumber => Host.Scenes.ActiveScene.BuildIndex;
+
+    private GameObject Active(string name) => Host.Find(name) ?? throw new InvalidOperationException("No active object " + name);
+
+    private void ThroughLoadingTo(int scene)
+    {
+        Host.Frame();
+        Assert.Equal(2, SceneNumber);
+        Host.RunFor(Loading);
+        Assert.Equal(scene, SceneNumber);
+    }
+
+    /// <summary>Picks the tool up and sweeps the pointer over the canvas row by row until its watcher is done.</summary>
+    private void Scrub(string toolName)
+    {
+        var tool = Active(toolName);
+        Assert.True(Host.RunUntil(() => tool.GetComponent<BoxCollider2D>()!.Enabled, 5f), toolName + " never became usable");
+        var watcher = Host.FindFirstObjectByType<terynaam>()!;
+        Assert.Same(tool, watcher.Cloth);
+        var area = watcher.GetComponent<MeshRenderer>()!.Bounds;
+        Host.Pointer.Press(Host.ScreenPointOf(tool.Transform.Position));
+        Host.Frame();
+        Assert.True(tool.GetComponent<Drag>()!.isColide, toolName + " was not picked up");
+        for (int pass = 0; pass < 3 && !watcher.chek; pass++)
+        {
+            bool right = true;
+            for (float y = area.Min.Y + 0.2f; y <= area.Max.Y - 0.1f && !watcher.chek; y += 0.45f)
+            {
+                for (float t = 0; t <= 1.001f && !watcher.chek; t += 0.04f)
+                {
+                    float x = right ? Mathf.LerpUnclamped(area.Min.X, area.Max.X, t) : Mathf.LerpUnclamped(area.Max.X, area.Min.X, t);
+                    Host.Pointer.MoveTo(Host.ScreenPointOf(new Vector3(x, y, 0)));
+                    Host.Frame();
+                }
+                right = !right;
+            }
+        }
+        Host.Pointer.Release();
+        Host.Frame();
+        Assert.True(watcher.chek, toolName + "'s canvas was not finished");
+    }
+
+    private Button WaitForButton(string name)
+    {
+        Assert.True(Host.RunUntil(() => Host.Find(name) != null, 3f), name + " never showed");
+        return Active(name).GetComponent<Button>()!;
+    }
+
+    [Fact]
+    public void From_the_hub_through_the_wash_and_the_garbage_back_to_the_main_menu()
+    {
+        Host.Scenes.LoadNow(3);
+        Host.Frame();
+        Assert.Equal(3, SceneNumber);
+        Host.Ui.Click(Active("CleaningTile").GetComponent<Button>()!);
+        ThroughLoadingTo(9);
+
+        // Stage 1: two taps per sticker, then the sponge comes and the side panel is scrubbed.
+        var manager = Host.FindFirstObjectByType<Level2Cleaning>()!;
+        for (int i = 1; i <= 6; i++)
+        {
+            var sticker = Active("Sticker" + i);
+            Host.Pointer.ClickOn(sticker);
+            Assert.True(sticker.Transform.GetChild(0).GameObject.ActiveSelf);
+            Host.Pointer.ClickOn(sticker);
+            Assert.False(sticker.GetComponent<BoxCollider2D>()!.Enabled);
+        }
+        Assert.Equal(0, manager.StickerCounter);
+        Scrub("cloth");
+        Host.Ui.Click(WaitForButton("NextButton1"));
+        Host.Frame();
+        Assert.Null(Host.Find("Stage1"));
+        Assert.NotNull(Host.Find("Stage2"));
+
+        // Stage 2: one close-up after the other.
+        string[] tools = ["Vaccum", "Viper", "Eraser", "Pipe"];
+        for (int i = 0; i < tools.Length; i++)
+        {
+            Assert.Equal(9, SceneNumber);
+            Scrub(tools[i]);
+            Host.Ui.Click(WaitForButton("NextButton" + (i + 2)));
+        }
+        Assert.Equal(5, LoadingScene.sceneInd);
+        ThroughLoadingTo(5);
+
+        // The garbage street: the bin rolls in, every piece is carried into it.
+        Host.RunFor(1.1f);
+        var binTarget = Active("Bin").Transform.Position + new Vector3(WashArt.BinBodyCenter, 0);
+        foreach (var piece in GarbageScene.Pieces)
+        {
+            var go = Active(piece.Name);
+            Host.Pointer.Drag(Host.ScreenPointOf(go.Transform.Position), Host.ScreenPointOf(binTarget), frames: 8);
+            Host.RunFor(0.6f);
+            Assert.False(go.IsAlive(), piece.Name + " did not go in");
+        }
+        var fridge = Host.FindFirstObjectByType<FridgeManager>()!;
+        Assert.Equal(6, fridge.Counter);
+        Host.Ui.Click(WaitForButton("Next"));
+        Assert.Equal(1, LoadingScene.sceneInd);
+        ThroughLoadingTo(1);
+
+        // Every step was heard: taps, peels, each tool while held, the bin and the celebrations.
+        var heard = Host.Audio.History.Select(p => p.Clip).ToHashSet();
+        Assert.Superset(new HashSet<string> { "sticker", "complete", "dust", "vaccum", "viper", "erase", "water", "garbage", "Clicked" }, heard);
+    }
+
+    [Theory]
+    [InlineData(9)]
+    [InlineData(5)]
+    public void Both_scenes_carry_the_in_level_settings_panel_and_start_without_errors(int scene)
+    {
+        Host.Scenes.LoadNow(scene);
+        Host.RunFor(0.5f);
+        Assert.NotNull(Host.FindFirstObjectByType<SettingController>());
+        Assert.DoesNotContain(Errors, e => !e.StartsWith("Asset missing", StringComparison.Ordinal));
+    }
+}
