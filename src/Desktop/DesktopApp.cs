@@ -28,6 +28,7 @@ internal sealed unsafe class DesktopApp : IFrameReader
     private int _capturedAt = -1;
     private bool _renderRequested;
     private bool _everFocused;
+    private bool _collectAfterLoad;
     private readonly PointerScript? _strokes;
     private double _strokesStart = -1;
 
@@ -74,6 +75,7 @@ internal sealed unsafe class DesktopApp : IFrameReader
             _host.Audio.Device = _audio;
 
             UpdateScreenSize();
+            _host.Scenes.SceneLoaded += (_, _) => _collectAfterLoad = true;
             _host.Scenes.LoadNow(sceneIndex);
             return Loop(screenshot, bench);
         }
@@ -97,6 +99,7 @@ internal sealed unsafe class DesktopApp : IFrameReader
             if (_strokes != null) ReadStrokes();
             else if (!screenshot) ReadInput();
 
+            if (_collectAfterLoad) CollectAfterLoad();
             float dt = screenshot ? FixedStep : Raylib.GetFrameTime();
             long t0 = Stopwatch.GetTimestamp();
             _host.Step(dt);
@@ -121,6 +124,16 @@ internal sealed unsafe class DesktopApp : IFrameReader
             }
         }
         return 0;
+    }
+
+    /// <summary>
+    /// Once a scene is built its art's painting buffers are garbage: one full, compacting
+    /// collection that gives the freed memory back, before the frame that uploads the new pictures.
+    /// </summary>
+    private void CollectAfterLoad()
+    {
+        _collectAfterLoad = false;
+        GC.Collect(2, GCCollectionMode.Aggressive, blocking: true, compacting: true);
     }
 
     /// <summary>Raises pause on focus loss or minimising and resume on return; true while minimised (the frame is skipped).</summary>

@@ -53,8 +53,11 @@ internal sealed class FrameRateRun(float seconds, double countFrom)
             + string.Create(inv, $"per frame: step {Ms(_step):0.00} ms, draw {Ms(_draw):0.00} ms, swap {Ms(_swap):0.00} ms; ")
             + string.Create(inv, $"upload {Ms(textures.UploadTicks - _uploadTicks):0.00} ms of it for {(textures.UploadedRows - _uploadRows) / n} rows ({textures.Mode}); ")
             + string.Create(inv, $"atlas {atlas?.Count ?? 0} pictures on {atlas?.Pages ?? 0} pages; {allocated / n} bytes allocated a frame; ")
-            + string.Create(inv, $"peak resident {PeakResidentMiB():0} MiB, managed heap {GC.GetTotalMemory(false) / 1048576.0:0} MiB of {GC.GetGCMemoryInfo().TotalCommittedBytes / 1048576.0:0} MiB committed)");
+            + string.Create(inv, $"peak resident {PeakResidentMiB():0} MiB, managed heap {GC.GetTotalMemory(false) / 1048576.0:0} MiB, {Committed() / 1048576.0:0} MiB committed)");
     }
+
+    /// <summary>Bytes the collector holds from the system, as of its last collection.</summary>
+    private static long Committed() => GC.GetGCMemoryInfo(GCKind.Any).TotalCommittedBytes;
 
     /// <summary>The process's peak resident set (VmHWM) in MiB; 0 where /proc is not there.</summary>
     public static double PeakResidentMiB()

@@ -3,6 +3,8 @@ using TacoTruck.Game.Config;
 using TacoTruck.Game.Dev;
 using TacoTruck.Game.Scenes;
 
+using TacoTruck.Game.Paint;
+
 namespace TacoTruck.Game;
 
 /// <summary>
@@ -28,6 +30,8 @@ public static class GameSetup
         host.Scenes.Register(ShowcaseBuildIndex, ShowcaseName, h => ShowcaseScene.Build(h, options));
         ToolsPlayground.Register(host);
         ScrubScene.Register(host);
+        // A built scene has painted its art: the float buffers it used are let go.
+        host.Scenes.SceneLoaded += (_, _) => RasterBuffers.Trim();
     }
 
     /// <summary>The scene to start in: scene 0 when the game registered it, else the showcase.</summary>

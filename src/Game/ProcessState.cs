@@ -34,6 +34,9 @@ public static class ProcessState
         MainMenu.ResetStatics();                    // isActivePanel
         PrivacyPolicy.ResetStatics();               // isFisrtTime
 
+        // Pooled buffers.
+        Paint.RasterBuffers.Trim();                 // float buffers of generated art
+
         // Static events.
         SafeAreaDetector.ResetStatics();            // OnSafeAreaChanged
     }

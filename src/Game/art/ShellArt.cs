@@ -216,6 +216,9 @@ internal static class ShellArt
         // Road.
         RoundRect(p, 0, 0, w, 188, 0, Color.Hex("#6A7285"), Color.Hex("#4E5568"));
         for (int i = 20; i < w; i += 160) RoundRect(p, i, 84, 90, 12, 6, Color.Hex("#FFF4C2"));
-        return p.ToTexture("street");
+        // Only drawn, never read: the renderer may drop its pixels once uploaded.
+        var street = p.ToTexture("street");
+        street.IsReadable = false;
+        return street;
     });
 }

@@ -39,6 +39,13 @@ internal static class WashArt
 
     private static Color A(Color c, float a) => Raster.WithAlpha(c, a);
 
+    /// <summary>A backdrop only drawn, never read: the renderer may drop its pixels once uploaded.</summary>
+    private static Sprite UploadOnly(Sprite s)
+    {
+        s.Texture.IsReadable = false;
+        return s;
+    }
+
     private static Color Light(Color c, float t) => Raster.Lighten(c, t);
 
     private static Color Dark(Color c, float t) => Raster.Darken(c, t);
@@ -91,7 +98,7 @@ internal static class WashArt
         r.Fill(w.Box(-10, -5, 10, -3.25f), w.Vertical(-5, Color.Hex("#55525C"), -3.25f, Color.Hex("#6E6A76")));
         for (float px = -9.5f; px < 10; px += 2.2f)
             r.Fill(w.Box(px, -4.62f, px + 1.1f, -4.5f, 0.05f), Color.Hex("#F4D35E"));
-        return w.ToSprite("street");
+        return UploadOnly(w.ToSprite("street"));
     });
 
     private static void Sun(WorldPainter w, float x, float y, float rad)
@@ -182,7 +189,7 @@ internal static class WashArt
             foreach (var (sx, sy, ss) in new[] { (-5.6f, 1.9f, 0.32f), (3.9f, 3.1f, 0.26f), (6.2f, -0.4f, 0.3f), (-1.8f, -1.0f, 0.22f), (0.8f, 3.3f, 0.2f) })
                 Sparkle(w, sx, sy, ss);
         }
-        return w.ToSprite("truck-side");
+        return UploadOnly(w.ToSprite("truck-side"));
     });
 
     /// <summary>World x of the truck's wheel centres (side view).</summary>
