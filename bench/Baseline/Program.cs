@@ -23,7 +23,9 @@ public static unsafe class Program
           --sprite FILE           the sprites' picture (default a generated disc)
           --sprite-px N           a sprite's side at scale 1, in pixels (default 72)
           --background            a full-window textured background
-          --quad WxH              an opaque textured quad of that size in the middle (repeatable)
+          --background-texture WxH  draw it from a picture of that size (default a 4x256 gradient)
+          --quad WxH[:TWxTH]      a textured quad of that size in the middle (repeatable), from a
+                                  picture of TWxTH pixels (default the 4x256 gradient)
           --upload WxH            a texture of that size changed and uploaded every frame
           --upload-rows N         change and upload only a band of N rows a frame (default: all rows)
           --upload-draw WxH       the uploaded texture's size on screen (default: its own size)
@@ -39,7 +41,8 @@ public static unsafe class Program
         public string? SpriteFile;
         public float SpritePx = 72;
         public bool Background;
-        public List<(int W, int H)> Quads = new();
+        public List<(int W, int H, int TW, int TH)> Quads = new();
+        public int BackW, BackH;
         public int UploadW, UploadH, UploadRows;
         public int DrawW, DrawH;
         public bool UploadPoint;
@@ -81,8 +84,12 @@ public static unsafe class Program
     {
         var sprite = o.SpriteFile != null ? Raylib.LoadTexture(o.SpriteFile) : Disc(256);
         Raylib.SetTextureFilter(sprite, TextureFilter.Bilinear);
-        var background = Gradient(4, 256);
-        Raylib.SetTextureFilter(background, TextureFilter.Bilinear);
+        var gradient = Gradient(4, 256);
+        Raylib.SetTextureFilter(gradient, TextureFilter.Bilinear);
+        var background = o.BackW > 0 ? Picture(o.BackW, o.BackH) : gradient;
+        var quadTextures = new Texture2D[o.Quads.Count];
+        for (int i = 0; i < quadTextures.Length; i++)
+            quadTextures[i] = o.Quads[i].TW > 0 ? Picture(o.Quads[i].TW, o.Quads[i].TH) : gradient;
 
         Texture2D upload = default;
         byte[] pixels = [];
@@ -135,8 +142,12 @@ public static unsafe class Program
             Raylib.ClearBackground(new Color(127, 211, 247, 255));
             if (o.Background)
                 Raylib.DrawTexturePro(background, new Rectangle(0, 0, background.Width, background.Height), new Rectangle(0, 0, o.Width, o.Height), Vector2.Zero, 0, Color.White);
-            foreach (var (w, h) in o.Quads)
-                Raylib.DrawTexturePro(background, new Rectangle(0, 0, background.Width, background.Height), new Rectangle(halfW - w * 0.5f, halfH - h * 0.5f, w, h), Vector2.Zero, 0, Color.White);
+            for (int i = 0; i < quadTextures.Length; i++)
+            {
+                var (w, h, _, _) = o.Quads[i];
+                var t = quadTextures[i];
+                Raylib.DrawTexturePro(t, new Rectangle(0, 0, t.Width, t.Height), new Rectangle(halfW - w * 0.5f, halfH - h * 0.5f, w, h), Vector2.Zero, 0, Color.White);
+            }
 
             for (int i = 0; i < movers.Length; i++)
             {
@@ -197,7 +208,9 @@ public static unsafe class Program
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"bench: {frames / elapsed:0.0} fps ({frames} frames in {elapsed:0.00} s; {o.Width}x{o.Height}, {o.Sprites} sprites; per frame: draw {Ms(draw):0.00} ms, swap {Ms(swap):0.00} ms; upload {Ms(uploadTicks):0.00} ms of it for {uploadedRows / n} rows; peak resident {PeakResidentMiB():0} MiB)"));
         if (upload.Id != 0) Raylib.UnloadTexture(upload);
-        Raylib.UnloadTexture(background);
+        foreach (var t in quadTextures) if (t.Id != gradient.Id) Raylib.UnloadTexture(t);
+        if (background.Id != gradient.Id) Raylib.UnloadTexture(background);
+        Raylib.UnloadTexture(gradient);
         Raylib.UnloadTexture(sprite);
     }
 
@@ -245,6 +258,17 @@ public static unsafe class Program
         return tex;
     }
 
+    /// <summary>A picture of the given size with some alpha, as a generated scene picture is.</summary>
+    private static Texture2D Picture(int w, int h)
+    {
+        var image = Raylib.GenImagePerlinNoise(w, h, 0, 0, 4f);
+        Raylib.ImageDrawCircle(ref image, w / 2, h / 2, Math.Min(w, h) / 3, new Color(255, 200, 80, 200));
+        var tex = Raylib.LoadTextureFromImage(image);
+        Raylib.UnloadImage(image);
+        Raylib.SetTextureFilter(tex, TextureFilter.Bilinear);
+        return tex;
+    }
+
     private static Texture2D Gradient(int w, int h)
     {
         var image = Raylib.GenImageGradientLinear(w, h, 0, new Color(255, 244, 216, 255), new Color(91, 191, 240, 255));
@@ -286,8 +310,18 @@ public static unsafe class Program
                     o.Background = true;
                     break;
                 case "--quad":
-                    if (!TrySize(Next(), out int qw, out int qh)) return Fail("--quad needs WxH", out error);
-                    o.Quads.Add((qw, qh));
+                {
+                    var q = Next();
+                    int colon = q.IndexOf(':');
+                    int tw = 0, th = 0;
+                    if (!TrySize(colon < 0 ? q : q[..colon], out int qw, out int qh) || (colon >= 0 && !TrySize(q[(colon + 1)..], out tw, out th)))
+                        return Fail("--quad needs WxH or WxH:TWxTH", out error);
+                    o.Quads.Add((qw, qh, tw, th));
+                    break;
+                }
+                case "--background-texture":
+                    if (!TrySize(Next(), out o.BackW, out o.BackH)) return Fail("--background-texture needs WxH", out error);
+                    o.Background = true;
                     break;
                 case "--upload":
                     if (!TrySize(Next(), out o.UploadW, out o.UploadH)) return Fail("--upload needs WxH", out error);

@@ -9,8 +9,9 @@ namespace TacoTruck.Desktop;
 /// picture sits in its slot with a 2-pixel border copied from its edge, so bilinear filtering
 /// never picks up a neighbour. A changed texture (new Version) is uploaded again into its slot.
 /// Large or point-filtered textures stay out. Pages start at 1024 × 1024 (4 MiB, enough for a
-/// scene of a dozen pictures); when that is full they are remade at 2048 × 2048 (16 MiB) and
-/// refilled, and when those are full they are emptied and refilled with the pictures still in use.
+/// scene of a dozen pictures). When the pages are full they are emptied and refilled with the
+/// pictures still in use; a small page that fills again within a few seconds is remade at
+/// 2048 × 2048 (16 MiB) first.
 /// </summary>
 internal sealed unsafe class SpriteAtlas : IDisposable
 {
@@ -35,6 +36,8 @@ internal sealed unsafe class SpriteAtlas : IDisposable
     private readonly Dictionary<EngineTexture, Slot> _slots = new();
     private byte[] _scratch = new byte[(MaxSide + 2 * Pad) * (MaxSide + 2 * Pad) * 4];
     private int _pageSize;
+    private readonly System.Diagnostics.Stopwatch _sinceSmallReset = new();
+    private const double RegrowSeconds = 5;
 
     public SpriteAtlas(int firstPageSize = FirstPageSize)
     {
@@ -113,7 +116,10 @@ internal sealed unsafe class SpriteAtlas : IDisposable
             // Full: start over, on large pages once the small one is outgrown; pictures still
             // drawn pack again on their next use.
             Reset();
-            if (_pageSize < PageSize)
+            // A small page that keeps filling is outgrown; one filled by pictures since gone is not.
+            bool outgrown = _sinceSmallReset.IsRunning && _sinceSmallReset.Elapsed.TotalSeconds < RegrowSeconds;
+            if (_pageSize < PageSize && !outgrown) _sinceSmallReset.Restart();
+            else if (_pageSize < PageSize)
             {
                 foreach (var page in _pages) Rlgl.UnloadTexture(page.Id);
                 _pages.Clear();
