@@ -31,7 +31,8 @@ if [ "$build" = 1 ]; then
   dotnet build -c Release -v q -nologo src/Desktop >/dev/null
   dotnet build -c Release -v q -nologo bench/Baseline >/dev/null
 fi
-game=(dotnet src/Desktop/bin/Release/net10.0/TacoTruck.Desktop.dll --mute --data-dir "$(mktemp -d)")
+# GAME_DLL compares another build of the game (an older commit's, say) against the same baseline.
+game=(dotnet "${GAME_DLL:-src/Desktop/bin/Release/net10.0/TacoTruck.Desktop.dll}" --mute --data-dir "$(mktemp -d)")
 base=(dotnet bench/Baseline/bin/Release/net10.0/TacoTruck.Baseline.dll)
 xvfb=(xvfb-run -a -s "-screen 0 1280x720x24")
 
