@@ -54,6 +54,16 @@ public class UiTests
         Assert.Same(button.GameObject, events.CurrentSelectedGameObject);
     }
 
+    [Fact]
+    public void A_press_and_release_between_two_frames_clicks_the_button()
+    {
+        var (host, _, _, clicks) = Make();
+        host.Pointer.Tap(new Vector2(150, 150));
+        host.Frame();
+        host.Frame();
+        Assert.Equal(["play"], clicks);
+    }
+
     [Theory]
     [InlineData(150f, 150f, 400f, 400f, false, true)]
     [InlineData(150f, 150f, 199f, 101f, true, true)]

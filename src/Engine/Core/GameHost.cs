@@ -222,6 +222,7 @@ public class GameHost
             Ui.RefreshCanvases();
             Input.BeginFrame(PendingInput, Ui.Blocking);
             PendingInput.BackPressed = false;
+            PendingInput.PointerWentDown = PendingInput.PointerWentUp = false;
             Lifecycle.RunStarts();
             Ui.Process();
             DispatchPointer();

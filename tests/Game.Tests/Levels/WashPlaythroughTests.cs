@@ -71,6 +71,19 @@ public sealed class WashPlaythroughTests : ShellTest
     }
 
     [Fact]
+    public void A_press_and_release_between_two_frames_on_a_sticker_is_a_tap()
+    {
+        Host.Scenes.LoadNow(9);
+        Host.RunFor(0.5f);
+        var sticker = Active("Sticker1");
+        Assert.False(sticker.Transform.GetChild(0).GameObject.ActiveSelf);
+        Host.Pointer.TapOn(sticker);
+        Host.Frame();
+        Host.Frame();
+        Assert.True(sticker.Transform.GetChild(0).GameObject.ActiveSelf);
+    }
+
+    [Fact]
     public void From_the_hub_through_the_wash_and_the_garbage_back_to_the_main_menu()
     {
         Host.Scenes.LoadNow(3);
