@@ -64,6 +64,30 @@ public class UiTests
         Assert.Equal(["play"], clicks);
     }
 
+    [Fact]
+    public void An_open_modal_panel_keeps_the_pointer_from_the_world_but_not_from_its_buttons_or_the_back_key()
+    {
+        var (host, _, button, clicks) = Make();
+        host.CreateMainCamera();
+        var collider = host.CreateObject("thing");
+        collider.AddComponent<BoxCollider2D>().Size = new Vector2(40, 40);
+        var presses = collider.AddComponent<GamePointer>();
+        var modal = button.GameObject.AddComponent<ModalBlocker>();
+        host.Frame();
+
+        host.Pointer.Click(host.ScreenPointOf(Vector3.Zero));
+        host.Pointer.Click(new Vector2(150, 150));
+        host.PendingInput.BackPressed = true;
+        host.Frame();
+        Assert.Equal((0, 0), (presses.downs, presses.inputDowns));
+        Assert.Equal(["play"], clicks);
+        Assert.True(host.Input.BackKeyDown);
+
+        button.GameObject.SetActive(false);
+        host.Pointer.Click(host.ScreenPointOf(Vector3.Zero));
+        Assert.Equal((1, 1), (presses.downs, presses.inputDowns));
+    }
+
     [Theory]
     [InlineData(150f, 150f, 400f, 400f, false, true)]
     [InlineData(150f, 150f, 199f, 101f, true, true)]

@@ -125,9 +125,10 @@ public sealed class InputState
         return held;
     }
 
-    internal void BeginFrame(InputFrame frame, bool blocked)
+    /// <summary>Reads the device state; <paramref name="blocked"/> hides pointer and back key, <paramref name="modal"/> the pointer only.</summary>
+    internal void BeginFrame(InputFrame frame, bool blocked, bool modal = false)
     {
-        Blocked = blocked;
+        Blocked = blocked || modal;
         _prevPointer = _pointer;
         _pointer = frame.PointerPosition;
         bool held = EffectiveHeld(frame);
@@ -135,11 +136,11 @@ public sealed class InputState
         RawUp = !held && _prevHeld;
         RawHeld = held;
         _prevHeld = held;
-        if (blocked)
+        if (Blocked)
         {
             _held = _down = false;
             _up = RawUp;
-            _back = false;
+            _back = !blocked && frame.BackPressed;
             _touchCount = 0;
             return;
         }

@@ -127,6 +127,24 @@ public sealed class Canvas : Behaviour
     public Vector2 CanvasToScreen(Vector2 canvas) => canvas * ScaleFactor;
 }
 
+/// <summary>
+/// Marks a modal panel: while its object is active under an active canvas, the game sees no
+/// pointer press, drag or release (colliders, paint canvases and touches alike), as under a
+/// blocking canvas. UI buttons still take the pointer, and the back key still reaches the game.
+/// </summary>
+public sealed class ModalBlocker : Component
+{
+    internal bool Holds
+    {
+        get
+        {
+            if (IsDestroyed || !GameObject.ActiveInHierarchy) return false;
+            var root = GameObject.Transform.Root.GameObject.GetComponent<Canvas>();
+            return root != null && root.IsActiveAndEnabled;
+        }
+    }
+}
+
 /// <summary>A UI element that draws and can take pointer hits.</summary>
 public abstract class Graphic : Behaviour
 {

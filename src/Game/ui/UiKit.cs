@@ -133,6 +133,8 @@ internal sealed class Ui(GameHost host)
             i.Color = new Color(0.16f, 0.1f, 0.24f, 0.55f);
             i.RaycastTarget = true;
         });
+        // While open, nothing in the world beneath takes the pointer.
+        panel.AddComponent<ModalBlocker>();
         // The backdrop draws first, under the card.
         card.Transform.SetAsLastSibling();
         panel.SetActive(false);
