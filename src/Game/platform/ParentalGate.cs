@@ -1,5 +1,6 @@
 using System.Numerics;
 using System.Runtime.CompilerServices;
+using System.Security.Cryptography;
 using TacoTruck.Engine;
 
 namespace TacoTruck.Game;
@@ -104,11 +105,11 @@ public sealed class ParentalGatePanel : Behaviour
 
     private void NewTask()
     {
-        var random = GameHost.Random;
+        // The gate's own numbers: a replayed seed of the game's random numbers must not tell a child the answer.
         for (int i = 0; i < TaskLength; i++)
         {
             int pick;
-            do pick = random.Range(1, 10);
+            do pick = RandomNumberGenerator.GetInt32(1, 10);
             while (Array.IndexOf(_task, pick, 0, i) >= 0);
             _task[i] = pick;
         }
@@ -118,7 +119,7 @@ public sealed class ParentalGatePanel : Behaviour
         for (int i = 0; i < 9; i++) order[i] = i;
         for (int i = 8; i > 0; i--)
         {
-            int j = random.Range(0, i + 1);
+            int j = RandomNumberGenerator.GetInt32(0, i + 1);
             (order[i], order[j]) = (order[j], order[i]);
         }
         for (int k = 0; k < 9; k++)

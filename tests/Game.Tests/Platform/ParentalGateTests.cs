@@ -39,6 +39,19 @@ public sealed class ParentalGateTests : StaticsTest
         Assert.False(gate.IsOpen);
     }
 
+    /// <summary>The keys' places on the pad and the task asked, as one text.</summary>
+    private static string Layout(ParentalGatePanel gate) =>
+        gate.Instruction + " | " + string.Join(" ", Enumerable.Range(1, 9).Select(d => gate.KeyFor(d).GameObject.RectTransform!.AnchoredPosition));
+
+    [Fact]
+    public void Two_games_started_from_the_same_seed_ask_different_questions()
+    {
+        var other = new Engine.Testing.HeadlessHost(new HostOptions { Seed = Host.Random.Seed });
+        var first = ParentalGate.OpenUrl(Host, Url);
+        var second = ParentalGate.OpenUrl(other, Url);
+        Assert.NotEqual(Layout(first), Layout(second));
+    }
+
     [Fact]
     public void A_wrong_number_gives_a_new_task_and_opens_nothing()
     {
