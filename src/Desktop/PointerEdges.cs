@@ -18,8 +18,8 @@ internal static unsafe class PointerEdges
     private const string Exported = "GetWindowHandle";
     private const string SetCallback = "glfwSetMouseButtonCallback";
 
-    private static delegate* unmanaged[Cdecl]<IntPtr, int, int, int, void> _previous;
-    private static bool _wentDown, _wentUp;
+    private static delegate* unmanaged[Cdecl]<IntPtr, int, int, int, void> s_previous;
+    private static bool s_wentDown, s_wentUp;
 
     /// <summary>True once the callback is wrapped.</summary>
     public static bool Hooked { get; private set; }
@@ -40,7 +40,7 @@ internal static unsafe class PointerEdges
             var window = (IntPtr)Raylib.GetWindowHandle();
             if (window == IntPtr.Zero) return "Pointer edges: no window handle; per-frame states only.";
             delegate* unmanaged[Cdecl]<IntPtr, int, int, int, void> mine = &OnButton;
-            _previous = (delegate* unmanaged[Cdecl]<IntPtr, int, int, int, void>)set(window, (IntPtr)mine);
+            s_previous = (delegate* unmanaged[Cdecl]<IntPtr, int, int, int, void>)set(window, (IntPtr)mine);
             Hooked = true;
             return "Pointer edges: every press and release is latched, however quick.";
         }
@@ -55,9 +55,9 @@ internal static unsafe class PointerEdges
     {
         if (Hooked)
         {
-            input.PointerWentDown |= _wentDown;
-            input.PointerWentUp |= _wentUp;
-            _wentDown = _wentUp = false;
+            input.PointerWentDown |= s_wentDown;
+            input.PointerWentUp |= s_wentUp;
+            s_wentDown = s_wentUp = false;
             return;
         }
         input.PointerWentDown |= Raylib.IsMouseButtonPressed(MouseButton.Left);
@@ -69,10 +69,10 @@ internal static unsafe class PointerEdges
     {
         if (button == 0)
         {
-            if (action == 1) _wentDown = true;
-            else if (action == 0) _wentUp = true;
+            if (action == 1) s_wentDown = true;
+            else if (action == 0) s_wentUp = true;
         }
-        if (_previous != null) _previous(window, button, action, mods);
+        if (s_previous != null) s_previous(window, button, action, mods);
     }
 
     private static string? LoadedLibraryPath(string stem)

@@ -1,9 +1,10 @@
 using TacoTruck.Engine;
+using TacoTruck.Game.Ui;
 
 namespace TacoTruck.Game.Tests.Shell;
 
 /// <summary>An open panel takes every tap: nothing in the world or the hub beneath it reacts.</summary>
-[Collection(AudioAdsStatics.Name)]
+[Collection(ProcessStateCollection.Name)]
 public sealed class ModalPanelTests : ShellTest
 {
     public ModalPanelTests()
