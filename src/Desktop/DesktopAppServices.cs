@@ -56,12 +56,12 @@ internal sealed class DesktopAppServices : IAppServices
 
     public void Quit() => QuitRequested = true;
 
-    public void OpenUrl(string url)
+    public bool OpenUrl(string url)
     {
         if (!IsWebAddress(url))
         {
             Log?.Warning("Not opening '" + url + "': only http and https addresses are opened.");
-            return;
+            return false;
         }
         var psi = new ProcessStartInfo(Opener()) { UseShellExecute = false };
         psi.ArgumentList.Add(url);
@@ -69,10 +69,12 @@ internal sealed class DesktopAppServices : IAppServices
         {
             using var p = Process.Start(psi);
             Log?.Info("Opened " + url);
+            return true;
         }
         catch (Exception e) when (e is Win32Exception or InvalidOperationException or PlatformNotSupportedException)
         {
             Log?.Warning("Could not open " + url + " with " + psi.FileName + ": " + e.Message);
+            return false;
         }
     }
 

@@ -10,8 +10,8 @@ public enum NetworkReachability
 /// <summary>Device and app services: links, identity, network, screen wake, vibration, quitting, wall clock.</summary>
 public interface IAppServices
 {
-    /// <summary>Opens a web address in the system browser.</summary>
-    void OpenUrl(string url);
+    /// <summary>Opens a web address in the system browser; false when nothing could open it.</summary>
+    bool OpenUrl(string url);
 
     string PackageIdentifier { get; }
 
@@ -38,7 +38,14 @@ public sealed class HeadlessAppServices : IAppServices
     public bool KeepScreenAwake { get; set; }
     public DateTime UtcNow { get; set; } = new(2026, 1, 1, 12, 0, 0, DateTimeKind.Utc);
 
-    public void OpenUrl(string url) => OpenedUrls.Add(url);
+    /// <summary>False makes every link fail to open, as on a system with no browser.</summary>
+    public bool CanOpenUrls { get; set; } = true;
+
+    public bool OpenUrl(string url)
+    {
+        OpenedUrls.Add(url);
+        return CanOpenUrls;
+    }
 
     public void Vibrate() => VibrateCount++;
 

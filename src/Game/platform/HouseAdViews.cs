@@ -1,11 +1,12 @@
 using System.Numerics;
 using TacoTruck.Engine;
+using TacoTruck.Game.Scenes;
 using TacoTruck.Game.Ui;
 
 namespace TacoTruck.Game.Platform;
 
-/// <summary>One house ad: a picture of one of the game's own activities and its headline.</summary>
-public readonly record struct HouseCreative(string Sprite, string Headline, string Background);
+/// <summary>One house ad: a picture of one of the game's own activities, its headline and the scene it promotes.</summary>
+public readonly record struct HouseCreative(string Sprite, string Headline, string Background, int Scene);
 
 /// <summary>
 /// The house SDK's views: engine UI canvases above the game, kept across scene loads. Banner
@@ -15,16 +16,27 @@ public readonly record struct HouseCreative(string Sprite, string Headline, stri
 /// </summary>
 public sealed class HouseAdViews
 {
-    /// <summary>The activities the ads promote, all inside the game.</summary>
+    /// <summary>The activities the ads promote, all inside the game; only those whose scene is playable are shown.</summary>
     public static readonly HouseCreative[] Creatives =
     [
-        new("taco", "Cook crunchy tacos!", "#FFE8A3"),
-        new("steaming-bowl", "Stir a warm pozole!", "#FFD9C7"),
-        new("sponge", "Make the truck shine!", "#CDEFFF"),
-        new("delivery-truck", "Drive the taco truck!", "#D8F5C8"),
-        new("wastebasket", "Tidy up the street!", "#E9DDFF"),
-        new("grapes", "Find the matching cards!", "#FFE0EC"),
+        new("taco", "Cook crunchy tacos!", "#FFE8A3", 6),
+        new("steaming-bowl", "Stir a warm pozole!", "#FFD9C7", 8),
+        new("sponge", "Make the truck shine!", "#CDEFFF", 9),
+        new("delivery-truck", "Drive the taco truck!", "#D8F5C8", 3),
+        new("wastebasket", "Tidy up the street!", "#E9DDFF", 5),
+        new("grapes", "Find the matching cards!", "#FFE0EC", 4),
     ];
+
+    /// <summary>
+    /// True when the build list has <paramref name="scene"/> as a playable activity, not a "coming
+    /// soon" card. With no build list at all (the SDK on its own) every activity counts.
+    /// </summary>
+    public static bool ActivityExists(GameHost host, int scene)
+    {
+        if (host.Scenes.BuildList.Count == 0) return true;
+        var def = host.Scenes.Definition(scene);
+        return def != null && !ComingSoonScene.IsCard(def.Build);
+    }
 
     /// <summary>Longest wait before a full-screen view can be closed.</summary>
     public const float MaxCloseSeconds = 5f;
@@ -36,6 +48,7 @@ public sealed class HouseAdViews
     private readonly Dictionary<string, SmallView> _banners = new(StringComparer.Ordinal);
     private readonly Dictionary<string, SmallView> _mrecs = new(StringComparer.Ordinal);
     private readonly GameRandom _pick;
+    private readonly int[] _playable = new int[Creatives.Length];
     private FullScreenView? _full;
 
     internal HouseAdViews(HouseAdsSdk sdk)
@@ -154,7 +167,8 @@ public sealed class HouseAdViews
         v.Subline.Value = format == HouseAdFormat.AppOpen ? creative.Headline : "Play it now in Little Taco Truck";
         v.Close.GameObject.SetActive(false);
         v.CountdownRoot.SetActive(true);
-        v.Progress.GameObject.SetActive(format == HouseAdFormat.Rewarded);
+        // The bar and its groove belong to the rewarded countdown only.
+        v.ProgressBack.SetActive(format == HouseAdFormat.Rewarded);
         v.Progress.FillAmount = 0;
         v.RewardNote.GameObject.SetActive(format == HouseAdFormat.Rewarded);
         v.RewardNote.Value = "Watch to win a star";
@@ -214,7 +228,7 @@ public sealed class HouseAdViews
         if (url.Length == 0) return;
         ParentalGate.Show(_host, () =>
         {
-            _host.App.OpenUrl(url);
+            ParentalGate.OpenPage(_host, url);
             if (expands) _sdk.OnMRecExpanded(adUnitId, false);
         }, () =>
         {
@@ -230,7 +244,17 @@ public sealed class HouseAdViews
         return config.StoreUrl(package);
     }
 
-    private HouseCreative NextCreative() => Creatives[_pick.Range(0, Creatives.Length)];
+    private HouseCreative NextCreative()
+    {
+        int n = 0;
+        for (int i = 0; i < Creatives.Length; i++)
+        {
+            if (ActivityExists(_host, Creatives[i].Scene)) _playable[n++] = i;
+        }
+        // Nothing playable to promote (a build list of cards only): the street, which every build has.
+        if (n == 0) return Creatives[3];
+        return Creatives[_playable[_pick.Range(0, n)]];
+    }
 
     // Building.
 
@@ -260,6 +284,7 @@ public sealed class HouseAdViews
         public required Button Close;
         public required Button More;
         public required Image Progress;
+        public required GameObject ProgressBack;
         public required Text RewardNote;
         public HouseAdFormat Format;
         public string AdUnitId = "";
@@ -345,7 +370,7 @@ public sealed class HouseAdViews
         return new FullScreenView
         {
             Canvas = canvas, Background = bg, Picture = picture, Headline = headline, Subline = subline,
-            Countdown = countdown, CountdownRoot = countdownBack.GameObject, Close = close, More = more, Progress = progress, RewardNote = rewardNote,
+            Countdown = countdown, CountdownRoot = countdownBack.GameObject, Close = close, More = more, Progress = progress, ProgressBack = progressBack.GameObject, RewardNote = rewardNote,
         };
     }
 }

@@ -17,7 +17,22 @@ public static class ParentalGate
     private static readonly ConditionalWeakTable<GameHost, ParentalGatePanel> s_open = new();
 
     /// <summary>Shows the gate; when a grown-up passes it, opens <paramref name="url"/> with the system's opener, once.</summary>
-    public static ParentalGatePanel OpenUrl(GameHost host, string url) => Show(host, () => host.App.OpenUrl(url));
+    public static ParentalGatePanel OpenUrl(GameHost host, string url) => Show(host, () => OpenPage(host, url));
+
+    internal const string NoBrowserNote = "No web browser was found to open the page.";
+
+    /// <summary>Opens a page with the system's opener; when there is none, says so on screen for a few seconds.</summary>
+    public static void OpenPage(GameHost host, string url)
+    {
+        if (host.App.OpenUrl(url)) return;
+        var canvas = UiKit.RootCanvas(host, "NoBrowserNote", UiKit.GateOrder + 10, blocks: false);
+        var center = new Vector2(0.5f, 0.5f);
+        var card = UiKit.Panel(host, "Card", canvas.Transform, center, center, Vector2.Zero, new Vector2(760, 120), Color.White, 30);
+        card.RaycastTarget = false;
+        var label = UiKit.Label(host, "Text", card.Transform, center, center, Vector2.Zero, new Vector2(720, 100), NoBrowserNote, 32, UiKit.Ink, bold: true);
+        label.RaycastTarget = false;
+        host.Destroy(canvas.GameObject, 4f);
+    }
 
     /// <summary>
     /// Shows the gate; runs <paramref name="onPassed"/> once when passed, <paramref name="onCancelled"/>

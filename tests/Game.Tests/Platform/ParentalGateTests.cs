@@ -55,6 +55,22 @@ public sealed class ParentalGateTests : StaticsTest
     }
 
     [Fact]
+    public void With_no_browser_a_passed_gate_says_so_on_screen_for_a_few_seconds()
+    {
+        Host.HeadlessApp.CanOpenUrls = false;
+        var gate = ParentalGate.OpenUrl(Host, Url);
+        foreach (int d in gate.Task) Host.Ui.Click(gate.KeyFor(d));
+        Host.Frame();
+
+        Assert.Equal([Url], Host.HeadlessApp.OpenedUrls);
+        var note = Host.Find("NoBrowserNote");
+        Assert.NotNull(note);
+        Assert.Equal("No web browser was found to open the page.", note.GetComponentInChildren<Text>()!.Value);
+        Host.RunFor(4.1f);
+        Assert.Null(Host.Find("NoBrowserNote"));
+    }
+
+    [Fact]
     public void A_wrong_number_gives_a_new_task_and_opens_nothing()
     {
         var gate = ParentalGate.OpenUrl(Host, Url);
