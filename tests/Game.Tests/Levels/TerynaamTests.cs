@@ -67,6 +67,46 @@ public sealed class TerynaamTests
     }
 
     [Fact]
+    public void A_task_finished_without_its_tool_stops_and_disarms_its_gliding_hint()
+    {
+        var host = LevelsFixture.NewHost();
+        GameObject hint = null!;
+        IndicationHandler hints = null!;
+        terynaam watcher = null!;
+        host.Build(() =>
+        {
+            var tool = host.AddTool("Vaccum", new Vector3(12, -3, 0), colliderOn: false);
+            hint = host.CreateObject("Hint", tool.Transform);
+            hint.SetActive(false);
+            tool.finalPoint = host.CreateObject("Spot");
+            tool.finalPoint.Transform.Position = new Vector3(-3, 0, 0);
+            hints = host.CreateObject("Hints").AddComponent<IndicationHandler>(h =>
+            {
+                h.all_Indication = [hint];
+                h.maxTimeForWait = 0.5f;
+                h.canShowIndicator = true;
+            });
+            watcher = host.AddCanvas(new Vector3(-3, 0, 0), 8, t =>
+            {
+                t.TargetedValue = 50f;
+                t.Cloth = tool.GameObject;
+            });
+        });
+        host.RunFor(3.2f);
+        Assert.True(hint.ActiveSelf);
+        Assert.True(host.Tweens.IsTweening(hint.Transform));
+
+        // Wiped clean with a bare finger: the tool never picked up.
+        watcher.GetComponent<PlumoMasking>()!.Report(60f);
+        host.Frame();
+        Assert.False(hint.ActiveSelf);
+        Assert.False(host.Tweens.IsTweening(hint.Transform));
+        Assert.False(hints.canShowIndicator);
+        host.RunFor(5f);
+        Assert.False(hint.ActiveSelf);
+    }
+
+    [Fact]
     public void Tools_slide_to_x_0_in_three_seconds_and_become_usable_on_arrival()
     {
         var level = new WashLevel();
