@@ -27,6 +27,16 @@ public interface IAppServices
     DateTime UtcNow { get; }
 }
 
+/// <summary>Which addresses a system opener may be given.</summary>
+public static class WebAddress
+{
+    /// <summary>True for an absolute http or https address with a host (nothing an opener could take as a file, a script or an option).</summary>
+    public static bool IsHttp(string? url) =>
+        Uri.TryCreate(url, UriKind.Absolute, out var uri)
+        && (uri.Scheme == Uri.UriSchemeHttp || uri.Scheme == Uri.UriSchemeHttps)
+        && !string.IsNullOrEmpty(uri.Host);
+}
+
 /// <summary>App services that only record what was asked, for tests and headless runs.</summary>
 public sealed class HeadlessAppServices : IAppServices
 {

@@ -140,6 +140,7 @@ public sealed class WashPlaythroughTests : ShellTest
         ThroughLoadingTo(1);
 
         // Every step was heard: taps, peels, each tool while held, the bin and the celebrations.
+        Assert.Empty(Errors);
         var heard = Host.Audio.History.Select(p => p.Clip).ToHashSet();
         Assert.Superset(new HashSet<string> { "sticker", "complete", "dust", "vaccum", "viper", "erase", "water", "garbage", "Clicked" }, heard);
     }
@@ -152,6 +153,6 @@ public sealed class WashPlaythroughTests : ShellTest
         Host.Scenes.LoadNow(scene);
         Host.RunFor(0.5f);
         Assert.NotNull(Host.FindFirstObjectByType<SettingController>());
-        Assert.DoesNotContain(Errors, e => !e.StartsWith("Asset missing", StringComparison.Ordinal));
+        Assert.Empty(Errors);
     }
 }
