@@ -31,7 +31,7 @@ internal static class MainMenuScene
             b.period = 2.4f;
         });
 
-        var truck = Scenery.Truck(ui, canvas, "Truck", UiKit.Bottom, new Vector2(-380, 245), 340, spinTyres: false);
+        var truck = Scenery.Truck(ui, canvas, "Truck", UiKit.Bottom, new Vector2(-380, 208), 340, spinTyres: false);
         truck.AddComponent<Bounce>(b =>
         {
             b.height = 4f;

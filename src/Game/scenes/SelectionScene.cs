@@ -39,7 +39,7 @@ internal static class SelectionScene
         ui.Picture(canvas, "Plant", host.Assets.Sprite("potted-plant"), UiKit.Bottom, new Vector2(200, 245), new Vector2(80, 80));
 
         // The truck: "Car" is the object the driving behaviour moves; its picture is the child "Body".
-        Scenery.Truck(ui, canvas, "Car", UiKit.Bottom, new Vector2(0, 222), 300, spinTyres: false);
+        Scenery.Truck(ui, canvas, "Car", UiKit.Bottom, new Vector2(0, 190), 300, spinTyres: false);
         HubTruck.Wire(ui, canvas, canvas.Find("Car")!.GameObject); // driving, tyres, smoke, horn and the truck's buttons
 
         var row = ui.Node(canvas, "Tiles", UiKit.Top, new Vector2(0, -170), new Vector2(1160, 200));
