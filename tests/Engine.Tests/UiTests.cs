@@ -271,3 +271,23 @@ public class UiTests
         Assert.False(child.ContainsCanvasPoint(new Vector2(1205, 100)));
     }
 }
+
+public class WindowShapeTests
+{
+    [Theory]
+    [InlineData(1280, 720, 5f, 1f)]
+    [InlineData(960, 720, 6.6667f, 0.75f)]
+    [InlineData(1680, 720, 5f, 1f)]
+    [InlineData(1280, 1024, 7.1111f, 1f)]
+    public void The_camera_keeps_its_least_width_and_the_canvas_fits_its_reference_rectangle(int width, int height, float halfHeight, float scale)
+    {
+        var host = new HeadlessHost(new HostOptions { ScreenWidth = width, ScreenHeight = height });
+        var camera = host.CreateMainCamera();
+        camera.MinHalfWidth = 80f / 9f;
+        var canvas = host.CreateUiObject("Canvas").AddComponent<Canvas>();
+
+        Assert.Equal(halfHeight, camera.ViewHalfHeight, 3);
+        Assert.Equal(halfHeight * 2, camera.WorldRect.Height, 3);
+        Assert.Equal(scale, canvas.ScaleFactor, 4);
+    }
+}

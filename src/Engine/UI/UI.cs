@@ -116,10 +116,21 @@ public sealed class Canvas : Behaviour
     /// <summary>While active, the game below sees no presses (full-screen ads, modal overlays).</summary>
     public bool BlocksGameInput { get; set; }
 
-    /// <summary>Screen pixels per canvas unit.</summary>
-    public float ScaleFactor => Host.Screen.Height <= 0 ? 1 : Host.Screen.Height / ReferenceResolution.Y;
+    /// <summary>
+    /// Screen pixels per canvas unit: the whole reference rectangle fits the window, so the canvas is
+    /// the reference height on a wide window and the reference width on a narrow one.
+    /// </summary>
+    public float ScaleFactor
+    {
+        get
+        {
+            var s = Host.Screen;
+            if (s.Height <= 0 || s.Width <= 0) return 1;
+            return MathF.Min(s.Height / ReferenceResolution.Y, s.Width / ReferenceResolution.X);
+        }
+    }
 
-    /// <summary>The canvas size in its own units (the window's aspect at the reference height).</summary>
+    /// <summary>The canvas size in its own units (the window's aspect, at least the reference size each way).</summary>
     public Vector2 CanvasSize => new(Host.Screen.Width / ScaleFactor, Host.Screen.Height / ScaleFactor);
 
     public Vector2 ScreenToCanvas(Vector2 screen) => screen / ScaleFactor;
