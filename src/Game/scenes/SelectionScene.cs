@@ -26,10 +26,7 @@ internal static class SelectionScene
 
     public static void Build(GameHost host)
     {
-        PersistentServices.Ensure(host);
-        var ui = new UiKit(host);
-        ui.MainCamera(Palette.SkyTop);
-        ui.EventSystem();
+        var ui = LevelKit.Start(host, Palette.SkyTop);
         var canvas = ui.Canvas("Canvas").Transform;
 
         ui.Picture(canvas, "Background", StreetArt.Street(), UiKit.Center, Vector2.Zero, StreetArt.CanvasSize);
