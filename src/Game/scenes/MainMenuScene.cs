@@ -11,10 +11,7 @@ internal static class MainMenuScene
 {
     public static void Build(GameHost host)
     {
-        PersistentServices.Ensure(host);
-        var ui = new UiKit(host);
-        ui.MainCamera(Palette.SkyTop);
-        ui.EventSystem();
+        var ui = LevelKit.Start(host, Palette.SkyTop);
         var canvasGo = ui.Canvas("Canvas");
         var canvas = canvasGo.Transform;
         MainMenu menu = null!;
