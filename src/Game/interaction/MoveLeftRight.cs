@@ -1,5 +1,6 @@
 using System.Numerics;
 using TacoTruck.Engine;
+using TacoTruck.Game.Audio;
 
 namespace TacoTruck.Game.Interaction;
 
@@ -100,6 +101,7 @@ public sealed class MoveLeftRight : Behaviour
     public void StartCar()
     {
         isStart = !isStart;
+        AudioManager.instance?.Play("engine");
         if (!Smoke.IsAlive()) return;
         if (isStart) Smoke.Play();
         else Smoke.Stop();
@@ -108,6 +110,7 @@ public sealed class MoveLeftRight : Behaviour
     /// <summary>Reverses at once (the z scale becomes 0).</summary>
     public void ChangeDirection()
     {
+        AudioManager.instance?.Play("whoosh");
         var s = Transform.LocalScale;
         if (left)
         {
@@ -128,6 +131,7 @@ public sealed class MoveLeftRight : Behaviour
     /// <summary>Base speed + 200 until 5 s after the last tap.</summary>
     public void AquraimClicked()
     {
+        AudioManager.instance?.Play("boost");
         MovingSpeed = _clickedSpeed + BoostSpeed;
         CancelInvoke(nameof(SetDefaultValue));
         Invoke(nameof(SetDefaultValue), BoostSeconds);

@@ -365,7 +365,11 @@ public sealed class HouseAdViews
         var countdownBack = UiKit.Panel(host, "Countdown", bg.Transform, new Vector2(1, 1), new Vector2(1, 1), new Vector2(-28, -28), new Vector2(84, 84), new Color(0, 0, 0, 0.35f), 42);
         countdownBack.RaycastTarget = false;
         var countdown = UiKit.Label(host, "Text", countdownBack.Transform, center, center, Vector2.Zero, new Vector2(84, 84), "", 44, Color.White, bold: true);
-        var close = UiKit.TextButton(host, "Close", bg.Transform, new Vector2(1, 1), new Vector2(1, 1), new Vector2(-28, -28), new Vector2(84, 84), "X", 44, Palette.Ink, Color.White, CloseFullScreen);
+        var close = UiKit.TextButton(host, "Close", bg.Transform, new Vector2(1, 1), new Vector2(1, 1), new Vector2(-28, -28), new Vector2(84, 84), "X", 44, Palette.Ink, Color.White, () =>
+        {
+            Audio.AudioManager.instance?.Play("Clicked");
+            CloseFullScreen();
+        });
         close.GameObject.SetActive(false);
         canvas.GameObject.SetActive(false);
         return new FullScreenView

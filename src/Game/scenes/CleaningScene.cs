@@ -235,6 +235,7 @@ internal static class CleaningScene
             c.paintLayerMask = LayerMask.Of(layer);
             c.brushSize = LevelKit.BrushSize;
         });
+        go.AddComponent<FingerScrub>();
         watcher = go.AddComponent<terynaam>(t =>
         {
             t.Cloth = tool;

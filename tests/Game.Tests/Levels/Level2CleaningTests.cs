@@ -151,6 +151,16 @@ public sealed class Level2CleaningTests
     }
 
     [Fact]
+    public void The_first_tap_on_a_sticker_is_heard_as_a_pop_and_the_peel_as_a_sticker()
+    {
+        var level = new StickerLevel(6);
+        level.Host.Pointer.ClickOn(level.Stickers[0]);
+        Assert.Equal((1, 0), (level.Host.Plays("pop"), level.Host.Plays("sticker")));
+        level.Host.Pointer.ClickOn(level.Stickers[0]);
+        Assert.Equal((1, 1), (level.Host.Plays("pop"), level.Host.Plays("sticker")));
+    }
+
+    [Fact]
     public void Start_shows_the_banner_sets_canGo_and_counts_a_rate_prompt_event()
     {
         Level2Cleaning.canGo = false;

@@ -121,6 +121,20 @@ public sealed class HouseAdsSdkTests : StaticsTest
         ], events);
     }
 
+    [Fact]
+    public void The_close_button_of_a_full_screen_ad_is_heard()
+    {
+        UseRepoAssets();
+        Game.Audio.AudioManager.CreateRegistry(Host);
+        var sdk = Loaded(HouseAdFormat.Interstitial);
+        Show(sdk, HouseAdFormat.Interstitial);
+        Host.RunFor(sdk.Views.CloseDelay + 0.1f);
+        int mark = Host.Audio.History.Count;
+        Host.Pointer.Click(UiKit.ScreenCenterOf(sdk.Views.CloseButton!.GameObject.RectTransform!));
+        Assert.False(sdk.Views.FullScreenShowing);
+        Assert.Equal(["Clicked"], Host.Audio.History.Skip(mark).Select(p => p.Clip));
+    }
+
     [Theory]
     [InlineData(HouseAdFormat.Interstitial, false)]
     [InlineData(HouseAdFormat.AppOpen, false)]

@@ -18,6 +18,28 @@ public class HubTruckTests : ShellTest
         _car = Find<MoveLeftRight>();
     }
 
+    [Theory]
+    [InlineData("StartStopButton", "engine")]
+    [InlineData("TurnButton", "whoosh")]
+    [InlineData("BoostButton", "boost")]
+    public void Each_truck_button_is_heard(string button, string sound)
+    {
+        int mark = Host.Audio.History.Count;
+        Click(button);
+        Assert.Equal([sound], PlayedSince(mark));
+    }
+
+    [Fact]
+    public void A_street_tile_is_heard_through_the_loading_screen_that_silences_the_rest()
+    {
+        Click("CleaningTile");
+        Host.Frame();
+        Assert.Equal("2.LoadingScene", ActiveScene);
+        var registry = Game.Audio.AudioManager.instance;
+        Assert.False(registry.sounds.First(s => s.name == "Clicked").source!.IsPlaying);
+        Assert.Contains(registry.GameObject.GetComponents<AudioSource>(), s => s.IsPlaying && s != registry.sounds[0].source);
+    }
+
     [Fact]
     public void The_truck_drives_by_itself_in_the_hub_and_the_start_button_parks_it_and_starts_it_again()
     {

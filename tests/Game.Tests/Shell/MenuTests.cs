@@ -392,6 +392,22 @@ public sealed class MenuTests : ShellTest
         Assert.Equal(0, Host.Settings.GetInt(RatePrompt.EventsKey));
     }
 
+    [Theory]
+    [InlineData(1)]
+    [InlineData(3)]
+    public void The_sound_switchs_speaker_loses_its_waves_when_the_sound_is_off(int scene)
+    {
+        if (scene == 1) OpenMenu();
+        else OpenLevel();
+        Click("SettingsButton");
+        var icon = Host.Find("SoundSwitch/Icon")!.GetComponent<Image>()!;
+        Assert.Equal("speaker-high-volume", icon.Sprite!.Name);
+        Click("SoundSwitch");
+        Assert.Equal("muted-speaker", icon.Sprite!.Name);
+        Click("SoundSwitch");
+        Assert.Equal("speaker-high-volume", icon.Sprite!.Name);
+    }
+
     [Fact]
     public void In_level_privacy_button_opens_the_privacy_panel()
     {
