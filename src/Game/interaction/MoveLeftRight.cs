@@ -77,6 +77,7 @@ public sealed class MoveLeftRight : Behaviour
                 tempScale = -tempScale;
                 var s = t.LocalScale;
                 t.LocalScale = new Vector3(tempScale, s.Y, s.Z);
+                ClearSmoke();
             }
         }
         if (right)
@@ -93,6 +94,7 @@ public sealed class MoveLeftRight : Behaviour
                 tempScale = -tempScale;
                 var s = t.LocalScale;
                 t.LocalScale = new Vector3(tempScale, s.Y, s.Z);
+                ClearSmoke();
             }
         }
     }
@@ -107,9 +109,16 @@ public sealed class MoveLeftRight : Behaviour
         else Smoke.Stop();
     }
 
+    // The puffs left behind would hang in front of the truck once it turns back through them.
+    private void ClearSmoke()
+    {
+        if (Smoke.IsAlive()) Smoke.Clear();
+    }
+
     /// <summary>Reverses at once (the z scale becomes 0).</summary>
     public void ChangeDirection()
     {
+        ClearSmoke();
         AudioManager.instance?.Play("whoosh");
         var s = Transform.LocalScale;
         if (left)

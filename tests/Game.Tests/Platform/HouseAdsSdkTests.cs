@@ -122,6 +122,30 @@ public sealed class HouseAdsSdkTests : StaticsTest
     }
 
     [Fact]
+    public void On_the_ads_test_panel_the_mrec_steps_aside_while_the_settings_panel_is_open()
+    {
+        UseRepoAssets();
+        var sdk = Sdk();
+        Host.Settings.SetInt("StartPolicy", 100);
+        GameSetup.Configure(Host);
+        Host.Scenes.LoadNow(11);
+        Host.RunFor(0.2f);
+        MaxSdkManager.instance.ShowMREC();
+        Host.RunFor(1.2f);
+        var mrec = sdk.Views.MRecCanvas("m")!;
+        Assert.True(mrec.GameObject.ActiveSelf);
+
+        Host.Ui.Click(Host.Find("SettingsButton")!.GetComponent<Button>()!);
+        Host.Frame();
+        Assert.True(Host.Find("SettingsCanvas/SettingPanel")!.ActiveSelf);
+        Assert.False(mrec.GameObject.ActiveSelf);
+
+        Host.Ui.Click(Host.Find("Resume")!.GetComponent<Button>()!);
+        Host.Frame();
+        Assert.True(mrec.GameObject.ActiveSelf);
+    }
+
+    [Fact]
     public void The_close_button_of_a_full_screen_ad_is_heard()
     {
         UseRepoAssets();
