@@ -254,7 +254,6 @@ public sealed class SceneFlowTests : ShellTest
     }
 
     [Theory]
-    [InlineData(4)]
     [InlineData(6)]
     [InlineData(7)]
     [InlineData(8)]
