@@ -2,6 +2,7 @@ using BenchmarkDotNet.Attributes;
 using TacoTruck.Engine;
 using TacoTruck.Engine.Testing;
 using TacoTruck.Game;
+using TacoTruck.Game.Levels;
 
 namespace TacoTruck.Bench;
 
@@ -14,8 +15,7 @@ public class MemoryFrameBenchmarks
     [GlobalSetup]
     public void Setup()
     {
-        AudioManager.ResetInstance();
-        MaxSdkManager.ResetInstance();
+        ProcessState.ResetProcessState();
         _host = new HeadlessHost(new HostOptions { ScreenWidth = 1280, ScreenHeight = 720 });
         _host.Log.RemoveSink(_host.Captured);
         GameSetup.Configure(_host);

@@ -1,9 +1,8 @@
-using System.Collections.Concurrent;
 using System.Numerics;
 using TacoTruck.Engine;
-using TacoTruck.Game.Content;
+using TacoTruck.Game.Paint;
 
-namespace TacoTruck.Game;
+namespace TacoTruck.Game.Art;
 
 /// <summary>
 /// The memory game's pictures: the checked tablecloth the cards lie on, the card back and front,
@@ -11,7 +10,7 @@ namespace TacoTruck.Game;
 /// </summary>
 internal static class MemoryArt
 {
-    public const float Ppu = 100f;
+    public const float Ppu = WorldArt.Ppu;
 
     /// <summary>A card in world units; big enough for a small finger at every window shape.</summary>
     public static readonly Vector2 CardSize = new(1.9f, 2.0f);
@@ -22,10 +21,7 @@ internal static class MemoryArt
     public static readonly Color BarColor = Color.Hex("#5BC85B");
     public static readonly Color BackColor = Color.Hex("#FF7BAC");
 
-    private static readonly ConcurrentDictionary<string, Lazy<Sprite>> s_cache = new(StringComparer.Ordinal);
-
-    private static Sprite Cached(string key, Func<Sprite> paint) =>
-        s_cache.GetOrAdd(key, _ => new Lazy<Sprite>(paint, LazyThreadSafetyMode.ExecutionAndPublication)).Value;
+    private static Sprite Cached(string key, Func<Sprite> paint) => ArtCache.Sprite("memory:" + key, paint);
 
     private static Color A(Color c, float a) => Raster.WithAlpha(c, a);
 
@@ -67,8 +63,8 @@ internal static class MemoryArt
         var w = new WorldPainter(-s.X / 2 - 0.08f, -s.Y / 2 - 0.1f, s.X / 2 + 0.08f, s.Y / 2 + 0.06f, Ppu);
         var r = w.Raster;
         var outer = w.Box(-s.X / 2, -s.Y / 2, s.X / 2, s.Y / 2, 0.26f);
-        r.Shadow(outer, 0, -w.U(0.05f), w.U(0.08f), A(Art.Ink, 0.35f));
-        r.Fill(outer, w.Vertical(-s.Y / 2, Art.Cream, s.Y / 2, Color.White));
+        r.Shadow(outer, 0, -w.U(0.05f), w.U(0.08f), A(Palette.Ink, 0.35f));
+        r.Fill(outer, w.Vertical(-s.Y / 2, Palette.Cream, s.Y / 2, Color.White));
         var face = w.Box(-s.X / 2 + 0.1f, -s.Y / 2 + 0.1f, s.X / 2 - 0.1f, s.Y / 2 - 0.1f, 0.18f);
         r.Shaded(face, BackColor, light: 0.18f, shade: 0.18f, highlight: false);
         // A dotted pattern, a little lighter than the face.
@@ -81,8 +77,8 @@ internal static class MemoryArt
         r.Fill(w.Circle(0, 0, 0.62f), A(Color.White, 0.9f));
         r.Fill(w.Circle(0, 0, 0.54f), Color.Hex("#FFE3EE"));
         var star = w.Star(0, -0.02f, 0.46f, 0.22f);
-        r.Shadow(star, 0, -w.U(0.03f), w.U(0.04f), A(Art.Ink, 0.25f));
-        r.Shaded(star, Art.Yellow, rim: w.U(0.025f), light: 0.25f, shade: 0.15f);
+        r.Shadow(star, 0, -w.U(0.03f), w.U(0.04f), A(Palette.Ink, 0.25f));
+        r.Shaded(star, Palette.Yellow, rim: w.U(0.025f), light: 0.25f, shade: 0.15f);
         // Gloss along the top.
         var gloss = w.Box(-s.X / 2 + 0.18f, s.Y / 2 - 0.55f, s.X / 2 - 0.18f, s.Y / 2 - 0.16f, 0.14f);
         r.Fill(gloss, w.Vertical(s.Y / 2 - 0.55f, A(Color.White, 0.02f), s.Y / 2 - 0.16f, A(Color.White, 0.3f)), 2f);
@@ -96,10 +92,10 @@ internal static class MemoryArt
         var w = new WorldPainter(-s.X / 2 - 0.08f, -s.Y / 2 - 0.1f, s.X / 2 + 0.08f, s.Y / 2 + 0.06f, Ppu);
         var r = w.Raster;
         var outer = w.Box(-s.X / 2, -s.Y / 2, s.X / 2, s.Y / 2, 0.26f);
-        r.Shadow(outer, 0, -w.U(0.05f), w.U(0.08f), A(Art.Ink, 0.35f));
+        r.Shadow(outer, 0, -w.U(0.05f), w.U(0.08f), A(Palette.Ink, 0.35f));
         r.Fill(outer, Color.Hex("#FFB35C"));
         var face = w.Box(-s.X / 2 + 0.08f, -s.Y / 2 + 0.08f, s.X / 2 - 0.08f, s.Y / 2 - 0.08f, 0.2f);
-        r.Fill(face, w.Vertical(-s.Y / 2, Art.Cream, s.Y / 2, Color.White));
+        r.Fill(face, w.Vertical(-s.Y / 2, Palette.Cream, s.Y / 2, Color.White));
         r.Fill(w.Ellipse(0, -0.62f, 0.6f, 0.12f), A(Color.Hex("#E9C9A5"), 0.55f));
         return w.ToSprite("card-front");
     });
@@ -112,7 +108,7 @@ internal static class MemoryArt
         var r = w.Raster;
         var outer = w.Capsule(-half + 0.33f, 0, half - 0.33f, 0, 0.33f);
         r.Shadow(outer, 0, -w.U(0.04f), w.U(0.06f), A(Color.Hex("#5B3A29"), 0.4f));
-        r.Fill(outer, w.Vertical(-0.33f, Art.Cream, 0.33f, Color.White));
+        r.Fill(outer, w.Vertical(-0.33f, Palette.Cream, 0.33f, Color.White));
         r.Fill(w.Capsule(-half + 0.33f, 0, half - 0.33f, 0, 0.25f), w.Vertical(-0.25f, Color.Hex("#E3D6F0"), 0.25f, Color.Hex("#CDBDE3")));
         return w.ToSprite("bar-track");
     });

@@ -1,5 +1,7 @@
 using System.Numerics;
 using TacoTruck.Engine;
+using TacoTruck.Game.Audio;
+using TacoTruck.Game.Levels;
 
 namespace TacoTruck.Game.Content;
 

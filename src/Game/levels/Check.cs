@@ -1,7 +1,9 @@
 using System.Numerics;
 using TacoTruck.Engine;
+using TacoTruck.Game.Audio;
+using TacoTruck.Game.Shell;
 
-namespace TacoTruck.Game;
+namespace TacoTruck.Game.Levels;
 
 /// <summary>
 /// One card of the memory game. The cards share the game through the static fields below (every

@@ -1,8 +1,11 @@
 using System.Numerics;
 using TacoTruck.Engine;
+using TacoTruck.Game.Art;
 using TacoTruck.Game.Content;
+using TacoTruck.Game.Levels;
+using TacoTruck.Game.Ui;
 
-namespace TacoTruck.Game;
+namespace TacoTruck.Game.Scenes;
 
 /// <summary>
 /// Scene 4, the memory game: fourteen face-down cards (seven food pairs, dealt anew on every
@@ -36,10 +39,10 @@ internal static class MemoryScene
 
     public static void Build(GameHost host)
     {
-        var (ui, safe) = CleaningScene.LevelFrame(host);
+        var (ui, safe) = LevelKit.LevelFrame(host);
         var hud = safe.Parent!;
         var table = host.CreateObject("Table");
-        CleaningScene.Sprite(host, table, "Cloth", MemoryArt.Table(), Vector3.Zero, "Background", 0);
+        LevelKit.Sprite(host, table, "Cloth", MemoryArt.Table(), Vector3.Zero, "Background", 0);
         TimeBar(host, table);
 
         var faces = Deal(host);
@@ -138,7 +141,7 @@ internal static class MemoryScene
     private static void TimeBar(GameHost host, GameObject parent)
     {
         float left = -Check.BarStart / 2f;
-        CleaningScene.Sprite(host, parent, "BarTrack", MemoryArt.BarTrack(Check.BarStart), new Vector3(0, BarY, 0), "Background", 1);
+        LevelKit.Sprite(host, parent, "BarTrack", MemoryArt.BarTrack(Check.BarStart), new Vector3(0, BarY, 0), "Background", 1);
         var glass = host.CreateObject("BarHourglass", parent.Transform);
         glass.Transform.Position = new Vector3(left - 0.75f, BarY, 0);
         glass.AddComponent<SpriteRenderer>(r =>
@@ -180,82 +183,82 @@ internal static class MemoryScene
     }
 
     /// <summary>"Find the pairs": two cards with the same picture, a heart between them and the hourglass.</summary>
-    private static GameObject PopUp(Ui ui, Transform hud)
+    private static GameObject PopUp(UiKit ui, Transform hud)
     {
         var host = ui.Host;
         var popUp = ui.Fill(hud, "PopUp");
-        var card = ui.Node(popUp.Transform, "Card", Ui.Center, new Vector2(0, -10), new Vector2(760, 400));
+        var card = ui.Node(popUp.Transform, "Card", UiKit.Center, new Vector2(0, -10), new Vector2(760, 400));
         card.AddComponent<Image>(i =>
         {
-            i.Sprite = Art.Card(760, 400, Art.Pink);
+            i.Sprite = ShellArt.Card(760, 400, Palette.Pink);
             i.RaycastTarget = false;
         });
         popUp.AddComponent<PopIn>();
         var t = card.Transform;
         for (int i = 0; i < 2; i++)
         {
-            var mini = ui.Picture(t, "Pair" + (i + 1), MemoryArt.CardFront(), Ui.Center, new Vector2(i == 0 ? -250 : -20, 35), new Vector2(150, 158));
-            ui.Picture(mini.Transform, "Face", host.Assets.Sprite("strawberry"), Ui.Center, new Vector2(0, 4), new Vector2(104, 104));
+            var mini = ui.Picture(t, "Pair" + (i + 1), MemoryArt.CardFront(), UiKit.Center, new Vector2(i == 0 ? -250 : -20, 35), new Vector2(150, 158));
+            ui.Picture(mini.Transform, "Face", host.Assets.Sprite("strawberry"), UiKit.Center, new Vector2(0, 4), new Vector2(104, 104));
             mini.GameObject.AddComponent<Bounce>(b =>
             {
                 b.height = 8f;
                 b.period = 0.8f + i * 0.15f;
             });
         }
-        ui.Picture(t, "Heart", host.Assets.Sprite("red-heart"), Ui.Center, new Vector2(-135, 35), new Vector2(64, 64))
+        ui.Picture(t, "Heart", host.Assets.Sprite("red-heart"), UiKit.Center, new Vector2(-135, 35), new Vector2(64, 64))
             .GameObject.AddComponent<Breathe>(b => b.amount = 0.15f);
-        ui.Picture(t, "Hourglass", host.Assets.Sprite("hourglass-not-done"), Ui.Center, new Vector2(200, 35), new Vector2(150, 150))
+        ui.Picture(t, "Hourglass", host.Assets.Sprite("hourglass-not-done"), UiKit.Center, new Vector2(200, 35), new Vector2(150, 150))
             .GameObject.AddComponent<Breathe>(b => b.amount = 0.06f);
-        ui.Label(t, "Caption", "Find the pairs!", Ui.Bottom, new Vector2(0, 75), new Vector2(640, 70), 50, Art.Ink);
+        ui.Label(t, "Caption", "Find the pairs!", UiKit.Bottom, new Vector2(0, 75), new Vector2(640, 70), 50, Palette.Ink);
         popUp.SetActive(false);
         return popUp;
     }
 
-    private static (GameObject Panel, ParticleSystem Confetti) WinPanel(Ui ui, Transform hud, Action cookTacos, Action toStreet)
+    private static (GameObject Panel, ParticleSystem Confetti) WinPanel(UiKit ui, Transform hud, Action cookTacos, Action toStreet)
     {
         var host = ui.Host;
-        var (panel, card) = ui.ModalPanel(hud, "WinPanel", new Vector2(820, 540), Art.Green);
+        var (panel, card) = ui.ModalPanel(hud, "WinPanel", new Vector2(820, 540), Palette.Green);
         panel.AddComponent<PopIn>();
-        ui.Picture(card, "Trophy", host.Assets.Sprite("trophy"), Ui.Top, new Vector2(0, -125), new Vector2(170, 170))
+        ui.Picture(card, "Trophy", host.Assets.Sprite("trophy"), UiKit.Top, new Vector2(0, -125), new Vector2(170, 170))
             .GameObject.AddComponent<Bounce>(b =>
             {
                 b.height = 10f;
                 b.period = 0.9f;
             });
-        ui.Picture(card, "SparklesLeft", host.Assets.Sprite("sparkles"), Ui.Top, new Vector2(-190, -110), new Vector2(100, 100))
+        ui.Picture(card, "SparklesLeft", host.Assets.Sprite("sparkles"), UiKit.Top, new Vector2(-190, -110), new Vector2(100, 100))
             .GameObject.AddComponent<Breathe>(b => b.amount = 0.15f);
-        ui.Picture(card, "SparklesRight", host.Assets.Sprite("sparkles"), Ui.Top, new Vector2(190, -110), new Vector2(100, 100))
+        ui.Picture(card, "SparklesRight", host.Assets.Sprite("sparkles"), UiKit.Top, new Vector2(190, -110), new Vector2(100, 100))
             .GameObject.AddComponent<Breathe>(b =>
             {
                 b.amount = 0.15f;
                 b.delay = 0.4f;
             });
-        ui.Label(card, "Title", "You found them all!", Ui.Center, new Vector2(0, 5), new Vector2(700, 70), 50, Art.Ink);
-        var cook = ui.RoundButton(card, "CookTacos", host.Assets.Sprite("taco"), Ui.Bottom, new Vector2(-130, 130), 190, Art.Orange, Art.OrangeDark, cookTacos, 0.62f);
+        ui.Label(card, "Title", "You found them all!", UiKit.Center, new Vector2(0, 5), new Vector2(700, 70), 50, Palette.Ink);
+        var cook = ui.RoundButton(card, "CookTacos", host.Assets.Sprite("taco"), UiKit.Bottom, new Vector2(-130, 130), 190, Palette.Orange, Palette.OrangeDark, cookTacos, 0.62f);
         cook.GameObject.AddComponent<Breathe>(b => b.amount = 0.06f);
-        ui.RoundButton(card, "BackToStreet", host.Assets.Sprite("delivery-truck"), Ui.Bottom, new Vector2(150, 125), 160, Art.Blue, Art.BlueDark, toStreet, 0.62f);
+        ui.RoundButton(card, "BackToStreet", host.Assets.Sprite("delivery-truck"), UiKit.Bottom, new Vector2(150, 125), 160, Palette.Blue, Palette.BlueDark, toStreet, 0.62f);
 
         // Confetti over the card, drawn inside the panel's canvas.
-        var emitter = ui.Node(panel.Transform, "ConfettiEmitter", Ui.Top, new Vector2(0, 20), new Vector2(10, 10));
+        var emitter = ui.Node(panel.Transform, "ConfettiEmitter", UiKit.Top, new Vector2(0, 20), new Vector2(10, 10));
         var confetti = emitter.AddComponent<ParticleSystem>(p => p.Config = Confetti());
         ui.Fill(panel.Transform, "ConfettiView").AddComponent<UiParticleView>(v => v.source = confetti);
         return (panel, confetti);
     }
 
-    private static GameObject FailPanel(Ui ui, Transform hud, Action tryAgain)
+    private static GameObject FailPanel(UiKit ui, Transform hud, Action tryAgain)
     {
         var host = ui.Host;
-        var (panel, card) = ui.ModalPanel(hud, "FailPanel", new Vector2(720, 500), Art.Orange);
+        var (panel, card) = ui.ModalPanel(hud, "FailPanel", new Vector2(720, 500), Palette.Orange);
         panel.AddComponent<PopIn>();
-        ui.Picture(card, "Hourglass", host.Assets.Sprite("hourglass-done"), Ui.Top, new Vector2(0, -130), new Vector2(170, 170))
+        ui.Picture(card, "Hourglass", host.Assets.Sprite("hourglass-done"), UiKit.Top, new Vector2(0, -130), new Vector2(170, 170))
             .GameObject.AddComponent<Breathe>(b => b.amount = 0.05f);
-        ui.Label(card, "Title", "Time is up!", Ui.Center, new Vector2(0, 0), new Vector2(620, 70), 50, Art.Ink);
-        var again = ui.RoundButton(card, "TryAgain", host.Assets.Sprite("repeat-button"), Ui.Bottom, new Vector2(0, 125), 190, Art.Green, Art.GreenDark, tryAgain, 0.6f);
+        ui.Label(card, "Title", "Time is up!", UiKit.Center, new Vector2(0, 0), new Vector2(620, 70), 50, Palette.Ink);
+        var again = ui.RoundButton(card, "TryAgain", host.Assets.Sprite("repeat-button"), UiKit.Bottom, new Vector2(0, 125), 190, Palette.Green, Palette.GreenDark, tryAgain, 0.6f);
         again.GameObject.AddComponent<Breathe>(b => b.amount = 0.06f);
         return panel;
     }
 
-    private static readonly Color[] Party =
+    private static readonly Color[] s_party =
     [
         Color.Hex("#FF6F91"), Color.Hex("#FFD23F"), Color.Hex("#2EC4B6"), Color.Hex("#9D7CF6"), Color.Hex("#4D9BFF"), Color.Hex("#FF9F45"), Color.Hex("#5BC85B"),
     ];
@@ -263,7 +266,7 @@ internal static class MemoryScene
     /// <summary>Stars and dots popping out of a found card.</summary>
     private static ParticleSettings PairBurst() => new()
     {
-        Sprites = [WashArt.Spark(), MemoryArt.Dot()],
+        Sprites = [Particles.Spark(), MemoryArt.Dot()],
         Burst = 26,
         Lifetime = new Vector2(0.5f, 0.9f),
         Speed = new Vector2(2.5f, 5.5f),
@@ -273,7 +276,7 @@ internal static class MemoryScene
         Drag = 1.6f,
         SizeRange = new Vector2(0.25f, 0.5f),
         SpinRange = new Vector2(-360, 360),
-        Colors = Party,
+        Colors = s_party,
         EndColor = new Color(1, 1, 1, 0),
         EndSize = 0.5f,
         MaxParticles = 40,
@@ -284,7 +287,7 @@ internal static class MemoryScene
     /// <summary>Confetti in canvas units, falling over the win panel.</summary>
     private static ParticleSettings Confetti() => new()
     {
-        Sprites = [WashArt.Ribbon(), WashArt.Spark(), MemoryArt.Dot()],
+        Sprites = [Particles.Ribbon(), Particles.Spark(), MemoryArt.Dot()],
         Burst = 70,
         Lifetime = new Vector2(2.2f, 3.2f),
         Speed = new Vector2(120f, 420f),
@@ -294,7 +297,7 @@ internal static class MemoryScene
         Drag = 0.8f,
         SizeRange = new Vector2(22f, 40f),
         SpinRange = new Vector2(-360, 360),
-        Colors = Party,
+        Colors = s_party,
         EndColor = new Color(1, 1, 1, 0.2f),
         MaxParticles = 80,
     };

@@ -1,11 +1,12 @@
 using System.Numerics;
 using TacoTruck.Engine;
 using TacoTruck.Engine.Testing;
-using TacoTruck.Game.Tests.Interaction;
+using TacoTruck.Game.Levels;
+using TacoTruck.Game.Shell;
 
 namespace TacoTruck.Game.Tests.Levels;
 
-[Collection(SingleInstanceCollection.Name)]
+[Collection(ProcessStateCollection.Name)]
 public sealed class CheckTests : IDisposable
 {
     private const int BoardScene = 4;
@@ -19,7 +20,6 @@ public sealed class CheckTests : IDisposable
 
     public CheckTests()
     {
-        Check.ResetStatics();
         _host = LevelsFixture.NewHost();
         _host.Scenes.Register(BoardScene, "Board", BuildBoard);
         _host.Scenes.Register(2, "2.LoadingScene", _ => { });
@@ -27,8 +27,7 @@ public sealed class CheckTests : IDisposable
 
     public void Dispose()
     {
-        Check.ResetStatics();
-        InteractionFixture.ResetInstances();
+        ProcessState.ResetProcessState();
     }
 
     private GameObject[] Cards { get; set; } = [];

@@ -1,22 +1,23 @@
 using System.Numerics;
 using TacoTruck.Engine;
+using TacoTruck.Game.Levels;
+using TacoTruck.Game.Shell;
 using TacoTruck.Game.Tests.Shell;
 
-namespace TacoTruck.Game.Tests.Levels;
+namespace TacoTruck.Game.Tests.Scenes;
 
 /// <summary>
 /// The memory game played as a child would, on the real build list: cards turned by pointer
 /// presses, the win panel's buttons on to the taco recipe or back to the street, and a game lost
 /// by waiting and played again.
 /// </summary>
-[Collection(AudioAdsStatics.Name)]
+[Collection(ProcessStateCollection.Name)]
 public sealed class MemoryPlaythroughTests : ShellTest
 {
     private const float Loading = 6.3f;
 
     public MemoryPlaythroughTests()
     {
-        IndicationHandler.instance = null;
         ConsentGiven();
         GameSetup.Configure(Host);
     }
