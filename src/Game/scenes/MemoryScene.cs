@@ -218,6 +218,7 @@ internal static class MemoryScene
     {
         var host = ui.Host;
         var (panel, card) = ui.ModalPanel(hud, "WinPanel", new Vector2(820, 540), Palette.Green);
+        RaiseAboveBanner(card, new Vector2(820, 540));
         panel.AddComponent<PopIn>();
         ui.Picture(card, "Trophy", host.Assets.Sprite("trophy"), UiKit.Top, new Vector2(0, -125), new Vector2(170, 170))
             .GameObject.AddComponent<Bounce>(b =>
@@ -249,6 +250,7 @@ internal static class MemoryScene
     {
         var host = ui.Host;
         var (panel, card) = ui.ModalPanel(hud, "FailPanel", new Vector2(720, 500), Palette.Orange);
+        RaiseAboveBanner(card, new Vector2(720, 500));
         panel.AddComponent<PopIn>();
         ui.Picture(card, "Hourglass", host.Assets.Sprite("hourglass-done"), UiKit.Top, new Vector2(0, -130), new Vector2(170, 170))
             .GameObject.AddComponent<Breathe>(b => b.amount = 0.05f);
@@ -257,6 +259,9 @@ internal static class MemoryScene
         again.GameObject.AddComponent<Breathe>(b => b.amount = 0.06f);
         return panel;
     }
+
+    // A panel's card sits a little above the middle, so its bottom edge stays clear of the banner.
+    private static void RaiseAboveBanner(Transform card, Vector2 size) => card.GameObject.Rect().Place(UiKit.Center, new Vector2(0, 28), size);
 
     private static readonly Color[] s_party =
     [
