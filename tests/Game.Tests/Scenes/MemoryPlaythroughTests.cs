@@ -1,5 +1,6 @@
 using System.Numerics;
 using TacoTruck.Engine;
+using TacoTruck.Game.Audio;
 using TacoTruck.Game.Levels;
 using TacoTruck.Game.Shell;
 using TacoTruck.Game.Tests.Shell;
@@ -89,6 +90,7 @@ public sealed class MemoryPlaythroughTests : ShellTest
         FindAllPairs();
         var win = Active("WinPanel");
         Assert.Null(Host.Find("FailPanel"));
+        Assert.All(Cards(), c => Assert.NotNull(Host.Find(c.Name + "/Found")));
         Host.RunFor(0.5f);
         Assert.True(Active("ConfettiEmitter").GetComponent<ParticleSystem>()!.IsPlaying);
         Host.Ui.Click(win.ButtonUnder("CookTacos"));
@@ -140,6 +142,20 @@ public sealed class MemoryPlaythroughTests : ShellTest
         Host.RunFor(2.1f);
         FindAllPairs();
         Assert.NotNull(Host.Find("WinPanel"));
+    }
+
+    [Fact]
+    public void With_the_sound_switch_off_the_flips_and_chimes_keep_quiet_too()
+    {
+        Host.Scenes.LoadNow(4);
+        Host.RunFor(2.2f);
+        AudioManager.instance.isSoundMute = true;
+        var cards = Cards();
+        var twin = cards.Skip(1).First(c => Check.FaceName(c) == Check.FaceName(cards[0]));
+        Turn(cards[0]);
+        Turn(twin);
+        Assert.Equal(1, Check.numberOfMatches);
+        Assert.DoesNotContain(Host.Audio.History, p => p.Clip is "card_flip" or "match" or "touch" or "Clicked");
     }
 
     [Fact]
