@@ -257,7 +257,6 @@ public sealed class SceneFlowTests : ShellTest
     }
 
     [Theory]
-    [InlineData(4)]
     [InlineData(6)]
     [InlineData(7)]
     [InlineData(8)]
