@@ -57,7 +57,7 @@ public sealed class ChainStars : Behaviour
         {
             var star = stars[i];
             star.Sprite = i < at ? earned : i == at ? current : ahead;
-            star.Color = i <= at ? Color.White : new Color(1f, 1f, 1f, 0.55f);
+            star.Color = i <= at ? Color.White : new Color(0.62f, 0.6f, 0.7f, 0.6f);
             star.Transform.LocalScale = i == at ? new Vector3(1.35f, 1.35f, 1f) : Vector3.One;
         }
     }

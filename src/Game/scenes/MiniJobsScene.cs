@@ -74,7 +74,7 @@ internal static class MiniJobsScene
     {
         k.Pic(root, "Table", () => MiniJobsArt.Table(4f), new Vector3(-3.6f, -1.9f, 0), 4);
         k.Item(root, "Taco", "taco", 1.6f, new Vector3(-3.6f, -1.05f, 0), 0);
-        var (spot, _) = k.Customer(root, "Customer", new Vector3(2.0f, 0, 0), Art.Orange, "taco", 1.9f);
+        var (spot, _) = k.Customer(root, "Customer", new Vector3(2.0f, 0, 0), Art.Teal, "taco", 1.9f, "smiling-face-with-smiling-eyes");
         spot.clip = k.Clip("yum");
         k.Finish(root, done, spot);
     }
@@ -209,15 +209,15 @@ internal static class MiniJobsScene
     private static void WaterPlant(Kit k, GameObject root, GameObject done)
     {
         var plantAt = new Vector3(2.2f, -1.6f, 0);
-        var dull = k.Pic(root, "DullPlant", k.Emoji("potted-plant", 2.4f), plantAt, 5);
+        var dull = k.Pic(root, "DullPlant", k.Emoji("potted-plant", 2.8f), plantAt, 5);
         dull.Color = new Color(0.85f, 0.75f, 0.45f, 1f);
-        dull.Transform.LocalScale = new Vector3(0.9f, 0.82f, 1);
+        dull.Transform.LocalScale = new Vector3(0.95f, 0.85f, 1);
         var healthy = k.Host.CreateObject("Healthy", root.Transform);
         healthy.Transform.Position = plantAt + new Vector3(0, -1.1f, 0);
         healthy.AddComponent<PopIn>();
         var grown = k.Host.CreateObject("Grown", healthy.Transform);
         grown.Transform.LocalPosition = Vector3.Zero;
-        k.Pic(grown, "Plant", k.Emoji("potted-plant", 2.7f), plantAt + new Vector3(0, 0.15f, 0), 6);
+        k.Pic(grown, "Plant", k.Emoji("potted-plant", 3.1f), plantAt + new Vector3(0, 0.15f, 0), 6);
         k.Pic(grown, "Sunflower", k.Emoji("sunflower", 1.5f), plantAt + new Vector3(-0.35f, 1.85f, 0), 7);
         k.Pic(grown, "Tulip", k.Emoji("tulip", 1.2f), plantAt + new Vector3(0.6f, 1.5f, 0), 7);
         healthy.SetActive(false);
@@ -277,7 +277,7 @@ internal static class MiniJobsScene
     private static void StackBoxes(Kit k, GameObject root, GameObject done)
     {
         var pallet = new Vector3(3.0f, -2.95f, 0);
-        k.Pic(root, "Pallet", MiniJobsArt.Pallet, pallet, 3);
+        k.Pic(root, "Pallet", MiniJobsArt.Pallet, pallet, 3, 1.2f);
         (Vector3 At, float Tilt)[] boxes = [(new(-4.8f, -2.5f, 0), 8f), (new(-2.7f, -1.3f, 0), -10f), (new(-0.7f, -2.7f, 0), 5f)];
         for (int i = 0; i < boxes.Length; i++) k.Item(root, "Box" + (i + 1), "package", 1.6f, boxes[i].At, boxes[i].Tilt);
         var spot = k.Spot(root, "Stack", pallet + new Vector3(0, 2.4f, 0), new Vector2(2.4f, 4.8f), "Box", 3);
@@ -325,7 +325,7 @@ internal static class MiniJobsScene
         for (int i = 0; i < customers.Length; i++)
         {
             var c = customers[i];
-            var (spot, _) = k.Customer(root, "Customer" + c.Wants, new Vector3(c.X, 0.35f, 0), c.Shirt, c.Picture, 1.7f);
+            var (spot, _) = k.Customer(root, "Customer" + c.Wants, new Vector3(c.X, 0.35f, 0), c.Shirt, c.Picture, 1.7f, Faces[i]);
             spot.accepts = [c.Wants];
             spot.clip = k.Clip("yum");
             parts[i] = spot;
@@ -334,6 +334,8 @@ internal static class MiniJobsScene
         foreach (var d in dishes) k.Item(root, d.Name, d.Picture, 1.35f, new Vector3(d.X, -2.2f, 0), 0);
         k.Finish(root, done, parts);
     }
+
+    private static readonly string[] Faces = ["smiling-face", "partying-face", "smiling-face-with-smiling-eyes"];
 
     private static void Counter(Kit k, GameObject root, GameObject done) =>
         k.Scrub(root, done, "CounterCrumbs", MiniJobsArt.CounterPanel, MiniJobsArt.CounterArea, MiniJobsArt.CounterShape, DirtKind.Dust, 35, 17,
@@ -524,12 +526,12 @@ internal static class MiniJobsScene
         }
 
         /// <summary>A waiting customer: body, face and a thought bubble with what they want; returns the spot at their face.</summary>
-        public (DropSpot Spot, GameObject Face) Customer(GameObject parent, string name, Vector3 at, Color shirt, string wants, float face)
+        public (DropSpot Spot, GameObject Face) Customer(GameObject parent, string name, Vector3 at, Color shirt, string wants, float face, string look)
         {
             var root = Host.CreateObject(name, parent.Transform);
             root.Transform.Position = at;
             Pic(root, "Body", () => MiniJobsArt.Body(shirt), at + new Vector3(0, -face * 0.55f, 0), 5, face / 1.9f);
-            var plain = Pic(root, "Face", Emoji("smiling-face", face), at, 6).GameObject;
+            var plain = Pic(root, "Face", Emoji(look, face), at, 6).GameObject;
             var happy = Pic(root, "HappyFace", Emoji("face-savoring-food", face), at, 7).GameObject;
             happy.SetActive(false);
             var bubble = Host.CreateObject("Bubble", root.Transform);
