@@ -1,9 +1,8 @@
-using System.Collections.Concurrent;
 using System.Numerics;
 using TacoTruck.Engine;
-using TacoTruck.Game.Content;
+using TacoTruck.Game.Paint;
 
-namespace TacoTruck.Game;
+namespace TacoTruck.Game.Art;
 
 /// <summary>
 /// The pictures of the mini-jobs, painted in world units (camera half-height 5) when a job is
@@ -14,17 +13,10 @@ internal static class MiniJobsArt
 {
     public const float Ppu = 64f;
 
-    private static readonly ConcurrentDictionary<string, Lazy<Sprite>> s_cache = new(StringComparer.Ordinal);
+    private static readonly Color s_wood = Color.Hex("#C98B4F");
+    private static readonly Color s_terracotta = Color.Hex("#E07A4F");
 
-    private static readonly Color Ink = WashArt.Ink;
-    private static readonly Color Teal = WashArt.Teal;
-    private static readonly Color Cream = WashArt.Cream;
-    private static readonly Color Steel = WashArt.Steel;
-    private static readonly Color Wood = Color.Hex("#C98B4F");
-    private static readonly Color Terracotta = Color.Hex("#E07A4F");
-
-    private static Sprite Cached(string key, Func<Sprite> paint) =>
-        s_cache.GetOrAdd(key, _ => new Lazy<Sprite>(paint, LazyThreadSafetyMode.ExecutionAndPublication)).Value;
+    private static Sprite Cached(string key, Func<Sprite> paint) => ArtCache.Sprite("jobs:" + key, paint);
 
     private static string Key(Color c) => ((int)(c.R * 255)).ToString("x2") + ((int)(c.G * 255)).ToString("x2") + ((int)(c.B * 255)).ToString("x2");
 
@@ -40,7 +32,7 @@ internal static class MiniJobsArt
         var w = new WorldPainter(box.X - 0.3f, box.Y - 0.4f, box.Z + 0.3f, box.W + 0.3f, Ppu);
         var r = w.Raster;
         var card = w.Box(box.X, box.Y, box.Z, box.W, 0.5f);
-        r.Shadow(card, 0, -w.U(0.15f), w.U(0.25f), A(Ink, 0.35f));
+        r.Shadow(card, 0, -w.U(0.15f), w.U(0.25f), A(Palette.Ink, 0.35f));
         r.Fill(card, Color.White);
         var face = card.Grow(-w.U(0.14f));
         inside(w, face);
@@ -57,19 +49,19 @@ internal static class MiniJobsArt
     public static Sprite WindowPanel() => Cached("mj-window", () => Card("mj-window", CardBox, (w, face) =>
     {
         var r = w.Raster;
-        r.Shaded(face, Teal, 0, 0.15f, 0.2f, highlight: false);
+        r.Shaded(face, Palette.Teal, 0, 0.15f, 0.2f, highlight: false);
         var g = WindowGlass;
         var frame = w.Box(g.X - 0.25f, g.Y - 0.25f, g.Z + 0.25f, g.W + 0.25f, 0.45f);
-        r.Shaded(frame, Cream, w.U(0.05f), 0.2f, 0.2f, highlight: false);
+        r.Shaded(frame, Palette.Cream, w.U(0.05f), 0.2f, 0.2f, highlight: false);
         var glass = Glass(w);
         r.Fill(glass, w.Vertical(g.Y, Color.Hex("#7CC8EC"), g.W, Color.Hex("#DDF4FF")));
         r.Fill(w.Polygon(-3.2f, -0.8f, -2.5f, -0.8f, -0.9f, 2.8f, -1.6f, 2.8f).Intersect(glass), A(Color.White, 0.5f));
         r.Fill(w.Polygon(-1.9f, -0.8f, -1.6f, -0.8f, 0.0f, 2.8f, -0.3f, 2.8f).Intersect(glass), A(Color.White, 0.35f));
         // A pot of flowers on the sill inside.
-        r.Shaded(w.Box(1.2f, -1.05f, 2.2f, -0.3f, 0.12f), Terracotta, w.U(0.03f), 0.25f, 0.2f);
-        r.Fill(w.Capsule(1.7f, -0.3f, 1.7f, 0.5f, 0.05f), WashArt.Green);
-        r.Shaded(w.Circle(1.7f, 0.7f, 0.28f), WashArt.Pink, 0, 0.3f, 0.1f);
-        r.Fill(w.Circle(1.7f, 0.7f, 0.1f), WashArt.Yellow);
+        r.Shaded(w.Box(1.2f, -1.05f, 2.2f, -0.3f, 0.12f), s_terracotta, w.U(0.03f), 0.25f, 0.2f);
+        r.Fill(w.Capsule(1.7f, -0.3f, 1.7f, 0.5f, 0.05f), Palette.Green);
+        r.Shaded(w.Circle(1.7f, 0.7f, 0.28f), Palette.Pink, 0, 0.3f, 0.1f);
+        r.Fill(w.Circle(1.7f, 0.7f, 0.1f), Palette.Yellow);
     }));
 
     public static Shape Glass(WorldPainter w)
@@ -83,23 +75,23 @@ internal static class MiniJobsArt
     public static Sprite WheelPanel() => Cached("mj-wheel", () => Card("mj-wheel", CardBox, (w, face) =>
     {
         var r = w.Raster;
-        r.Shaded(face, Teal, 0, 0.15f, 0.2f, highlight: false);
-        r.Fill(w.Circle(-0.6f, 0.9f, 2.85f).Intersect(face), Dark(Teal, 0.45f));
-        r.Fill(w.Box(-5.3f, -2.0f, 4.1f, -1.35f).Intersect(face), A(Ink, 0.35f));
+        r.Shaded(face, Palette.Teal, 0, 0.15f, 0.2f, highlight: false);
+        r.Fill(w.Circle(-0.6f, 0.9f, 2.85f).Intersect(face), Dark(Palette.Teal, 0.45f));
+        r.Fill(w.Box(-5.3f, -2.0f, 4.1f, -1.35f).Intersect(face), A(Palette.Ink, 0.35f));
         float cx = -0.6f, cy = 0.9f;
-        r.Shaded(w.Circle(cx, cy, 2.35f), WashArt.Tyre, w.U(0.05f), 0.15f, 0.1f, highlight: false);
+        r.Shaded(w.Circle(cx, cy, 2.35f), Palette.Tyre, w.U(0.05f), 0.15f, 0.1f, highlight: false);
         for (int i = 0; i < 24; i++)
         {
             float a = i * MathF.PI / 12f;
-            r.Fill(w.Capsule(cx + MathF.Cos(a) * 2.05f, cy + MathF.Sin(a) * 2.05f, cx + MathF.Cos(a) * 2.3f, cy + MathF.Sin(a) * 2.3f, 0.06f), Light(WashArt.Tyre, 0.15f));
+            r.Fill(w.Capsule(cx + MathF.Cos(a) * 2.05f, cy + MathF.Sin(a) * 2.05f, cx + MathF.Cos(a) * 2.3f, cy + MathF.Sin(a) * 2.3f, 0.06f), Light(Palette.Tyre, 0.15f));
         }
-        r.Shaded(w.Circle(cx, cy, 1.35f), Steel, w.U(0.06f), 0.35f, 0.2f);
+        r.Shaded(w.Circle(cx, cy, 1.35f), Palette.Steel, w.U(0.06f), 0.35f, 0.2f);
         for (int i = 0; i < 5; i++)
         {
             float a = i * MathF.PI * 2 / 5f + 0.3f;
-            r.Fill(w.Circle(cx + MathF.Cos(a) * 0.75f, cy + MathF.Sin(a) * 0.75f, 0.14f), Dark(Steel, 0.35f));
+            r.Fill(w.Circle(cx + MathF.Cos(a) * 0.75f, cy + MathF.Sin(a) * 0.75f, 0.14f), Dark(Palette.Steel, 0.35f));
         }
-        r.Shaded(w.Circle(cx, cy, 0.42f), WashArt.Yellow, w.U(0.03f), 0.35f, 0.1f);
+        r.Shaded(w.Circle(cx, cy, 0.42f), Palette.Yellow, w.U(0.03f), 0.35f, 0.1f);
     }));
 
     public static Shape WheelShape(WorldPainter w) => w.Circle(-0.6f, 0.9f, 2.4f);
@@ -114,7 +106,7 @@ internal static class MiniJobsArt
         r.Fill(w.Circle(-1.6f, 0.95f, 2.6f).Outline(w.U(0.12f)), Color.Hex("#3B3F4A"));
         for (int i = 0; i < 3; i++) r.Shaded(w.Circle(3.1f, -0.9f + i * 1.5f, 0.42f), Color.Hex("#5E6472"), w.U(0.04f), 0.3f, 0.2f);
         // Pan: handle to the right, dark rim, lighter bottom.
-        r.Shaded(w.Box(0.7f, 0.65f, 3.3f, 1.25f, 0.3f).Rotate(-8, w.X(0.9f), w.Y(0.95f)), Wood, w.U(0.04f), 0.25f, 0.2f);
+        r.Shaded(w.Box(0.7f, 0.65f, 3.3f, 1.25f, 0.3f).Rotate(-8, w.X(0.9f), w.Y(0.95f)), s_wood, w.U(0.04f), 0.25f, 0.2f);
         r.Shaded(w.Circle(-1.5f, 0.95f, 2.35f), Color.Hex("#2F323A"), w.U(0.06f), 0.15f, 0.15f, highlight: false);
         r.Fill(w.Circle(-1.5f, 0.95f, 2.0f), w.Vertical(-1.05f, Color.Hex("#4A4F5C"), 2.95f, Color.Hex("#6E7483")));
         r.Fill(w.Ellipse(-2.3f, 1.9f, 0.7f, 0.3f).Rotate(30, w.X(-2.3f), w.Y(1.9f)), A(Color.White, 0.25f), 4);
@@ -131,20 +123,20 @@ internal static class MiniJobsArt
         r.Fill(face, Color.Hex("#FFF1F1"));
         // A red and white checked cloth.
         for (float x = -5.4f; x < 4.2f; x += 0.8f)
-            r.Fill(w.Box(x, -2.1f, x + 0.4f, 3.9f).Intersect(face), A(WashArt.Red, 0.28f));
+            r.Fill(w.Box(x, -2.1f, x + 0.4f, 3.9f).Intersect(face), A(Palette.Red, 0.28f));
         for (float y = -2.1f; y < 3.9f; y += 0.8f)
-            r.Fill(w.Box(-5.4f, y, 4.2f, y + 0.4f).Intersect(face), A(WashArt.Red, 0.28f));
+            r.Fill(w.Box(-5.4f, y, 4.2f, y + 0.4f).Intersect(face), A(Palette.Red, 0.28f));
         foreach (var p in Plates)
         {
-            r.Shadow(w.Circle(p.X, p.Y, p.Z + 0.05f), 0, -w.U(0.1f), w.U(0.15f), A(Ink, 0.3f));
+            r.Shadow(w.Circle(p.X, p.Y, p.Z + 0.05f), 0, -w.U(0.1f), w.U(0.15f), A(Palette.Ink, 0.3f));
             r.Shaded(w.Circle(p.X, p.Y, p.Z + 0.05f), Color.White, w.U(0.03f), 0.1f, 0.12f, highlight: false);
             r.Fill(w.Circle(p.X, p.Y, p.Z * 0.68f).Outline(w.U(0.04f)), Color.Hex("#D9E4F2"));
-            r.Fill(w.Circle(p.X, p.Y, p.Z + 0.05f).Outline(w.U(0.06f)), A(WashArt.Blue, 0.6f));
+            r.Fill(w.Circle(p.X, p.Y, p.Z + 0.05f).Outline(w.U(0.06f)), A(Palette.Blue, 0.6f));
         }
         // Fork and spoon beside them.
-        r.Shaded(w.Capsule(-4.6f, -1.5f, -2.4f, -1.5f, 0.09f), Steel, 0, 0.3f, 0.2f, highlight: false);
-        r.Shaded(w.Ellipse(-2.3f, -1.5f, 0.35f, 0.22f), Steel, 0, 0.3f, 0.2f, highlight: false);
-        r.Shaded(w.Capsule(0.4f, -1.5f, 2.6f, -1.5f, 0.09f), Steel, 0, 0.3f, 0.2f, highlight: false);
+        r.Shaded(w.Capsule(-4.6f, -1.5f, -2.4f, -1.5f, 0.09f), Palette.Steel, 0, 0.3f, 0.2f, highlight: false);
+        r.Shaded(w.Ellipse(-2.3f, -1.5f, 0.35f, 0.22f), Palette.Steel, 0, 0.3f, 0.2f, highlight: false);
+        r.Shaded(w.Capsule(0.4f, -1.5f, 2.6f, -1.5f, 0.09f), Palette.Steel, 0, 0.3f, 0.2f, highlight: false);
     }));
 
     public static Shape PlatesShape(WorldPainter w)
@@ -162,17 +154,17 @@ internal static class MiniJobsArt
         r.Fill(face, w.Vertical(-2.1f, Color.Hex("#F2E3CF"), 3.9f, Color.Hex("#FFF4E4")));
         // Tiles on the wall behind, the wooden counter top in front.
         for (float x = -5.4f; x < 4.2f; x += 0.9f)
-            r.Fill(w.Box(x, 2.3f, x + 0.03f, 3.9f).Intersect(face), A(Ink, 0.12f));
-        r.Fill(w.Box(-5.4f, 2.95f, 4.2f, 2.98f).Intersect(face), A(Ink, 0.12f));
+            r.Fill(w.Box(x, 2.3f, x + 0.03f, 3.9f).Intersect(face), A(Palette.Ink, 0.12f));
+        r.Fill(w.Box(-5.4f, 2.95f, 4.2f, 2.98f).Intersect(face), A(Palette.Ink, 0.12f));
         var top = w.Box(-5.3f, -1.5f, 4.1f, 2.3f, 0.1f).Intersect(face);
-        r.Shaded(top, Wood, 0, 0.15f, 0.2f, highlight: false);
+        r.Shaded(top, s_wood, 0, 0.15f, 0.2f, highlight: false);
         var grain = new Noise(17);
         r.Texture(top, (x, y) => (grain.At(x / 90f, y / 7f) - 0.5f) * 2f, 0.14f);
-        r.Fill(w.Box(-5.3f, -2.0f, 4.1f, -1.5f).Intersect(face), Dark(Wood, 0.3f));
+        r.Fill(w.Box(-5.3f, -2.0f, 4.1f, -1.5f).Intersect(face), Dark(s_wood, 0.3f));
         // A chopping board and a tomato.
         r.Shaded(w.Box(0.6f, -0.6f, 3.3f, 1.3f, 0.3f), Color.Hex("#E8C08A"), w.U(0.04f), 0.2f, 0.2f);
-        r.Shaded(w.Circle(1.9f, 0.4f, 0.5f), WashArt.Red, 0, 0.3f, 0.15f);
-        r.Fill(w.Star(1.9f, 0.85f, 0.22f, 0.08f), WashArt.Green);
+        r.Shaded(w.Circle(1.9f, 0.4f, 0.5f), Palette.Red, 0, 0.3f, 0.15f);
+        r.Fill(w.Star(1.9f, 0.85f, 0.22f, 0.08f), Palette.Green);
     }));
 
     public static Shape CounterShape(WorldPainter w) => w.Box(-4.9f, -1.2f, 3.7f, 2.1f, 0.2f);
@@ -182,12 +174,12 @@ internal static class MiniJobsArt
     public static Sprite HeadlightPanel() => Cached("mj-headlight", () => Card("mj-headlight", CardBox, (w, face) =>
     {
         var r = w.Raster;
-        r.Shaded(face, Teal, 0, 0.15f, 0.2f, highlight: false);
+        r.Shaded(face, Palette.Teal, 0, 0.15f, 0.2f, highlight: false);
         // The bumper along the bottom and the grille to the right.
-        r.Shaded(w.Box(-5.3f, -2.0f, 4.1f, -1.3f).Intersect(face), Steel, 0, 0.3f, 0.2f, highlight: false);
-        for (int i = 0; i < 5; i++) r.Fill(w.Box(2.3f, -0.6f + i * 0.6f, 3.9f, -0.35f + i * 0.6f, 0.1f), Dark(Teal, 0.35f));
+        r.Shaded(w.Box(-5.3f, -2.0f, 4.1f, -1.3f).Intersect(face), Palette.Steel, 0, 0.3f, 0.2f, highlight: false);
+        for (int i = 0; i < 5; i++) r.Fill(w.Box(2.3f, -0.6f + i * 0.6f, 3.9f, -0.35f + i * 0.6f, 0.1f), Dark(Palette.Teal, 0.35f));
         float cx = -0.7f, cy = 1.2f;
-        r.Shaded(w.Circle(cx, cy, 2.4f), Steel, w.U(0.06f), 0.35f, 0.25f);
+        r.Shaded(w.Circle(cx, cy, 2.4f), Palette.Steel, w.U(0.06f), 0.35f, 0.25f);
         r.Fill(w.Circle(cx, cy, 2.05f), Raster.Radial(w.X(cx - 0.5f), w.Y(cy + 0.5f), w.U(2.4f), Color.Hex("#FFFBE6"), Color.Hex("#FFD98A")));
         for (int i = 0; i < 3; i++) r.Fill(w.Circle(cx, cy, 0.6f + i * 0.5f).Outline(w.U(0.03f)), A(Color.White, 0.5f));
         r.Fill(w.Ellipse(cx - 0.8f, cy + 0.9f, 0.6f, 0.3f).Rotate(35, w.X(cx - 0.8f), w.Y(cy + 0.9f)), A(Color.White, 0.8f), 3);
@@ -202,9 +194,9 @@ internal static class MiniJobsArt
     {
         var w = new WorldPainter(-0.9f, -0.9f, 0.9f, 0.9f, 100f);
         var r = w.Raster;
-        r.Blur(w.Circle(0, -0.06f, 0.82f), A(Ink, 0.35f), w.U(0.05f));
-        r.Fill(w.Circle(0, 0.02f, 0.82f), w.Vertical(-0.8f, Cream, 0.84f, Color.White));
-        r.Fill(w.Circle(0, 0.02f, 0.7f), w.Vertical(-0.7f, Art.GreenDark, 0.72f, Light(Art.Green, 0.15f)));
+        r.Blur(w.Circle(0, -0.06f, 0.82f), A(Palette.Ink, 0.35f), w.U(0.05f));
+        r.Fill(w.Circle(0, 0.02f, 0.82f), w.Vertical(-0.8f, Palette.Cream, 0.84f, Color.White));
+        r.Fill(w.Circle(0, 0.02f, 0.7f), w.Vertical(-0.7f, Palette.GreenDark, 0.72f, Light(Palette.Green, 0.15f)));
         r.Fill(w.Ellipse(0, 0.32f, 0.46f, 0.22f), A(Color.White, 0.3f), 3);
         return w.ToSprite("mj-done");
     });
@@ -216,8 +208,8 @@ internal static class MiniJobsArt
         var r = w.Raster;
         r.Fill(w.Circle(0, 0, 0.56f), Raster.Radial(w.X(0), w.Y(0), w.U(0.56f), A(Color.Hex("#E8F7FF"), 0.12f), A(Color.Hex("#BFE6FF"), 0.45f)));
         r.Fill(w.Circle(0, 0, 0.56f).Outline(w.U(0.035f)), A(Color.Hex("#9FD4F5"), 0.9f));
-        r.Fill(w.Circle(0, 0, 0.5f).Outline(w.U(0.025f)).Intersect(w.Box(0, -0.6f, 0.6f, 0)), A(WashArt.Pink, 0.55f));
-        r.Fill(w.Circle(0, 0, 0.5f).Outline(w.U(0.025f)).Intersect(w.Box(-0.6f, -0.6f, 0, -0.1f)), A(WashArt.Purple, 0.5f));
+        r.Fill(w.Circle(0, 0, 0.5f).Outline(w.U(0.025f)).Intersect(w.Box(0, -0.6f, 0.6f, 0)), A(Palette.Pink, 0.55f));
+        r.Fill(w.Circle(0, 0, 0.5f).Outline(w.U(0.025f)).Intersect(w.Box(-0.6f, -0.6f, 0, -0.1f)), A(Palette.Purple, 0.5f));
         r.Fill(w.Ellipse(-0.22f, 0.24f, 0.16f, 0.09f).Rotate(40, w.X(-0.22f), w.Y(0.24f)), A(Color.White, 0.95f), 2);
         r.Fill(w.Circle(0.25f, -0.28f, 0.04f), A(Color.White, 0.8f));
         return w.ToSprite("mj-bubble");
@@ -254,8 +246,8 @@ internal static class MiniJobsArt
             r.Fill(w.Capsule(px, py, x, y, 0.035f), Color.Hex("#4A3B5C"));
             px = x; py = y;
         }
-        r.Shaded(w.Box(-6.2f, -0.2f, -5.8f, 0.35f, 0.08f), Wood, 0, 0.3f, 0.2f, highlight: false);
-        r.Shaded(w.Box(5.8f, -0.2f, 6.2f, 0.35f, 0.08f), Wood, 0, 0.3f, 0.2f, highlight: false);
+        r.Shaded(w.Box(-6.2f, -0.2f, -5.8f, 0.35f, 0.08f), s_wood, 0, 0.3f, 0.2f, highlight: false);
+        r.Shaded(w.Box(5.8f, -0.2f, 6.2f, 0.35f, 0.08f), s_wood, 0, 0.3f, 0.2f, highlight: false);
         return w.ToSprite("mj-string");
     });
 
@@ -267,8 +259,8 @@ internal static class MiniJobsArt
     {
         var w = new WorldPainter(-0.75f, -0.7f, 0.75f, 0.7f, 100f);
         var r = w.Raster;
-        r.Shaded(w.Polygon(-0.55f, 0.35f, 0.55f, 0.35f, 0.4f, -0.65f, -0.4f, -0.65f), Terracotta, w.U(0.03f), 0.2f, 0.25f);
-        r.Shaded(w.Box(-0.68f, 0.3f, 0.68f, 0.62f, 0.1f), Light(Terracotta, 0.1f), w.U(0.03f), 0.2f, 0.2f);
+        r.Shaded(w.Polygon(-0.55f, 0.35f, 0.55f, 0.35f, 0.4f, -0.65f, -0.4f, -0.65f), s_terracotta, w.U(0.03f), 0.2f, 0.25f);
+        r.Shaded(w.Box(-0.68f, 0.3f, 0.68f, 0.62f, 0.1f), Light(s_terracotta, 0.1f), w.U(0.03f), 0.2f, 0.2f);
         r.Fill(w.Ellipse(0, 0.58f, 0.55f, 0.07f), Color.Hex("#6B4A2E"));
         return w.ToSprite("mj-pot");
     });
@@ -280,15 +272,15 @@ internal static class MiniJobsArt
         var r = w.Raster;
         r.Fill(w.Polygon(-0.5f, 1.0f, 0f, 1.45f, 0.5f, 1.0f).Outline(w.U(0.04f)), Color.Hex("#5E4A3A"));
         var frame = w.Box(-1.05f, -1.25f, 1.05f, 1.05f, 0.15f);
-        r.Shaded(frame, Wood, w.U(0.04f), 0.25f, 0.2f);
+        r.Shaded(frame, s_wood, w.U(0.04f), 0.25f, 0.2f);
         r.Fill(frame.Grow(-w.U(0.14f)), w.Vertical(-1.1f, Color.Hex("#2E3B36"), 0.9f, Color.Hex("#3F524A")));
         r.Fill(w.Box(-0.7f, 0.6f, 0.7f, 0.7f, 0.05f), A(Color.White, 0.85f));
         for (int i = 0; i < 3; i++)
         {
             float y = 0.2f - i * 0.45f;
-            r.Fill(w.Circle(-0.6f, y, 0.12f), i == 0 ? WashArt.Yellow : i == 1 ? WashArt.Pink : WashArt.Green);
+            r.Fill(w.Circle(-0.6f, y, 0.12f), i == 0 ? Palette.Yellow : i == 1 ? Palette.Pink : Palette.Green);
             r.Fill(w.Box(-0.35f, y - 0.05f, 0.45f, y + 0.05f, 0.04f), A(Color.White, 0.7f));
-            r.Fill(w.Circle(0.65f, y, 0.07f), A(WashArt.Yellow, 0.9f));
+            r.Fill(w.Circle(0.65f, y, 0.07f), A(Palette.Yellow, 0.9f));
         }
         return w.ToSprite("mj-menu");
     });
@@ -298,11 +290,11 @@ internal static class MiniJobsArt
     {
         var w = new WorldPainter(-1.4f, -3.2f, 1.4f, 2.9f, 64f);
         var r = w.Raster;
-        r.Fill(w.Ellipse(0, -3.0f, 1.0f, 0.15f), A(Ink, 0.25f), 4);
+        r.Fill(w.Ellipse(0, -3.0f, 1.0f, 0.15f), A(Palette.Ink, 0.25f), 4);
         r.Shaded(w.Box(-0.15f, -3.0f, 0.15f, 2.6f, 0.06f), Color.Hex("#8D6E4F"), 0, 0.25f, 0.2f);
         r.Shaded(w.Box(-1.2f, 2.3f, 1.2f, 2.6f, 0.08f), Color.Hex("#8D6E4F"), 0, 0.25f, 0.2f);
         r.Fill(w.Capsule(0, 2.3f, 0, 1.75f, 0.035f), Color.Hex("#5E4A3A"));
-        r.Fill(w.Circle(0, 1.7f, 0.09f).Outline(w.U(0.03f)), Steel);
+        r.Fill(w.Circle(0, 1.7f, 0.09f).Outline(w.U(0.03f)), Palette.Steel);
         // The dashed place where the board belongs.
         var place = w.Box(-1.1f, -1.0f, 1.1f, 1.4f, 0.15f).Outline(w.U(0.035f));
         for (float y = -1.0f; y < 1.4f; y += 0.3f) r.Fill(place.Intersect(w.Box(-1.2f, y, 1.2f, y + 0.18f)), A(Color.White, 0.9f));
@@ -314,9 +306,9 @@ internal static class MiniJobsArt
     {
         var w = new WorldPainter(-1.3f, -0.4f, 1.3f, 0.5f, 100f);
         var r = w.Raster;
-        r.Shaded(w.Box(-1.2f, -0.1f, 1.2f, 0.15f, 0.04f), Wood, w.U(0.02f), 0.25f, 0.2f, highlight: false);
-        for (int i = 0; i < 3; i++) r.Shaded(w.Box(-1.1f + i * 0.95f, -0.35f, -0.8f + i * 0.95f, -0.1f, 0.03f), Dark(Wood, 0.2f), 0, 0.2f, 0.2f, highlight: false);
-        r.Fill(w.Box(-1.2f, 0.15f, 1.2f, 0.2f), Dark(Wood, 0.3f));
+        r.Shaded(w.Box(-1.2f, -0.1f, 1.2f, 0.15f, 0.04f), s_wood, w.U(0.02f), 0.25f, 0.2f, highlight: false);
+        for (int i = 0; i < 3; i++) r.Shaded(w.Box(-1.1f + i * 0.95f, -0.35f, -0.8f + i * 0.95f, -0.1f, 0.03f), Dark(s_wood, 0.2f), 0, 0.2f, 0.2f, highlight: false);
+        r.Fill(w.Box(-1.2f, 0.15f, 1.2f, 0.2f), Dark(s_wood, 0.3f));
         return w.ToSprite("mj-pallet");
     });
 
@@ -343,10 +335,10 @@ internal static class MiniJobsArt
         float h = width / 2f;
         var w = new WorldPainter(-h - 0.1f, -1.3f, h + 0.1f, 0.3f, 64f);
         var r = w.Raster;
-        r.Fill(w.Ellipse(0, -1.2f, h, 0.12f), A(Ink, 0.2f), 4);
-        r.Shaded(w.Box(-h + 0.3f, -1.2f, -h + 0.55f, 0, 0.05f), Dark(Wood, 0.25f), 0, 0.2f, 0.2f, highlight: false);
-        r.Shaded(w.Box(h - 0.55f, -1.2f, h - 0.3f, 0, 0.05f), Dark(Wood, 0.25f), 0, 0.2f, 0.2f, highlight: false);
-        r.Shaded(w.Box(-h, -0.1f, h, 0.25f, 0.1f), Wood, w.U(0.03f), 0.25f, 0.2f);
+        r.Fill(w.Ellipse(0, -1.2f, h, 0.12f), A(Palette.Ink, 0.2f), 4);
+        r.Shaded(w.Box(-h + 0.3f, -1.2f, -h + 0.55f, 0, 0.05f), Dark(s_wood, 0.25f), 0, 0.2f, 0.2f, highlight: false);
+        r.Shaded(w.Box(h - 0.55f, -1.2f, h - 0.3f, 0, 0.05f), Dark(s_wood, 0.25f), 0, 0.2f, 0.2f, highlight: false);
+        r.Shaded(w.Box(-h, -0.1f, h, 0.25f, 0.1f), s_wood, w.U(0.03f), 0.25f, 0.2f);
         return w.ToSprite("mj-table" + width);
     });
 
@@ -355,7 +347,7 @@ internal static class MiniJobsArt
     {
         var w = new WorldPainter(-1.4f, -2.0f, 1.4f, 0.3f, 64f);
         var r = w.Raster;
-        r.Fill(w.Ellipse(0, -1.9f, 1.1f, 0.12f), A(Ink, 0.2f), 4);
+        r.Fill(w.Ellipse(0, -1.9f, 1.1f, 0.12f), A(Palette.Ink, 0.2f), 4);
         var torso = w.Box(-0.85f, -1.85f, 0.85f, 0.2f, 0.6f);
         r.Shaded(torso, shirt, w.U(0.03f), 0.2f, 0.2f);
         r.Shaded(w.Capsule(-0.75f, -0.1f, -1.25f, -1.0f, 0.18f), shirt, w.U(0.03f), 0.2f, 0.2f, highlight: false);
@@ -371,7 +363,7 @@ internal static class MiniJobsArt
         var w = new WorldPainter(-1.3f, -1.2f, 1.0f, 0.9f, 100f);
         var r = w.Raster;
         var bubble = w.Circle(0, 0.05f, 0.8f).Union(w.Circle(-0.85f, -0.85f, 0.14f)).Union(w.Circle(-0.55f, -0.6f, 0.2f));
-        r.Shadow(bubble, 0, -w.U(0.05f), w.U(0.08f), A(Ink, 0.25f));
+        r.Shadow(bubble, 0, -w.U(0.05f), w.U(0.08f), A(Palette.Ink, 0.25f));
         r.Fill(bubble, Color.White);
         r.Fill(bubble.Outline(w.U(0.03f)), Color.Hex("#D9D2E9"));
         return w.ToSprite("mj-thought");
@@ -383,9 +375,9 @@ internal static class MiniJobsArt
         float h = width / 2f;
         var w = new WorldPainter(-h, -0.5f, h, 0.2f, 64f);
         var r = w.Raster;
-        r.Shaded(w.Polygon(-h + 0.5f, 0, -h + 0.9f, 0, -h + 0.5f, -0.45f), Dark(Wood, 0.3f), 0, 0.2f, 0.2f, highlight: false);
-        r.Shaded(w.Polygon(h - 0.5f, 0, h - 0.9f, 0, h - 0.5f, -0.45f), Dark(Wood, 0.3f), 0, 0.2f, 0.2f, highlight: false);
-        r.Shaded(w.Box(-h, -0.05f, h, 0.18f, 0.05f), Wood, w.U(0.02f), 0.25f, 0.2f, highlight: false);
+        r.Shaded(w.Polygon(-h + 0.5f, 0, -h + 0.9f, 0, -h + 0.5f, -0.45f), Dark(s_wood, 0.3f), 0, 0.2f, 0.2f, highlight: false);
+        r.Shaded(w.Polygon(h - 0.5f, 0, h - 0.9f, 0, h - 0.5f, -0.45f), Dark(s_wood, 0.3f), 0, 0.2f, 0.2f, highlight: false);
+        r.Shaded(w.Box(-h, -0.05f, h, 0.18f, 0.05f), s_wood, w.U(0.02f), 0.25f, 0.2f, highlight: false);
         return w.ToSprite("mj-shelf" + width);
     });
 
@@ -394,7 +386,7 @@ internal static class MiniJobsArt
     {
         var w = new WorldPainter(-0.55f, -0.55f, 0.55f, 0.55f, 100f);
         var r = w.Raster;
-        r.Shadow(w.Circle(0, 0, 0.5f), 0, -w.U(0.04f), w.U(0.06f), A(Ink, 0.3f));
+        r.Shadow(w.Circle(0, 0, 0.5f), 0, -w.U(0.04f), w.U(0.06f), A(Palette.Ink, 0.3f));
         r.Fill(w.Circle(0, 0, 0.5f), Color.White);
         r.Fill(w.Circle(0, 0, 0.5f).Outline(w.U(0.04f)), Color.Hex("#FFD23F"));
         return w.ToSprite("mj-tag");

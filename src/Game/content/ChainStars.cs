@@ -1,5 +1,7 @@
 using System.Numerics;
 using TacoTruck.Engine;
+using TacoTruck.Game.Audio;
+using TacoTruck.Game.Interaction;
 
 namespace TacoTruck.Game.Content;
 

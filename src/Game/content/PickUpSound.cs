@@ -1,4 +1,6 @@
 using TacoTruck.Engine;
+using TacoTruck.Game.Audio;
+using TacoTruck.Game.Interaction;
 
 namespace TacoTruck.Game.Content;
 

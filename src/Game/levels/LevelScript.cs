@@ -1,6 +1,10 @@
 using TacoTruck.Engine;
+using TacoTruck.Game.Ads;
+using TacoTruck.Game.Audio;
+using TacoTruck.Game.Platform;
+using TacoTruck.Game.Shell;
 
-namespace TacoTruck.Game;
+namespace TacoTruck.Game.Levels;
 
 /// <summary>
 /// A scene holding a chain of mini-levels, one root object each. A completion handler lays the

@@ -1,8 +1,13 @@
 using System.Numerics;
 using TacoTruck.Engine;
+using TacoTruck.Game.Art;
 using TacoTruck.Game.Content;
+using TacoTruck.Game.Interaction;
+using TacoTruck.Game.Levels;
+using TacoTruck.Game.Paint;
+using TacoTruck.Game.Ui;
 
-namespace TacoTruck.Game;
+namespace TacoTruck.Game.Scenes;
 
 /// <summary>
 /// Scene 10, the mini-jobs: eighteen short tasks one after the other on the street where the
@@ -34,12 +39,12 @@ internal static class MiniJobsScene
 
     public static void Build(GameHost host)
     {
-        var (ui, safe) = CleaningScene.LevelFrame(host);
+        var (ui, safe) = LevelKit.LevelFrame(host);
         var kit = new Kit(host);
 
         // The street behind the truck: what the chain slides at every completion.
         var street = host.CreateObject("Street");
-        var backdrop = CleaningScene.Sprite(host, street, "Backdrop", WashArt.Street(), new Vector3(0, 1.1f, 0), "Background", 0);
+        var backdrop = LevelKit.Sprite(host, street, "Backdrop", WashArt.Street(), new Vector3(0, 1.1f, 0), "Background", 0);
         backdrop.Transform.LocalScale = new Vector3(1.32f, 1.32f, 1);
 
         var chain = host.CreateObject("LevelScript");
@@ -51,7 +56,7 @@ internal static class MiniJobsScene
             root.SetActive(i == 0);
             levels[i] = root;
             var done = kit.DoneButton(root, Handler(i));
-            Builders[i](kit, root, done);
+            s_builders[i](kit, root, done);
         }
         chain.AddComponent<LevelScript>(l =>
         {
@@ -64,7 +69,7 @@ internal static class MiniJobsScene
 
     // ---- The eighteen tasks ---------------------------------------------------------------------
 
-    private static readonly Action<Kit, GameObject, GameObject>[] Builders =
+    private static readonly Action<Kit, GameObject, GameObject>[] s_builders =
     [
         FeedCustomer, Window, Litter, Bubbles, Fruit, Wheel, HangMenu, Lanterns, WaterPlant,
         Pan, Flowers, Plates, StackBoxes, Butterfly, ServeThree, Counter, DecorateStars, Headlight,
@@ -74,14 +79,14 @@ internal static class MiniJobsScene
     {
         k.Pic(root, "Table", () => MiniJobsArt.Table(4f), new Vector3(-3.6f, -1.9f, 0), 4);
         k.Item(root, "Taco", "taco", 1.6f, new Vector3(-3.6f, -1.05f, 0), 0);
-        var (spot, _) = k.Customer(root, "Customer", new Vector3(2.0f, 0, 0), Art.Teal, "taco", 1.9f, "smiling-face-with-smiling-eyes");
+        var (spot, _) = k.Customer(root, "Customer", new Vector3(2.0f, 0, 0), Palette.Teal, "taco", 1.9f, "smiling-face-with-smiling-eyes");
         spot.clip = k.Clip("yum");
         k.Finish(root, done, spot);
     }
 
     private static void Window(Kit k, GameObject root, GameObject done) =>
         k.Scrub(root, done, "WindowGrime", MiniJobsArt.WindowPanel, MiniJobsArt.WindowGlass, MiniJobsArt.Glass, DirtKind.Grime, 31, 13,
-            "Viper", WashArt.Squeegee, new Vector2(1.5f, 1.8f));
+            "Viper", ToolArt.Squeegee, new Vector2(1.5f, 1.8f));
 
     private static void Litter(Kit k, GameObject root, GameObject done)
     {
@@ -159,10 +164,10 @@ internal static class MiniJobsScene
     private static void Wheel(Kit k, GameObject root, GameObject done)
     {
         var hose = k.Scrub(root, done, "WheelMud", MiniJobsArt.WheelPanel, MiniJobsArt.WheelArea, MiniJobsArt.WheelShape, DirtKind.Mud, 32, 14,
-            "Pipe", WashArt.Hose, new Vector2(2.0f, 1.6f));
+            "Pipe", ToolArt.Hose, new Vector2(2.0f, 1.6f));
         var spray = k.Host.CreateObject("Spray", hose.Transform);
-        spray.Transform.LocalPosition = WashArt.HoseNozzle;
-        spray.AddComponent<ParticleSystem>(p => p.Config = Effects.WaterSpray());
+        spray.Transform.LocalPosition = ToolArt.HoseNozzle;
+        spray.AddComponent<ParticleSystem>(p => p.Config = Particles.WaterSpray());
     }
 
     private static void HangMenu(Kit k, GameObject root, GameObject done)
@@ -319,13 +324,13 @@ internal static class MiniJobsScene
         k.Pic(root, "Table", () => MiniJobsArt.Table(9.2f), new Vector3(-0.6f, -2.85f, 0), 8);
         (string Wants, string Picture, float X, Color Shirt)[] customers =
         [
-            ("Burrito", "burrito", -4.0f, Art.Pink), ("IceCream", "ice-cream", -0.6f, Art.Blue), ("Taco", "taco", 2.8f, Art.Yellow),
+            ("Burrito", "burrito", -4.0f, Palette.Pink), ("IceCream", "ice-cream", -0.6f, Palette.Blue), ("Taco", "taco", 2.8f, Palette.Yellow),
         ];
         var parts = new Behaviour[customers.Length];
         for (int i = 0; i < customers.Length; i++)
         {
             var c = customers[i];
-            var (spot, _) = k.Customer(root, "Customer" + c.Wants, new Vector3(c.X, 0.35f, 0), c.Shirt, c.Picture, 1.7f, Faces[i]);
+            var (spot, _) = k.Customer(root, "Customer" + c.Wants, new Vector3(c.X, 0.35f, 0), c.Shirt, c.Picture, 1.7f, s_faces[i]);
             spot.accepts = [c.Wants];
             spot.clip = k.Clip("yum");
             parts[i] = spot;
@@ -335,11 +340,11 @@ internal static class MiniJobsScene
         k.Finish(root, done, parts);
     }
 
-    private static readonly string[] Faces = ["smiling-face", "partying-face", "smiling-face-with-smiling-eyes"];
+    private static readonly string[] s_faces = ["smiling-face", "partying-face", "smiling-face-with-smiling-eyes"];
 
     private static void Counter(Kit k, GameObject root, GameObject done) =>
         k.Scrub(root, done, "CounterCrumbs", MiniJobsArt.CounterPanel, MiniJobsArt.CounterArea, MiniJobsArt.CounterShape, DirtKind.Dust, 35, 17,
-            "Vaccum", WashArt.Vacuum, new Vector2(2.2f, 1.3f));
+            "Vaccum", ToolArt.Vacuum, new Vector2(2.2f, 1.3f));
 
     /// <summary>The places of the stars on the truck in the decorating task.</summary>
     internal static readonly Vector3[] StarPlaces = [new(-3.6f, 0.35f, 0), new(-0.65f, 0.4f, 0), new(1.6f, 0.45f, 0), new(3.25f, 1.95f, 0)];
@@ -368,15 +373,15 @@ internal static class MiniJobsScene
 
     private static void Headlight(Kit k, GameObject root, GameObject done) =>
         k.Scrub(root, done, "HeadlightDust", MiniJobsArt.HeadlightPanel, MiniJobsArt.LampArea, MiniJobsArt.LampShape, DirtKind.Dust, 36, 18,
-            "Eraser", WashArt.Duster, new Vector2(1.6f, 0.9f));
+            "Eraser", ToolArt.Duster, new Vector2(1.6f, 0.9f));
 
     // ---- The row of stars -------------------------------------------------------------------------
 
-    private static void Stars(Ui ui, Transform safe, Kit kit, GameObject[] levels)
+    private static void Stars(UiKit ui, Transform safe, Kit kit, GameObject[] levels)
     {
         var host = ui.Host;
         const float step = 40f;
-        var row = ui.Node(safe, "ChainStars", Ui.Top, new Vector2(-40, -40), new Vector2(step * Count + 24, 56));
+        var row = ui.Node(safe, "ChainStars", UiKit.Top, new Vector2(-40, -40), new Vector2(step * Count + 24, 56));
         row.AddComponent<Image>(i =>
         {
             i.Color = new Color(1f, 1f, 1f, 0.55f);
@@ -385,7 +390,7 @@ internal static class MiniJobsScene
         });
         var stars = new Image[Count];
         for (int i = 0; i < Count; i++)
-            stars[i] = ui.Picture(row.Transform, "Star" + (i + 1), null, Ui.Center, new Vector2((i - (Count - 1) / 2f) * step, 0), new Vector2(34, 34));
+            stars[i] = ui.Picture(row.Transform, "Star" + (i + 1), null, UiKit.Center, new Vector2((i - (Count - 1) / 2f) * step, 0), new Vector2(34, 34));
         row.AddComponent<ChainStars>(c =>
         {
             c.levels = levels;
@@ -414,11 +419,11 @@ internal static class MiniJobsScene
         {
             Host = host;
             Voice = host.CreateObject("Effects").AddComponent<AudioSource>();
-            Ribbons = Effects.Ribbons(host, new Vector3(0, 5.6f, 0));
+            Ribbons = Particles.Ribbons(host, new Vector3(0, 5.6f, 0));
             Sparkles = Burst("Sparkles", new ParticleSettings
             {
                 Sprites = [WashArt.Spark()], Burst = 22, Lifetime = new(0.5f, 0.9f), Speed = new(2f, 4.5f), Gravity = 0f, Drag = 2.5f,
-                SizeRange = new(0.2f, 0.4f), Colors = [Color.White, WashArt.Yellow, Color.Hex("#FFB347")], SortingLayerName = "Overlay", SortingOrder = 45,
+                SizeRange = new(0.2f, 0.4f), Colors = [Color.White, Palette.Yellow, Color.Hex("#FFB347")], SortingLayerName = "Overlay", SortingOrder = 45,
             });
             Pops = Burst("Pops", new ParticleSettings
             {
@@ -428,7 +433,7 @@ internal static class MiniJobsScene
             Hearts = Burst("Hearts", new ParticleSettings
             {
                 Sprites = [WashArt.Spark()], Burst = 12, Lifetime = new(0.6f, 1.0f), Speed = new(1.5f, 3f), AngleRange = new(40, 140), Gravity = 1f,
-                SizeRange = new(0.2f, 0.35f), Colors = [WashArt.Pink, WashArt.Purple, WashArt.Yellow], SortingLayerName = "Overlay", SortingOrder = 45,
+                SizeRange = new(0.2f, 0.35f), Colors = [Palette.Pink, Palette.Purple, Palette.Yellow], SortingLayerName = "Overlay", SortingOrder = 45,
             });
             Water = Burst("Water", new ParticleSettings
             {
@@ -461,7 +466,7 @@ internal static class MiniJobsScene
 
         public SpriteRenderer Pic(GameObject parent, string name, Func<Sprite> sprite, Vector3 at, int order, float scale = 1f, string layer = "Default")
         {
-            var r = CleaningScene.Sprite(Host, parent, name, sprite, at, layer, order);
+            var r = LevelKit.Sprite(Host, parent, name, sprite, at, layer, order);
             if (scale != 1f) r.Transform.LocalScale = new Vector3(scale, scale, 1);
             return r;
         }

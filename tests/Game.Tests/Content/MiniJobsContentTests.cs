@@ -1,14 +1,21 @@
 using System.Numerics;
 using TacoTruck.Engine;
-using TacoTruck.Engine.Testing;
+using TacoTruck.Game.Art;
 using TacoTruck.Game.Content;
+using TacoTruck.Game.Interaction;
+using TacoTruck.Game.Levels;
+using TacoTruck.Game.Platform;
+using TacoTruck.Game.Scenes;
+using TacoTruck.Game.Shell;
+using TacoTruck.Game.Ui;
+using TacoTruck.Engine.Testing;
 using TacoTruck.Game.Tests.Interaction;
 using TacoTruck.Game.Tests.Levels;
 
 namespace TacoTruck.Game.Tests.Content;
 
 /// <summary>The drop spots, tap tallies and guards the mini-jobs are made of.</summary>
-[Collection(SingleInstanceCollection.Name)]
+[Collection(ProcessStateCollection.Name)]
 public sealed class MiniJobsContentTests
 {
     private readonly HeadlessHost _host = LevelsFixture.NewHost();

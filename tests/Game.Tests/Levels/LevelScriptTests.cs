@@ -1,5 +1,13 @@
 using System.Numerics;
 using TacoTruck.Engine;
+using TacoTruck.Game.Art;
+using TacoTruck.Game.Content;
+using TacoTruck.Game.Interaction;
+using TacoTruck.Game.Levels;
+using TacoTruck.Game.Platform;
+using TacoTruck.Game.Scenes;
+using TacoTruck.Game.Shell;
+using TacoTruck.Game.Ui;
 using TacoTruck.Game.Tests.Shell;
 
 namespace TacoTruck.Game.Tests.Levels;
@@ -8,7 +16,7 @@ namespace TacoTruck.Game.Tests.Levels;
 /// The chain of mini-levels on a small scene of its own (eighteen empty roots, the first one
 /// active, and a street to slide), with the real loading screen laid over it.
 /// </summary>
-[Collection(AudioAdsStatics.Name)]
+[Collection(ProcessStateCollection.Name)]
 public sealed class LevelScriptTests : ShellTest
 {
     private const int FixtureScene = 40;
@@ -25,7 +33,7 @@ public sealed class LevelScriptTests : ShellTest
         Host.Scenes.Register(FixtureScene, "Chain", host =>
         {
             PersistentServices.Ensure(host);
-            new Ui(host).MainCamera(Color.White);
+            new UiKit(host).MainCamera(Color.White);
             _street = host.CreateObject("Street");
             for (int i = 0; i < _levels.Length; i++)
             {

@@ -1,6 +1,13 @@
 using System.Numerics;
 using TacoTruck.Engine;
+using TacoTruck.Game.Art;
 using TacoTruck.Game.Content;
+using TacoTruck.Game.Interaction;
+using TacoTruck.Game.Levels;
+using TacoTruck.Game.Platform;
+using TacoTruck.Game.Scenes;
+using TacoTruck.Game.Shell;
+using TacoTruck.Game.Ui;
 using TacoTruck.Game.Tests.Shell;
 
 namespace TacoTruck.Game.Tests.Scenes;
@@ -10,13 +17,11 @@ namespace TacoTruck.Game.Tests.Scenes;
 /// the loading screen, every task done with presses, drags and scrub strokes, each done button
 /// pressed, the loading screen over the scene between tasks, and on to the memory game.
 /// </summary>
-[Collection(AudioAdsStatics.Name)]
+[Collection(ProcessStateCollection.Name)]
 public sealed class MiniJobsPlaythroughTests : ShellTest
 {
     public MiniJobsPlaythroughTests()
     {
-        IndicationHandler.instance = null;
-        Level2Cleaning.canGo = false;
         ConsentGiven();
         GameSetup.Configure(Host);
     }
