@@ -206,8 +206,8 @@ internal static class MiniJobsArt
     {
         var w = new WorldPainter(-0.6f, -0.6f, 0.6f, 0.6f, 100f);
         var r = w.Raster;
-        r.Fill(w.Circle(0, 0, 0.56f), Raster.Radial(w.X(0), w.Y(0), w.U(0.56f), A(Color.Hex("#E8F7FF"), 0.12f), A(Color.Hex("#BFE6FF"), 0.45f)));
-        r.Fill(w.Circle(0, 0, 0.56f).Outline(w.U(0.035f)), A(Color.Hex("#9FD4F5"), 0.9f));
+        r.Fill(w.Circle(0, 0, 0.56f), Raster.Radial(w.X(0), w.Y(0), w.U(0.56f), A(Color.Hex("#E8F7FF"), 0.2f), A(Color.Hex("#A8DCFF"), 0.6f)));
+        r.Fill(w.Circle(0, 0, 0.56f).Outline(w.U(0.045f)), A(Color.Hex("#7FC4F0"), 1f));
         r.Fill(w.Circle(0, 0, 0.5f).Outline(w.U(0.025f)).Intersect(w.Box(0, -0.6f, 0.6f, 0)), A(Palette.Pink, 0.55f));
         r.Fill(w.Circle(0, 0, 0.5f).Outline(w.U(0.025f)).Intersect(w.Box(-0.6f, -0.6f, 0, -0.1f)), A(Palette.Purple, 0.5f));
         r.Fill(w.Ellipse(-0.22f, 0.24f, 0.16f, 0.09f).Rotate(40, w.X(-0.22f), w.Y(0.24f)), A(Color.White, 0.95f), 2);
