@@ -44,7 +44,7 @@ internal static class MiniJobsScene
 
         // The street behind the truck: what the chain slides at every completion.
         var street = host.CreateObject("Street");
-        var backdrop = LevelKit.Sprite(host, street, "Backdrop", WashArt.Street(), new Vector3(0, 1.1f, 0), "Background", 0);
+        var backdrop = LevelKit.Sprite(host, street, "Backdrop", StreetArt.Street(), new Vector3(0, 1.1f, 0), "Background", 0);
         backdrop.Transform.LocalScale = new Vector3(1.32f, 1.32f, 1);
 
         var chain = host.CreateObject("LevelScript");
@@ -94,10 +94,10 @@ internal static class MiniJobsScene
         const float size = 0.85f;
         var binRoot = k.Host.CreateObject("Bin", root.Transform);
         binRoot.Transform.Position = bin;
-        binRoot.Transform.LocalScale = new Vector3(WashArt.BinScale * size, WashArt.BinScale * size, 1);
-        k.Pic(binRoot, "Back", WashArt.BinBack, bin, 2);
-        k.Pic(binRoot, "Front", WashArt.BinFront, bin, 30, layer: "Overlay");
-        var spot = k.Spot(root, "BinMouth", bin + new Vector3(WashArt.BinBodyCenter * size, 0), WashArt.BinBodySize * size, "Litter", 4);
+        binRoot.Transform.LocalScale = new Vector3(BinArt.BinScale * size, BinArt.BinScale * size, 1);
+        k.Pic(binRoot, "Back", BinArt.BinBack, bin, 2);
+        k.Pic(binRoot, "Front", BinArt.BinFront, bin, 30, layer: "Overlay");
+        var spot = k.Spot(root, "BinMouth", bin + new Vector3(BinArt.BinBodyCenter * size, 0), BinArt.BinBodySize * size, "Litter", 4);
         spot.clip = k.Clip("garbage");
         spot.hopPower = 1.4f;
         (string Name, string Picture, Vector3 At, float Tilt)[] pieces =
@@ -172,7 +172,7 @@ internal static class MiniJobsScene
 
     private static void HangMenu(Kit k, GameObject root, GameObject done)
     {
-        var truck = k.Pic(root, "Truck", () => WashArt.TruckSide(), new Vector3(-1.7f, 0.5f, 0), 2);
+        var truck = k.Pic(root, "Truck", () => TruckArt.TruckSide(), new Vector3(-1.7f, 0.5f, 0), 2);
         truck.Transform.LocalScale = new Vector3(0.55f, 0.55f, 1);
         var post = new Vector3(4.0f, 0.2f, 0);
         k.Pic(root, "SignPost", MiniJobsArt.SignPost, post, 3);
@@ -187,7 +187,7 @@ internal static class MiniJobsScene
     private static void Lanterns(Kit k, GameObject root, GameObject done)
     {
         k.Pic(root, "Evening", MiniJobsArt.Evening, Vector3.Zero, 5, layer: "Background");
-        var truck = k.Pic(root, "Truck", () => WashArt.TruckSide(), new Vector3(0.3f, -1.55f, 0), 2);
+        var truck = k.Pic(root, "Truck", () => TruckArt.TruckSide(), new Vector3(0.3f, -1.55f, 0), 2);
         truck.Transform.LocalScale = new Vector3(0.5f, 0.5f, 1);
         var line = new Vector3(-0.4f, 2.9f, 0);
         k.Pic(root, "String", MiniJobsArt.LanternString, line, 4);
@@ -351,7 +351,7 @@ internal static class MiniJobsScene
 
     private static void DecorateStars(Kit k, GameObject root, GameObject done)
     {
-        var truck = k.Pic(root, "Truck", () => WashArt.TruckSide(), new Vector3(-0.4f, 0.7f, 0), 2);
+        var truck = k.Pic(root, "Truck", () => TruckArt.TruckSide(), new Vector3(-0.4f, 0.7f, 0), 2);
         truck.Transform.LocalScale = new Vector3(0.62f, 0.62f, 1);
         var parts = new Behaviour[StarPlaces.Length];
         for (int i = 0; i < StarPlaces.Length; i++)
@@ -420,27 +420,10 @@ internal static class MiniJobsScene
             Host = host;
             Voice = host.CreateObject("Effects").AddComponent<AudioSource>();
             Ribbons = Particles.Ribbons(host, new Vector3(0, 5.6f, 0));
-            Sparkles = Burst("Sparkles", new ParticleSettings
-            {
-                Sprites = [WashArt.Spark()], Burst = 22, Lifetime = new(0.5f, 0.9f), Speed = new(2f, 4.5f), Gravity = 0f, Drag = 2.5f,
-                SizeRange = new(0.2f, 0.4f), Colors = [Color.White, Palette.Yellow, Color.Hex("#FFB347")], SortingLayerName = "Overlay", SortingOrder = 45,
-            });
-            Pops = Burst("Pops", new ParticleSettings
-            {
-                Sprites = [WashArt.Drop()], Burst = 14, Lifetime = new(0.35f, 0.6f), Speed = new(2.5f, 4.5f), Gravity = -4f, Drag = 1.5f,
-                SizeRange = new(0.2f, 0.35f), Colors = [Color.Hex("#DDF4FF"), Color.Hex("#FFD6EC")], SortingLayerName = "Overlay", SortingOrder = 45,
-            });
-            Hearts = Burst("Hearts", new ParticleSettings
-            {
-                Sprites = [WashArt.Spark()], Burst = 12, Lifetime = new(0.6f, 1.0f), Speed = new(1.5f, 3f), AngleRange = new(40, 140), Gravity = 1f,
-                SizeRange = new(0.2f, 0.35f), Colors = [Palette.Pink, Palette.Purple, Palette.Yellow], SortingLayerName = "Overlay", SortingOrder = 45,
-            });
-            Water = Burst("Water", new ParticleSettings
-            {
-                Sprites = [WashArt.Drop()], Burst = 60, Lifetime = new(0.5f, 0.9f), Speed = new(1.5f, 3.5f), AngleRange = new(280, 320),
-                SpawnArea = new(0.3f, 0.1f), Gravity = -8f, SizeRange = new(0.2f, 0.35f), Colors = [Color.Hex("#BFE8FF"), Color.White],
-                SortingLayerName = "Overlay", SortingOrder = 45,
-            });
+            Sparkles = Burst("Sparkles", Particles.Sparkles());
+            Pops = Burst("Pops", Particles.BubblePop());
+            Hearts = Burst("Hearts", Particles.Flutter());
+            Water = Burst("Water", Particles.Pour());
         }
 
         public GameHost Host { get; }
