@@ -44,13 +44,24 @@ public sealed class ChainStars : Behaviour
             _shown = at;
             Paint(at);
         }
-        if (_popPending && !Scenes.IsLoaded(LoadingSceneName))
+        if (_popPending && !LoadingShown())
         {
             _popPending = false;
             Pop(at - 1);
             Pop(at);
             Sfx.Play(voice, clip);
         }
+    }
+
+    // Walks the loaded scenes by index: no allocation while the loading screen is up.
+    private bool LoadingShown()
+    {
+        var loaded = Scenes.Loaded;
+        for (int i = 0; i < loaded.Count; i++)
+        {
+            if (string.Equals(loaded[i].Name, LoadingSceneName, StringComparison.Ordinal)) return true;
+        }
+        return false;
     }
 
     private void Paint(int at)
