@@ -58,6 +58,7 @@ public sealed class DropSpot : Behaviour, ITaskPart
         other.Enabled = false;
         Tweens.Kill(item.Transform);
         int index = caught++;
+        IdleHints.Done(item);
         Sfx.Play(voice, clip);
         if (burst.IsAlive())
         {

@@ -63,6 +63,7 @@ public sealed class TapTally : Behaviour, ITaskPart
             return;
         }
         done++;
+        IdleHints.Done(item);
         Sfx.Play(voice, doneClip);
         var collider = item.GetComponent<Collider2D>();
         if (collider != null) collider.Enabled = false;

@@ -56,7 +56,9 @@ internal static class MiniJobsScene
             root.SetActive(i == 0);
             levels[i] = root;
             var done = kit.DoneButton(root, Handler(i));
+            kit.BeginTask();
             s_builders[i](kit, root, done);
+            kit.EndTask(root);
         }
         chain.AddComponent<LevelScript>(l =>
         {
@@ -414,6 +416,9 @@ internal static class MiniJobsScene
     private sealed class Kit
     {
         private readonly Dictionary<string, AudioClip> _clips = new(StringComparer.Ordinal);
+        private readonly List<GameObject> _hints = [];
+        private readonly List<Drag> _items = [];
+        private readonly List<DropSpot> _spots = [];
 
         public Kit(GameHost host)
         {
@@ -437,6 +442,58 @@ internal static class MiniJobsScene
 
         private ParticleSystem Burst(string name, ParticleSettings settings) =>
             Host.CreateObject(name).AddComponent<ParticleSystem>(p => p.Config = settings);
+
+        public void BeginTask()
+        {
+            _hints.Clear();
+            _items.Clear();
+            _spots.Clear();
+        }
+
+        /// <summary>
+        /// Points every carried item's hint at a spot that takes it (spots of the same name in
+        /// turn) and gives the task its own idle hint, which takes over when the task is shown.
+        /// </summary>
+        public void EndTask(GameObject root)
+        {
+            int[] used = new int[_spots.Count];
+            foreach (var item in _items)
+            {
+                int best = -1;
+                for (int s = 0; s < _spots.Count; s++)
+                {
+                    if (!Takes(_spots[s], item.GameObject.Name)) continue;
+                    if (best < 0 || used[s] < used[best]) best = s;
+                }
+                if (best < 0) continue;
+                used[best]++;
+                item.finalPoint = _spots[best].GameObject;
+            }
+            var hints = _hints.ToArray();
+            Host.CreateObject("Hints", root.Transform).AddComponent<IndicationHandler>(h =>
+            {
+                h.all_Indication = hints;
+                h.maxTimeForWait = 5f;
+                h.canShowIndicator = true;
+            });
+        }
+
+        private static bool Takes(DropSpot spot, string name)
+        {
+            foreach (var a in spot.accepts)
+            {
+                if (name.Contains(a, StringComparison.Ordinal)) return true;
+            }
+            return false;
+        }
+
+        /// <summary>A pointing hand on <paramref name="target"/>, upright whatever the target's tilt, shown by the idle hint.</summary>
+        public void Hint(GameObject target)
+        {
+            var hand = HintHand.Attach(Host, target);
+            hand.Transform.LocalEulerZ = -target.Transform.LocalEulerZ;
+            _hints.Add(hand);
+        }
 
         public AudioClip Clip(string name)
         {
@@ -464,7 +521,8 @@ internal static class MiniJobsScene
             var go = r.GameObject;
             go.Transform.LocalEulerZ = tilt;
             go.AddComponent<BoxCollider2D>(c => c.Size = collider);
-            go.AddComponent<Drag>(d => d.isTranslate = true);
+            _items.Add(go.AddComponent<Drag>(d => d.isTranslate = true));
+            Hint(go);
             go.AddComponent<PickUpSound>(p =>
             {
                 p.voice = Voice;
@@ -483,13 +541,15 @@ internal static class MiniJobsScene
                 c.IsTrigger = true;
                 c.Size = size;
             });
-            return go.AddComponent<DropSpot>(d =>
+            var spot = go.AddComponent<DropSpot>(d =>
             {
                 d.accepts = [accepts];
                 d.needed = needed;
                 d.voice = Voice;
                 d.burst = Sparkles;
             });
+            _spots.Add(spot);
+            return spot;
         }
 
         /// <summary>A tap counter for <paramref name="items"/>; each item's press sends it its index.</summary>
@@ -499,6 +559,7 @@ internal static class MiniJobsScene
             for (int i = 0; i < items.Length; i++)
             {
                 int index = i;
+                Hint(items[i]);
                 items[i].AddComponent<MyButton>(b =>
                 {
                     b.targetObject = go;
@@ -583,7 +644,7 @@ internal static class MiniJobsScene
             var frame = new WorldPainter(b.X - 0.3f, b.Y - 0.4f, b.Z + 0.3f, b.W + 0.3f, MiniJobsArt.Ppu);
             Pic(root, "CloseUp", picture, frame.Center, 1, layer: "Background");
             var t = CleaningScene.Tool(Host, root, tool, toolSprite, toolCollider);
-            t.GetComponent<Drag>()!.taskCompleted = false;
+            _hints.Add(t.Transform.GetChild(0).GameObject);
             CleaningScene.DirtCanvas(Host, root, name, area, kind, seed, layer, mask, t, done, Ribbons);
             return t;
         }

@@ -151,4 +151,27 @@ public sealed class MiniJobsContentTests
         _host.Frame();
         Assert.True(done.GetComponent<Collider2D>()!.Enabled);
     }
+
+    [Fact]
+    public void A_caught_item_leaves_the_pending_hints_and_the_countdown_starts_again()
+    {
+        var spot = Basket("Box", 2, new Vector3(3, -0.5f, 0), new Vector3(3, 0.5f, 0));
+        var box1 = LevelsFixture.AddTool(_host, "Box1", new Vector3(-3, 0, 0));
+        var box2 = LevelsFixture.AddTool(_host, "Box2", new Vector3(-3, 2, 0));
+        var hint1 = HintHand.Attach(_host, box1.GameObject);
+        var hint2 = HintHand.Attach(_host, box2.GameObject);
+        IndicationHandler handler = null!;
+        _host.Build(() => handler = _host.CreateObject("Hints").AddComponent<IndicationHandler>(h =>
+        {
+            h.all_Indication = [hint1, hint2];
+            h.maxTimeForWait = 5f;
+        }));
+        _host.Frame();
+
+        Carry(box1, spot.Transform.Position);
+
+        Assert.Equal([hint2], handler.PendingHints);
+        Assert.True(handler.canShowIndicator);
+        Assert.False(hint1.ActiveSelf);
+    }
 }
