@@ -10,6 +10,9 @@ namespace TacoTruck.Game.Art;
 /// </summary>
 internal static class StreetArt
 {
+    /// <summary>The street's size on a canvas (72 canvas units a world unit), so the menus show it as the levels do.</summary>
+    public static readonly Vector2 CanvasSize = new(1440, 720);
+
     /// <summary>Sky, houses, trees, pavement and road across x −10 … 10, y −5 … 5.</summary>
     public static Sprite Street() => ArtCache.Sprite("street:street", () =>
     {
