@@ -32,7 +32,7 @@ public sealed class LevelScriptTests : ShellTest
         GameSetup.Configure(Host);
         Host.Scenes.Register(FixtureScene, "Chain", host =>
         {
-            PersistentServices.Ensure(host);
+            LevelKit.EnsureServices(host);
             new UiKit(host).MainCamera(Color.White);
             _street = host.CreateObject("Street");
             for (int i = 0; i < _levels.Length; i++)
