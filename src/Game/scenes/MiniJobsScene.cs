@@ -58,7 +58,7 @@ internal static class MiniJobsScene
             var done = kit.DoneButton(root, Handler(i));
             kit.BeginTask();
             s_builders[i](kit, root, done);
-            kit.EndTask(root);
+            kit.EndTask(root, done);
         }
         chain.AddComponent<LevelScript>(l =>
         {
@@ -452,10 +452,13 @@ internal static class MiniJobsScene
 
         /// <summary>
         /// Points every carried item's hint at a spot that takes it (spots of the same name in
-        /// turn) and gives the task its own idle hint, which takes over when the task is shown.
+        /// turn), adds the done button's hint and gives the task its own idle hint, which takes
+        /// over when the task is shown.
         /// </summary>
-        public void EndTask(GameObject root)
+        public void EndTask(GameObject root, GameObject done)
         {
+            // Last in the list: once every piece is done the hand points at the done button.
+            Hint(done).GetComponent<SpriteRenderer>()!.SortingOrder = 70;
             int[] used = new int[_spots.Count];
             foreach (var item in _items)
             {
@@ -488,11 +491,12 @@ internal static class MiniJobsScene
         }
 
         /// <summary>A pointing hand on <paramref name="target"/>, upright whatever the target's tilt, shown by the idle hint.</summary>
-        public void Hint(GameObject target)
+        public GameObject Hint(GameObject target)
         {
             var hand = HintHand.Attach(Host, target);
             hand.Transform.LocalEulerZ = -target.Transform.LocalEulerZ;
             _hints.Add(hand);
+            return hand;
         }
 
         public AudioClip Clip(string name)
