@@ -649,7 +649,12 @@ internal static class MiniJobsScene
             Pic(root, "CloseUp", picture, frame.Center, 1, layer: "Background");
             var t = CleaningScene.Tool(Host, root, tool, toolSprite, toolCollider);
             _hints.Add(t.Transform.GetChild(0).GameObject);
-            CleaningScene.DirtCanvas(Host, root, name, area, kind, seed, layer, mask, t, done, Ribbons);
+            var watcher = CleaningScene.DirtCanvas(Host, root, name, area, kind, seed, layer, mask, t, done, Ribbons);
+            Host.CreateObject("Check", root.Transform).AddComponent<CleanWatch>(c =>
+            {
+                c.canvas = watcher;
+                c.tool = t;
+            });
             return t;
         }
     }
