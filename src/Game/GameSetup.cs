@@ -60,7 +60,7 @@ public static class GameSetup
         scenes.Register(7, "Market", ComingSoonScene.Card("shopping-cart"));
         scenes.Register(8, "Pozole", ComingSoonScene.Card("steaming-bowl"));
         scenes.Register(9, "Cleaning", CleaningScene.Build);
-        scenes.Register(10, "MiniJobs", ComingSoonScene.Card("glowing-star"));
+        scenes.Register(10, "MiniJobs", MiniJobsScene.Build);
         scenes.Register(11, "AdsTest", AdsTestScene.Build);
     }
 }
