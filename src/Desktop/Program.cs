@@ -34,10 +34,10 @@ public static class Program
             Seed = options.Seed,
             SettingsPath = settings,
             App = app,
+            LogSinks = [new ConsoleLogSink()],
             ScreenWidth = options.Width,
             ScreenHeight = options.Height,
         });
-        host.Log.AddSink(new ConsoleLogSink());
         app.Log = host.Log;
         host.Input.PointerAsTouch = true;
         host.Assets.Root = assets;
@@ -56,7 +56,7 @@ public static class Program
                 : host.Scenes.Definition(options.Scene);
             if (def == null)
             {
-                Console.Error.WriteLine("error: --scene: no scene '" + options.Scene + "'; the scenes are:");
+                Console.Error.WriteLine("error: --scene: no scene '" + CommandLine.Clip(options.Scene) + "'; the scenes are:");
                 foreach (var d in host.Scenes.BuildList) Console.Error.WriteLine($"  {d.BuildIndex,3}  {d.Name}");
                 Console.Error.WriteLine();
                 Console.Error.WriteLine(CommandLine.Usage);

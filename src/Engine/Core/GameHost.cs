@@ -11,6 +11,9 @@ public sealed class HostOptions
     public string? SettingsPath { get; set; }
 
     public IAppServices? App { get; set; }
+
+    /// <summary>Log sinks attached before anything else is built, so messages of start-up (a damaged settings file) reach them.</summary>
+    public IReadOnlyList<ILogSink> LogSinks { get; set; } = [];
     public int ScreenWidth { get; set; } = 1280;
     public int ScreenHeight { get; set; } = 720;
 
@@ -32,10 +35,17 @@ public class GameHost
     private bool _paused;
     private int _sequence;
 
-    public GameHost(HostOptions? options = null)
+    public GameHost(HostOptions? options = null) : this(options, null)
+    {
+    }
+
+    /// <summary>A host whose log has <paramref name="firstSink"/> before the options' sinks.</summary>
+    protected GameHost(HostOptions? options, ILogSink? firstSink)
     {
         options ??= new HostOptions();
         Log = new Logger();
+        if (firstSink != null) Log.AddSink(firstSink);
+        foreach (var sink in options.LogSinks) Log.AddSink(sink);
         Random = new GameRandom(options.Seed);
         Time = new GameTime();
         Input = new InputState();

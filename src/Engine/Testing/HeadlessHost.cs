@@ -8,15 +8,19 @@ namespace TacoTruck.Engine.Testing;
 /// </summary>
 public sealed class HeadlessHost : GameHost
 {
-    public HeadlessHost(HostOptions? options = null) : base(options)
+    public HeadlessHost(HostOptions? options = null) : this(options, new CaptureLogSink())
     {
-        Log.AddSink(Captured);
+    }
+
+    private HeadlessHost(HostOptions? options, CaptureLogSink captured) : base(options, captured)
+    {
+        Captured = captured;
         Pointer = new PointerDriver(this);
         Touches = new TouchDriver(this);
     }
 
     /// <summary>Every log entry of this host.</summary>
-    public CaptureLogSink Captured { get; } = new();
+    public CaptureLogSink Captured { get; }
 
     public PointerDriver Pointer { get; }
 
