@@ -1,4 +1,6 @@
 using System.Globalization;
+using TacoTruck.Engine;
+using TacoTruck.Game;
 
 namespace TacoTruck.Desktop;
 
@@ -49,7 +51,7 @@ public static class CommandLine
         Usage: TacoTruck.Desktop [options]
 
           --scene NUMBER|NAME       start in this scene (default: scene 0, else Showcase)
-          --screenshot FILE         run --frames frames at a fixed 1/60 s step, write FILE (PNG), exit
+          --screenshot FILE.png     run --frames frames at a fixed 1/60 s step, write the PNG, exit
           --frames N                frames to run before exiting (default 60 with --screenshot)
           --seed N                  seed of the game's random numbers (default 12345)
           --size WxH                window size in pixels (default 1280x720, at least 640x360)
@@ -119,22 +121,24 @@ public static class CommandLine
                     break;
                 case "--screenshot":
                     if (!NeedValue(out var shot) || shot.Length == 0) return Fail("--screenshot needs a file name", out error);
+                    if (!shot.EndsWith(".png", StringComparison.OrdinalIgnoreCase))
+                        return Fail("--screenshot writes PNG files: the name must end in .png, not '" + Clip(shot) + "'", out error);
                     o.ScreenshotPath = shot;
                     break;
                 case "--frames":
                     if (!NeedValue(out var fr) || !TryInt(fr, out int frames) || frames < 1)
-                        return Fail("--frames needs a whole number of at least 1, not '" + fr + "'", out error);
+                        return Fail("--frames needs a whole number of at least 1, not '" + Clip(fr) + "'", out error);
                     o.Frames = frames;
                     break;
                 case "--seed":
-                    if (!NeedValue(out var sd) || !TryInt(sd, out int seed)) return Fail("--seed needs a whole number, not '" + sd + "'", out error);
+                    if (!NeedValue(out var sd) || !TryInt(sd, out int seed)) return Fail("--seed needs a whole number, not '" + Clip(sd) + "'", out error);
                     o.Seed = seed;
                     break;
                 case "--size":
                     if (!NeedValue(out var sz) || !TrySize(sz, out int w, out int h))
-                        return Fail("--size needs WIDTHxHEIGHT such as 1280x720, not '" + sz + "'", out error);
+                        return Fail("--size needs WIDTHxHEIGHT such as 1280x720, not '" + Clip(sz) + "'", out error);
                     if (w < MinWidth || h < MinHeight || w > 16384 || h > 16384)
-                        return Fail($"--size {sz} is outside {MinWidth}x{MinHeight} to 16384x16384", out error);
+                        return Fail($"--size {Clip(sz)} is outside {MinWidth}x{MinHeight} to 16384x16384", out error);
                     o.Width = w;
                     o.Height = h;
                     break;
@@ -148,7 +152,8 @@ public static class CommandLine
                     break;
                 case "--config":
                     if (!NeedValue(out var cfg) || cfg.Length == 0) return Fail("--config needs a file name", out error);
-                    if (!File.Exists(cfg)) return Fail("--config: file not found: " + cfg, out error);
+                    if (!File.Exists(cfg)) return Fail("--config: file not found: " + Clip(cfg), out error);
+                    if (!GameConfig.TryRead(cfg, out _, out string problem)) return Fail("--config: " + Clip(cfg) + " " + problem, out error);
                     o.ConfigPath = cfg;
                     break;
                 case "--data-dir":
@@ -157,7 +162,7 @@ public static class CommandLine
                     break;
                 case "--bench-sprites":
                     if (!NeedValue(out var bs) || !TryInt(bs, out int n) || n < 0 || n > 100_000)
-                        return Fail("--bench-sprites needs a whole number from 0 to 100000, not '" + bs + "'", out error);
+                        return Fail("--bench-sprites needs a whole number from 0 to 100000, not '" + Clip(bs) + "'", out error);
                     o.BenchSprites = n;
                     break;
                 case "--bench-upload":
@@ -166,13 +171,13 @@ public static class CommandLine
                     break;
                 case "--bench-upload-rows":
                     if (!NeedValue(out var br) || !TryInt(br, out int rowsPerFrame) || rowsPerFrame < 1)
-                        return Fail("--bench-upload-rows needs a whole number of at least 1, not '" + br + "'", out error);
+                        return Fail("--bench-upload-rows needs a whole number of at least 1, not '" + Clip(br) + "'", out error);
                     o.BenchUploadRows = rowsPerFrame;
                     o.BenchUpload = true;
                     break;
                 case "--bench-seconds":
                     if (!NeedValue(out var bsec) || !float.TryParse(bsec, NumberStyles.Float, CultureInfo.InvariantCulture, out float secs) || !(secs > 0) || secs > 3600)
-                        return Fail("--bench-seconds needs a number of seconds above 0, not '" + bsec + "'", out error);
+                        return Fail("--bench-seconds needs a number of seconds above 0, not '" + Clip(bsec) + "'", out error);
                     o.BenchSeconds = secs;
                     break;
                 case "--no-atlas":
@@ -180,11 +185,11 @@ public static class CommandLine
                     o.NoAtlas = true;
                     break;
                 case "--upload":
-                    if (!NeedValue(out var up) || (up != "rows" && up != "whole")) return Fail("--upload needs rows or whole, not '" + up + "'", out error);
+                    if (!NeedValue(out var up) || (up != "rows" && up != "whole")) return Fail("--upload needs rows or whole, not '" + Clip(up) + "'", out error);
                     o.UploadMode = up == "whole" ? UploadMode.Whole : UploadMode.DirtyRows;
                     break;
                 default:
-                    return Fail("unknown option '" + args[i] + "'", out error);
+                    return Fail("unknown option '" + Clip(args[i]) + "'", out error);
             }
         }
         if (o.ScreenshotPath != null)
@@ -200,6 +205,9 @@ public static class CommandLine
         error = message;
         return null;
     }
+
+    /// <summary>A value as echoed in a message: at most 80 characters.</summary>
+    public static string Clip(string value) => LogText.Clip(value, 80);
 
     private static bool TryInt(string s, out int v) => int.TryParse(s, NumberStyles.Integer, CultureInfo.InvariantCulture, out v);
 

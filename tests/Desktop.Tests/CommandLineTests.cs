@@ -15,12 +15,74 @@ public class CommandLineTests
     [InlineData("no scene 'Nowhere'", "--scene", "Nowhere")]
     [InlineData("no scene '99'", "--scene", "99")]
     [InlineData("--mute takes no value", "--mute=yes")]
+    [InlineData("--screenshot writes PNG files: the name must end in .png, not 'shot.jpg'", "--screenshot", "shot.jpg", "--frames", "1")]
+    [InlineData("--screenshot writes PNG files: the name must end in .png, not 'shot'", "--screenshot=shot")]
     public void Bad_arguments_print_the_problem_and_the_usage_and_exit_2(string message, params string[] args)
     {
         var r = DesktopProcess.Run(args);
         Assert.Equal(2, r.ExitCode);
         Assert.Contains(message, r.Stderr);
         Assert.Contains("Usage: TacoTruck.Desktop", r.Stderr);
+    }
+
+    [Theory]
+    [InlineData("--seed")]
+    [InlineData("--scene")]
+    [InlineData("--colour")]
+    public void A_long_value_is_echoed_clipped_to_80_characters(string flag)
+    {
+        var value = new string('7', 100_000) + "x";
+        var r = DesktopProcess.Run(flag == "--colour" ? [value] : [flag, value]);
+        Assert.Equal(2, r.ExitCode);
+        Assert.Contains("'" + new string('7', 79) + "…'", r.Stderr);
+        Assert.DoesNotContain(new string('7', 80), r.Stderr);
+    }
+
+    [SkippableTheory]
+    [InlineData("/dev/zero")]
+    [InlineData("sparse")]
+    public void An_oversized_or_endless_config_file_is_refused_naming_the_file_and_the_limit(string file)
+    {
+        Skip.If(file == "/dev/zero" && !File.Exists(file), "no /dev/zero here");
+        var dir = Directory.CreateTempSubdirectory("taco-bigconfig-");
+        try
+        {
+            if (file == "sparse")
+            {
+                file = Path.Combine(dir.FullName, "game.json");
+                using var f = new FileStream(file, FileMode.Create);
+                f.SetLength(1_100_000_000L);
+            }
+            var r = DesktopProcess.Run(["--config", file, "--data-dir", dir.FullName], timeoutSeconds: 60);
+            Assert.Equal(2, r.ExitCode);
+            Assert.Contains("--config: " + file + " is larger than the limit of 1 MB (1048576 bytes)", r.Stderr);
+        }
+        finally
+        {
+            dir.Delete(recursive: true);
+        }
+    }
+
+    [SkippableFact]
+    public void A_damaged_settings_file_is_reported_on_the_console_before_anything_else()
+    {
+        Skip.IfNot(OperatingSystem.IsLinux(), "the X display check is for Linux");
+        var dir = Directory.CreateTempSubdirectory("taco-damaged-");
+        try
+        {
+            File.WriteAllText(Path.Combine(dir.FullName, "settings.json"), "{");
+            var r = DesktopProcess.Run(["--mute", "--data-dir", dir.FullName], configure: psi =>
+            {
+                psi.Environment.Remove("DISPLAY");
+                psi.Environment.Remove("WAYLAND_DISPLAY");
+            });
+            Assert.Contains("[Warning] Settings file " + Path.Combine(dir.FullName, "settings.json") + " could not be read", r.Stderr);
+            Assert.Single(Directory.GetFiles(dir.FullName, "settings.json.damaged-*"));
+        }
+        finally
+        {
+            dir.Delete(recursive: true);
+        }
     }
 
     [SkippableFact]
