@@ -41,6 +41,8 @@ public sealed class LoadingScene : Behaviour
 
     protected override void Start()
     {
+        // Its bar runs on game time: entered from a paused panel, it would otherwise never fill.
+        Time.TimeScale = 1f;
         MaxSdkManager.instance.ShowMREC();
         instance = this;
         AudioManager.instance.KillAllSounds();

@@ -48,6 +48,22 @@ public sealed class LoadingSceneTests : ShellTest
     }
 
     [Fact]
+    public void Entered_while_the_game_is_paused_it_unpauses_fills_and_loads_the_next_scene()
+    {
+        StartIn(3);
+        Host.Frame();
+        Host.Time.TimeScale = 0f;
+        LoadingScene.sceneInd = 5;
+        Host.Scenes.LoadScene(2);
+        Host.RunFor(2 * Frame);
+        Assert.Equal("2.LoadingScene", ActiveScene);
+        Assert.Equal(1f, Host.Time.TimeScale);
+
+        Host.RunFor(6.2f);
+        Assert.Equal("Garbage", ActiveScene);
+    }
+
+    [Fact]
     public void Start_swaps_the_banner_for_the_mrec_and_completion_swaps_back_after_the_interstitial()
     {
         StartIn(3);
