@@ -42,6 +42,9 @@ public static class ShowcaseScene
         var board = BuildBoard(host);
         var bursts = BuildParticles(host);
         BuildUi(host, board, bursts, truck);
+        // The gear with the settings panel and the back key's exit prompt, both leading to the menu.
+        PersistentServices.Ensure(host);
+        Panels.InLevel(new Ui(host));
 
         if (BenchSprites > 0) BuildBenchSprites(host, BenchSprites);
         if (BenchUpload) host.CreateObject("Bench Upload").AddComponent<BenchUploader>(u => u.rowsPerFrame = BenchUploadRows);

@@ -4,8 +4,21 @@ using TacoTruck.Engine.Testing;
 
 namespace TacoTruck.Game.Tests.scenes;
 
-public class ShowcaseSceneTests
+[Collection(AudioAdsStatics.Name)]
+public sealed class ShowcaseSceneTests : IDisposable
 {
+    public ShowcaseSceneTests() => ResetStatics();
+
+    public void Dispose() => ResetStatics();
+
+    private static void ResetStatics()
+    {
+        AudioManager.ResetInstance();
+        SoundManager_Own.ResetInstance();
+        MaxSdkManager.ResetInstance();
+        LoadingScene.ResetStatics();
+    }
+
     private static HeadlessHost Start()
     {
         var host = new HeadlessHost(new HostOptions { Seed = 3 });
@@ -75,4 +88,24 @@ public class ShowcaseSceneTests
         host.Pointer.Click(new Vector2(1280 - 290, 88));
         Assert.False(music.IsPlaying);
     }
+
+    [Fact]
+    public void The_back_key_and_the_gear_lead_out_of_the_showcase_to_the_menu()
+    {
+        var host = Start();
+        host.PendingInput.BackPressed = true;
+        host.Frame();
+        host.Ui.Click(FindButton(host, "Menu"));
+        host.RunFor(0.5f);
+        Assert.Equal("1.MainMenu", host.Scenes.ActiveScene.Name);
+
+        host = Start();
+        host.Ui.Click(FindButton(host, "SettingsButton"));
+        host.Frame();
+        host.Ui.Click(FindButton(host, "Home"));
+        Assert.True(host.RunUntil(() => host.Scenes.ActiveScene.Name == "1.MainMenu", 10f));
+    }
+
+    private static Button FindButton(HeadlessHost host, string name) =>
+        host.Find(name)?.GetComponent<Button>() ?? throw new InvalidOperationException("No active button " + name);
 }
