@@ -37,6 +37,15 @@ public sealed class LaunchOptions
     /// <summary>Draw each sprite from its own texture instead of the shared atlas pages.</summary>
     public bool NoAtlas { get; set; }
 
+    /// <summary>Writes every input of the run to this file.</summary>
+    public string? RecordPath { get; set; }
+
+    /// <summary>Plays the input of this recording instead of reading the devices.</summary>
+    public string? ReplayPath { get; set; }
+
+    /// <summary>With <see cref="ReplayPath"/>: replay without a window and print the state hash.</summary>
+    public bool Headless { get; set; }
+
     /// <summary>How changed textures are uploaded.</summary>
     public UploadMode UploadMode { get; set; } = UploadMode.DirtyRows;
 }
@@ -65,6 +74,9 @@ public static class CommandLine
           --bench-seconds S         run S seconds uncapped, print the frame rate, exit
           --upload rows|whole       upload changed texture rows only (default) or whole textures
           --no-atlas                draw each sprite from its own texture, not the shared atlas
+          --record FILE             write every input of the run to FILE (JSON lines, see docs/desktop.md)
+          --replay FILE             play the input recorded in FILE in the window, then print the state hash
+          --headless                with --replay: play it without a window (no display needed)
           --help                    show this help
 
         Keys: F11 full screen, Escape or Backspace back.
@@ -184,6 +196,19 @@ public static class CommandLine
                     if (!NoValue(ref error)) return null;
                     o.NoAtlas = true;
                     break;
+                case "--record":
+                    if (!NeedValue(out var rec) || rec.Length == 0) return Fail("--record needs a file name", out error);
+                    o.RecordPath = rec;
+                    break;
+                case "--replay":
+                    if (!NeedValue(out var rep) || rep.Length == 0) return Fail("--replay needs a recording file", out error);
+                    if (!File.Exists(rep)) return Fail("--replay: file not found: " + Clip(rep), out error);
+                    o.ReplayPath = rep;
+                    break;
+                case "--headless":
+                    if (!NoValue(ref error)) return null;
+                    o.Headless = true;
+                    break;
                 case "--upload":
                     if (!NeedValue(out var up) || (up != "rows" && up != "whole")) return Fail("--upload needs rows or whole, not '" + Clip(up) + "'", out error);
                     o.UploadMode = up == "whole" ? UploadMode.Whole : UploadMode.DirtyRows;
@@ -191,6 +216,13 @@ public static class CommandLine
                 default:
                     return Fail("unknown option '" + Clip(args[i]) + "'", out error);
             }
+        }
+        if (o.Headless && o.ReplayPath == null) return Fail("--headless needs --replay FILE", out error);
+        if (o.ReplayPath != null)
+        {
+            if (o.RecordPath != null) return Fail("--replay and --record cannot be combined", out error);
+            if (o.Scene != null) return Fail("--replay starts in the recording's scene; --scene cannot be given with it", out error);
+            if (o.BenchSeconds > 0) return Fail("--replay and --bench-seconds cannot be combined", out error);
         }
         if (o.ScreenshotPath != null)
         {

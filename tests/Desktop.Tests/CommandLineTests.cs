@@ -15,6 +15,8 @@ public class CommandLineTests
     [InlineData("no scene 'Nowhere'", "--scene", "Nowhere")]
     [InlineData("no scene '99'", "--scene", "99")]
     [InlineData("--mute takes no value", "--mute=yes")]
+    [InlineData("--headless needs --replay FILE", "--headless")]
+    [InlineData("--replay: file not found: no-such-recording.jsonl", "--replay", "no-such-recording.jsonl")]
     [InlineData("--screenshot writes PNG files: the name must end in .png, not 'shot.jpg'", "--screenshot", "shot.jpg", "--frames", "1")]
     [InlineData("--screenshot writes PNG files: the name must end in .png, not 'shot'", "--screenshot=shot")]
     public void Bad_arguments_print_the_problem_and_the_usage_and_exit_2(string message, params string[] args)
@@ -78,6 +80,35 @@ public class CommandLineTests
             });
             Assert.Contains("[Warning] Settings file " + Path.Combine(dir.FullName, "settings.json") + " could not be read", r.Stderr);
             Assert.Single(Directory.GetFiles(dir.FullName, "settings.json.damaged-*"));
+        }
+        finally
+        {
+            dir.Delete(recursive: true);
+        }
+    }
+
+    [Fact]
+    public void A_recording_replays_headless_and_prints_where_it_ended()
+    {
+        var dir = Directory.CreateTempSubdirectory("taco-replay-");
+        try
+        {
+            var file = Path.Combine(dir.FullName, "run.jsonl");
+            var frames = string.Concat(Enumerable.Range(1, 30).Select(f =>
+                "{\"f\":" + f + ",\"dt\":0.016666668,\"w\":1280,\"h\":720,\"x\":640,\"y\":360" + (f is >= 10 and < 14 ? ",\"held\":1" : "") + "}\n"));
+            File.WriteAllText(file, "{\"recording\":\"little-taco-truck input\",\"version\":1,\"seed\":5,\"scene\":14,\"width\":1280,\"height\":720}\n" + frames);
+
+            var first = DesktopProcess.Run(["--replay", file, "--headless"]);
+            var second = DesktopProcess.Run(["--replay", file, "--headless"]);
+
+            Assert.True(first.ExitCode == 0, first.Stderr);
+            Assert.Matches("^Replayed 30 frames; ended in scene Scrub; state hash [0-9a-f]{64}$", first.Stdout.Trim());
+            Assert.Equal(first.Stdout, second.Stdout);
+
+            File.WriteAllText(file, "{\"recording\":\"little-taco-truck input\",\"version\":1,\"scene\":14}\n{\"f\":1}\n");
+            var bad = DesktopProcess.Run(["--replay", file, "--headless"]);
+            Assert.Equal(2, bad.ExitCode);
+            Assert.Contains("--replay: " + file + ": line 2: ", bad.Stderr);
         }
         finally
         {

@@ -86,6 +86,9 @@ public class GameHost
     /// <summary>Reads back rendered frames; set by a renderer, null headless.</summary>
     public IFrameReader? FrameReader { get; set; }
 
+    /// <summary>When set, every frame's input and every pause change is written to it.</summary>
+    public InputRecorder? Recorder { get; set; }
+
     /// <summary>The device state for the next <see cref="Step"/>; a backend or test writes it.</summary>
     public InputFrame PendingInput { get; } = new();
 
@@ -223,6 +226,7 @@ public class GameHost
     /// <summary>Runs one frame of <paramref name="deltaSeconds"/> with <see cref="PendingInput"/>.</summary>
     public void Step(float deltaSeconds)
     {
+        Recorder?.WriteFrame(this, deltaSeconds);
         Time.Advance(deltaSeconds);
         // The registry's lists are walked by index below; objects destroyed at once in the
         // meantime (a scene loaded from Update) leave them in the destroy phase.
@@ -320,6 +324,7 @@ public class GameHost
     public void SetApplicationPaused(bool paused)
     {
         if (_paused == paused) return;
+        Recorder?.WritePause(paused);
         _paused = paused;
         var list = Registry.Behaviours;
         int n = list.Count;
