@@ -15,9 +15,10 @@ public static class RecordedRun
 {
     /// <summary>
     /// Resets the process-wide state and starts the game headless as the header says, in memory
-    /// (no settings file), with the assets under <paramref name="assetsRoot"/>.
+    /// (no settings file), with the assets under <paramref name="assetsRoot"/>; <paramref name="afterStart"/>
+    /// runs once the first scene is loaded.
     /// </summary>
-    public static HeadlessHost Start(InputRecordingHeader header, string assetsRoot)
+    public static HeadlessHost Start(InputRecordingHeader header, string assetsRoot, Action<HeadlessHost>? afterStart = null)
     {
         ProcessState.ResetProcessState();
         var app = new HeadlessAppServices { Reachability = header.Reachability, UtcNow = header.UtcNow };
@@ -26,14 +27,15 @@ public static class RecordedRun
         host.Assets.Root = assetsRoot;
         GameSetup.Configure(host);
         host.Scenes.LoadNow(header.Scene);
+        afterStart?.Invoke(host);
         return host;
     }
 
     /// <summary>Plays a whole recording headless; an exception of the game ends the replay and is returned.</summary>
-    public static ReplayResult Replay(TextReader recording, string assetsRoot)
+    public static ReplayResult Replay(TextReader recording, string assetsRoot, Action<HeadlessHost>? afterStart = null)
     {
         var playback = InputPlayback.Open(recording);
-        var host = Start(playback.Header, assetsRoot);
+        var host = Start(playback.Header, assetsRoot, afterStart);
         Exception? error = null;
         try
         {
