@@ -1,6 +1,7 @@
 using System.Globalization;
 using TacoTruck.Engine;
 using TacoTruck.Game;
+using TacoTruck.Game.Config;
 
 namespace TacoTruck.Desktop;
 

@@ -1,6 +1,7 @@
 using TacoTruck.Engine;
 using TacoTruck.Engine.Testing;
 using TacoTruck.Game;
+using TacoTruck.Game.Dev;
 
 namespace TacoTruck.Desktop;
 
@@ -64,10 +65,12 @@ public static class Program
             app.FixedUtcNow = playback.Header.UtcNow;
         }
 
-        ShowcaseScene.BenchSprites = options.BenchSprites;
-        ShowcaseScene.BenchUpload = options.BenchUpload;
-        ShowcaseScene.BenchUploadRows = options.BenchUploadRows;
-        GameSetup.Configure(host, options.ConfigPath);
+        GameSetup.Configure(host, options.ConfigPath, new ShowcaseOptions
+        {
+            BenchSprites = options.BenchSprites,
+            BenchUpload = options.BenchUpload,
+            BenchUploadRows = options.BenchUploadRows,
+        });
 
         int scene = playback?.Header.Scene ?? GameSetup.DefaultScene(host);
         if (options.Scene != null)

@@ -1,6 +1,7 @@
 using TacoTruck.Engine;
 using TacoTruck.Engine.Testing;
 using TacoTruck.Game;
+using TacoTruck.Game.Dev;
 
 namespace TacoTruck.Soak.Tests;
 

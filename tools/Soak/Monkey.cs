@@ -4,6 +4,7 @@ using System.Text;
 using TacoTruck.Engine;
 using TacoTruck.Engine.Testing;
 using TacoTruck.Game;
+using TacoTruck.Game.Dev;
 
 namespace TacoTruck.Soak;
 

@@ -1,5 +1,6 @@
 using System.Globalization;
 using TacoTruck.Game;
+using TacoTruck.Game.Dev;
 
 namespace TacoTruck.Soak;
 

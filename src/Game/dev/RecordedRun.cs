@@ -1,7 +1,7 @@
 using TacoTruck.Engine;
 using TacoTruck.Engine.Testing;
 
-namespace TacoTruck.Game;
+namespace TacoTruck.Game.Dev;
 
 /// <summary>What a headless replay ended with.</summary>
 public sealed record ReplayResult(int Frames, string StateHash, string SceneName, Exception? Error);

@@ -1,11 +1,13 @@
 using System.Numerics;
 using TacoTruck.Engine;
 using TacoTruck.Engine.Testing;
+using TacoTruck.Game.Dev;
+using TacoTruck.Game.Levels;
 
 namespace TacoTruck.Game.Tests.Dev;
 
 /// <summary>A scripted play of the truck wash recorded as it runs, then played back headless to the same end state.</summary>
-[Collection(AudioAdsStatics.Name)]
+[Collection(ProcessStateCollection.Name)]
 public sealed class RecordedRunTests : IDisposable
 {
     private static readonly InputRecordingHeader WashStart = new()

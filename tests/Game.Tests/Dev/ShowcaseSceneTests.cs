@@ -1,23 +1,16 @@
 using System.Numerics;
 using TacoTruck.Engine;
 using TacoTruck.Engine.Testing;
+using TacoTruck.Game.Dev;
 
-namespace TacoTruck.Game.Tests.scenes;
+namespace TacoTruck.Game.Tests.Dev;
 
-[Collection(AudioAdsStatics.Name)]
+[Collection(ProcessStateCollection.Name)]
 public sealed class ShowcaseSceneTests : IDisposable
 {
-    public ShowcaseSceneTests() => ResetStatics();
+    public ShowcaseSceneTests() => ProcessState.ResetProcessState();
 
-    public void Dispose() => ResetStatics();
-
-    private static void ResetStatics()
-    {
-        AudioManager.ResetInstance();
-        SoundManager_Own.ResetInstance();
-        MaxSdkManager.ResetInstance();
-        LoadingScene.ResetStatics();
-    }
+    public void Dispose() => ProcessState.ResetProcessState();
 
     private static HeadlessHost Start()
     {
