@@ -41,6 +41,26 @@ public sealed class SoakTests : IDisposable
         Assert.Equal(0, report.Memory[^1].HostsAlive);
     }
 
+    /// <summary>What one soak episode did (painted canvases, pressed buttons) is not seen by the next fresh host.</summary>
+    [Theory]
+    [InlineData(9)]
+    [InlineData(12)]
+    public void A_fresh_host_starts_the_same_after_a_soak_has_played_there(int scene)
+    {
+        var header = new InputRecordingHeader { Seed = 9, Scene = scene, PointerAsTouch = true };
+        string Fresh()
+        {
+            var host = RecordedRun.Start(header, RecordedRun.FindAssets());
+            host.RunFor(0.5f);
+            return StateHash.Compute(host, host.Captured.Entries);
+        }
+        var before = Fresh();
+
+        new SoakMonkey(new SoakOptions { Seed = 11, Events = 300, EventsPerEpisode = 300, Scenes = [scene] }).Run();
+
+        Assert.Equal(before, Fresh());
+    }
+
     private static HashSet<string> SceneNames()
     {
         ProcessState.ResetProcessState();

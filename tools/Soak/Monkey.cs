@@ -69,10 +69,10 @@ public sealed class SoakReport
         s.AppendLine($"Exceptions: {Exceptions}   error lines: {ErrorLines}   dead ends: {DeadEnds}");
         if (Memory.Count > 0)
         {
-            var first = Memory[0];
-            var last = Memory[^1];
-            s.AppendLine($"Managed memory: {Mb(first.ManagedBytes)} MB at event {first.EventIndex}, {Mb(last.ManagedBytes)} MB at event {last.EventIndex} (peak {Mb(Memory.Max(m => m.ManagedBytes))} MB); live objects {first.LiveObjects} → {last.LiveObjects}; earlier hosts still alive at the end: {last.HostsAlive}");
-            s.Append("  samples (event: MB, objects):");
+            // The first sample is taken before any scene has filled the picture caches, the last after every host is gone.
+            var running = Memory.Count > 2 ? Memory.GetRange(1, Memory.Count - 2) : Memory;
+            s.AppendLine($"Managed memory after a full collection: {Mb(Memory[0].ManagedBytes)} MB at the start; while running {Mb(running[0].ManagedBytes)} MB at event {running[0].EventIndex} to {Mb(running[^1].ManagedBytes)} MB at event {running[^1].EventIndex} (lowest {Mb(running.Min(m => m.ManagedBytes))}, highest {Mb(running.Max(m => m.ManagedBytes))}); {Mb(Memory[^1].ManagedBytes)} MB at the end with every host released, of which {Memory[^1].HostsAlive} still alive");
+            s.Append("  samples (event: MB, live objects):");
             foreach (var m in Memory) s.Append($" {m.EventIndex}: {Mb(m.ManagedBytes)}, {m.LiveObjects};");
             s.AppendLine();
         }
