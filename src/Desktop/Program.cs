@@ -50,7 +50,7 @@ public static class Program
             Seed = options.Seed,
             SettingsPath = settings,
             App = app,
-            LogSinks = playback != null ? [new ConsoleLogSink(), captured] : [new ConsoleLogSink()],
+            LogSinks = playback != null || options.RecordPath != null ? [new ConsoleLogSink(), captured] : [new ConsoleLogSink()],
             ScreenWidth = options.Width,
             ScreenHeight = options.Height,
         });
@@ -116,12 +116,20 @@ public static class Program
             int rc = new DesktopApp(options, host, app, assets, playback).Run(scene);
             if (playback != null)
                 Console.WriteLine($"Replayed {playback.Frames} frames; ended in scene {host.Scenes.ActiveScene.Name}; state hash {StateHash.Compute(host, captured.Entries)}");
+            else if (recorder != null)
+                Console.WriteLine($"Recorded {recorder.Frames} frames to {options.RecordPath}; ended in scene {host.Scenes.ActiveScene.Name}; state hash {StateHash.Compute(host, captured.Entries)}");
             return rc;
         }
         catch (InputRecordingException e)
         {
             Console.Error.WriteLine("error: --replay: " + CommandLine.Clip(options.ReplayPath!) + ": " + e.Message);
             return ExitUsage;
+        }
+        catch (Exception)
+        {
+            // The recording up to the frame that threw, so the crash replays.
+            recorder?.Flush();
+            throw;
         }
         finally
         {
