@@ -95,7 +95,16 @@ internal sealed unsafe class DesktopApp : IFrameReader
             if (_playback != null)
             {
                 // The recording gives the input, the step, the window size and the pauses.
-                if (!_playback.Next(_host, out dt)) break;
+                if (!_playback.Next(_host, out dt))
+                {
+                    if (!screenshot) break;
+                    // The recording ended before --frames: the picture is of its last frame.
+                    Raylib.BeginDrawing();
+                    _renderer!.Draw();
+                    int rc = WriteScreenshot(_options.ScreenshotPath!);
+                    Raylib.EndDrawing();
+                    return rc;
+                }
             }
             else
             {
