@@ -32,14 +32,14 @@ internal static class SelectionScene
         ui.EventSystem();
         var canvas = ui.Canvas("Canvas").Transform;
 
-        ui.Backdrop(canvas, "Background", ShellArt.Street());
+        ui.Picture(canvas, "Background", StreetArt.Street(), UiKit.Center, Vector2.Zero, StreetArt.CanvasSize);
         Scenery.Clouds(ui, canvas, -80);
         ui.Picture(canvas, "TreeLeft", host.Assets.Sprite("deciduous-tree"), UiKit.Bottom, new Vector2(-520, 300), new Vector2(190, 190));
         ui.Picture(canvas, "TreeRight", host.Assets.Sprite("deciduous-tree"), UiKit.Bottom, new Vector2(540, 300), new Vector2(170, 170));
         ui.Picture(canvas, "Plant", host.Assets.Sprite("potted-plant"), UiKit.Bottom, new Vector2(200, 245), new Vector2(80, 80));
 
         // The truck: "Car" is the object the driving behaviour moves; its picture is the child "Body".
-        Scenery.Truck(ui, canvas, "Car", UiKit.Bottom, new Vector2(0, 262), 300, spinTyres: false);
+        Scenery.Truck(ui, canvas, "Car", UiKit.Bottom, new Vector2(0, 222), 300, spinTyres: false);
         HubTruck.Wire(ui, canvas, canvas.Find("Car")!.GameObject); // driving, tyres, smoke, horn and the truck's buttons
 
         var row = ui.Node(canvas, "Tiles", UiKit.Top, new Vector2(0, -170), new Vector2(1160, 200));
