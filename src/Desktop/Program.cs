@@ -32,7 +32,7 @@ public static class Program
             }
             catch (Exception e) when (e is InputRecordingException or IOException or UnauthorizedAccessException)
             {
-                return UsageError("--replay: " + CommandLine.Clip(options.ReplayPath) + ": " + e.Message);
+                return UsageError("--replay: " + CommandLine.Clip(options.ReplayPath) + ": " + LogText.Clip(e.Message, 200));
             }
             options.Seed = playback.Header.Seed;
             options.Width = playback.Header.Width;
@@ -105,9 +105,13 @@ public static class Program
                 if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
                 recorder = new InputRecorder(new StreamWriter(options.RecordPath), InputRecordingHeader.Of(host, scene), ownsWriter: true);
             }
+            catch (PathTooLongException)
+            {
+                return UsageError("--record: " + CommandLine.Clip(options.RecordPath) + " cannot be written: the name is too long");
+            }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
-                return UsageError("--record: " + CommandLine.Clip(options.RecordPath) + " cannot be written: " + e.Message);
+                return UsageError("--record: " + CommandLine.Clip(options.RecordPath) + " cannot be written: " + LogText.Clip(e.Message, 200));
             }
             host.Recorder = recorder;
         }

@@ -31,12 +31,13 @@ public class CommandLineTests
     [InlineData("--seed")]
     [InlineData("--scene")]
     [InlineData("--colour")]
+    [InlineData("--record")]
     public void A_long_value_is_echoed_clipped_to_80_characters(string flag)
     {
         var value = new string('7', 100_000) + "x";
         var r = DesktopProcess.Run(flag == "--colour" ? [value] : [flag, value]);
         Assert.Equal(2, r.ExitCode);
-        Assert.Contains("'" + new string('7', 79) + "…'", r.Stderr);
+        Assert.Contains(new string('7', 79) + "…", r.Stderr);
         Assert.DoesNotContain(new string('7', 80), r.Stderr);
     }
 

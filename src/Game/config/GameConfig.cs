@@ -204,7 +204,7 @@ public sealed class GameConfig
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            problem = "could not be read (" + e.Message + ")";
+            problem = "could not be read (" + LogText.Clip(e.Message, 200) + ")";
             return false;
         }
     }
