@@ -133,28 +133,4 @@ internal static class ShellArt
         RoundRect(p, h * 0.3f, h * 0.55f, w - h * 0.6f, h * 0.28f, h * 0.14f, WithAlpha(Color.White, 0.55f), WithAlpha(Color.White, 0.15f));
         return p.ToTexture("fill");
     });
-
-    /// <summary>A tyre seen from the side: dark rubber, lavender hub and bolts, so its turning shows.</summary>
-    public static Sprite Tyre() => Cached("tyre", () =>
-    {
-        const int s = 128;
-        var p = new Raster(s, s);
-        Circle(p, 64, 64, 62, Color.Hex("#4A3B63"), Color.Hex("#2E2442"));
-        Circle(p, 64, 64, 34, Color.Hex("#E9DDF7"), Color.Hex("#C6B3E3"));
-        Circle(p, 64, 64, 12, Color.Hex("#8E7BB0"));
-        for (int i = 0; i < 5; i++)
-        {
-            float a = i * MathF.PI * 2f / 5f;
-            Circle(p, 64 + MathF.Cos(a) * 23, 64 + MathF.Sin(a) * 23, 5, Color.Hex("#8E7BB0"));
-        }
-        return p.ToTexture("tyre");
-    });
-
-    /// <summary>A soft shadow ellipse to ground objects.</summary>
-    public static Sprite GroundShadow() => Cached("ground-shadow", () =>
-    {
-        var p = new Raster(256, 64);
-        p.Blur(Oval(128, 32, 110, 18), WithAlpha(Palette.Ink, 0.35f), 10);
-        return p.ToTexture("ground-shadow");
-    });
 }

@@ -3,7 +3,7 @@ using TacoTruck.Game.Paint;
 
 namespace TacoTruck.Game.Dev;
 
-/// <summary>Procedural pictures for the showcase: rounded shapes, a shadow, an awning.</summary>
+/// <summary>Procedural pictures for the showcase: rounded shapes and an awning.</summary>
 internal static class ShowcaseArt
 {
     /// <summary>A rounded rectangle with a border, anti-aliased edges and a soft top highlight.</summary>
@@ -14,19 +14,6 @@ internal static class ShowcaseArt
         r.Fill(box, (x, y) => box.Dist(x, y) > -borderWidth
             ? border
             : Color.Lerp(fill, Color.White, 0.12f * Mathf.Clamp01((y - 0.5f - h * 0.55f) / (h * 0.45f))));
-        return Texture(r);
-    }
-
-    /// <summary>A soft-edged filled ellipse (shadows).</summary>
-    public static Texture2D Ellipse(int w, int h, Color32 color)
-    {
-        var r = new Raster(w, h);
-        Color c = color;
-        r.Fill(r.Bounds, (x, y) =>
-        {
-            float dx = (x - w / 2f) / (w / 2f), dy = (y - h / 2f) / (h / 2f);
-            return Raster.WithAlpha(c, c.A * Mathf.Clamp01((1f - MathF.Sqrt(dx * dx + dy * dy)) * 2.5f));
-        });
         return Texture(r);
     }
 

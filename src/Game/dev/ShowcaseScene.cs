@@ -131,19 +131,11 @@ public static class ShowcaseScene
 
     private static Transform BuildTruck(GameHost host)
     {
-        var truck = AddSprite(host, "Truck", host.Assets.Sprite("delivery-truck"), new Vector3(-4.2f, -2.35f, 0), "Default", 30);
+        // The game's truck, a third of its size in the levels, driving to the right.
+        var truck = AddSprite(host, "Truck", TruckArt.TruckSide(), new Vector3(-4.2f, -2.85f, 0), "Default", 30);
         truck.FlipX = true;
-        truck.Transform.LocalScale = new Vector3(2.3f, 2.3f, 1);
+        truck.Transform.LocalScale = new Vector3(0.3f, 0.3f, 1);
         truck.GameObject.AddComponent<Bob>(b => { b.height = 0.03f; b.speed = 9f; });
-
-        var taco = AddSprite(host, "Truck Sign", host.Assets.Sprite("taco"), Vector3.Zero, "Default", 31);
-        taco.Transform.SetParent(truck.Transform, false);
-        taco.Transform.LocalPosition = new Vector3(-0.2f, 0.2f, 0);
-        taco.Transform.LocalScale = new Vector3(0.42f, 0.42f, 1);
-        taco.Transform.LocalEulerZ = -8;
-
-        var shadow = Generated(host, "showcase-shadow", ShowcaseArt.Ellipse(128, 32, new Color32(20, 24, 40, 90)));
-        AddSprite(host, "Truck Shadow", shadow, new Vector3(-4.15f, -3.45f, 0), "Default", 29, new Vector2(4.2f, 0.5f));
         return truck.Transform;
     }
 

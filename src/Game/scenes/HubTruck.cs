@@ -36,7 +36,8 @@ internal static class HubTruck
 
         // Smoke: the effect moves in canvas units at the truck's back (its right end while it
         // faces left); the view draws it just behind the truck.
-        var exhaust = ui.Node(body ?? car.Transform, "Exhaust", UiKit.Center, new Vector2(140, -88), new Vector2(10, 10));
+        var bodyRect = (RectTransform)(body ?? car.Transform);
+        var exhaust = ui.Node(bodyRect, "Exhaust", UiKit.Center, Scenery.TruckPoint(bodyRect.SizeDelta.X, new Vector2(7.3f, -2.2f)), new Vector2(10, 10));
         var smoke = exhaust.AddComponent<ParticleSystem>();
         smoke.Config = Particles.Smoke(host);
         var smokeView = ui.Fill(canvas, "SmokeView");

@@ -7,7 +7,10 @@ using TacoTruck.Game.Ui;
 
 namespace TacoTruck.Game.Scenes;
 
-/// <summary>What the level scenes share: the frame every level starts with, world pictures, the "go on" button and the dirt canvases' scale.</summary>
+/// <summary>
+/// What the scenes share: the start every scene makes, the frame every level starts with, world
+/// pictures, the "go on" button and the dirt canvases' scale.
+/// </summary>
 internal static class LevelKit
 {
     /// <summary>Canvas pixels per world unit of the dirt layers.</summary>
@@ -16,13 +19,20 @@ internal static class LevelKit
     /// <summary>Disc brush radius in canvas pixels (about half a world unit).</summary>
     internal const int BrushSize = 34;
 
-    /// <summary>What both wash scenes start with: the services, camera, event system and a HUD canvas inside the safe area.</summary>
-    internal static (UiKit Ui, Transform Safe) LevelFrame(GameHost host)
+    /// <summary>What every scene starts with: the services, the main camera clearing to <paramref name="sky"/> and the UI event system.</summary>
+    internal static UiKit Start(GameHost host, Color sky)
     {
         PersistentServices.Ensure(host);
         var ui = new UiKit(host);
-        ui.MainCamera(Palette.SkyTop);
+        ui.MainCamera(sky);
         ui.EventSystem();
+        return ui;
+    }
+
+    /// <summary>What both wash scenes start with: the services, camera, event system and a HUD canvas inside the safe area.</summary>
+    internal static (UiKit Ui, Transform Safe) LevelFrame(GameHost host)
+    {
+        var ui = Start(host, Palette.SkyTop);
         var hud = ui.Canvas("Hud", 10).Transform;
         var safe = ui.Fill(hud, "SafeArea");
         safe.AddComponent<SafeAreaPanel>();

@@ -11,10 +11,7 @@ internal static class MainMenuScene
 {
     public static void Build(GameHost host)
     {
-        PersistentServices.Ensure(host);
-        var ui = new UiKit(host);
-        ui.MainCamera(Palette.SkyTop);
-        ui.EventSystem();
+        var ui = LevelKit.Start(host, Palette.SkyTop);
         var canvasGo = ui.Canvas("Canvas");
         var canvas = canvasGo.Transform;
         MainMenu menu = null!;
@@ -31,7 +28,7 @@ internal static class MainMenuScene
             b.period = 2.4f;
         });
 
-        var truck = Scenery.Truck(ui, canvas, "Truck", UiKit.Bottom, new Vector2(-380, 245), 340, spinTyres: false);
+        var truck = Scenery.Truck(ui, canvas, "Truck", UiKit.Bottom, new Vector2(-380, 208), 340, spinTyres: false);
         truck.AddComponent<Bounce>(b =>
         {
             b.height = 4f;

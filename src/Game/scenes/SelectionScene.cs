@@ -26,10 +26,7 @@ internal static class SelectionScene
 
     public static void Build(GameHost host)
     {
-        PersistentServices.Ensure(host);
-        var ui = new UiKit(host);
-        ui.MainCamera(Palette.SkyTop);
-        ui.EventSystem();
+        var ui = LevelKit.Start(host, Palette.SkyTop);
         var canvas = ui.Canvas("Canvas").Transform;
 
         ui.Picture(canvas, "Background", StreetArt.Street(), UiKit.Center, Vector2.Zero, StreetArt.CanvasSize);
@@ -39,7 +36,7 @@ internal static class SelectionScene
         ui.Picture(canvas, "Plant", host.Assets.Sprite("potted-plant"), UiKit.Bottom, new Vector2(200, 245), new Vector2(80, 80));
 
         // The truck: "Car" is the object the driving behaviour moves; its picture is the child "Body".
-        Scenery.Truck(ui, canvas, "Car", UiKit.Bottom, new Vector2(0, 222), 300, spinTyres: false);
+        Scenery.Truck(ui, canvas, "Car", UiKit.Bottom, new Vector2(0, 190), 300, spinTyres: false);
         HubTruck.Wire(ui, canvas, canvas.Find("Car")!.GameObject); // driving, tyres, smoke, horn and the truck's buttons
 
         var row = ui.Node(canvas, "Tiles", UiKit.Top, new Vector2(0, -170), new Vector2(1160, 200));
