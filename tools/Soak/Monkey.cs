@@ -105,6 +105,8 @@ public sealed class SoakMonkey
 
     private const float Step = 1f / 60f;
 
+    private static readonly (int Width, int Height)[] s_shapes = [(1280, 720), (960, 720), (1680, 720)];
+
     private readonly SoakOptions _options;
     private readonly SoakReport _report = new();
     private readonly List<WeakReference> _hosts = new();
@@ -129,12 +131,14 @@ public sealed class SoakMonkey
         while (_event < _options.Events)
         {
             int scene = scenes[episode % scenes.Count];
+            // The window shapes the layout must fit, 16:9, 4:3 and 21:9, shifted by one each pass over the scenes.
+            var (width, height) = s_shapes[(episode + episode / scenes.Count) % s_shapes.Length];
             var header = new InputRecordingHeader
             {
                 Seed = unchecked(_options.Seed * 7919 + episode),
                 Scene = scene,
-                Width = 1280,
-                Height = 720,
+                Width = width,
+                Height = height,
                 PointerAsTouch = true,
             };
             // Every other start as if the grown-up had answered the consent panel in an earlier run.
