@@ -112,6 +112,8 @@ public sealed class SoakTests : IDisposable
         var errors = new SoakMonkey(new SoakOptions { Seed = 4, Events = 10, EventsPerEpisode = 10, Scenes = [3], AfterStart = h => h.CreateObject("E").AddComponent<ErrorLine>() }).Run();
         Assert.Equal(SoakMonkey.KindError, errors.Failures[0].Kind);
         Assert.Contains("[Error] planted error", errors.Failures[0].Detail);
+        var atStart = new SoakMonkey(new SoakOptions { Seed = 4, Events = 3, EventsPerEpisode = 10, Scenes = [3], AfterStart = h => h.Log.Error("while building") }).Run();
+        Assert.Equal((SoakMonkey.KindError, "[Error] while building"), (atStart.Failures[0].Kind, atStart.Failures[0].Detail));
 
         // A scene stripped of every button and collider, whose back key leads nowhere.
         static void Strip(HeadlessHost h)

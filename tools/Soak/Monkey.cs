@@ -177,35 +177,41 @@ public sealed class SoakMonkey
         _errorsSeen = 0;
         _barrenSeconds = 0;
         _backTriedWhileBarren = false;
-        string? fault = CheckErrors();
+        // Errors of the first scene's building count as well; such a start counts as one event,
+        // so a scene that always fails to build cannot hold the run in place.
+        if (CheckErrors() is { } startError)
+        {
+            Fail(KindError, episode, _host.Scenes.ActiveScene.Name, startError, recording);
+            _event++;
+            return;
+        }
         int end = Math.Min(_options.Events, _event + _options.EventsPerEpisode);
-        while (fault == null && _event < end)
+        while (_event < end)
         {
             if (_event >= nextSample)
             {
                 Sample();
                 nextSample += sampleEvery;
             }
-            string scene = _host.Scenes.ActiveScene.Name;
             try
             {
                 NextEvent();
             }
             catch (Exception e)
             {
-                Fail(KindException, episode, scene, e.ToString(), recording);
+                Fail(KindException, episode, _host.Scenes.ActiveScene.Name, e.ToString(), recording);
                 _event++;
                 return;
             }
             _event++;
             if (CheckErrors() is { } error)
             {
-                Fail(KindError, episode, scene, error, recording);
+                Fail(KindError, episode, _host.Scenes.ActiveScene.Name, error, recording);
                 return;
             }
             if (_barrenSeconds >= _options.DeadEndSeconds)
             {
-                Fail(KindDeadEnd, episode, scene, $"for {_barrenSeconds:0} s no button, collider or back key changed anything", recording);
+                Fail(KindDeadEnd, episode, _host.Scenes.ActiveScene.Name, $"for {_barrenSeconds:0} s no button, collider or back key changed anything", recording);
                 return;
             }
             if (_host.HeadlessApp.QuitRequested)
@@ -221,10 +227,9 @@ public sealed class SoakMonkey
     {
         var entries = _host.Captured.Entries;
         string? first = null;
-        for (int i = 0; i < entries.Count; i++)
+        for (int i = _errorsSeen; i < entries.Count && first == null; i++)
         {
-            if (entries[i].Level != LogLevel.Error) continue;
-            if (i >= _errorsSeen && first == null) first = entries[i].ToString();
+            if (entries[i].Level == LogLevel.Error) first = entries[i].ToString();
         }
         _errorsSeen = entries.Count;
         return first;
