@@ -37,7 +37,7 @@ public static class ShowcaseScene
         var bursts = BuildParticles(host);
         BuildUi(host, board, bursts, truck);
         // The gear with the settings panel and the back key's exit prompt, both leading to the menu.
-        PersistentServices.Ensure(host);
+        LevelKit.EnsureServices(host);
         Panels.InLevel(new UiKit(host));
 
         if (options.BenchSprites > 0) BuildBenchSprites(host, options.BenchSprites);
@@ -57,12 +57,13 @@ public static class ShowcaseScene
         });
     }
 
-    private static Sprite Generated(GameHost host, string name, Texture2D texture)
+    /// <summary>A picture of the showcase, painted once per process (see <see cref="ArtCache"/>).</summary>
+    private static Sprite Generated(string name, Func<Texture2D> paint) => ArtCache.Sprite("showcase:" + name, () =>
     {
+        var texture = paint();
         texture.Apply();
-        host.Assets.Add(name, texture);
         return Sprite.Create(texture, 100f);
-    }
+    });
 
     private static void BuildStreet(GameHost host)
     {
@@ -91,14 +92,14 @@ public static class ShowcaseScene
 
     private static void BuildStall(GameHost host)
     {
-        var awning = Generated(host, "showcase-awning", ShowcaseArt.Awning(384, 96, 8, Color.Hex("#ff5e5e"), Color.Hex("#fff6ea")));
+        var awning = Generated("showcase-awning", () => ShowcaseArt.Awning(384, 96, 8, Color.Hex("#ff5e5e"), Color.Hex("#fff6ea")));
         AddSprite(host, "Awning", awning, new Vector3(5.1f, 0.45f, 0), "Default", 2, new Vector2(4.9f, 1.2f));
 
-        var post = Generated(host, "showcase-post", ShowcaseArt.RoundedRect(16, 128, 6, Color.Hex("#b5733f"), Color.Hex("#8a5228"), 2));
+        var post = Generated("showcase-post", () => ShowcaseArt.RoundedRect(16, 128, 6, Color.Hex("#b5733f"), Color.Hex("#8a5228"), 2));
         AddSprite(host, "Post", post, new Vector3(2.85f, -0.95f, 0), "Default", 1, new Vector2(0.16f, 2.6f));
         AddSprite(host, "Post", post, new Vector3(7.35f, -0.95f, 0), "Default", 1, new Vector2(0.16f, 2.6f));
 
-        var counter = Generated(host, "showcase-counter", ShowcaseArt.RoundedRect(256, 64, 16, Color.Hex("#c98a55"), Color.Hex("#9b6236"), 5));
+        var counter = Generated("showcase-counter", () => ShowcaseArt.RoundedRect(256, 64, 16, Color.Hex("#c98a55"), Color.Hex("#9b6236"), 5));
         AddSprite(host, "Counter", counter, new Vector3(5.1f, -1.85f, 0), "Default", 3, new Vector2(4.9f, 1.25f));
 
         // A heap of produce: each item a step higher in the sorting order so later ones overlap earlier ones.
@@ -141,9 +142,9 @@ public static class ShowcaseScene
 
     private static PaintBoard BuildBoard(GameHost host)
     {
-        var frame = Generated(host, "showcase-frame", ShowcaseArt.RoundedRect(320, 212, 22, Color.Hex("#a8683a"), Color.Hex("#7d4a25"), 6));
+        var frame = Generated("showcase-frame", () => ShowcaseArt.RoundedRect(320, 212, 22, Color.Hex("#a8683a"), Color.Hex("#7d4a25"), 6));
         AddSprite(host, "Board Frame", frame, new Vector3(-1.15f, -0.15f, 0), "Default", 5, new Vector2(4.5f, 2.95f));
-        var leg = Generated(host, "showcase-leg", ShowcaseArt.RoundedRect(16, 64, 6, Color.Hex("#8a5228"), Color.Hex("#6b3c1b"), 2));
+        var leg = Generated("showcase-leg", () => ShowcaseArt.RoundedRect(16, 64, 6, Color.Hex("#8a5228"), Color.Hex("#6b3c1b"), 2));
         AddSprite(host, "Board Leg", leg, new Vector3(-2.5f, -1.7f, 0), "Default", 4, new Vector2(0.18f, 0.9f));
         AddSprite(host, "Board Leg", leg, new Vector3(0.2f, -1.7f, 0), "Default", 4, new Vector2(0.18f, 0.9f));
 
@@ -168,7 +169,7 @@ public static class ShowcaseScene
 
     private static ParticleSystem[] BuildParticles(GameHost host)
     {
-        var confetti = Generated(host, "showcase-confetti", ShowcaseArt.RoundedRect(24, 40, 6, Color.White, Color.White, 0));
+        var confetti = Generated("showcase-confetti", () => ShowcaseArt.RoundedRect(24, 40, 6, Color.White, Color.White, 0));
         var go = host.CreateObject("Celebration");
         go.Transform.Position = new Vector3(0, 1.2f, 0);
         var paper = go.AddComponent<ParticleSystem>(p => p.Config = Particles.Confetti(confetti));

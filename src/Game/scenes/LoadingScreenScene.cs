@@ -17,7 +17,7 @@ internal static class LoadingScreenScene
 
     public static void Build(GameHost host)
     {
-        PersistentServices.Ensure(host);
+        LevelKit.EnsureServices(host);
         var ui = new UiKit(host);
         var canvasGo = ui.Canvas("LoadingCanvas", 100);
         canvasGo.GetComponent<Engine.Canvas>()!.BlocksGameInput = true;
