@@ -34,6 +34,7 @@ public static class ProcessState
         Level2Cleaning.canGo = false;
         MainMenu.ResetStatics();                    // isActivePanel
         PrivacyPolicy.ResetStatics();               // isFisrtTime
+        Check.ResetStatics();                       // the memory game's shared card state
 
         // Static events.
         SafeAreaDetector.ResetStatics();            // OnSafeAreaChanged
