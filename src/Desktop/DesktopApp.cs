@@ -21,6 +21,7 @@ internal sealed unsafe class DesktopApp : IFrameReader
     private readonly GameHost _host;
     private readonly DesktopAppServices _app;
     private readonly string _assetsRoot;
+    private readonly InputPlayback? _playback;
     private SceneRenderer? _renderer;
     private RaylibAudioDevice? _audio;
     private Color32[] _frame = [];
@@ -32,8 +33,10 @@ internal sealed unsafe class DesktopApp : IFrameReader
     private readonly PointerScript? _strokes;
     private double _strokesStart = -1;
 
-    public DesktopApp(LaunchOptions options, GameHost host, DesktopAppServices app, string assetsRoot, PointerScript? strokes = null)
+    public DesktopApp(LaunchOptions options, GameHost host, DesktopAppServices app, string assetsRoot, InputPlayback? playback = null,
+        PointerScript? strokes = null)
     {
+        _playback = playback;
         _strokes = strokes;
         _options = options;
         _host = host;
@@ -70,11 +73,12 @@ internal sealed unsafe class DesktopApp : IFrameReader
             _renderer = new SceneRenderer(_host, new TextureCache { Mode = _options.UploadMode }, new FontCache(Path.Combine(_assetsRoot, "fonts"), _host.Log),
                 _options.NoAtlas ? null : new SpriteAtlas());
             _host.FrameReader = this;
+            if (!screenshot) _host.Log.Info(PointerEdges.Install());
             if (!_options.Mute) _audio = RaylibAudioDevice.TryOpen(_host.Log);
             else _host.Log.Info("Muted: the sound device stays closed.");
             _host.Audio.Device = _audio;
 
-            UpdateScreenSize();
+            if (_playback == null) UpdateScreenSize();
             _host.Scenes.SceneLoaded += (_, _) => _collectAfterLoad = true;
             _host.Scenes.LoadNow(sceneIndex);
             return Loop(screenshot, bench);
@@ -94,13 +98,30 @@ internal sealed unsafe class DesktopApp : IFrameReader
         {
             if (Raylib.IsKeyPressed(KeyboardKey.F11)) Raylib.ToggleFullscreen();
             if (Raylib.IsWindowResized()) _renderer!.Fonts.Clear();
-            UpdateScreenSize();
-            if (!screenshot && !bench && HandlePause()) continue;
-            if (_strokes != null) ReadStrokes();
-            else if (!screenshot) ReadInput();
-
+            float dt;
+            if (_playback != null)
+            {
+                // The recording gives the input, the step, the window size and the pauses.
+                if (!_playback.Next(_host, out dt))
+                {
+                    if (!screenshot) break;
+                    // The recording ended before --frames: the picture is of its last frame.
+                    Raylib.BeginDrawing();
+                    _renderer!.Draw();
+                    int rc = WriteScreenshot(_options.ScreenshotPath!);
+                    Raylib.EndDrawing();
+                    return rc;
+                }
+            }
+            else
+            {
+                UpdateScreenSize();
+                if (!screenshot && !bench && HandlePause()) continue;
+                if (_strokes != null) ReadStrokes();
+                else if (!screenshot) ReadInput();
+                dt = screenshot ? FixedStep : Raylib.GetFrameTime();
+            }
             if (_collectAfterLoad) CollectAfterLoad();
-            float dt = screenshot ? FixedStep : Raylib.GetFrameTime();
             long t0 = Stopwatch.GetTimestamp();
             _host.Step(dt);
             long t1 = Stopwatch.GetTimestamp();
@@ -173,6 +194,7 @@ internal sealed unsafe class DesktopApp : IFrameReader
         float sx = sw > 0 ? _host.Screen.Width / (float)sw : 1f, sy = sh > 0 ? _host.Screen.Height / (float)sh : 1f;
         input.PointerPosition = new Vector2(mouse.X * sx, _host.Screen.Height - mouse.Y * sy);
         input.PointerHeld = Raylib.IsMouseButtonDown(MouseButton.Left);
+        PointerEdges.Read(input);
         if (Raylib.IsKeyPressed(KeyboardKey.Escape) || Raylib.IsKeyPressed(KeyboardKey.Backspace)) input.BackPressed = true;
     }
 

@@ -23,13 +23,20 @@ internal sealed class DesktopAppServices : IAppServices
 
     public bool QuitRequested { get; private set; }
 
-    public DateTime UtcNow => DateTime.UtcNow;
+    /// <summary>Pins the wall clock (recorded and replayed runs see one time throughout).</summary>
+    public DateTime? FixedUtcNow { get; set; }
+
+    /// <summary>Pins the network state (recorded and replayed runs see one state throughout).</summary>
+    public NetworkReachability? FixedReachability { get; set; }
+
+    public DateTime UtcNow => FixedUtcNow ?? DateTime.UtcNow;
 
     /// <summary>Checked at most every five seconds; the answer is cached in between.</summary>
     public NetworkReachability Reachability
     {
         get
         {
+            if (FixedReachability is { } pinned) return pinned;
             if (!_sinceReachabilityCheck.IsRunning || _sinceReachabilityCheck.Elapsed.TotalSeconds > 5)
             {
                 _reachability = NetworkInterface.GetIsNetworkAvailable()
@@ -56,12 +63,12 @@ internal sealed class DesktopAppServices : IAppServices
 
     public void Quit() => QuitRequested = true;
 
-    public void OpenUrl(string url)
+    public bool OpenUrl(string url)
     {
         if (!IsWebAddress(url))
         {
             Log?.Warning("Not opening '" + url + "': only http and https addresses are opened.");
-            return;
+            return false;
         }
         var psi = new ProcessStartInfo(Opener()) { UseShellExecute = false };
         psi.ArgumentList.Add(url);
@@ -69,18 +76,17 @@ internal sealed class DesktopAppServices : IAppServices
         {
             using var p = Process.Start(psi);
             Log?.Info("Opened " + url);
+            return true;
         }
         catch (Exception e) when (e is Win32Exception or InvalidOperationException or PlatformNotSupportedException)
         {
             Log?.Warning("Could not open " + url + " with " + psi.FileName + ": " + e.Message);
+            return false;
         }
     }
 
     /// <summary>True for an absolute http or https address with a host.</summary>
-    public static bool IsWebAddress(string? url) =>
-        Uri.TryCreate(url, UriKind.Absolute, out var uri)
-        && (uri.Scheme == Uri.UriSchemeHttp || uri.Scheme == Uri.UriSchemeHttps)
-        && !string.IsNullOrEmpty(uri.Host);
+    public static bool IsWebAddress(string? url) => WebAddress.IsHttp(url);
 
     private static string Opener() =>
         OperatingSystem.IsWindows() ? "explorer.exe" : OperatingSystem.IsMacOS() ? "open" : "xdg-open";

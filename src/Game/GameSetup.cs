@@ -58,13 +58,13 @@ public static class GameSetup
         scenes.Register(1, "1.MainMenu", MainMenuScene.Build);
         scenes.Register(2, "2.LoadingScene", LoadingScreenScene.Build);
         scenes.Register(3, "2.Selection", SelectionScene.Build);
-        scenes.Register(4, "Memory", ComingSoonScene.Card("strawberry"));
+        scenes.Register(4, "Memory", MemoryScene.Build);
         scenes.Register(5, "Garbage", GarbageScene.Build);
         scenes.Register(6, "Taco", ComingSoonScene.Card("taco"));
         scenes.Register(7, "Market", ComingSoonScene.Card("shopping-cart"));
         scenes.Register(8, "Pozole", ComingSoonScene.Card("steaming-bowl"));
         scenes.Register(9, "Cleaning", CleaningScene.Build);
-        scenes.Register(10, "MiniJobs", ComingSoonScene.Card("glowing-star"));
+        scenes.Register(10, "MiniJobs", MiniJobsScene.Build);
         scenes.Register(11, "AdsTest", AdsTestScene.Build);
     }
 }

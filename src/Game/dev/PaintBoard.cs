@@ -16,7 +16,7 @@ public sealed class PaintBoard : Behaviour
     private bool _hasLast;
     private Vector2 _last;
     private float _hue;
-    private static readonly Color32 Board = new(46, 110, 84, 255);
+    private static readonly Color32 s_board = new(46, 110, 84, 255);
 
     /// <summary>Share of the board painted, 0 to 1.</summary>
     public float Coverage => _painted.Length == 0 ? 0 : (float)_paintedCount / _painted.Length;
@@ -25,7 +25,7 @@ public sealed class PaintBoard : Behaviour
     {
         if (texture == null) return;
         _painted = new bool[texture.Width * texture.Height];
-        texture.Fill(Board);
+        texture.Fill(s_board);
         // A rainbow and a few dots, so the board invites painting.
         Color32[] bands = [new(255, 94, 94, 255), new(255, 170, 60, 255), new(255, 224, 70, 255), new(90, 210, 120, 255), new(80, 170, 255, 255), new(170, 120, 255, 255)];
         var centre = new Vector2(TextureWidth * 0.5f, TextureHeight * 0.18f);

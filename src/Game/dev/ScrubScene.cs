@@ -22,16 +22,13 @@ internal static class ScrubScene
 
     public static void Build(GameHost host)
     {
-        PersistentServices.Ensure(host);
-        var ui = new UiKit(host);
-        ui.MainCamera(WashArt.SkyTop);
-        ui.EventSystem();
+        var ui = LevelKit.Start(host, Palette.SkyTop);
 
         var root = host.CreateObject("Scrub");
-        LevelKit.Sprite(host, root, "Street", WashArt.Street(), Vector3.Zero, "Background", 0);
-        LevelKit.Sprite(host, root, "Truck", WashArt.TruckSide(sparkle: true), WashArt.TruckCenter, "Background", 1);
+        LevelKit.Sprite(host, root, "Street", StreetArt.Street(), Vector3.Zero, "Background", 0);
+        LevelKit.Sprite(host, root, "Truck", TruckArt.TruckSide(sparkle: true), TruckArt.TruckCenter, "Background", 1);
 
-        var area = WashArt.SidePanel;
+        var area = TruckArt.SidePanel;
         var frame = new WorldPainter(area.X, area.Y, area.Z, area.W, LevelKit.DirtPpu);
         var dirt = DirtTexture.Generate(frame.PixelWidth, frame.PixelHeight, DirtKind.Mud, 5, frame.Box(area.X, area.Y, area.Z, area.W, 0.3f));
         var panel = host.CreateObject("MuddyPanel", root.Transform);
@@ -59,12 +56,12 @@ internal static class ScrubScene
         var fill = ui.Node(bar.Transform, "Fill", UiKit.Center, Vector2.Zero, new Vector2(500, 56));
         var fillImage = fill.AddComponent<Image>(i =>
         {
-            i.Color = WashArt.Green;
+            i.Color = Palette.Green;
             i.CornerRadius = 28;
             i.Type = ImageType.Filled;
             i.FillAmount = 0;
         });
-        var label = ui.Label(bar.Transform, "Share", "0%", UiKit.Center, Vector2.Zero, new Vector2(500, 56), 40, WashArt.Ink);
+        var label = ui.Label(bar.Transform, "Share", "0%", UiKit.Center, Vector2.Zero, new Vector2(500, 56), 40, Palette.Ink);
         ui.Picture(bar.Transform, "Sparkles", host.Assets.Sprite("sparkles"), new Vector2(0, 0.5f), new Vector2(-10, 0), new Vector2(90, 90));
         root.AddComponent<CoverageMeter>(m =>
         {

@@ -12,15 +12,14 @@ internal static class AdsTestScene
 {
     public static void Build(GameHost host)
     {
-        PersistentServices.Ensure(host);
-        var ui = new UiKit(host);
-        ui.MainCamera(Palette.SkyTop);
-        ui.EventSystem();
+        var ui = LevelKit.Start(host, Palette.SkyTop);
         SampleScene.CreatePanel(host);
         var canvas = ui.Canvas("Home", 10).Transform;
         var back = ui.RoundButton(canvas, "BackToStreet", host.Assets.Sprite("house"), UiKit.TopLeft, new Vector2(100, -100), 130, Palette.Green, Palette.GreenDark, null, 0.58f);
         var link = back.GameObject.AddComponent<SceneLink>(l => l.sceneNumber = 3);
         back.OnClick.AddListener(link.Go);
-        Panels.InLevel(ui);
+        var settings = Panels.InLevel(ui);
+        settings.GameObject.AddComponent<AdViewsUnderPanels>(a =>
+            a.panels = [settings.settingPanel, settings.privecyPanel, settings.GetComponent<BackKeyExit>()!.exitPanel]);
     }
 }

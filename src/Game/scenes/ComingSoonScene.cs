@@ -16,14 +16,19 @@ internal static class ComingSoonScene
     internal const string Text = "Coming soon!";
 
     /// <summary>The builder of a card showing <paramref name="picture"/> (a sprite name).</summary>
-    public static Action<GameHost> Card(string picture) => host => Build(host, picture);
+    public static Action<GameHost> Card(string picture) => new CardBuilder(picture).Build;
+
+    /// <summary>True when <paramref name="build"/> is a "coming soon" card's builder, not a playable scene's.</summary>
+    public static bool IsCard(Action<GameHost> build) => build.Target is CardBuilder;
+
+    private sealed class CardBuilder(string picture)
+    {
+        public void Build(GameHost host) => ComingSoonScene.Build(host, picture);
+    }
 
     private static void Build(GameHost host, string picture)
     {
-        PersistentServices.Ensure(host);
-        var ui = new UiKit(host);
-        ui.MainCamera(Palette.SkyTop);
-        ui.EventSystem();
+        var ui = LevelKit.Start(host, Palette.SkyTop);
         var canvas = ui.Canvas("Canvas").Transform;
         ui.Backdrop(canvas, "Background", ShellArt.Gradient(Palette.SkyTop, Palette.SkyBottom));
         Scenery.Sun(ui, canvas, UiKit.TopLeft, new Vector2(120, -110), 140);

@@ -23,12 +23,19 @@ internal sealed class UiKit(GameHost host)
     public static readonly Vector2 BottomRight = new(1f, 0f);
 
     /// <summary>The camera every scene has; it clears the screen behind the UI.</summary>
+    /// <summary>Half the width of the world every scene is laid out in (16:9 at half-height 5); it stays visible on narrower windows.</summary>
+    public const float DesignHalfWidth = 5f * 16f / 9f;
+
     public Camera MainCamera(Color background)
     {
         var go = host.CreateObject("Main Camera");
         go.Tag = "MainCamera";
         go.Transform.Position = new Vector3(0, 0, -10);
-        return go.AddComponent<Camera>(c => c.BackgroundColor = background);
+        return go.AddComponent<Camera>(c =>
+        {
+            c.BackgroundColor = background;
+            c.MinHalfWidth = DesignHalfWidth;
+        });
     }
 
     /// <summary>The scene's UI event system, named as the game's scene data expects.</summary>
@@ -82,33 +89,22 @@ internal sealed class UiKit(GameHost host)
     }
 
     public Text Label(Transform parent, string name, string text, Vector2 anchor, Vector2 position, Vector2 size,
-        float fontSize, Color color, Color? outline = null, bool bold = true)
-    {
-        var go = Node(parent, name, anchor, position, size);
-        return go.AddComponent<Text>(t =>
-        {
-            t.Value = text;
-            t.FontSize = fontSize;
-            t.Color = color;
-            t.Outline = outline ?? Color.Clear;
-            t.Bold = bold;
-        });
-    }
+        float fontSize, Color color, Color? outline = null, bool bold = true) =>
+        AddText(Node(parent, name, anchor, position, size), text, fontSize, color, outline, bold);
 
     /// <summary>A centred text filling its parent.</summary>
-    public Text Caption(Transform parent, string name, string text, float fontSize, Color color, Color? outline = null, bool bold = true)
-    {
-        var go = Fill(parent, name);
-        return go.AddComponent<Text>(t =>
+    public Text Caption(Transform parent, string name, string text, float fontSize, Color color, Color? outline = null, bool bold = true) =>
+        AddText(Fill(parent, name), text, fontSize, color, outline, bold);
+
+    private static Text AddText(GameObject go, string text, float fontSize, Color color, Color? outline, bool bold) =>
+        go.AddComponent<Text>(t =>
         {
             t.Value = text;
             t.FontSize = fontSize;
             t.Color = color;
             t.Outline = outline ?? Color.Clear;
             t.Bold = bold;
-            t.Alignment = TextAnchor.MiddleCenter;
         });
-    }
 
     /// <summary>
     /// A big round picture button: a coloured disc with the picture <paramref name="icon"/> on it.
@@ -154,6 +150,8 @@ internal sealed class UiKit(GameHost host)
             i.Color = new Color(0.16f, 0.1f, 0.24f, 0.55f);
             i.RaycastTarget = true;
         });
+        // While open, nothing in the world beneath takes the pointer.
+        panel.AddComponent<ModalBlocker>();
         // The backdrop draws first, under the card.
         card.Transform.SetAsLastSibling();
         panel.SetActive(false);
@@ -168,9 +166,6 @@ internal sealed class UiKit(GameHost host)
     internal const int PromptOrder = 6500;
     internal const int GateOrder = 7000;
 
-    internal static readonly Color Ink = Color.Hex("#3A2E39");
-    internal static readonly Color BadgeYellow = Color.Hex("#FFD23F");
-    internal static readonly Color Cream = Color.Hex("#FFF8EC");
 
     /// <summary>A root canvas kept across scene loads.</summary>
     internal static Engine.Canvas RootCanvas(GameHost host, string name, int order, bool blocks)
@@ -250,9 +245,9 @@ internal sealed class UiKit(GameHost host)
     /// <summary>The small "Ad" badge every ad view carries.</summary>
     internal static void AdBadge(GameHost host, Transform parent, Vector2 position, float scale = 1f)
     {
-        var badge = Panel(host, "AdBadge", parent, new Vector2(0, 1), new Vector2(0, 1), position, new Vector2(64, 36) * scale, BadgeYellow, 10 * scale);
+        var badge = Panel(host, "AdBadge", parent, new Vector2(0, 1), new Vector2(0, 1), position, new Vector2(64, 36) * scale, Palette.Yellow, 10 * scale);
         badge.RaycastTarget = false;
-        Label(host, "Text", badge.Transform, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(64, 36) * scale, "Ad", 26 * scale, Ink, bold: true);
+        Label(host, "Text", badge.Transform, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(64, 36) * scale, "Ad", 26 * scale, Palette.Ink, bold: true);
     }
 
     /// <summary>Anchor (and pivot) of a screen position: x 0 / 0.5 / 1, y 0 / 0.5 / 1.</summary>
