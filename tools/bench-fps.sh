@@ -43,16 +43,14 @@ for c in "${cases[@]}"; do
   case "$c" in
     showcase)
       gargs=(--scene Showcase --bench-sprites 300 --bench-upload --bench-seconds "$seconds")
-      # The showcase's own scenery as drawn at 1280x720 (sky, hills, pavement, road, houses, clouds,
-      # sun, stall, board, truck, its items), then the 300 sprites and the full-window upload.
-      bargs=(--background --quad 1280x173 --quad 1280x79 --quad 1280x245
-             --quad 173x173 --quad 173x173 --quad 173x173 --quad 173x173 --quad 158x158 --quad 158x158 --quad 79x79
-             --quad 108x108 --quad 108x108 --quad 137x137 --quad 97x143 --quad 353x86 --quad 353x90 --quad 324x212
-             --quad 331x331 --quad 302x36 --quad 12x187 --quad 12x187
+      # The showcase's own scenery as drawn at 1280x720 (the street backdrop, clouds, stall, board,
+      # truck), then its 300 bench sprites and 12 stall items, and the full-window upload.
+      bargs=(--background-texture 1200x720 --quad 108x108 --quad 108x108 --quad 137x137
+             --quad 353x86 --quad 353x90 --quad 324x212 --quad 328x168:1520x780 --quad 12x187 --quad 12x187
              --sprites 312 --sprite assets/sprites/taco.png --upload 1280x720 --seconds "$seconds") ;;
     scrub)
       gargs=(--scene 9 --bench-strokes bench/strokes/scrub-side-panel.txt --bench-seconds "$seconds")
-      bargs=(--background-texture 1000x500 --quad 1094x562:1520x780 --sprites 30 --sprite assets/sprites/taco.png --upload 634x166 --upload-draw 715x190 --upload-point --warmup 6 --seconds "$seconds") ;;
+      bargs=(--background-texture 1200x720 --quad 1094x562:1520x780 --sprites 30 --sprite assets/sprites/taco.png --upload 634x166 --upload-draw 715x190 --upload-point --warmup 6 --seconds "$seconds") ;;
   esac
   g=() b=() r=()
   for i in $(seq "$runs"); do
