@@ -22,6 +22,7 @@ public static partial class GameSetup
         host.Scenes.Register(ShowcaseBuildIndex, ShowcaseName, ShowcaseScene.Build);
         ToolsPlayground.Register(host);
         ScrubScene.Register(host);
+        KitchenSheet.Register(host);
     }
 
     /// <summary>The scene to start in: scene 0 when the game registered it, else the showcase.</summary>
