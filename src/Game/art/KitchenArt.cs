@@ -1,9 +1,8 @@
-using System.Collections.Concurrent;
 using System.Numerics;
 using TacoTruck.Engine;
-using TacoTruck.Game.Content;
+using TacoTruck.Game.Paint;
 
-namespace TacoTruck.Game;
+namespace TacoTruck.Game.Art;
 
 /// <summary>
 /// The kitchen's pictures, shared by both recipes: the wall and worktop, the stove with its
@@ -20,8 +19,6 @@ internal static class KitchenArt
     public const float WorktopFront = -3.3f;
     public const float WorktopBack = -0.7f;
 
-    private static readonly ConcurrentDictionary<string, Lazy<Sprite>> s_cache = new(StringComparer.Ordinal);
-
     public static readonly Color Ink = Color.Hex("#3B2A4A");
     public static readonly Color Cream = Color.Hex("#FFF3DC");
     public static readonly Color Wood = Color.Hex("#D9A066");
@@ -36,8 +33,7 @@ internal static class KitchenArt
     public static readonly Color Dough = Color.Hex("#F6DDB0");
     public static readonly Color Tortilla = Color.Hex("#F3D28C");
 
-    private static Sprite Cached(string key, Func<Sprite> paint) =>
-        s_cache.GetOrAdd(key, _ => new Lazy<Sprite>(paint, LazyThreadSafetyMode.ExecutionAndPublication)).Value;
+    private static Sprite Cached(string key, Func<Sprite> paint) => ArtCache.Sprite("kitchen:" + key, paint);
 
     private static Color A(Color c, float a) => Raster.WithAlpha(c, a);
 

@@ -1,7 +1,10 @@
 using System.Numerics;
 using TacoTruck.Engine;
+using TacoTruck.Game.Art;
+using TacoTruck.Game.Scenes;
+using TacoTruck.Game.Ui;
 
-namespace TacoTruck.Game;
+namespace TacoTruck.Game.Dev;
 
 /// <summary>
 /// Scene 16 "KitchenSheet": every picture of the kitchen kit laid out on the worktop, the burner
@@ -17,8 +20,8 @@ internal static class KitchenSheet
     public static void Build(GameHost host)
     {
         PersistentServices.Ensure(host);
-        var ui = new Ui(host);
-        ui.MainCamera(WashArt.SkyTop);
+        var ui = new UiKit(host);
+        ui.MainCamera(Palette.SkyTop);
         ui.EventSystem();
         var root = host.CreateObject("Sheet");
         void Put(string name, Sprite sprite, float x, float y, int order = 1)

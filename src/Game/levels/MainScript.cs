@@ -1,7 +1,9 @@
 using System.Collections;
 using TacoTruck.Engine;
+using TacoTruck.Game.Audio;
+using TacoTruck.Game.Interaction;
 
-namespace TacoTruck.Game;
+namespace TacoTruck.Game.Levels;
 
 /// <summary>
 /// The taco recipe's step sequencer. Each press of <see cref="next"/> counts one step; 0.7 s later

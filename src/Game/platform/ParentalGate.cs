@@ -1,8 +1,10 @@
 using System.Numerics;
 using System.Runtime.CompilerServices;
 using TacoTruck.Engine;
+using TacoTruck.Game.Art;
+using TacoTruck.Game.Ui;
 
-namespace TacoTruck.Game;
+namespace TacoTruck.Game.Platform;
 
 /// <summary>
 /// A grown-up check in front of every link that leaves the game: a panel asks for three numbers
@@ -53,8 +55,8 @@ public sealed class ParentalGatePanel : Behaviour
     [NonSerialized] private int _progress;
     [NonSerialized] private bool _closed;
 
-    private static readonly Color DotOff = new(0, 0, 0, 0.15f);
-    private static readonly Color DotOn = Color.Hex("#57C84D");
+    private static readonly Color s_dotOff = new(0, 0, 0, 0.15f);
+    private static readonly Color s_dotOn = Color.Hex("#57C84D");
 
     /// <summary>The numbers to tap, in order.</summary>
     public IReadOnlyList<int> Task => _task;
@@ -77,27 +79,27 @@ public sealed class ParentalGatePanel : Behaviour
         var root = canvas.Transform;
         var center = new Vector2(0.5f, 0.5f);
         UiKit.Fill(host, "Dim", root, new Color(0.1f, 0.08f, 0.12f, 0.6f));
-        var card = UiKit.Panel(host, "Card", root, center, center, Vector2.Zero, new Vector2(700, 640), UiKit.Cream, 40);
+        var card = UiKit.Panel(host, "Card", root, center, center, Vector2.Zero, new Vector2(700, 640), Palette.Cream, 40);
         var panel = canvas.GameObject.AddComponent<ParentalGatePanel>();
         panel._onPassed = onPassed;
         panel._onCancelled = onCancelled;
         var ct = card.Transform;
-        UiKit.Label(host, "Title", ct, new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(0, -28), new Vector2(600, 56), "For grown-ups", 44, UiKit.Ink, bold: true);
-        panel._instruction = UiKit.Label(host, "Instruction", ct, new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(0, -92), new Vector2(640, 48), "", 34, UiKit.Ink);
+        UiKit.Label(host, "Title", ct, new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(0, -28), new Vector2(600, 56), "For grown-ups", 44, Palette.Ink, bold: true);
+        panel._instruction = UiKit.Label(host, "Instruction", ct, new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(0, -92), new Vector2(640, 48), "", 34, Palette.Ink);
         for (int i = 0; i < TaskLength; i++)
         {
-            panel._dots[i] = UiKit.Panel(host, "Dot" + i, ct, new Vector2(0.5f, 1), center, new Vector2((i - 1) * 40, -168), new Vector2(22, 22), DotOff, 11);
+            panel._dots[i] = UiKit.Panel(host, "Dot" + i, ct, new Vector2(0.5f, 1), center, new Vector2((i - 1) * 40, -168), new Vector2(22, 22), s_dotOff, 11);
             panel._dots[i].RaycastTarget = false;
         }
         panel._feedback = UiKit.Label(host, "Feedback", ct, new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(0, 18), new Vector2(600, 36), "", 26, Color.Hex("#C0392B"));
         for (int d = 1; d <= 9; d++)
         {
             int digit = d;
-            var key = UiKit.TextButton(host, "Key" + d, ct, new Vector2(0.5f, 0.5f), center, Vector2.Zero, new Vector2(150, 96), d.ToString(System.Globalization.CultureInfo.InvariantCulture), 48, Color.White, UiKit.Ink, () => panel.Pressed(digit));
+            var key = UiKit.TextButton(host, "Key" + d, ct, new Vector2(0.5f, 0.5f), center, Vector2.Zero, new Vector2(150, 96), d.ToString(System.Globalization.CultureInfo.InvariantCulture), 48, Color.White, Palette.Ink, () => panel.Pressed(digit));
             panel._keys[d - 1] = key;
             panel._slots[d - 1] = key.GameObject.RectTransform!;
         }
-        panel._cancel = UiKit.TextButton(host, "Cancel", ct, new Vector2(1, 1), new Vector2(1, 1), new Vector2(-18, -18), new Vector2(72, 72), "X", 38, UiKit.Ink, Color.White, panel.Cancel);
+        panel._cancel = UiKit.TextButton(host, "Cancel", ct, new Vector2(1, 1), new Vector2(1, 1), new Vector2(-18, -18), new Vector2(72, 72), "X", 38, Palette.Ink, Color.White, panel.Cancel);
         panel.NewTask();
         return panel;
     }
@@ -127,7 +129,7 @@ public sealed class ParentalGatePanel : Behaviour
             _slots[k].AnchoredPosition = new Vector2((cell % 3 - 1) * 170, -60 - (cell / 3 - 1) * 112);
         }
         _progress = 0;
-        for (int i = 0; i < TaskLength; i++) _dots[i].Color = DotOff;
+        for (int i = 0; i < TaskLength; i++) _dots[i].Color = s_dotOff;
     }
 
     private void Pressed(int digit)
@@ -139,7 +141,7 @@ public sealed class ParentalGatePanel : Behaviour
             NewTask();
             return;
         }
-        _dots[_progress].Color = DotOn;
+        _dots[_progress].Color = s_dotOn;
         _progress++;
         if (_progress < TaskLength) return;
         Close();

@@ -1,10 +1,16 @@
 using System.Numerics;
 using TacoTruck.Engine;
+using TacoTruck.Game.Art;
+using TacoTruck.Game.Platform;
 
-namespace TacoTruck.Game;
+namespace TacoTruck.Game.Ui;
 
-/// <summary>Small builders for the shell's UI: canvases, pictures, labels and big picture buttons.</summary>
-internal sealed class Ui(GameHost host)
+/// <summary>
+/// The game's UI builders. An instance builds a scene's UI (canvases, pictures, labels, big
+/// picture buttons, modal panels); the static builders make the overlays that outlive a scene
+/// (ads, the parental gate, the rate prompt), which are built from code that has only the host.
+/// </summary>
+internal sealed class UiKit(GameHost host)
 {
     public GameHost Host => host;
 
@@ -31,7 +37,7 @@ internal sealed class Ui(GameHost host)
     public GameObject Canvas(string name, int sortingOrder = 0)
     {
         var go = host.CreateUiObject(name);
-        go.AddComponent<Canvas>(c => c.SortingOrder = sortingOrder);
+        go.AddComponent<Engine.Canvas>(c => c.SortingOrder = sortingOrder);
         return go;
     }
 
@@ -89,6 +95,21 @@ internal sealed class Ui(GameHost host)
         });
     }
 
+    /// <summary>A centred text filling its parent.</summary>
+    public Text Caption(Transform parent, string name, string text, float fontSize, Color color, Color? outline = null, bool bold = true)
+    {
+        var go = Fill(parent, name);
+        return go.AddComponent<Text>(t =>
+        {
+            t.Value = text;
+            t.FontSize = fontSize;
+            t.Color = color;
+            t.Outline = outline ?? Color.Clear;
+            t.Bold = bold;
+            t.Alignment = TextAnchor.MiddleCenter;
+        });
+    }
+
     /// <summary>
     /// A big round picture button: a coloured disc with the picture <paramref name="icon"/> on it.
     /// Returns the button; its object carries the disc image.
@@ -98,7 +119,7 @@ internal sealed class Ui(GameHost host)
     {
         var go = Node(parent, name, anchor, position, new Vector2(size, size));
         int px = Math.Clamp((int)MathF.Round(size), 32, 512);
-        go.AddComponent<Image>(i => i.Sprite = Art.Disc(px, face, faceDark));
+        go.AddComponent<Image>(i => i.Sprite = ShellArt.Disc(px, face, faceDark));
         if (icon != null)
             Picture(go.Transform, "Icon", icon, Center, new Vector2(0, size * 0.02f), new Vector2(size * iconScale, size * iconScale));
         var button = go.AddComponent<Button>();
@@ -111,7 +132,7 @@ internal sealed class Ui(GameHost host)
         Color face, Color faceDark, Action? onClick)
     {
         var go = Node(parent, name, anchor, position, size);
-        go.AddComponent<Image>(i => i.Sprite = Art.Tile((int)size.X, (int)size.Y, face, faceDark));
+        go.AddComponent<Image>(i => i.Sprite = ShellArt.Tile((int)size.X, (int)size.Y, face, faceDark));
         if (icon != null)
             Picture(go.Transform, "Icon", icon, Center, new Vector2(0, size.Y * 0.03f), size * 0.66f);
         var button = go.AddComponent<Button>();
@@ -127,7 +148,7 @@ internal sealed class Ui(GameHost host)
     {
         var panel = Fill(canvas, name);
         var card = Node(panel.Transform, "Card", Center, Vector2.Zero, cardSize);
-        card.AddComponent<Image>(i => i.Sprite = Art.Card((int)cardSize.X, (int)cardSize.Y, band));
+        card.AddComponent<Image>(i => i.Sprite = ShellArt.Card((int)cardSize.X, (int)cardSize.Y, band));
         panel.AddComponent<Image>(i =>
         {
             i.Color = new Color(0.16f, 0.1f, 0.24f, 0.55f);
@@ -137,6 +158,123 @@ internal sealed class Ui(GameHost host)
         card.Transform.SetAsLastSibling();
         panel.SetActive(false);
         return (panel, card.Transform);
+    }
+
+    // ---- Overlays: kept across scenes, built from the host alone ----------------------------
+
+    // Overlays sit above every game canvas, in this order.
+    internal const int AdViewOrder = 5000;
+    internal const int FullScreenAdOrder = 6000;
+    internal const int PromptOrder = 6500;
+    internal const int GateOrder = 7000;
+
+
+    /// <summary>A root canvas kept across scene loads.</summary>
+    internal static Engine.Canvas RootCanvas(GameHost host, string name, int order, bool blocks)
+    {
+        var go = host.CreateUiObject(name);
+        host.DontDestroyOnLoad(go);
+        return go.AddComponent<Engine.Canvas>(c =>
+        {
+            c.SortingOrder = order;
+            c.BlocksGameInput = blocks;
+        });
+    }
+
+    internal static RectTransform Rect(GameHost host, string name, Transform parent, Vector2 anchor, Vector2 pivot, Vector2 position, Vector2 size)
+    {
+        var go = host.CreateUiObject(name, parent);
+        var rt = go.RectTransform!;
+        rt.AnchorMin = rt.AnchorMax = anchor;
+        rt.Pivot = pivot;
+        rt.AnchoredPosition = position;
+        rt.SizeDelta = size;
+        return rt;
+    }
+
+    internal static Image Panel(GameHost host, string name, Transform parent, Vector2 anchor, Vector2 pivot, Vector2 position, Vector2 size, Color color, float radius = 0)
+    {
+        var rt = Rect(host, name, parent, anchor, pivot, position, size);
+        return rt.GameObject.AddComponent<Image>(i =>
+        {
+            i.Color = color;
+            i.CornerRadius = radius;
+        });
+    }
+
+    /// <summary>A panel filling its parent.</summary>
+    internal static Image Fill(GameHost host, string name, Transform parent, Color color)
+    {
+        var go = host.CreateUiObject(name, parent);
+        go.RectTransform!.Stretch();
+        return go.AddComponent<Image>(i => i.Color = color);
+    }
+
+    internal static Image Picture(GameHost host, string name, Transform parent, Vector2 anchor, Vector2 position, Vector2 size, Sprite sprite)
+    {
+        var rt = Rect(host, name, parent, anchor, new Vector2(0.5f, 0.5f), position, size);
+        return rt.GameObject.AddComponent<Image>(i =>
+        {
+            i.Sprite = sprite;
+            i.PreserveAspect = true;
+            i.RaycastTarget = false;
+        });
+    }
+
+    internal static Text Label(GameHost host, string name, Transform parent, Vector2 anchor, Vector2 pivot, Vector2 position, Vector2 size, string value, float fontSize, Color color, bool bold = false, TextAnchor alignment = TextAnchor.MiddleCenter)
+    {
+        var rt = Rect(host, name, parent, anchor, pivot, position, size);
+        return rt.GameObject.AddComponent<Text>(t =>
+        {
+            t.Value = value;
+            t.FontSize = fontSize;
+            t.Color = color;
+            t.Bold = bold;
+            t.Alignment = alignment;
+        });
+    }
+
+    /// <summary>A rounded button with a text on it.</summary>
+    internal static Button TextButton(GameHost host, string name, Transform parent, Vector2 anchor, Vector2 pivot, Vector2 position, Vector2 size, string caption, float fontSize, Color background, Color textColor, Action onClick)
+    {
+        var bg = Panel(host, name, parent, anchor, pivot, position, size, background, Math.Min(size.X, size.Y) * 0.5f);
+        Label(host, "Text", bg.Transform, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), Vector2.Zero, size, caption, fontSize, textColor, bold: true);
+        var button = bg.GameObject.AddComponent<Button>();
+        button.OnClick.AddListener(onClick);
+        return button;
+    }
+
+    /// <summary>The small "Ad" badge every ad view carries.</summary>
+    internal static void AdBadge(GameHost host, Transform parent, Vector2 position, float scale = 1f)
+    {
+        var badge = Panel(host, "AdBadge", parent, new Vector2(0, 1), new Vector2(0, 1), position, new Vector2(64, 36) * scale, Palette.Yellow, 10 * scale);
+        badge.RaycastTarget = false;
+        Label(host, "Text", badge.Transform, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(64, 36) * scale, "Ad", 26 * scale, Palette.Ink, bold: true);
+    }
+
+    /// <summary>Anchor (and pivot) of a screen position: x 0 / 0.5 / 1, y 0 / 0.5 / 1.</summary>
+    internal static Vector2 AnchorOf(AdViewPosition position) => position switch
+    {
+        AdViewPosition.TopLeft => new(0, 1),
+        AdViewPosition.TopCenter => new(0.5f, 1),
+        AdViewPosition.TopRight => new(1, 1),
+        AdViewPosition.Centered => new(0.5f, 0.5f),
+        AdViewPosition.CenterLeft => new(0, 0.5f),
+        AdViewPosition.CenterRight => new(1, 0.5f),
+        AdViewPosition.BottomLeft => new(0, 0),
+        AdViewPosition.BottomCenter => new(0.5f, 0),
+        _ => new(1, 0),
+    };
+
+    internal static Vector2 AnchorOf(BannerPosition position) => AnchorOf((AdViewPosition)(int)position);
+
+    /// <summary>The screen-pixel centre of a UI element (for pointer input in tests and tools).</summary>
+    internal static Vector2 ScreenCenterOf(RectTransform rt)
+    {
+        Span<Vector2> corners = stackalloc Vector2[4];
+        rt.GetWorldCorners(corners);
+        var canvas = rt.Root.GameObject.GetComponent<Engine.Canvas>()!;
+        return canvas.CanvasToScreen((corners[0] + corners[2]) * 0.5f);
     }
 }
 

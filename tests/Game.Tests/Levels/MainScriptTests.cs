@@ -1,5 +1,8 @@
 using System.Numerics;
 using TacoTruck.Engine;
+using TacoTruck.Game.Audio;
+using TacoTruck.Game.Interaction;
+using TacoTruck.Game.Levels;
 
 namespace TacoTruck.Game.Tests.Levels;
 
@@ -7,7 +10,7 @@ namespace TacoTruck.Game.Tests.Levels;
 /// The taco sequencer on a small recipe scene (scene 6) with a market (7) and a loading screen (2)
 /// that are empty: the steps, the trip to the market and back, leaving in the middle, the stove.
 /// </summary>
-[Collection(AudioAdsStatics.Name)]
+[Collection(ProcessStateCollection.Name)]
 public sealed class MainScriptTests : StaticsTest
 {
     private static readonly string[] Stations =
@@ -50,7 +53,7 @@ public sealed class MainScriptTests : StaticsTest
         }
 
         var canvas = host.CreateUiObject("Canvas");
-        canvas.AddComponent<Canvas>();
+        canvas.AddComponent<Engine.Canvas>();
         var next = host.CreateUiObject("next", canvas.Transform);
         next.AddComponent<Image>();
         next.AddComponent<Button>();
