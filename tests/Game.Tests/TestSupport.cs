@@ -32,6 +32,7 @@ public abstract class StaticsTest : IDisposable
         AudioManager.ResetInstance();
         SoundManager_Own.ResetInstance();
         MaxSdkManager.ResetInstance();
+        MainScriptP.ResetStatics();
     }
 
     /// <summary>Points the host's asset store at the repository's assets folder.</summary>
