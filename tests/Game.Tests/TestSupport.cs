@@ -33,6 +33,7 @@ public abstract class StaticsTest : IDisposable
         SoundManager_Own.ResetInstance();
         MaxSdkManager.ResetInstance();
         MainScriptP.ResetStatics();
+        MarketScene.ResetStatics();
     }
 
     /// <summary>Points the host's asset store at the repository's assets folder.</summary>

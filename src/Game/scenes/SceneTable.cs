@@ -18,7 +18,7 @@ public static partial class GameSetup
         scenes.Register(4, "Memory", ComingSoonScene.Card("strawberry"));
         scenes.Register(5, "Garbage", GarbageScene.Build);
         scenes.Register(6, "Taco", ComingSoonScene.Card("taco"));
-        scenes.Register(7, "Market", ComingSoonScene.Card("shopping-cart"));
+        MarketScene.Register(host);
         scenes.Register(8, "Pozole", ComingSoonScene.Card("steaming-bowl"));
         scenes.Register(9, "Cleaning", CleaningScene.Build);
         scenes.Register(10, "MiniJobs", ComingSoonScene.Card("glowing-star"));
