@@ -1,7 +1,7 @@
-using TacoTruck.Game;
 using System.Numerics;
 using System.Runtime.InteropServices;
 using BenchmarkDotNet.Attributes;
+using TacoTruck.Game.Canvas;
 
 namespace TacoTruck.Bench;
 

@@ -1,8 +1,8 @@
-using TacoTruck.Game;
 using System.Numerics;
 using BenchmarkDotNet.Attributes;
 using TacoTruck.Engine;
 using TacoTruck.Engine.Testing;
+using TacoTruck.Game.Canvas;
 
 namespace TacoTruck.Bench;
 

@@ -1,5 +1,5 @@
-using TacoTruck.Game;
 using BenchmarkDotNet.Attributes;
+using TacoTruck.Game.Canvas;
 
 namespace TacoTruck.Bench;
 

@@ -3,6 +3,10 @@ using BenchmarkDotNet.Attributes;
 using TacoTruck.Engine;
 using TacoTruck.Engine.Testing;
 using TacoTruck.Game;
+using TacoTruck.Game.Ads;
+using TacoTruck.Game.Audio;
+using TacoTruck.Game.Canvas;
+using TacoTruck.Game.Levels;
 
 namespace TacoTruck.Bench;
 

@@ -1,6 +1,7 @@
 using BenchmarkDotNet.Attributes;
 using TacoTruck.Engine.Testing;
 using TacoTruck.Game;
+using TacoTruck.Game.Audio;
 
 namespace TacoTruck.Bench.Interaction;
 

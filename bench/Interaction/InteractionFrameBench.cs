@@ -1,8 +1,9 @@
 using System.Numerics;
 using BenchmarkDotNet.Attributes;
-using TacoTruck.Engine;
 using TacoTruck.Engine.Testing;
-using TacoTruck.Game;
+using TacoTruck.Game.Audio;
+using TacoTruck.Game.Dev;
+using TacoTruck.Game.Interaction;
 
 namespace TacoTruck.Bench.Interaction;
 

@@ -1,5 +1,6 @@
 using TacoTruck.Engine;
 using TacoTruck.Game;
+using TacoTruck.Game.Dev;
 
 namespace TacoTruck.Desktop;
 
@@ -43,10 +44,12 @@ public static class Program
         host.Assets.Root = assets;
         host.Assets.ImageDecoder = DesktopApp.DecodeImage;
 
-        ShowcaseScene.BenchSprites = options.BenchSprites;
-        ShowcaseScene.BenchUpload = options.BenchUpload;
-        ShowcaseScene.BenchUploadRows = options.BenchUploadRows;
-        GameSetup.Configure(host, options.ConfigPath);
+        GameSetup.Configure(host, options.ConfigPath, new ShowcaseOptions
+        {
+            BenchSprites = options.BenchSprites,
+            BenchUpload = options.BenchUpload,
+            BenchUploadRows = options.BenchUploadRows,
+        });
 
         int scene = GameSetup.DefaultScene(host);
         if (options.Scene != null)

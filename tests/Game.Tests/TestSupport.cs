@@ -3,19 +3,22 @@ using TacoTruck.Engine.Testing;
 
 namespace TacoTruck.Game.Tests;
 
-/// <summary>Tests that touch the process-wide single instances run one at a time, after the parallel ones.</summary>
+/// <summary>
+/// Tests that touch process-wide state (single instances, hand-over fields, static events) run
+/// one at a time, after the parallel ones, each after <see cref="ProcessState.ResetProcessState"/>.
+/// </summary>
 [CollectionDefinition(Name, DisableParallelization = true)]
-public sealed class AudioAdsStatics
+public sealed class ProcessStateCollection
 {
-    public const string Name = "Audio and ads single instances";
+    public const string Name = "Process-wide state";
 }
 
-/// <summary>A fresh headless host with the single instances of the registry, board and ads manager forgotten.</summary>
+/// <summary>A fresh headless host with every process-wide static back at its start value, before and after the test.</summary>
 public abstract class StaticsTest : IDisposable
 {
     protected StaticsTest()
     {
-        Reset();
+        ProcessState.ResetProcessState();
         Host = new HeadlessHost(new HostOptions { Seed = 7 });
     }
 
@@ -23,17 +26,8 @@ public abstract class StaticsTest : IDisposable
 
     public void Dispose()
     {
-        Reset();
+        ProcessState.ResetProcessState();
         GC.SuppressFinalize(this);
-    }
-
-    private static void Reset()
-    {
-        AudioManager.ResetInstance();
-        SoundManager_Own.ResetInstance();
-        MaxSdkManager.ResetInstance();
-        MainScriptP.ResetStatics();
-        MarketScene.ResetStatics();
     }
 
     /// <summary>Points the host's asset store at the repository's assets folder.</summary>

@@ -64,7 +64,10 @@ public sealed class SettingsStore
         catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException)
         {
             _values.Clear();
+            // The machine's tick count only makes the kept file's name unique; no game time is read from it.
+#pragma warning disable RS0030
             string aside = _path + ".damaged-" + Environment.ProcessId + "-" + Environment.TickCount64;
+#pragma warning restore RS0030
             try
             {
                 File.Move(_path, aside, overwrite: true);

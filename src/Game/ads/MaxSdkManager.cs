@@ -1,7 +1,9 @@
 using System.Collections;
 using TacoTruck.Engine;
+using TacoTruck.Game.Config;
+using TacoTruck.Game.Platform;
 
-namespace TacoTruck.Game;
+namespace TacoTruck.Game.Ads;
 
 /// <summary>
 /// The game's single gateway to the advertising SDK. One manager lives for the whole process:

@@ -1,7 +1,8 @@
 using System.Numerics;
 using TacoTruck.Engine;
+using TacoTruck.Game.Ui;
 
-namespace TacoTruck.Game;
+namespace TacoTruck.Game.Ads;
 
 /// <summary>Test panel: buttons drive every ad format; counts completed rewarded videos while enabled.</summary>
 public sealed class SampleScene : Behaviour
@@ -40,7 +41,7 @@ public sealed class SampleScene : Behaviour
     public static SampleScene CreatePanel(GameHost host)
     {
         if (!MaxSdkManager.instance.IsAlive()) MaxSdkManager.CreateManager(host);
-        var canvas = host.CreateUiObject("SampleScene").AddComponent<Canvas>();
+        var canvas = host.CreateUiObject("SampleScene").AddComponent<Engine.Canvas>();
         var root = canvas.Transform;
         UiKit.Fill(host, "Background", root, Color.Hex("#FFF3D6")).RaycastTarget = false;
         var top = new Vector2(0.5f, 1);

@@ -1,6 +1,6 @@
 using TacoTruck.Engine;
 
-namespace TacoTruck.Game;
+namespace TacoTruck.Game.Ads;
 
 // The class keeps its scene-data name, all lower case.
 #pragma warning disable CS8981

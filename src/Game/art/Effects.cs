@@ -1,12 +1,12 @@
 using System.Numerics;
 using TacoTruck.Engine;
 
-namespace TacoTruck.Game;
+namespace TacoTruck.Game.Art;
 
 /// <summary>The wash's particle effects and the pointing hand of the idle hints.</summary>
 internal static class Effects
 {
-    private static readonly Color[] Party =
+    private static readonly Color[] s_party =
     [
         Color.Hex("#FF6F91"), Color.Hex("#FFD23F"), Color.Hex("#2EC4B6"), Color.Hex("#9D7CF6"), Color.Hex("#4D9BFF"), Color.Hex("#FF9F45"), Color.Hex("#5BC85B"),
     ];
@@ -28,7 +28,7 @@ internal static class Effects
             Drag = 0.6f,
             SizeRange = new Vector2(0.3f, 0.55f),
             SpinRange = new Vector2(-360, 360),
-            Colors = Party,
+            Colors = s_party,
             EndColor = new Color(1, 1, 1, 0.2f),
             MaxParticles = 160,
             SortingLayerName = "Overlay",

@@ -1,9 +1,9 @@
 using System.Collections.Concurrent;
 using System.Numerics;
 using TacoTruck.Engine;
-using TacoTruck.Game.Content;
+using TacoTruck.Game.Paint;
 
-namespace TacoTruck.Game;
+namespace TacoTruck.Game.Art;
 
 /// <summary>
 /// The market's pictures, painted once per process in world units (camera half-height 5): the
@@ -17,15 +17,15 @@ internal static class MarketArt
     private static readonly ConcurrentDictionary<string, Lazy<Sprite>> s_cache = new(StringComparer.Ordinal);
 
     public static readonly Color SkyTop = Color.Hex("#5CC2F2");
-    private static readonly Color SkyBottom = Color.Hex("#DDF5FF");
-    private static readonly Color Wood = Color.Hex("#C98A4B");
-    private static readonly Color WoodDark = Color.Hex("#8E5A2B");
-    private static readonly Color Cream = Color.Hex("#FFF3DC");
-    private static readonly Color Orange = Color.Hex("#FF9F45");
-    private static readonly Color Pink = Color.Hex("#FF6F91");
-    private static readonly Color Green = Color.Hex("#5BC85B");
-    private static readonly Color Ink = Color.Hex("#3B2A4A");
-    private static readonly Color Paving = Color.Hex("#E9D8BE");
+    internal static readonly Color SkyBottom = Color.Hex("#DDF5FF");
+    internal static readonly Color Wood = Color.Hex("#C98A4B");
+    internal static readonly Color WoodDark = Color.Hex("#8E5A2B");
+    internal static readonly Color Cream = Color.Hex("#FFF3DC");
+    internal static readonly Color Orange = Color.Hex("#FF9F45");
+    internal static readonly Color Pink = Color.Hex("#FF6F91");
+    internal static readonly Color Green = Color.Hex("#5BC85B");
+    internal static readonly Color Ink = Color.Hex("#3B2A4A");
+    internal static readonly Color Paving = Color.Hex("#E9D8BE");
 
     /// <summary>World y of the shelf tops: goods rest with their centre 0.7 above.</summary>
     public const float UpperShelf = 1.05f;

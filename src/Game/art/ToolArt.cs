@@ -1,9 +1,9 @@
 using System.Numerics;
 using System.Runtime.CompilerServices;
 using TacoTruck.Engine;
-using TacoTruck.Game.Content;
+using TacoTruck.Game.Paint;
 
-namespace TacoTruck.Game;
+namespace TacoTruck.Game.Art;
 
 /// <summary>
 /// Drawn pictures for the tools that have no emoji (vacuum, wiper, eraser) and a shelf plank:

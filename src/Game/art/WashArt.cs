@@ -1,9 +1,9 @@
 using System.Collections.Concurrent;
 using System.Numerics;
 using TacoTruck.Engine;
-using TacoTruck.Game.Content;
+using TacoTruck.Game.Paint;
 
-namespace TacoTruck.Game;
+namespace TacoTruck.Game.Art;
 
 /// <summary>
 /// The pictures of the truck wash and the garbage street, painted at load time in world units
@@ -684,7 +684,7 @@ internal static class WashArt
     public const float BinScale = 0.02f;
 
     /// <summary>The bin's origin, where caught garbage lands: a little below the rim, in the painting's world units.</summary>
-    private static readonly Vector2 BinOrigin = new(0, 0.5f);
+    private static readonly Vector2 s_binOrigin = new(0, 0.5f);
 
     /// <summary>Centre and size of the bin's body relative to its origin, in world units.</summary>
     public static readonly Vector2 BinBodyCenter = new(0, -0.9f);
@@ -731,7 +731,7 @@ internal static class WashArt
             r.Fill(w.Circle(0.5f, -0.42f, 0.09f), A(Pink, 0.6f), 3);
         }
         var t = r.ToTexture(front ? "bin-front" : "bin-back");
-        var pivot = new Vector2((BinOrigin.X - w.MinX) * Ppu / t.Width, (BinOrigin.Y - w.MinY) * Ppu / t.Height);
+        var pivot = new Vector2((s_binOrigin.X - w.MinX) * Ppu / t.Width, (s_binOrigin.Y - w.MinY) * Ppu / t.Height);
         return new Sprite(t, new Rect(0, 0, t.Width, t.Height), pivot, Ppu * BinScale);
     }
 }

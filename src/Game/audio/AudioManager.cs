@@ -1,6 +1,6 @@
 using TacoTruck.Engine;
 
-namespace TacoTruck.Game;
+namespace TacoTruck.Game.Audio;
 
 /// <summary>
 /// The process-wide registry of named sounds. The first registry becomes <see cref="instance"/>

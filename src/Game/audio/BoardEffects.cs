@@ -1,6 +1,6 @@
 using TacoTruck.Engine;
 
-namespace TacoTruck.Game;
+namespace TacoTruck.Game.Audio;
 
 /// <summary>What the clip board plays: its clip lists and the look of its fourteen particle effects.</summary>
 internal static class BoardEffects

@@ -1,6 +1,6 @@
 using TacoTruck.Engine;
 
-namespace TacoTruck.Game;
+namespace TacoTruck.Game.Audio;
 
 /// <summary>One named entry of the sound registry: a clip with its volume and flags, and the source the registry made for it.</summary>
 public sealed class Sound

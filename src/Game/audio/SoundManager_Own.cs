@@ -1,7 +1,7 @@
 using System.Numerics;
 using TacoTruck.Engine;
 
-namespace TacoTruck.Game;
+namespace TacoTruck.Game.Audio;
 
 /// <summary>
 /// A per-scene board of cooking and cleaning effects: one audio source that plays one clip at a

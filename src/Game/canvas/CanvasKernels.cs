@@ -3,7 +3,7 @@ using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 using System.Runtime.Intrinsics;
 
-namespace TacoTruck.Game;
+namespace TacoTruck.Game.Canvas;
 
 /// <summary>The disc brush's scan sizes, worked out once per brush size change.</summary>
 /// <param name="Radius">The brush size n: cell offsets start at −n on both axes.</param>

@@ -2,7 +2,7 @@ using System.Globalization;
 using System.Numerics;
 using TacoTruck.Engine;
 
-namespace TacoTruck.Game;
+namespace TacoTruck.Game.Canvas;
 
 /// <summary>The tool the pointer and touch loop paints with.</summary>
 public enum DrawMode

@@ -3,8 +3,9 @@ using System.Text.Json;
 using System.Text.Json.Nodes;
 using System.Text.Json.Serialization;
 using TacoTruck.Engine;
+using TacoTruck.Game.Platform;
 
-namespace TacoTruck.Game;
+namespace TacoTruck.Game.Config;
 
 /// <summary>
 /// Settings that live outside the code, read from config/game.json: link hosts, the package

@@ -1,4 +1,5 @@
 using TacoTruck.Engine;
+using TacoTruck.Game.Interaction;
 
 namespace TacoTruck.Game.Content;
 

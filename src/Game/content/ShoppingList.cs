@@ -1,5 +1,8 @@
 using System.Numerics;
 using TacoTruck.Engine;
+using TacoTruck.Game.Audio;
+using TacoTruck.Game.Interaction;
+using TacoTruck.Game.Shell;
 
 namespace TacoTruck.Game.Content;
 

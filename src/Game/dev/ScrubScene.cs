@@ -1,8 +1,12 @@
 using System.Numerics;
 using TacoTruck.Engine;
-using TacoTruck.Game.Content;
+using TacoTruck.Game.Art;
+using TacoTruck.Game.Canvas;
+using TacoTruck.Game.Paint;
+using TacoTruck.Game.Scenes;
+using TacoTruck.Game.Ui;
 
-namespace TacoTruck.Game;
+namespace TacoTruck.Game.Dev;
 
 /// <summary>
 /// Scene 14 "Scrub": the paint canvas on its own. A muddy side panel on the truck that the child
@@ -19,23 +23,23 @@ internal static class ScrubScene
     public static void Build(GameHost host)
     {
         PersistentServices.Ensure(host);
-        var ui = new Ui(host);
+        var ui = new UiKit(host);
         ui.MainCamera(WashArt.SkyTop);
         ui.EventSystem();
 
         var root = host.CreateObject("Scrub");
-        CleaningScene.Sprite(host, root, "Street", WashArt.Street(), Vector3.Zero, "Background", 0);
-        CleaningScene.Sprite(host, root, "Truck", WashArt.TruckSide(sparkle: true), WashArt.TruckCenter, "Background", 1);
+        LevelKit.Sprite(host, root, "Street", WashArt.Street(), Vector3.Zero, "Background", 0);
+        LevelKit.Sprite(host, root, "Truck", WashArt.TruckSide(sparkle: true), WashArt.TruckCenter, "Background", 1);
 
         var area = WashArt.SidePanel;
-        var frame = new WorldPainter(area.X, area.Y, area.Z, area.W, CleaningScene.DirtPpu);
+        var frame = new WorldPainter(area.X, area.Y, area.Z, area.W, LevelKit.DirtPpu);
         var dirt = DirtTexture.Generate(frame.PixelWidth, frame.PixelHeight, DirtKind.Mud, 5, frame.Box(area.X, area.Y, area.Z, area.W, 0.3f));
         var panel = host.CreateObject("MuddyPanel", root.Transform);
         panel.Transform.Position = frame.Center;
-        panel.AddComponent<MeshFilter>().SharedMesh = Mesh.CreateQuad(frame.PixelWidth / CleaningScene.DirtPpu, frame.PixelHeight / CleaningScene.DirtPpu);
+        panel.AddComponent<MeshFilter>().SharedMesh = Mesh.CreateQuad(frame.PixelWidth / LevelKit.DirtPpu, frame.PixelHeight / LevelKit.DirtPpu);
         panel.AddComponent<MeshRenderer>(r => r.Material = new Material { MainTexture = dirt });
         panel.AddComponent<MeshCollider>();
-        var canvas = panel.AddComponent<PlumoMasking>(c => c.brushSize = CleaningScene.BrushSize);
+        var canvas = panel.AddComponent<PlumoMasking>(c => c.brushSize = LevelKit.BrushSize);
 
         var sponge = host.CreateObject("Sponge", root.Transform);
         sponge.AddComponent<SpriteRenderer>(s =>
@@ -46,13 +50,13 @@ internal static class ScrubScene
         sponge.AddComponent<PointerFollower>(f => f.rest = new Vector3(6.2f, 2.6f, 0));
 
         var hud = ui.Canvas("Hud", 10).Transform;
-        var bar = ui.Node(hud, "Meter", Ui.Top, new Vector2(0, -70), new Vector2(520, 76));
+        var bar = ui.Node(hud, "Meter", UiKit.Top, new Vector2(0, -70), new Vector2(520, 76));
         bar.AddComponent<Image>(i =>
         {
             i.Color = Color.White;
             i.CornerRadius = 38;
         });
-        var fill = ui.Node(bar.Transform, "Fill", Ui.Center, Vector2.Zero, new Vector2(500, 56));
+        var fill = ui.Node(bar.Transform, "Fill", UiKit.Center, Vector2.Zero, new Vector2(500, 56));
         var fillImage = fill.AddComponent<Image>(i =>
         {
             i.Color = WashArt.Green;
@@ -60,7 +64,7 @@ internal static class ScrubScene
             i.Type = ImageType.Filled;
             i.FillAmount = 0;
         });
-        var label = ui.Label(bar.Transform, "Share", "0%", Ui.Center, Vector2.Zero, new Vector2(500, 56), 40, WashArt.Ink);
+        var label = ui.Label(bar.Transform, "Share", "0%", UiKit.Center, Vector2.Zero, new Vector2(500, 56), 40, WashArt.Ink);
         ui.Picture(bar.Transform, "Sparkles", host.Assets.Sprite("sparkles"), new Vector2(0, 0.5f), new Vector2(-10, 0), new Vector2(90, 90));
         root.AddComponent<CoverageMeter>(m =>
         {
@@ -70,63 +74,5 @@ internal static class ScrubScene
             m.startValue = DirtTexture.TargetFor(dirt, 0f);
         });
         Panels.InLevel(ui);
-    }
-}
-
-/// <summary>Shows the cleared share of a canvas's dirt from each coverage report it raises.</summary>
-public sealed class CoverageMeter : Behaviour
-{
-    public PlumoMasking? canvas;
-    public Image? fill;
-    public Text? label;
-
-    /// <summary>The value the canvas reports before anything is scrubbed (clean pixels outside the dirt count).</summary>
-    public float startValue = -100f;
-
-    /// <summary>The last value the canvas reported.</summary>
-    public float reported = float.NaN;
-
-    /// <summary>Share of the dirt cleared, 0..1.</summary>
-    public float Share => float.IsNaN(reported) || startValue >= 100f ? 0f : Mathf.Clamp01((reported - startValue) / (100f - startValue));
-
-    protected override void OnEnable()
-    {
-        if (canvas != null) canvas.OnPrecentageAlphaChange += OnReport;
-    }
-
-    protected override void OnDisable()
-    {
-        if (canvas != null) canvas.OnPrecentageAlphaChange -= OnReport;
-    }
-
-    private void OnReport(float value)
-    {
-        reported = value;
-        float share = Share;
-        if (fill != null) Tweens.Fill(fill, share, 0.25f);
-        if (label != null) label.Value = (int)MathF.Round(share * 100f) + "%";
-    }
-}
-
-/// <summary>Follows the pointer while it is held, so the sponge scrubs under the finger; rests aside otherwise.</summary>
-public sealed class PointerFollower : Behaviour
-{
-    public Vector3 rest;
-
-    protected override void Start() => Transform.Position = rest;
-
-    protected override void Update()
-    {
-        var cam = GameHost.MainCamera;
-        if (cam == null) return;
-        if (Input.GetMouseButton(0))
-        {
-            var p = cam.ScreenToWorldPoint(Input.MousePosition);
-            Transform.Position = new Vector3(p.X, p.Y, 0);
-        }
-        else if (Input.GetMouseButtonUp(0))
-        {
-            Tweens.Move(Transform, rest, 0.4f);
-        }
     }
 }

@@ -1,7 +1,7 @@
 using TacoTruck.Engine;
-using TacoTruck.Game.Content;
+using TacoTruck.Game.Paint;
 
-namespace TacoTruck.Game;
+namespace TacoTruck.Game.Dev;
 
 /// <summary>Procedural pictures for the showcase: gradients, rounded shapes, tiles, hills, an awning.</summary>
 internal static class ShowcaseArt

@@ -1,7 +1,11 @@
 using System.Numerics;
 using TacoTruck.Engine;
+using TacoTruck.Game.Art;
+using TacoTruck.Game.Audio;
+using TacoTruck.Game.Interaction;
+using TacoTruck.Game.Ui;
 
-namespace TacoTruck.Game;
+namespace TacoTruck.Game.Dev;
 
 /// <summary>
 /// A drag-and-drop showcase: the five cleaning tools (cloth, vacuum, wiper, eraser, hose) with
@@ -64,7 +68,7 @@ public static class ToolsPlayground
         });
 
         // The gear with the settings panel, whose home button leads back to the menu.
-        var ui = new Ui(host);
+        var ui = new UiKit(host);
         ui.EventSystem();
         Panels.InLevel(ui);
     }
@@ -140,7 +144,7 @@ public static class ToolsPlayground
         };
     }
 
-    private static readonly string[] ShelfToys = ["balloon", "lady-beetle", "wrapped-gift", "star"];
+    private static readonly string[] s_shelfToys = ["balloon", "lady-beetle", "wrapped-gift", "star"];
 
     private static void BuildShelf(GameHost host)
     {
@@ -148,12 +152,12 @@ public static class ToolsPlayground
         plank.Transform.Position = new Vector3(4.5f, 1.1f, 0);
         plank.AddComponent<SpriteRenderer>().Sprite = ToolArt.Sprite(host, ToolArt.Shelf, 90f);
 
-        var toys = new GameObject[ShelfToys.Length];
-        var xs = new float[ShelfToys.Length];
-        var ys = new float[ShelfToys.Length];
+        var toys = new GameObject[s_shelfToys.Length];
+        var xs = new float[s_shelfToys.Length];
+        var ys = new float[s_shelfToys.Length];
         for (int i = 0; i < toys.Length; i++)
         {
-            toys[i] = Picture(host, ShelfToys[i], ShelfToys[i], Vector3.Zero, 1.1f);
+            toys[i] = Picture(host, s_shelfToys[i], s_shelfToys[i], Vector3.Zero, 1.1f);
             xs[i] = 2.55f + 1.3f * i;
             ys[i] = 1.85f;
         }

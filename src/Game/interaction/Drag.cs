@@ -1,7 +1,9 @@
 using System.Numerics;
 using TacoTruck.Engine;
+using TacoTruck.Game.Audio;
+using TacoTruck.Game.Shell;
 
-namespace TacoTruck.Game;
+namespace TacoTruck.Game.Interaction;
 
 /// <summary>
 /// Lets the player pick an object up with the pointer, move it and let it go; on release it goes

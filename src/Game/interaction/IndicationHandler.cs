@@ -1,6 +1,6 @@
 using TacoTruck.Engine;
 
-namespace TacoTruck.Game;
+namespace TacoTruck.Game.Interaction;
 
 /// <summary>
 /// Idle hint: after <see cref="maxTimeForWait"/> seconds without the pointer held while hints are

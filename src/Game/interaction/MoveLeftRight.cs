@@ -1,7 +1,7 @@
 using System.Numerics;
 using TacoTruck.Engine;
 
-namespace TacoTruck.Game;
+namespace TacoTruck.Game.Interaction;
 
 /// <summary>
 /// Drives an object back and forth along its local x between <see cref="Left_X_Pos"/> and

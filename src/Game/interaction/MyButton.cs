@@ -2,7 +2,7 @@ using System.Collections;
 using System.Numerics;
 using TacoTruck.Engine;
 
-namespace TacoTruck.Game;
+namespace TacoTruck.Game.Interaction;
 
 /// <summary>
 /// Turns an object with a collider into a button: a press sends <see cref="methodName"/> to

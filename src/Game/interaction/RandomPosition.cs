@@ -1,7 +1,7 @@
 using System.Numerics;
 using TacoTruck.Engine;
 
-namespace TacoTruck.Game;
+namespace TacoTruck.Game.Interaction;
 
 /// <summary>Keeps gliding the object to random local points inside a rectangle, 1 to 2 s per glide, without end.</summary>
 public sealed class RandomPosition : Behaviour

@@ -1,7 +1,7 @@
 using System.Numerics;
 using TacoTruck.Engine;
 
-namespace TacoTruck.Game;
+namespace TacoTruck.Game.Interaction;
 
 /// <summary>Deals <see cref="toys"/> onto the spots (<see cref="positionX"/>, <see cref="positionY"/>) in a random order on start.</summary>
 public sealed class RandomizePosition : Behaviour

@@ -1,6 +1,8 @@
 using TacoTruck.Engine;
+using TacoTruck.Game.Audio;
+using TacoTruck.Game.Shell;
 
-namespace TacoTruck.Game;
+namespace TacoTruck.Game.Levels;
 
 /// <summary>
 /// The garbage level: slides the bin in, counts the pieces thrown away (see <see cref="FridgeCollision"/>),

@@ -1,6 +1,11 @@
 using TacoTruck.Engine;
+using TacoTruck.Game.Ads;
+using TacoTruck.Game.Audio;
+using TacoTruck.Game.Interaction;
+using TacoTruck.Game.Platform;
+using TacoTruck.Game.Shell;
 
-namespace TacoTruck.Game;
+namespace TacoTruck.Game.Levels;
 
 /// <summary>
 /// The truck wash: six stickers peeled off with two taps each, the cleaning cloth sent in once

@@ -1,7 +1,8 @@
 using System.Collections;
 using TacoTruck.Engine;
+using TacoTruck.Game.Audio;
 
-namespace TacoTruck.Game;
+namespace TacoTruck.Game.Levels;
 
 /// <summary>
 /// The pozole recipe's step sequencer. Each press of <see cref="next"/> counts one step and, 0.7 s

@@ -1,6 +1,9 @@
 using TacoTruck.Engine;
+using TacoTruck.Game.Audio;
+using TacoTruck.Game.Canvas;
+using TacoTruck.Game.Interaction;
 
-namespace TacoTruck.Game;
+namespace TacoTruck.Game.Levels;
 
 // The class keeps its scene-data name, all lower case.
 #pragma warning disable CS8981

@@ -1,6 +1,6 @@
 using TacoTruck.Engine;
 
-namespace TacoTruck.Game.Content;
+namespace TacoTruck.Game.Paint;
 
 /// <summary>The look of a dirt layer.</summary>
 public enum DirtKind

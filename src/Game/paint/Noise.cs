@@ -1,6 +1,6 @@
 using TacoTruck.Engine;
 
-namespace TacoTruck.Game.Content;
+namespace TacoTruck.Game.Paint;
 
 /// <summary>Seeded smooth value noise in 2D, single octave and fractal, values 0..1.</summary>
 internal sealed class Noise

@@ -1,13 +1,13 @@
 using System.Numerics;
 using TacoTruck.Engine;
 
-namespace TacoTruck.Game.Content;
+namespace TacoTruck.Game.Paint;
 
 /// <summary>Signed distance in pixels from a point to a shape's edge: negative inside.</summary>
 internal delegate float Sdf(float x, float y);
 
 /// <summary>Colour of a fill at a pixel (straight alpha).</summary>
-internal delegate Color Paint(float x, float y);
+internal delegate Color ColorAt(float x, float y);
 
 /// <summary>A shape for <see cref="Raster"/>: its distance function and a box that holds it.</summary>
 internal readonly record struct Shape(Sdf Dist, float MinX, float MinY, float MaxX, float MaxY)
@@ -239,15 +239,15 @@ internal sealed class Raster
 
     public Shape Bounds => Shape.Box(0, 0, Width, Height);
 
-    public static Paint Solid(Color c) => new RowPaint(0, c, 1, c).At;
+    public static ColorAt Solid(Color c) => new RowPaint(0, c, 1, c).At;
 
     /// <summary>Colour <paramref name="bottom"/> at y0 to <paramref name="top"/> at y1.</summary>
-    public static Paint Vertical(float y0, Color bottom, float y1, Color top) => new RowPaint(y0, bottom, y1, top).At;
+    public static ColorAt Vertical(float y0, Color bottom, float y1, Color top) => new RowPaint(y0, bottom, y1, top).At;
 
-    public static Paint Horizontal(float x0, Color left, float x1, Color right) =>
+    public static ColorAt Horizontal(float x0, Color left, float x1, Color right) =>
         (x, _) => Color.Lerp(left, right, (x - x0) / (x1 - x0));
 
-    public static Paint Radial(float cx, float cy, float r, Color inner, Color outer) =>
+    public static ColorAt Radial(float cx, float cy, float r, Color inner, Color outer) =>
         (x, y) => Color.Lerp(inner, outer, MathF.Sqrt((x - cx) * (x - cx) + (y - cy) * (y - cy)) / r);
 
     /// <summary>Straight-alpha colour of a pixel.</summary>
@@ -320,7 +320,7 @@ internal sealed class Raster
     /// The distance tells how many pixels along a row are surely outside or inside, so rows are
     /// walked in runs rather than evaluated pixel by pixel.
     /// </summary>
-    public void Fill(Shape s, Paint paint, float soft = 1f) => Fill(s, paint, soft, eased: false);
+    public void Fill(Shape s, ColorAt paint, float soft = 1f) => Fill(s, paint, soft, eased: false);
 
     public void Fill(Shape s, Color c, float soft = 1f) => Fill(s, Solid(c), soft, eased: false);
 
@@ -328,11 +328,11 @@ internal sealed class Raster
     /// Fills a shape whose edge fades over <paramref name="blur"/> pixels on each side, the cover
     /// squared so the fade is gentle at its outer end (shadows, glows).
     /// </summary>
-    public void Blur(Shape s, Paint paint, float blur) => Fill(s, paint, 2f * blur, eased: true);
+    public void Blur(Shape s, ColorAt paint, float blur) => Fill(s, paint, 2f * blur, eased: true);
 
     public void Blur(Shape s, Color c, float blur) => Blur(s, Solid(c), blur);
 
-    private void Fill(Shape s, Paint paint, float soft, bool eased)
+    private void Fill(Shape s, ColorAt paint, float soft, bool eased)
     {
         soft = MathF.Max(soft, 0.01f);
         float half = soft * 0.5f;

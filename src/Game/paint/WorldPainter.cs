@@ -1,7 +1,7 @@
 using System.Numerics;
 using TacoTruck.Engine;
 
-namespace TacoTruck.Game.Content;
+namespace TacoTruck.Game.Paint;
 
 /// <summary>
 /// A <see cref="Raster"/> laid over a rectangle of world units, so that a scene's pictures are
@@ -54,7 +54,7 @@ internal sealed class WorldPainter
 
     public Shape Heart(float x, float y, float size) => Shape.Heart(X(x), Y(y), U(size));
 
-    public Paint Vertical(float y0, Color bottom, float y1, Color top) => Raster.Vertical(Y(y0), bottom, Y(y1), top);
+    public ColorAt Vertical(float y0, Color bottom, float y1, Color top) => Raster.Vertical(Y(y0), bottom, Y(y1), top);
 
     /// <summary>A sprite of the picture with its pivot at the centre.</summary>
     public Sprite ToSprite(string name)

@@ -1,7 +1,8 @@
 using System.Runtime.CompilerServices;
 using TacoTruck.Engine;
+using TacoTruck.Game.Config;
 
-namespace TacoTruck.Game;
+namespace TacoTruck.Game.Platform;
 
 /// <summary>The advertising SDK of each host: the local house-ads SDK unless another one was set.</summary>
 public static class AdsPlatform

@@ -1,7 +1,8 @@
 using System.Numerics;
 using TacoTruck.Engine;
+using TacoTruck.Game.Ui;
 
-namespace TacoTruck.Game;
+namespace TacoTruck.Game.Platform;
 
 /// <summary>One house ad: a picture of one of the game's own activities and its headline.</summary>
 public readonly record struct HouseCreative(string Sprite, string Headline, string Background);
@@ -51,7 +52,7 @@ public sealed class HouseAdViews
     public HouseAdFormat? FullScreenFormat => FullScreenShowing ? _full!.Format : null;
 
     /// <summary>The full-screen view's canvas (null before the first show).</summary>
-    public Canvas? FullScreenCanvas => _full?.Canvas;
+    public Engine.Canvas? FullScreenCanvas => _full?.Canvas;
 
     /// <summary>The full-screen view's close button; active once it may be closed.</summary>
     public Button? CloseButton => _full?.Close;
@@ -62,9 +63,9 @@ public sealed class HouseAdViews
     /// <summary>Seconds the close button waits.</summary>
     public float CloseDelay => Math.Clamp(_sdk.Settings.CloseAfterSeconds, 0f, MaxCloseSeconds);
 
-    public Canvas? BannerCanvas(string adUnitId) => _banners.TryGetValue(adUnitId, out var v) ? v.Canvas : null;
+    public Engine.Canvas? BannerCanvas(string adUnitId) => _banners.TryGetValue(adUnitId, out var v) ? v.Canvas : null;
 
-    public Canvas? MRecCanvas(string adUnitId) => _mrecs.TryGetValue(adUnitId, out var v) ? v.Canvas : null;
+    public Engine.Canvas? MRecCanvas(string adUnitId) => _mrecs.TryGetValue(adUnitId, out var v) ? v.Canvas : null;
 
     public Button? BannerMoreButton(string adUnitId) => _banners.TryGetValue(adUnitId, out var v) ? v.More : null;
 
@@ -235,7 +236,7 @@ public sealed class HouseAdViews
 
     private sealed class SmallView
     {
-        public required Canvas Canvas;
+        public required Engine.Canvas Canvas;
         public required RectTransform Frame;
         public required Image Background;
         public required Image Picture;
@@ -249,7 +250,7 @@ public sealed class HouseAdViews
 
     private sealed class FullScreenView
     {
-        public required Canvas Canvas;
+        public required Engine.Canvas Canvas;
         public required Image Background;
         public required Image Picture;
         public required Text Headline;

@@ -1,6 +1,7 @@
 using TacoTruck.Engine;
+using TacoTruck.Game.Config;
 
-namespace TacoTruck.Game;
+namespace TacoTruck.Game.Platform;
 
 /// <summary>Ad formats the house SDK serves.</summary>
 public enum HouseAdFormat

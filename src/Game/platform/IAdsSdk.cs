@@ -1,4 +1,4 @@
-namespace TacoTruck.Game;
+namespace TacoTruck.Game.Platform;
 
 /// <summary>Where a banner view sits on the screen.</summary>
 public enum BannerPosition

@@ -1,8 +1,9 @@
 using System.Numerics;
 using System.Runtime.CompilerServices;
 using TacoTruck.Engine;
+using TacoTruck.Game.Ui;
 
-namespace TacoTruck.Game;
+namespace TacoTruck.Game.Platform;
 
 /// <summary>
 /// A grown-up check in front of every link that leaves the game: a panel asks for three numbers
@@ -53,8 +54,8 @@ public sealed class ParentalGatePanel : Behaviour
     [NonSerialized] private int _progress;
     [NonSerialized] private bool _closed;
 
-    private static readonly Color DotOff = new(0, 0, 0, 0.15f);
-    private static readonly Color DotOn = Color.Hex("#57C84D");
+    private static readonly Color s_dotOff = new(0, 0, 0, 0.15f);
+    private static readonly Color s_dotOn = Color.Hex("#57C84D");
 
     /// <summary>The numbers to tap, in order.</summary>
     public IReadOnlyList<int> Task => _task;
@@ -86,7 +87,7 @@ public sealed class ParentalGatePanel : Behaviour
         panel._instruction = UiKit.Label(host, "Instruction", ct, new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(0, -92), new Vector2(640, 48), "", 34, UiKit.Ink);
         for (int i = 0; i < TaskLength; i++)
         {
-            panel._dots[i] = UiKit.Panel(host, "Dot" + i, ct, new Vector2(0.5f, 1), center, new Vector2((i - 1) * 40, -168), new Vector2(22, 22), DotOff, 11);
+            panel._dots[i] = UiKit.Panel(host, "Dot" + i, ct, new Vector2(0.5f, 1), center, new Vector2((i - 1) * 40, -168), new Vector2(22, 22), s_dotOff, 11);
             panel._dots[i].RaycastTarget = false;
         }
         panel._feedback = UiKit.Label(host, "Feedback", ct, new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(0, 18), new Vector2(600, 36), "", 26, Color.Hex("#C0392B"));
@@ -127,7 +128,7 @@ public sealed class ParentalGatePanel : Behaviour
             _slots[k].AnchoredPosition = new Vector2((cell % 3 - 1) * 170, -60 - (cell / 3 - 1) * 112);
         }
         _progress = 0;
-        for (int i = 0; i < TaskLength; i++) _dots[i].Color = DotOff;
+        for (int i = 0; i < TaskLength; i++) _dots[i].Color = s_dotOff;
     }
 
     private void Pressed(int digit)
@@ -139,7 +140,7 @@ public sealed class ParentalGatePanel : Behaviour
             NewTask();
             return;
         }
-        _dots[_progress].Color = DotOn;
+        _dots[_progress].Color = s_dotOn;
         _progress++;
         if (_progress < TaskLength) return;
         Close();

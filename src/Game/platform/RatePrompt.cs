@@ -1,7 +1,9 @@
 using System.Numerics;
 using TacoTruck.Engine;
+using TacoTruck.Game.Config;
+using TacoTruck.Game.Ui;
 
-namespace TacoTruck.Game;
+namespace TacoTruck.Game.Platform;
 
 /// <summary>
 /// The rate-the-app prompt. It decides by itself whether to show: only after a few counted

@@ -1,8 +1,15 @@
 using System.Numerics;
 using TacoTruck.Engine;
+using TacoTruck.Game.Art;
+using TacoTruck.Game.Audio;
+using TacoTruck.Game.Canvas;
 using TacoTruck.Game.Content;
+using TacoTruck.Game.Interaction;
+using TacoTruck.Game.Levels;
+using TacoTruck.Game.Paint;
+using TacoTruck.Game.Ui;
 
-namespace TacoTruck.Game;
+namespace TacoTruck.Game.Scenes;
 
 /// <summary>
 /// Scene 9, the truck wash. Stage 1, outside: six stickers to peel off the truck's side, then the
@@ -12,14 +19,8 @@ namespace TacoTruck.Game;
 /// </summary>
 internal static class CleaningScene
 {
-    /// <summary>Canvas pixels per world unit of the dirt layers.</summary>
-    public const float DirtPpu = 64f;
-
     /// <summary>Share of a dirt layer to scrub off before the watcher finishes it.</summary>
     public const float ClearedShare = 0.85f;
-
-    /// <summary>Disc brush radius in canvas pixels (about half a world unit).</summary>
-    public const int BrushSize = 34;
 
     /// <summary>Where the tools rest once they have slid in (x 0, above the banner) and where they wait off screen.</summary>
     public const float ToolY = -2.85f;
@@ -44,16 +45,16 @@ internal static class CleaningScene
 
     public static void Build(GameHost host)
     {
-        var (ui, safe) = LevelFrame(host);
+        var (ui, safe) = LevelKit.LevelFrame(host);
         var managerObject = host.CreateObject("LevelManager");
         var ribbons = Effects.Ribbons(host, new Vector3(0, 5.6f, 0));
 
         // Stage 1: the truck's side.
         var stage1 = host.CreateObject("Stage1");
-        Sprite(host, stage1, "Street", WashArt.Street(), Vector3.Zero, "Background", 0);
-        Sprite(host, stage1, "Truck", WashArt.TruckSide(), WashArt.TruckCenter, "Background", 1);
+        LevelKit.Sprite(host, stage1, "Street", WashArt.Street(), Vector3.Zero, "Background", 0);
+        LevelKit.Sprite(host, stage1, "Truck", WashArt.TruckSide(), WashArt.TruckCenter, "Background", 1);
         var cloth = Tool(host, stage1, "cloth", () => host.Assets.Sprite("sponge", 256f / 1.5f), new Vector2(1.3f, 1.1f));
-        var panelButton = NextButton(ui, safe, "NextButton1");
+        var panelButton = LevelKit.NextButton(ui, safe, "NextButton1");
         var panel = DirtCanvas(host, stage1, "SidePanel", WashArt.SidePanel, DirtKind.Mud, 9, PanelLayer, PanelMask,
             cloth, panelButton, ribbons, startsOn: false);
         cloth.GetComponent<Drag>()!.finalPoint = panel.GameObject;
@@ -72,7 +73,7 @@ internal static class CleaningScene
             var c = CloseUps[i];
             var root = host.CreateObject(c.Name, stage2.Transform);
             root.SetActive(i == 0);
-            var button = NextButton(ui, safe, "NextButton" + (i + 2));
+            var button = LevelKit.NextButton(ui, safe, "NextButton" + (i + 2));
             var tool = CloseUp(host, root, i, button, ribbons);
             tasks.Add(root);
             buttons.Add(button);
@@ -127,19 +128,6 @@ internal static class CleaningScene
 
     // ---- Pieces -------------------------------------------------------------------------------
 
-    /// <summary>What both wash scenes start with: the services, camera, event system and a HUD canvas inside the safe area.</summary>
-    internal static (Ui Ui, Transform Safe) LevelFrame(GameHost host)
-    {
-        PersistentServices.Ensure(host);
-        var ui = new Ui(host);
-        ui.MainCamera(WashArt.SkyTop);
-        ui.EventSystem();
-        var hud = ui.Canvas("Hud", 10).Transform;
-        var safe = ui.Fill(hud, "SafeArea");
-        safe.AddComponent<SafeAreaPanel>();
-        return (ui, safe.Transform);
-    }
-
     /// <summary>The mud on the side panel, with the paint left clean where the stickers kept it covered.</summary>
     private static Shape PanelMask(WorldPainter w)
     {
@@ -163,26 +151,26 @@ internal static class CleaningScene
         {
             case "Vaccum":
             {
-                Sprite(host, root, "Cab", WashArt.CabInside, Vector3.Zero, "Background", 0);
+                LevelKit.Sprite(host, root, "Cab", WashArt.CabInside, Vector3.Zero, "Background", 0);
                 var tool = Tool(host, root, c.Tool, WashArt.Vacuum, new Vector2(2.2f, 1.3f));
                 DirtCanvas(host, root, "SeatsDust", WashArt.SeatsArea, c.Dirt, c.Seed, c.Layer, WashArt.SeatsMask, tool, button, ribbons);
                 return tool;
             }
             case "Viper":
             {
-                Sprite(host, root, "Front", WashArt.TruckFront, Vector3.Zero, "Background", 0);
+                LevelKit.Sprite(host, root, "Front", WashArt.TruckFront, Vector3.Zero, "Background", 0);
                 var tool = Tool(host, root, c.Tool, WashArt.Squeegee, new Vector2(1.5f, 1.8f));
                 DirtCanvas(host, root, "WindshieldGrime", WashArt.WindshieldArea, c.Dirt, c.Seed, c.Layer, WashArt.Windshield, tool, button, ribbons);
                 return tool;
             }
             case "Eraser":
             {
-                Sprite(host, root, "Board", WashArt.MenuBoard, Vector3.Zero, "Background", 0);
+                LevelKit.Sprite(host, root, "Board", WashArt.MenuBoard, Vector3.Zero, "Background", 0);
                 string[] dishes = ["taco", "burrito", "cup-with-straw"];
                 for (int d = 0; d < dishes.Length; d++)
                 {
                     string dish = dishes[d];
-                    Sprite(host, root, "Dish" + d, () => host.Assets.Sprite(dish, 256f / 1.7f), WashArt.MenuDishes[d], "Background", 2);
+                    LevelKit.Sprite(host, root, "Dish" + d, () => host.Assets.Sprite(dish, 256f / 1.7f), WashArt.MenuDishes[d], "Background", 2);
                 }
                 var tool = Tool(host, root, c.Tool, WashArt.Duster, new Vector2(1.6f, 0.9f));
                 var a = WashArt.BoardArea;
@@ -191,7 +179,7 @@ internal static class CleaningScene
             }
             default:
             {
-                Sprite(host, root, "WheelsBack", WashArt.WheelsCloseUp, Vector3.Zero, "Background", 0);
+                LevelKit.Sprite(host, root, "WheelsBack", WashArt.WheelsCloseUp, Vector3.Zero, "Background", 0);
                 var tool = Tool(host, root, c.Tool, WashArt.Hose, new Vector2(2.0f, 1.6f));
                 var spray = host.CreateObject("Spray", tool.Transform);
                 spray.Transform.LocalPosition = WashArt.HoseNozzle;
@@ -200,23 +188,6 @@ internal static class CleaningScene
                 return tool;
             }
         }
-    }
-
-    internal static SpriteRenderer Sprite(GameHost host, GameObject parent, string name, Sprite sprite, Vector3 position, string layer, int order) =>
-        Sprite(host, parent, name, () => sprite, position, layer, order);
-
-    /// <summary>A picture placed in the world; <paramref name="sprite"/> is made when the object first wakes.</summary>
-    internal static SpriteRenderer Sprite(GameHost host, GameObject parent, string name, Func<Sprite> sprite, Vector3 position, string layer, int order)
-    {
-        var go = host.CreateObject(name, parent.Transform);
-        go.Transform.Position = position;
-        var r = go.AddComponent<SpriteRenderer>(r =>
-        {
-            r.SortingLayerName = layer;
-            r.SortingOrder = order;
-        });
-        go.AddComponent<PaintLater>(p => p.sprite = sprite);
-        return r;
     }
 
     /// <summary>A tool waiting off screen on the right: sprite, box collider (off), glide-home drag and its idle hint as child 0.</summary>
@@ -240,11 +211,11 @@ internal static class CleaningScene
     internal static terynaam DirtCanvas(GameHost host, GameObject parent, string name, Vector4 area, DirtKind kind, int seed, int layer,
         Func<WorldPainter, Shape> mask, GameObject tool, GameObject button, ParticleSystem ribbons, bool startsOn = true)
     {
-        var frame = new WorldPainter(area.X, area.Y, area.Z, area.W, DirtPpu);
+        var frame = new WorldPainter(area.X, area.Y, area.Z, area.W, LevelKit.DirtPpu);
         var go = host.CreateObject(name, parent.Transform);
         go.Layer = layer;
         go.Transform.Position = frame.Center;
-        go.AddComponent<MeshFilter>().SharedMesh = Mesh.CreateQuad(frame.PixelWidth / DirtPpu, frame.PixelHeight / DirtPpu);
+        go.AddComponent<MeshFilter>().SharedMesh = Mesh.CreateQuad(frame.PixelWidth / LevelKit.DirtPpu, frame.PixelHeight / LevelKit.DirtPpu);
         go.AddComponent<MeshRenderer>(r =>
         {
             r.Material = new Material();
@@ -262,7 +233,7 @@ internal static class CleaningScene
         go.AddComponent<PlumoMasking>(c =>
         {
             c.paintLayerMask = LayerMask.Of(layer);
-            c.brushSize = BrushSize;
+            c.brushSize = LevelKit.BrushSize;
         });
         watcher = go.AddComponent<terynaam>(t =>
         {
@@ -317,16 +288,6 @@ internal static class CleaningScene
         return go;
     }
 
-    /// <summary>The big green "go on" button in the bottom-right corner; hidden until its task is done.</summary>
-    internal static GameObject NextButton(Ui ui, Transform parent, string name)
-    {
-        var button = ui.RoundButton(parent, name, ui.Host.Assets.Sprite("right-arrow"), Ui.BottomRight, new Vector2(-150, 160), 190,
-            Art.Green, Art.GreenDark, null, 0.6f);
-        button.GameObject.AddComponent<PopIn>();
-        button.GameObject.AddComponent<Breathe>(b => b.amount = 0.06f);
-        button.GameObject.SetActive(false);
-        return button.GameObject;
-    }
 
     private static void OnClick(GameObject button, Action action) => button.GetComponent<Button>()!.OnClick.AddListener(action);
 }

@@ -1,7 +1,10 @@
 using System.Numerics;
 using TacoTruck.Engine;
+using TacoTruck.Game.Art;
+using TacoTruck.Game.Shell;
+using TacoTruck.Game.Ui;
 
-namespace TacoTruck.Game;
+namespace TacoTruck.Game.Scenes;
 
 /// <summary>
 /// A friendly "coming soon" card for a scene not built yet: the activity's picture, an
@@ -18,25 +21,25 @@ internal static class ComingSoonScene
     private static void Build(GameHost host, string picture)
     {
         PersistentServices.Ensure(host);
-        var ui = new Ui(host);
-        ui.MainCamera(Art.SkyTop);
+        var ui = new UiKit(host);
+        ui.MainCamera(Palette.SkyTop);
         ui.EventSystem();
         var canvas = ui.Canvas("Canvas").Transform;
-        ui.Backdrop(canvas, "Background", Art.Gradient(Art.SkyTop, Art.SkyBottom));
-        Scenery.Sun(ui, canvas, Ui.TopLeft, new Vector2(120, -110), 140);
+        ui.Backdrop(canvas, "Background", ShellArt.Gradient(Palette.SkyTop, Palette.SkyBottom));
+        Scenery.Sun(ui, canvas, UiKit.TopLeft, new Vector2(120, -110), 140);
         Scenery.Clouds(ui, canvas, -100);
-        var card = ui.Node(canvas, "Card", Ui.Center, new Vector2(0, -10), new Vector2(720, 520));
-        card.AddComponent<Image>(i => i.Sprite = Art.Card(720, 520, Art.Orange));
-        var pic = ui.Picture(card.Transform, "Picture", host.Assets.Sprite(picture), Ui.Center, new Vector2(-90, 105), new Vector2(220, 220));
+        var card = ui.Node(canvas, "Card", UiKit.Center, new Vector2(0, -10), new Vector2(720, 520));
+        card.AddComponent<Image>(i => i.Sprite = ShellArt.Card(720, 520, Palette.Orange));
+        var pic = ui.Picture(card.Transform, "Picture", host.Assets.Sprite(picture), UiKit.Center, new Vector2(-90, 105), new Vector2(220, 220));
         pic.GameObject.AddComponent<Breathe>(b => b.amount = 0.06f);
-        var glass = ui.Picture(card.Transform, "Hourglass", host.Assets.Sprite("hourglass-not-done"), Ui.Center, new Vector2(150, 105), new Vector2(130, 130));
+        var glass = ui.Picture(card.Transform, "Hourglass", host.Assets.Sprite("hourglass-not-done"), UiKit.Center, new Vector2(150, 105), new Vector2(130, 130));
         glass.GameObject.AddComponent<Bounce>(b =>
         {
             b.height = 10f;
             b.period = 1.2f;
         });
-        ui.Label(card.Transform, "Caption", Text, Ui.Center, new Vector2(0, -35), new Vector2(600, 80), 56, Art.Ink);
-        var back = ui.RoundButton(card.Transform, "BackToStreet", host.Assets.Sprite("house"), Ui.Bottom, new Vector2(0, 105), 160, Art.Green, Art.GreenDark, null, 0.58f);
+        ui.Label(card.Transform, "Caption", Text, UiKit.Center, new Vector2(0, -35), new Vector2(600, 80), 56, Palette.Ink);
+        var back = ui.RoundButton(card.Transform, "BackToStreet", host.Assets.Sprite("house"), UiKit.Bottom, new Vector2(0, 105), 160, Palette.Green, Palette.GreenDark, null, 0.58f);
         var link = back.GameObject.AddComponent<SceneLink>(l => l.sceneNumber = 3);
         back.OnClick.AddListener(link.Go);
         back.GameObject.AddComponent<Breathe>(b => b.amount = 0.05f);

@@ -1,8 +1,12 @@
 using System.Numerics;
 using TacoTruck.Engine;
+using TacoTruck.Game.Art;
 using TacoTruck.Game.Content;
+using TacoTruck.Game.Interaction;
+using TacoTruck.Game.Levels;
+using TacoTruck.Game.Ui;
 
-namespace TacoTruck.Game;
+namespace TacoTruck.Game.Scenes;
 
 /// <summary>
 /// Scene 5, the street after the wash: six pieces of garbage lie around the shiny truck, the
@@ -27,18 +31,18 @@ internal static class GarbageScene
 
     public static void Build(GameHost host)
     {
-        var (ui, safe) = CleaningScene.LevelFrame(host);
+        var (ui, safe) = LevelKit.LevelFrame(host);
 
         var street = host.CreateObject("Street");
-        CleaningScene.Sprite(host, street, "Backdrop", WashArt.Street(), Vector3.Zero, "Background", 0);
-        var truck = CleaningScene.Sprite(host, street, "Truck", WashArt.TruckSide(sparkle: true), new Vector3(4.95f, -1.4f, 0), "Background", 1);
+        LevelKit.Sprite(host, street, "Backdrop", WashArt.Street(), Vector3.Zero, "Background", 0);
+        var truck = LevelKit.Sprite(host, street, "Truck", WashArt.TruckSide(sparkle: true), new Vector3(4.95f, -1.4f, 0), "Background", 1);
         truck.Transform.LocalScale = new Vector3(0.5f, 0.5f, 1);
 
         var bin = Bin(host);
         var hints = new GameObject[Pieces.Length];
         for (int i = 0; i < Pieces.Length; i++) hints[i] = Piece(host, street, i, bin);
 
-        var next = CleaningScene.NextButton(ui, safe, "Next");
+        var next = LevelKit.NextButton(ui, safe, "Next");
         var ribbons = Effects.Ribbons(host, new Vector3(0, 5.6f, 0));
         var manager = host.CreateObject("LevelManager").AddComponent<FridgeManager>(m =>
         {

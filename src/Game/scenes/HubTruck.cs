@@ -1,7 +1,10 @@
 using System.Numerics;
 using TacoTruck.Engine;
+using TacoTruck.Game.Art;
+using TacoTruck.Game.Interaction;
+using TacoTruck.Game.Ui;
 
-namespace TacoTruck.Game;
+namespace TacoTruck.Game.Scenes;
 
 /// <summary>
 /// The hub's driving taco truck: <see cref="MoveLeftRight"/> on the truck picture made by the
@@ -20,7 +23,7 @@ internal static class HubTruck
     public const float ButtonSize = 88f;
 
     /// <summary>Adds the driving to <paramref name="car"/> (with children "Body"/"tyre1" and "Body"/"tyre2") and its buttons to <paramref name="canvas"/>.</summary>
-    public static MoveLeftRight Wire(Ui ui, Transform canvas, GameObject car)
+    public static MoveLeftRight Wire(UiKit ui, Transform canvas, GameObject car)
     {
         var host = ui.Host;
         var body = car.Transform.Find("Body");
@@ -33,7 +36,7 @@ internal static class HubTruck
 
         // Smoke: the effect moves in canvas units at the truck's back (its right end while it
         // faces left); the view draws it just behind the truck.
-        var exhaust = ui.Node(body ?? car.Transform, "Exhaust", Ui.Center, new Vector2(140, -88), new Vector2(10, 10));
+        var exhaust = ui.Node(body ?? car.Transform, "Exhaust", UiKit.Center, new Vector2(140, -88), new Vector2(10, 10));
         var smoke = exhaust.AddComponent<ParticleSystem>();
         smoke.Config = SmokeSettings(host);
         var smokeView = ui.Fill(canvas, "SmokeView");
@@ -56,16 +59,16 @@ internal static class HubTruck
         var play = host.Assets.Sprite("play-button");
         var pause = host.Assets.Sprite("pause-button");
         Image startIcon = null!;
-        var start = ui.RoundButton(canvas, "StartStopButton", pause, Ui.BottomLeft, new Vector2(62, 62), ButtonSize, Art.Green, Art.GreenDark, () =>
+        var start = ui.RoundButton(canvas, "StartStopButton", pause, UiKit.BottomLeft, new Vector2(62, 62), ButtonSize, Palette.Green, Palette.GreenDark, () =>
         {
             drive.StartCar();
             startIcon.Sprite = drive.isStart ? pause : play;
         });
         startIcon = start.Transform.Find("Icon")!.GameObject.GetComponent<Image>()!;
-        ui.RoundButton(canvas, "TurnButton", host.Assets.Sprite("repeat-button"), Ui.BottomLeft, new Vector2(160, 62), ButtonSize, Art.Blue, Art.BlueDark, drive.ChangeDirection);
-        ui.RoundButton(canvas, "BoostButton", host.Assets.Sprite("dashing-away"), Ui.BottomLeft, new Vector2(258, 62), ButtonSize, Art.Orange, Art.OrangeDark, drive.AquraimClicked);
-        ui.RoundButton(canvas, "HornButton", host.Assets.Sprite("bellhop-bell"), Ui.BottomRight, new Vector2(-160, 62), ButtonSize, Art.Yellow, Art.YellowDark, drive.PlayCarHorn);
-        ui.RoundButton(canvas, "SecondSoundButton", host.Assets.Sprite("crab"), Ui.BottomRight, new Vector2(-62, 62), ButtonSize, Art.Pink, Art.PinkDark, drive.PlayCrabSound);
+        ui.RoundButton(canvas, "TurnButton", host.Assets.Sprite("repeat-button"), UiKit.BottomLeft, new Vector2(160, 62), ButtonSize, Palette.Blue, Palette.BlueDark, drive.ChangeDirection);
+        ui.RoundButton(canvas, "BoostButton", host.Assets.Sprite("dashing-away"), UiKit.BottomLeft, new Vector2(258, 62), ButtonSize, Palette.Orange, Palette.OrangeDark, drive.AquraimClicked);
+        ui.RoundButton(canvas, "HornButton", host.Assets.Sprite("bellhop-bell"), UiKit.BottomRight, new Vector2(-160, 62), ButtonSize, Palette.Yellow, Palette.YellowDark, drive.PlayCarHorn);
+        ui.RoundButton(canvas, "SecondSoundButton", host.Assets.Sprite("crab"), UiKit.BottomRight, new Vector2(-62, 62), ButtonSize, Palette.Pink, Palette.PinkDark, drive.PlayCrabSound);
         return drive;
     }
 

@@ -1,7 +1,10 @@
 using System.Numerics;
 using TacoTruck.Engine;
+using TacoTruck.Game.Art;
+using TacoTruck.Game.Shell;
+using TacoTruck.Game.Ui;
 
-namespace TacoTruck.Game;
+namespace TacoTruck.Game.Scenes;
 
 /// <summary>Scene 1: the main menu on the street, with its big play button, the grown-ups' corner, the settings panel, the exit prompt and the consent panel.</summary>
 internal static class MainMenuScene
@@ -9,45 +12,45 @@ internal static class MainMenuScene
     public static void Build(GameHost host)
     {
         PersistentServices.Ensure(host);
-        var ui = new Ui(host);
-        ui.MainCamera(Art.SkyTop);
+        var ui = new UiKit(host);
+        ui.MainCamera(Palette.SkyTop);
         ui.EventSystem();
         var canvasGo = ui.Canvas("Canvas");
         var canvas = canvasGo.Transform;
         MainMenu menu = null!;
 
-        ui.Backdrop(canvas, "Background", Art.Street());
-        Scenery.Sun(ui, canvas, Ui.TopLeft, new Vector2(120, -110), 140);
+        ui.Backdrop(canvas, "Background", ShellArt.Street());
+        Scenery.Sun(ui, canvas, UiKit.TopLeft, new Vector2(120, -110), 140);
         Scenery.Clouds(ui, canvas, -90);
-        var rays = ui.Picture(canvas, "TitleRays", Art.Sunburst(new Color(1f, 1f, 1f, 0.35f)), Ui.Top, new Vector2(0, -150), new Vector2(1000, 1000));
+        var rays = ui.Picture(canvas, "TitleRays", ShellArt.Sunburst(new Color(1f, 1f, 1f, 0.35f)), UiKit.Top, new Vector2(0, -150), new Vector2(1000, 1000));
         rays.GameObject.AddComponent<Spin>(s => s.speed = 6f);
-        var title = ui.Label(canvas, "Title", SplashScene.Title, Ui.Top, new Vector2(0, -140), new Vector2(1100, 150), 104, Color.White, Art.Ink);
+        var title = ui.Label(canvas, "Title", SplashScene.Title, UiKit.Top, new Vector2(0, -140), new Vector2(1100, 150), 104, Color.White, Palette.Ink);
         title.GameObject.AddComponent<Breathe>(b =>
         {
             b.amount = 0.025f;
             b.period = 2.4f;
         });
 
-        var truck = Scenery.Truck(ui, canvas, "Truck", Ui.Bottom, new Vector2(-380, 290), 340, spinTyres: false);
+        var truck = Scenery.Truck(ui, canvas, "Truck", UiKit.Bottom, new Vector2(-380, 290), 340, spinTyres: false);
         truck.AddComponent<Bounce>(b =>
         {
             b.height = 4f;
             b.period = 1.6f;
         });
-        ui.Picture(canvas, "Cook", host.Assets.Sprite("cook-default"), Ui.Bottom, new Vector2(-130, 255), new Vector2(150, 150));
-        ui.Picture(canvas, "Tree", host.Assets.Sprite("deciduous-tree"), Ui.Bottom, new Vector2(470, 300), new Vector2(200, 200));
-        ui.Picture(canvas, "Plant", host.Assets.Sprite("potted-plant"), Ui.Bottom, new Vector2(330, 250), new Vector2(90, 90));
+        ui.Picture(canvas, "Cook", host.Assets.Sprite("cook-default"), UiKit.Bottom, new Vector2(-130, 255), new Vector2(150, 150));
+        ui.Picture(canvas, "Tree", host.Assets.Sprite("deciduous-tree"), UiKit.Bottom, new Vector2(470, 300), new Vector2(200, 200));
+        ui.Picture(canvas, "Plant", host.Assets.Sprite("potted-plant"), UiKit.Bottom, new Vector2(330, 250), new Vector2(90, 90));
 
-        var play = ui.RoundButton(canvas, "PlayButton", host.Assets.Sprite("play-button"), Ui.Center, new Vector2(130, -40), 250,
-            Art.Green, Art.GreenDark, () => menu.PlayBtnClicked(), 0.58f);
+        var play = ui.RoundButton(canvas, "PlayButton", host.Assets.Sprite("play-button"), UiKit.Center, new Vector2(130, -40), 250,
+            Palette.Green, Palette.GreenDark, () => menu.PlayBtnClicked(), 0.58f);
         play.GameObject.AddComponent<Breathe>(b => b.amount = 0.06f);
 
         // The grown-ups' corner.
         var safe = ui.Fill(canvas, "SafeArea");
         safe.AddComponent<SafeAreaPanel>();
-        ui.RoundButton(safe.Transform, "SettingsButton", host.Assets.Sprite("gear"), Ui.TopRight, new Vector2(-75, -75), 110, Art.Purple, Art.PurpleDark, () => menu.SettingBtnClicked());
-        ui.RoundButton(safe.Transform, "RateButton", host.Assets.Sprite("star"), Ui.TopRight, new Vector2(-75, -195), 100, Art.Yellow, Art.YellowDark, () => menu.RateBtnClicked());
-        ui.RoundButton(safe.Transform, "PrivacyButton", host.Assets.Sprite("locked"), Ui.TopRight, new Vector2(-75, -305), 100, Art.Blue, Art.BlueDark, () => menu.PolicyBtnClicked());
+        ui.RoundButton(safe.Transform, "SettingsButton", host.Assets.Sprite("gear"), UiKit.TopRight, new Vector2(-75, -75), 110, Palette.Purple, Palette.PurpleDark, () => menu.SettingBtnClicked());
+        ui.RoundButton(safe.Transform, "RateButton", host.Assets.Sprite("star"), UiKit.TopRight, new Vector2(-75, -195), 100, Palette.Yellow, Palette.YellowDark, () => menu.RateBtnClicked());
+        ui.RoundButton(safe.Transform, "PrivacyButton", host.Assets.Sprite("locked"), UiKit.TopRight, new Vector2(-75, -305), 100, Palette.Blue, Palette.BlueDark, () => menu.PolicyBtnClicked());
 
         var (settings, music, sound) = Panels.MenuSettings(ui, canvas, () => menu);
         var exit = Panels.MenuExit(ui, canvas, () => menu);
@@ -60,8 +63,8 @@ internal static class MainMenuScene
             m.privecyPanel = consent;
             m.musicBtn = music;
             m.soundBtn = sound;
-            m.on = Art.Toggle(true);
-            m.off = Art.Toggle(false);
+            m.on = ShellArt.Toggle(true);
+            m.off = ShellArt.Toggle(false);
         });
     }
 }

@@ -1,8 +1,11 @@
 using System.Numerics;
 using TacoTruck.Engine;
+using TacoTruck.Game.Art;
 using TacoTruck.Game.Content;
+using TacoTruck.Game.Interaction;
+using TacoTruck.Game.Ui;
 
-namespace TacoTruck.Game;
+namespace TacoTruck.Game.Scenes;
 
 /// <summary>
 /// Scene 7, the market, visited in the middle of both recipes. The truck pulls up at a stall;
@@ -42,7 +45,7 @@ internal static class MarketScene
 
     public static readonly Vector3 BasketAt = new(1.3f, -2.5f, 0);
     private const float BasketScale = 1.2f;
-    private static readonly Vector3[] BasketSpots = [new(-0.6f, 0.45f, 0), new(0.55f, 0.5f, 0), new(0f, 0.7f, 0)];
+    internal static readonly Vector3[] BasketSpots = [new(-0.6f, 0.45f, 0), new(0.55f, 0.5f, 0), new(0f, 0.7f, 0)];
     public static readonly Vector3 NoteAt = new(-4.9f, 2.25f, 0);
     private const float TruckParkX = -8.3f;
     private const float TruckY = -1.75f;
@@ -71,12 +74,12 @@ internal static class MarketScene
 
     public static void Build(GameHost host)
     {
-        var (ui, safe) = CleaningScene.LevelFrame(host);
+        var (ui, safe) = LevelKit.LevelFrame(host);
         var (needs, back) = Trip(Sender);
 
         var world = host.CreateObject("Market");
-        CleaningScene.Sprite(host, world, "Square", MarketArt.Square(), Vector3.Zero, "Background", 0);
-        CleaningScene.Sprite(host, world, "Stall", MarketArt.Stall(), MarketArt.StallCenter, "Background", 2);
+        LevelKit.Sprite(host, world, "Square", MarketArt.Square(), Vector3.Zero, "Background", 0);
+        LevelKit.Sprite(host, world, "Stall", MarketArt.Stall(), MarketArt.StallCenter, "Background", 2);
         Truck(host, world);
         Flyers(host, world);
 
@@ -98,7 +101,7 @@ internal static class MarketScene
         });
 
         // The basket: its back under the goods, its front over them.
-        var basket = CleaningScene.Sprite(host, world, "Basket", MarketArt.BasketBack(), BasketAt, "Default", 5).GameObject;
+        var basket = LevelKit.Sprite(host, world, "Basket", MarketArt.BasketBack(), BasketAt, "Default", 5).GameObject;
         basket.Transform.LocalScale = new Vector3(BasketScale, BasketScale, 1);
         var front = host.CreateObject("BasketFront", basket.Transform);
         front.AddComponent<SpriteRenderer>(r =>
@@ -108,7 +111,7 @@ internal static class MarketScene
         });
 
         // The note with what the recipe needs.
-        var note = CleaningScene.Sprite(host, world, "Note", MarketArt.Note(), NoteAt, "Default", 3).GameObject;
+        var note = LevelKit.Sprite(host, world, "Note", MarketArt.Note(), NoteAt, "Default", 3).GameObject;
         var wanted = new int[needs.Length];
         var ticks = new GameObject[needs.Length];
         var pictures = new GameObject[needs.Length];
@@ -134,7 +137,7 @@ internal static class MarketScene
             ticks[k] = tick;
         }
 
-        var arrow = CleaningScene.NextButton(ui, safe, "Next");
+        var arrow = LevelKit.NextButton(ui, safe, "Next");
         var ribbons = Effects.Ribbons(host, new Vector3(0, 5.6f, 0));
         var shop = manager.AddComponent<ShoppingList>(s =>
         {

@@ -1,6 +1,9 @@
 using TacoTruck.Engine;
+using TacoTruck.Game.Ads;
+using TacoTruck.Game.Audio;
+using TacoTruck.Game.Shell;
 
-namespace TacoTruck.Game;
+namespace TacoTruck.Game.Scenes;
 
 /// <summary>The process-wide services every scene relies on: the sound registry, the ads manager and the safe-area detector.</summary>
 internal static class PersistentServices

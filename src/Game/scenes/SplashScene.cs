@@ -1,7 +1,10 @@
 using System.Numerics;
 using TacoTruck.Engine;
+using TacoTruck.Game.Art;
+using TacoTruck.Game.Shell;
+using TacoTruck.Game.Ui;
 
-namespace TacoTruck.Game;
+namespace TacoTruck.Game.Scenes;
 
 /// <summary>Scene 0: the title card, the splash routine and the persistent services.</summary>
 internal static class SplashScene
@@ -11,20 +14,20 @@ internal static class SplashScene
     public static void Build(GameHost host)
     {
         PersistentServices.Ensure(host);
-        var ui = new Ui(host);
-        ui.MainCamera(Art.Orange);
+        var ui = new UiKit(host);
+        ui.MainCamera(Palette.Orange);
         ui.EventSystem();
         var canvas = ui.Canvas("Canvas").Transform;
-        ui.Backdrop(canvas, "Background", Art.Gradient(Art.Yellow, Art.OrangeDark));
-        var rays = ui.Picture(canvas, "Rays", Art.Sunburst(new Color(1f, 1f, 0.85f, 0.5f)), Ui.Center, new Vector2(0, 40), new Vector2(1500, 1500));
+        ui.Backdrop(canvas, "Background", ShellArt.Gradient(Palette.Yellow, Palette.OrangeDark));
+        var rays = ui.Picture(canvas, "Rays", ShellArt.Sunburst(new Color(1f, 1f, 0.85f, 0.5f)), UiKit.Center, new Vector2(0, 40), new Vector2(1500, 1500));
         rays.GameObject.AddComponent<Spin>(s => s.speed = 10f);
-        var truck = Scenery.Truck(ui, canvas, "Truck", Ui.Center, new Vector2(0, 30), 400, spinTyres: false);
+        var truck = Scenery.Truck(ui, canvas, "Truck", UiKit.Center, new Vector2(0, 30), 400, spinTyres: false);
         truck.AddComponent<Bounce>(b => b.height = 10f);
         string[] treats = ["taco", "steaming-bowl", "sparkles", "hot-pepper", "avocado", "star"];
         Vector2[] spots = [new(-430, 150), new(430, 150), new(-300, 250), new(330, 260), new(-470, -60), new(470, -50)];
         for (int i = 0; i < treats.Length; i++)
         {
-            var t = ui.Picture(canvas, "Treat" + i, host.Assets.Sprite(treats[i]), Ui.Center, spots[i], new Vector2(110, 110));
+            var t = ui.Picture(canvas, "Treat" + i, host.Assets.Sprite(treats[i]), UiKit.Center, spots[i], new Vector2(110, 110));
             t.GameObject.AddComponent<Breathe>(b =>
             {
                 b.amount = 0.1f;
@@ -32,7 +35,7 @@ internal static class SplashScene
                 b.delay = i * 0.2f;
             });
         }
-        ui.Label(canvas, "Title", Title, Ui.Bottom, new Vector2(0, 120), new Vector2(1100, 140), 110, Color.White, Art.Ink);
+        ui.Label(canvas, "Title", Title, UiKit.Bottom, new Vector2(0, 120), new Vector2(1100, 140), 110, Color.White, Palette.Ink);
         host.CreateObject("Splash").AddComponent<splashhandler>();
     }
 }

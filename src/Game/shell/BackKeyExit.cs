@@ -1,6 +1,7 @@
 using TacoTruck.Engine;
+using TacoTruck.Game.Audio;
 
-namespace TacoTruck.Game;
+namespace TacoTruck.Game.Shell;
 
 /// <summary>
 /// Opens a level scene's exit prompt on the back key, unless a panel is already up. The game

@@ -1,6 +1,6 @@
 using TacoTruck.Engine;
 
-namespace TacoTruck.Game;
+namespace TacoTruck.Game.Shell;
 
 /// <summary>A UI action that goes straight to scene 3, without the loading screen.</summary>
 public sealed class GamePlay : Behaviour

@@ -1,6 +1,8 @@
 using TacoTruck.Engine;
+using TacoTruck.Game.Ads;
+using TacoTruck.Game.Audio;
 
-namespace TacoTruck.Game;
+namespace TacoTruck.Game.Shell;
 
 /// <summary>
 /// The loading screen: fills its bar over 3 + 3 seconds of game time, then shows an

@@ -1,7 +1,9 @@
 using System.Numerics;
 using TacoTruck.Engine;
+using TacoTruck.Game.Ads;
+using TacoTruck.Game.Audio;
 
-namespace TacoTruck.Game;
+namespace TacoTruck.Game.Shell;
 
 /// <summary>
 /// The main menu: play, the exit prompt on the back key, the settings panel with the music and

@@ -1,7 +1,7 @@
 using System.Numerics;
 using TacoTruck.Engine;
 
-namespace TacoTruck.Game;
+namespace TacoTruck.Game.Shell;
 
 /// <summary>
 /// Reads the screen's safe area every frame and raises <see cref="OnSafeAreaChanged"/> when it

@@ -1,6 +1,7 @@
 using TacoTruck.Engine;
+using TacoTruck.Game.Audio;
 
-namespace TacoTruck.Game;
+namespace TacoTruck.Game.Shell;
 
 /// <summary>
 /// The settings and pause panel inside the levels. While <see cref="settingPanel"/> is open,

@@ -1,6 +1,8 @@
 using TacoTruck.Engine;
+using TacoTruck.Game.Config;
+using TacoTruck.Game.Platform;
 
-namespace TacoTruck.Game;
+namespace TacoTruck.Game.Shell;
 
 /// <summary>The web pages the menus open, built from the host's configuration; every one passes the parental gate.</summary>
 internal static class ShellLinks

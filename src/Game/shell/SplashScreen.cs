@@ -1,6 +1,6 @@
 using TacoTruck.Engine;
 
-namespace TacoTruck.Game;
+namespace TacoTruck.Game.Shell;
 
 /// <summary>
 /// A plain splash: loads scene 2 after 3 s without writing <see cref="LoadingScene.sceneInd"/>.

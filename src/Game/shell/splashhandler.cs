@@ -1,7 +1,8 @@
 using System.Collections;
 using TacoTruck.Engine;
+using TacoTruck.Game.Ads;
 
-namespace TacoTruck.Game;
+namespace TacoTruck.Game.Shell;
 
 // The class keeps its scene-data name, all lower case.
 #pragma warning disable CS8981

@@ -1,7 +1,7 @@
 using System.Numerics;
 using TacoTruck.Engine;
 
-namespace TacoTruck.Game;
+namespace TacoTruck.Game.Ui;
 
 /// <summary>
 /// Pops child 0 of its panel in whenever the panel is shown. Runs on unscaled time, so it

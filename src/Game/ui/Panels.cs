@@ -1,7 +1,10 @@
 using System.Numerics;
 using TacoTruck.Engine;
+using TacoTruck.Game.Art;
+using TacoTruck.Game.Audio;
+using TacoTruck.Game.Shell;
 
-namespace TacoTruck.Game;
+namespace TacoTruck.Game.Ui;
 
 /// <summary>The shell's panels: consent, the menu's settings and exit prompt, and the in-level settings and pause panel.</summary>
 internal static class Panels
@@ -11,59 +14,59 @@ internal static class Panels
     internal const string ExitQuestion = "Leave the game?";
     internal const string PrivacyBody = "Grown-ups: tap the lock\nto read our privacy policy.";
 
-    private static Sprite Icon(Ui ui, string name) => ui.Host.Assets.Sprite(name);
+    private static Sprite Icon(UiKit ui, string name) => ui.Host.Assets.Sprite(name);
 
     /// <summary>
     /// The consent panel (it carries <see cref="PrivacyPolicy"/>), shown as its scene starts: on the
     /// first start of the app it stays; later it closes itself at once.
     /// </summary>
-    public static GameObject Consent(Ui ui, Transform canvas)
+    public static GameObject Consent(UiKit ui, Transform canvas)
     {
-        var (panel, card) = ui.ModalPanel(canvas, "PrivacyPanel", new Vector2(860, 500), Art.Blue);
+        var (panel, card) = ui.ModalPanel(canvas, "PrivacyPanel", new Vector2(860, 500), Palette.Blue);
         var policy = panel.AddComponent<PrivacyPolicy>();
-        ui.Picture(card, "Lock", Icon(ui, "locked"), Ui.Top, new Vector2(-300, -110), new Vector2(120, 120));
-        ui.Label(card, "Title", ConsentTitle, Ui.Top, new Vector2(50, -105), new Vector2(560, 80), 56, Art.Ink);
-        ui.Label(card, "Body", ConsentBody, Ui.Center, new Vector2(0, 20), new Vector2(720, 150), 30, Art.Ink, bold: false);
-        ui.RoundButton(card, "ReadPolicy", Icon(ui, "locked"), Ui.Bottom, new Vector2(-150, 110), 130, Art.Blue, Art.BlueDark, policy.OnEnablePolicy);
-        ui.RoundButton(card, "Accept", Icon(ui, "check-mark-button"), Ui.Bottom, new Vector2(150, 110), 160, Art.Green, Art.GreenDark, policy.OnDisablePolicy, 0.6f);
+        ui.Picture(card, "Lock", Icon(ui, "locked"), UiKit.Top, new Vector2(-300, -110), new Vector2(120, 120));
+        ui.Label(card, "Title", ConsentTitle, UiKit.Top, new Vector2(50, -105), new Vector2(560, 80), 56, Palette.Ink);
+        ui.Label(card, "Body", ConsentBody, UiKit.Center, new Vector2(0, 20), new Vector2(720, 150), 30, Palette.Ink, bold: false);
+        ui.RoundButton(card, "ReadPolicy", Icon(ui, "locked"), UiKit.Bottom, new Vector2(-150, 110), 130, Palette.Blue, Palette.BlueDark, policy.OnEnablePolicy);
+        ui.RoundButton(card, "Accept", Icon(ui, "check-mark-button"), UiKit.Bottom, new Vector2(150, 110), 160, Palette.Green, Palette.GreenDark, policy.OnDisablePolicy, 0.6f);
         panel.SetActive(true);
         return panel;
     }
 
     /// <summary>A switch group: the fixed picture of what it switches and the on/off picture, pressed as one.</summary>
-    private static Image Switch(Ui ui, Transform parent, string name, string icon, Vector2 position, Sprite on, Action onClick)
+    private static Image Switch(UiKit ui, Transform parent, string name, string icon, Vector2 position, Sprite on, Action onClick)
     {
-        var group = ui.Node(parent, name, Ui.Center, position, new Vector2(300, 150));
+        var group = ui.Node(parent, name, UiKit.Center, position, new Vector2(300, 150));
         group.AddComponent<Image>(i =>
         {
             i.Color = new Color(0.93f, 0.88f, 1f, 1f);
             i.CornerRadius = 40;
         });
-        ui.Picture(group.Transform, "Icon", Icon(ui, icon), Ui.Center, new Vector2(-70, 0), new Vector2(100, 100));
-        var state = ui.Picture(group.Transform, "State", on, Ui.Center, new Vector2(60, 0), new Vector2(150, 84));
+        ui.Picture(group.Transform, "Icon", Icon(ui, icon), UiKit.Center, new Vector2(-70, 0), new Vector2(100, 100));
+        var state = ui.Picture(group.Transform, "State", on, UiKit.Center, new Vector2(60, 0), new Vector2(150, 84));
         group.AddComponent<Button>().OnClick.AddListener(onClick);
         return state;
     }
 
     /// <summary>The main menu's settings panel (child 0 is the card the menu animates).</summary>
-    public static (GameObject Panel, Image Music, Image Sound) MenuSettings(Ui ui, Transform canvas, Func<MainMenu> menu)
+    public static (GameObject Panel, Image Music, Image Sound) MenuSettings(UiKit ui, Transform canvas, Func<MainMenu> menu)
     {
-        var (panel, card) = ui.ModalPanel(canvas, "SettingPanel", new Vector2(760, 330), Art.Purple);
-        var on = Art.Toggle(true);
+        var (panel, card) = ui.ModalPanel(canvas, "SettingPanel", new Vector2(760, 330), Palette.Purple);
+        var on = ShellArt.Toggle(true);
         var music = Switch(ui, card, "MusicSwitch", "musical-note", new Vector2(-180, -5), on, () => menu().SoundMusicBtnClicked(1));
         var sound = Switch(ui, card, "SoundSwitch", "speaker-high-volume", new Vector2(180, -5), on, () => menu().SoundMusicBtnClicked(2));
-        ui.RoundButton(card, "Close", Icon(ui, "cross-mark"), Ui.TopRight, new Vector2(-40, -40), 110, Art.Red, Art.RedDark, () => menu().ClosePanels());
+        ui.RoundButton(card, "Close", Icon(ui, "cross-mark"), UiKit.TopRight, new Vector2(-40, -40), 110, Palette.Red, Palette.RedDark, () => menu().ClosePanels());
         return (panel, music, sound);
     }
 
     /// <summary>The main menu's exit prompt (child 0 is the card the menu animates).</summary>
-    public static GameObject MenuExit(Ui ui, Transform canvas, Func<MainMenu> menu)
+    public static GameObject MenuExit(UiKit ui, Transform canvas, Func<MainMenu> menu)
     {
-        var (panel, card) = ui.ModalPanel(canvas, "ExitPanel", new Vector2(760, 460), Art.Orange);
-        ui.Picture(card, "Face", Icon(ui, "slightly-frowning-face"), Ui.Top, new Vector2(0, -100), new Vector2(120, 120));
-        ui.Label(card, "Question", ExitQuestion, Ui.Center, new Vector2(0, 30), new Vector2(600, 80), 52, Art.Ink);
-        ui.RoundButton(card, "Yes", Icon(ui, "check-mark-button"), Ui.Bottom, new Vector2(-140, 110), 150, Art.Green, Art.GreenDark, () => menu().ExitYesBtn());
-        ui.RoundButton(card, "No", Icon(ui, "cross-mark"), Ui.Bottom, new Vector2(140, 110), 150, Art.Red, Art.RedDark, () => menu().ExitNoBtn());
+        var (panel, card) = ui.ModalPanel(canvas, "ExitPanel", new Vector2(760, 460), Palette.Orange);
+        ui.Picture(card, "Face", Icon(ui, "slightly-frowning-face"), UiKit.Top, new Vector2(0, -100), new Vector2(120, 120));
+        ui.Label(card, "Question", ExitQuestion, UiKit.Center, new Vector2(0, 30), new Vector2(600, 80), 52, Palette.Ink);
+        ui.RoundButton(card, "Yes", Icon(ui, "check-mark-button"), UiKit.Bottom, new Vector2(-140, 110), 150, Palette.Green, Palette.GreenDark, () => menu().ExitYesBtn());
+        ui.RoundButton(card, "No", Icon(ui, "cross-mark"), UiKit.Bottom, new Vector2(140, 110), 150, Palette.Red, Palette.RedDark, () => menu().ExitNoBtn());
         return panel;
     }
 
@@ -71,51 +74,51 @@ internal static class Panels
     /// The in-level settings and pause panel every level scene adds: a gear in the top-right corner
     /// opens it; the back key opens the exit prompt. Returns its controller.
     /// </summary>
-    public static SettingController InLevel(Ui ui)
+    public static SettingController InLevel(UiKit ui)
     {
         var canvas = ui.Canvas("SettingsCanvas", 40);
         var safe = ui.Fill(canvas.Transform, "SafeArea");
         safe.AddComponent<SafeAreaPanel>();
         SettingController sc = null!;
         BackKeyExit back = null!;
-        ui.RoundButton(safe.Transform, "SettingsButton", Icon(ui, "gear"), Ui.TopRight, new Vector2(-75, -75), 110, Art.Purple, Art.PurpleDark, () => sc.SettingBtnClicked());
+        ui.RoundButton(safe.Transform, "SettingsButton", Icon(ui, "gear"), UiKit.TopRight, new Vector2(-75, -75), 110, Palette.Purple, Palette.PurpleDark, () => sc.SettingBtnClicked());
 
         // The settings panel.
-        var (panel, card) = ui.ModalPanel(canvas.Transform, "SettingPanel", new Vector2(820, 520), Art.Purple);
+        var (panel, card) = ui.ModalPanel(canvas.Transform, "SettingPanel", new Vector2(820, 520), Palette.Purple);
         panel.AddComponent<PopIn>();
-        var on = Art.Toggle(true);
+        var on = ShellArt.Toggle(true);
         var music = Switch(ui, card, "MusicSwitch", "musical-note", new Vector2(-190, 105), on, () => sc.SoundMusicBtnClicked(1));
         var sound = Switch(ui, card, "SoundSwitch", "speaker-high-volume", new Vector2(190, 105), on, () => sc.SoundMusicBtnClicked(2));
-        ui.RoundButton(card, "Home", Icon(ui, "house"), Ui.Bottom, new Vector2(-250, 130), 140, Art.Orange, Art.OrangeDark, () => sc.Home());
-        ui.RoundButton(card, "Resume", Icon(ui, "play-button"), Ui.Bottom, new Vector2(-50, 140), 170, Art.Green, Art.GreenDark, () => sc.ClosePanels(), 0.6f);
-        ui.RoundButton(card, "Rate", Icon(ui, "star"), Ui.Bottom, new Vector2(140, 130), 110, Art.Yellow, Art.YellowDark, () => sc.RateBtnClicked());
-        ui.RoundButton(card, "Privacy", Icon(ui, "locked"), Ui.Bottom, new Vector2(280, 130), 110, Art.Blue, Art.BlueDark, () => sc.PolicyBtnClicked());
-        ui.RoundButton(card, "Close", Icon(ui, "cross-mark"), Ui.TopRight, new Vector2(-40, -40), 100, Art.Red, Art.RedDark, () => sc.ClosePanels());
+        ui.RoundButton(card, "Home", Icon(ui, "house"), UiKit.Bottom, new Vector2(-250, 130), 140, Palette.Orange, Palette.OrangeDark, () => sc.Home());
+        ui.RoundButton(card, "Resume", Icon(ui, "play-button"), UiKit.Bottom, new Vector2(-50, 140), 170, Palette.Green, Palette.GreenDark, () => sc.ClosePanels(), 0.6f);
+        ui.RoundButton(card, "Rate", Icon(ui, "star"), UiKit.Bottom, new Vector2(140, 130), 110, Palette.Yellow, Palette.YellowDark, () => sc.RateBtnClicked());
+        ui.RoundButton(card, "Privacy", Icon(ui, "locked"), UiKit.Bottom, new Vector2(280, 130), 110, Palette.Blue, Palette.BlueDark, () => sc.PolicyBtnClicked());
+        ui.RoundButton(card, "Close", Icon(ui, "cross-mark"), UiKit.TopRight, new Vector2(-40, -40), 100, Palette.Red, Palette.RedDark, () => sc.ClosePanels());
 
         // The privacy panel opened from it: the grown-ups' link to the policy.
-        var (privacy, pcard) = ui.ModalPanel(canvas.Transform, "PrivecyPanel", new Vector2(760, 400), Art.Blue);
+        var (privacy, pcard) = ui.ModalPanel(canvas.Transform, "PrivecyPanel", new Vector2(760, 400), Palette.Blue);
         privacy.AddComponent<PopIn>();
-        ui.Label(pcard, "Body", PrivacyBody, Ui.Top, new Vector2(0, -110), new Vector2(640, 120), 34, Art.Ink, bold: false);
+        ui.Label(pcard, "Body", PrivacyBody, UiKit.Top, new Vector2(0, -110), new Vector2(640, 120), 34, Palette.Ink, bold: false);
         var host = ui.Host;
-        ui.RoundButton(pcard, "ReadPolicy", Icon(ui, "locked"), Ui.Bottom, new Vector2(-120, 110), 140, Art.Blue, Art.BlueDark, () =>
+        ui.RoundButton(pcard, "ReadPolicy", Icon(ui, "locked"), UiKit.Bottom, new Vector2(-120, 110), 140, Palette.Blue, Palette.BlueDark, () =>
         {
             AudioManager.instance.Play("Clicked");
             ShellLinks.Open(host, ShellLinks.PrivacyUrl(host));
         });
-        ui.RoundButton(pcard, "Back", Icon(ui, "check-mark-button"), Ui.Bottom, new Vector2(120, 110), 140, Art.Green, Art.GreenDark, () =>
+        ui.RoundButton(pcard, "Back", Icon(ui, "check-mark-button"), UiKit.Bottom, new Vector2(120, 110), 140, Palette.Green, Palette.GreenDark, () =>
         {
             AudioManager.instance.Play("Clicked");
             privacy.SetActive(false);
         });
 
         // The exit prompt of the back key.
-        var (exit, ecard) = ui.ModalPanel(canvas.Transform, "ExitPanel", new Vector2(760, 440), Art.Orange);
+        var (exit, ecard) = ui.ModalPanel(canvas.Transform, "ExitPanel", new Vector2(760, 440), Palette.Orange);
         exit.AddComponent<PopIn>();
-        ui.Picture(ecard, "Face", Icon(ui, "slightly-frowning-face"), Ui.Top, new Vector2(0, -95), new Vector2(110, 110));
-        ui.Label(ecard, "Question", ExitQuestion, Ui.Center, new Vector2(0, 35), new Vector2(600, 80), 52, Art.Ink);
-        ui.RoundButton(ecard, "Yes", Icon(ui, "check-mark-button"), Ui.Bottom, new Vector2(-220, 120), 140, Art.Green, Art.GreenDark, () => sc.ExitYesBtn());
-        ui.RoundButton(ecard, "Menu", Icon(ui, "house"), Ui.Bottom, new Vector2(0, 120), 140, Art.Orange, Art.OrangeDark, () => sc.PlayBtnClicked());
-        ui.RoundButton(ecard, "No", Icon(ui, "cross-mark"), Ui.Bottom, new Vector2(220, 120), 140, Art.Red, Art.RedDark, () => back.Stay());
+        ui.Picture(ecard, "Face", Icon(ui, "slightly-frowning-face"), UiKit.Top, new Vector2(0, -95), new Vector2(110, 110));
+        ui.Label(ecard, "Question", ExitQuestion, UiKit.Center, new Vector2(0, 35), new Vector2(600, 80), 52, Palette.Ink);
+        ui.RoundButton(ecard, "Yes", Icon(ui, "check-mark-button"), UiKit.Bottom, new Vector2(-220, 120), 140, Palette.Green, Palette.GreenDark, () => sc.ExitYesBtn());
+        ui.RoundButton(ecard, "Menu", Icon(ui, "house"), UiKit.Bottom, new Vector2(0, 120), 140, Palette.Orange, Palette.OrangeDark, () => sc.PlayBtnClicked());
+        ui.RoundButton(ecard, "No", Icon(ui, "cross-mark"), UiKit.Bottom, new Vector2(220, 120), 140, Palette.Red, Palette.RedDark, () => back.Stay());
 
         sc = canvas.AddComponent<SettingController>(c =>
         {
@@ -124,7 +127,7 @@ internal static class Panels
             c.musicBtn = music;
             c.soundBtn = sound;
             c.on = on;
-            c.off = Art.Toggle(false);
+            c.off = ShellArt.Toggle(false);
         });
         back = canvas.AddComponent<BackKeyExit>(b =>
         {

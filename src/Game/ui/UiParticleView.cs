@@ -1,7 +1,7 @@
 using System.Numerics;
 using TacoTruck.Engine;
 
-namespace TacoTruck.Game;
+namespace TacoTruck.Game.Ui;
 
 /// <summary>
 /// Shows a particle effect that lives on a UI object (its particles move in canvas units) as a

@@ -1,3 +1,5 @@
+using TacoTruck.Game.Platform;
+
 namespace TacoTruck.Game.Tests.Ads;
 
 /// <summary>An SDK that records every call with its game time and lets the test raise events.</summary>

@@ -1,8 +1,10 @@
 using TacoTruck.Engine;
+using TacoTruck.Game.Ads;
+using TacoTruck.Game.Platform;
 
 namespace TacoTruck.Game.Tests.Ads;
 
-[Collection(AudioAdsStatics.Name)]
+[Collection(ProcessStateCollection.Name)]
 public sealed class MaxSdkManagerTests : StaticsTest
 {
     private readonly FakeAdsSdk _sdk;

@@ -1,8 +1,9 @@
 using TacoTruck.Engine;
+using TacoTruck.Game.Audio;
 
 namespace TacoTruck.Game.Tests.Audio;
 
-[Collection(AudioAdsStatics.Name)]
+[Collection(ProcessStateCollection.Name)]
 public sealed class AudioManagerTests : StaticsTest
 {
     private AudioManager Registry(bool muted = false, params Sound[] extra)

@@ -1,9 +1,10 @@
 using System.Numerics;
 using TacoTruck.Engine;
+using TacoTruck.Game.Audio;
 
 namespace TacoTruck.Game.Tests.Audio;
 
-[Collection(AudioAdsStatics.Name)]
+[Collection(ProcessStateCollection.Name)]
 public sealed class SoundManagerOwnTests : StaticsTest
 {
     private SoundManager_Own Board(string name = "board")

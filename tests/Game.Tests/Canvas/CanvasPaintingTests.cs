@@ -1,7 +1,8 @@
 using System.Numerics;
 using TacoTruck.Engine;
+using TacoTruck.Game.Canvas;
 
-namespace TacoTruck.Game.Tests.Painting;
+namespace TacoTruck.Game.Tests.Canvas;
 
 public class CanvasPaintingTests
 {

@@ -1,8 +1,9 @@
 using System.Numerics;
 using TacoTruck.Engine;
 using TacoTruck.Engine.Testing;
+using TacoTruck.Game.Canvas;
 
-namespace TacoTruck.Game.Tests.Painting;
+namespace TacoTruck.Game.Tests.Canvas;
 
 /// <summary>
 /// A canvas quad filling a 1024 × 512 screen (one world unit per screen pixel), with a main

@@ -1,5 +1,7 @@
+using TacoTruck.Game.Canvas;
 
-namespace TacoTruck.Game.Tests.Painting;
+
+namespace TacoTruck.Game.Tests.Canvas;
 
 public class CustomBrushTests
 {

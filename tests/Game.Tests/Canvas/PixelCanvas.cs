@@ -1,5 +1,7 @@
+using TacoTruck.Game.Canvas;
 
-namespace TacoTruck.Game.Tests.Painting;
+
+namespace TacoTruck.Game.Tests.Canvas;
 
 /// <summary>A canvas buffer with a clearing image, for kernel tests.</summary>
 internal sealed class PixelCanvas

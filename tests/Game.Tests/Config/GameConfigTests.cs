@@ -1,4 +1,7 @@
-namespace TacoTruck.Game.Tests.Platform;
+using TacoTruck.Game.Config;
+using TacoTruck.Game.Platform;
+
+namespace TacoTruck.Game.Tests.Config;
 
 public sealed class GameConfigTests
 {

@@ -1,6 +1,7 @@
 using TacoTruck.Engine;
+using TacoTruck.Game.Config;
 
-namespace TacoTruck.Game.Tests.Shell;
+namespace TacoTruck.Game.Tests.Config;
 
 public sealed class StartConfigTests
 {

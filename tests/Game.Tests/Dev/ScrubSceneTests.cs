@@ -1,11 +1,12 @@
 using System.Numerics;
-using TacoTruck.Engine;
-using TacoTruck.Game.Tests.Platform;
+using TacoTruck.Game.Art;
+using TacoTruck.Game.Canvas;
+using TacoTruck.Game.Dev;
 using TacoTruck.Game.Tests.Shell;
 
-namespace TacoTruck.Game.Tests.Scenes;
+namespace TacoTruck.Game.Tests.Dev;
 
-[Collection(AudioAdsStatics.Name)]
+[Collection(ProcessStateCollection.Name)]
 public sealed class ScrubSceneTests : ShellTest
 {
     private (PlumoMasking Canvas, CoverageMeter Meter) Open()

@@ -1,8 +1,9 @@
 using System.Numerics;
 using TacoTruck.Engine;
 using TacoTruck.Engine.Testing;
+using TacoTruck.Game.Dev;
 
-namespace TacoTruck.Game.Tests.scenes;
+namespace TacoTruck.Game.Tests.Dev;
 
 public class ShowcaseSceneTests
 {

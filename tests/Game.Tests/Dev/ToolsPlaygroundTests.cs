@@ -1,10 +1,13 @@
 using System.Numerics;
 using TacoTruck.Engine;
-using TacoTruck.Engine.Testing;
+using TacoTruck.Game.Audio;
+using TacoTruck.Game.Dev;
+using TacoTruck.Game.Interaction;
+using TacoTruck.Game.Tests.Interaction;
 
-namespace TacoTruck.Game.Tests.Interaction;
+namespace TacoTruck.Game.Tests.Dev;
 
-[Collection(SingleInstanceCollection.Name)]
+[Collection(ProcessStateCollection.Name)]
 public class ToolsPlaygroundTests : InteractionTest
 {
 

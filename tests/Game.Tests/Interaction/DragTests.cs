@@ -1,10 +1,12 @@
 using System.Numerics;
 using TacoTruck.Engine;
-using TacoTruck.Engine.Testing;
+using TacoTruck.Game.Audio;
+using TacoTruck.Game.Interaction;
+using TacoTruck.Game.Shell;
 
 namespace TacoTruck.Game.Tests.Interaction;
 
-[Collection(SingleInstanceCollection.Name)]
+[Collection(ProcessStateCollection.Name)]
 public class DragTests : InteractionTest
 {
     private static readonly Vector3 Home = new(-1, -1, 3);
@@ -346,7 +348,7 @@ public class DragTests : InteractionTest
         Assert.True(Vector3.Distance(expected, actual) <= tolerance, $"expected {expected}, got {actual}");
 }
 
-[Collection(SingleInstanceCollection.Name)]
+[Collection(ProcessStateCollection.Name)]
 public class DragSettingsPanelTests : InteractionTest
 {
     private static readonly Vector3 Home = new(-1, -1, 3);

@@ -1,10 +1,10 @@
 using System.Numerics;
 using TacoTruck.Engine;
-using TacoTruck.Engine.Testing;
+using TacoTruck.Game.Interaction;
 
 namespace TacoTruck.Game.Tests.Interaction;
 
-[Collection(SingleInstanceCollection.Name)]
+[Collection(ProcessStateCollection.Name)]
 public class IndicationHandlerTests : InteractionTest
 {
     private readonly GameObject _target;

@@ -1,15 +1,11 @@
 using System.Numerics;
 using TacoTruck.Engine;
 using TacoTruck.Engine.Testing;
+using TacoTruck.Game.Audio;
+using TacoTruck.Game.Interaction;
+using TacoTruck.Game.Shell;
 
 namespace TacoTruck.Game.Tests.Interaction;
-
-/// <summary>Tests that touch the game's single instances run alone, one at a time.</summary>
-[CollectionDefinition(Name, DisableParallelization = true)]
-public sealed class SingleInstanceCollection
-{
-    public const string Name = "Game single instances";
-}
 
 /// <summary>A test with a fresh <see cref="InteractionFixture.NewHost"/>; the single instances are cleared again afterwards.</summary>
 public abstract class InteractionTest : IDisposable
@@ -20,7 +16,7 @@ public abstract class InteractionTest : IDisposable
 
     public void Dispose()
     {
-        InteractionFixture.ResetInstances();
+        ProcessState.ResetProcessState();
         GC.SuppressFinalize(this);
     }
 }
@@ -28,15 +24,9 @@ public abstract class InteractionTest : IDisposable
 /// <summary>A headless host with a main camera (5 units half-height) and the single instances cleared.</summary>
 internal static class InteractionFixture
 {
-    public static void ResetInstances()
-    {
-        IndicationHandler.instance = null;
-        AudioManager.ResetInstance();
-    }
-
     public static HeadlessHost NewHost(int seed = 1)
     {
-        ResetInstances();
+        ProcessState.ResetProcessState();
         var host = new HeadlessHost(new HostOptions { Seed = seed });
         host.CreateMainCamera();
         return host;

@@ -1,11 +1,13 @@
 using System.Numerics;
 using TacoTruck.Engine;
 using TacoTruck.Engine.Testing;
-using TacoTruck.Game.Tests.Interaction;
+using TacoTruck.Game.Interaction;
+using TacoTruck.Game.Levels;
+using TacoTruck.Game.Shell;
 
 namespace TacoTruck.Game.Tests.Levels;
 
-[Collection(SingleInstanceCollection.Name)]
+[Collection(ProcessStateCollection.Name)]
 public sealed class GarbageTests
 {
     private static readonly Vector3 BinHome = new(0, -2, 0);

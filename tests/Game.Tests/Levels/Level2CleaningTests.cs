@@ -1,11 +1,14 @@
 using System.Numerics;
 using TacoTruck.Engine;
 using TacoTruck.Engine.Testing;
-using TacoTruck.Game.Tests.Interaction;
+using TacoTruck.Game.Interaction;
+using TacoTruck.Game.Levels;
+using TacoTruck.Game.Platform;
+using TacoTruck.Game.Shell;
 
 namespace TacoTruck.Game.Tests.Levels;
 
-[Collection(SingleInstanceCollection.Name)]
+[Collection(ProcessStateCollection.Name)]
 public sealed class Level2CleaningTests
 {
     /// <summary>A level with six tappable stickers in a row, a cleaning cloth at x 9 and two stage roots.</summary>

@@ -1,6 +1,10 @@
 using System.Numerics;
 using TacoTruck.Engine;
 using TacoTruck.Engine.Testing;
+using TacoTruck.Game.Audio;
+using TacoTruck.Game.Canvas;
+using TacoTruck.Game.Interaction;
+using TacoTruck.Game.Levels;
 
 namespace TacoTruck.Game.Tests.Levels;
 
@@ -9,11 +13,7 @@ internal static class LevelsFixture
 {
     public static HeadlessHost NewHost()
     {
-        IndicationHandler.instance = null;
-        AudioManager.ResetInstance();
-        MaxSdkManager.ResetInstance();
-        Level2Cleaning.canGo = false;
-        LoadingScene.sceneInd = 0;
+        ProcessState.ResetProcessState();
         var host = new HeadlessHost(new HostOptions { Seed = 3 });
         host.CreateMainCamera();
         host.CreateObject("EventSystem").AddComponent<EventSystem>();

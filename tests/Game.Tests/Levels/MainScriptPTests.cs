@@ -1,5 +1,7 @@
 using System.Numerics;
 using TacoTruck.Engine;
+using TacoTruck.Game.Audio;
+using TacoTruck.Game.Levels;
 
 namespace TacoTruck.Game.Tests.Levels;
 
@@ -7,7 +9,7 @@ namespace TacoTruck.Game.Tests.Levels;
 /// The pozole sequencer on a small stand-in scene 8 (every field an object, stations and stove
 /// parts in their opening states), with stand-ins for the market (7) and the loading screen (2).
 /// </summary>
-[Collection(AudioAdsStatics.Name)]
+[Collection(ProcessStateCollection.Name)]
 public sealed class MainScriptPTests : StaticsTest
 {
     private const int Pozole = 8;
@@ -55,11 +57,11 @@ public sealed class MainScriptPTests : StaticsTest
             return go;
         }
         var canvas = host.CreateUiObject("Canvas");
-        canvas.AddComponent<Canvas>();
+        canvas.AddComponent<TacoTruck.Engine.Canvas>();
         var next = host.CreateUiObject("next", canvas.Transform);
         next.AddComponent<Image>();
         var button = next.AddComponent<Button>();
-        next.Rect().SizeDelta = new Vector2(200, 200);
+        ((RectTransform)next.Transform).SizeDelta = new Vector2(200, 200);
         next.SetActive(false);
         var sequencer = host.CreateObject("Sequencer").AddComponent<MainScriptP>(m =>
         {

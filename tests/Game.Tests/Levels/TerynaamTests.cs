@@ -1,11 +1,14 @@
 using System.Numerics;
 using TacoTruck.Engine;
 using TacoTruck.Engine.Testing;
-using TacoTruck.Game.Tests.Interaction;
+using TacoTruck.Game.Audio;
+using TacoTruck.Game.Canvas;
+using TacoTruck.Game.Interaction;
+using TacoTruck.Game.Levels;
 
 namespace TacoTruck.Game.Tests.Levels;
 
-[Collection(SingleInstanceCollection.Name)]
+[Collection(ProcessStateCollection.Name)]
 public sealed class TerynaamTests
 {
     /// <summary>A level manager with its cleaning cloth, and two canvases (layers 8 and 9) each with its own tool.</summary>

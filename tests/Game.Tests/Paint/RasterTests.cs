@@ -1,7 +1,7 @@
 using TacoTruck.Engine;
-using TacoTruck.Game.Content;
+using TacoTruck.Game.Paint;
 
-namespace TacoTruck.Game.Tests.Levels;
+namespace TacoTruck.Game.Tests.Paint;
 
 public sealed class RasterTests
 {

@@ -1,10 +1,14 @@
 using System.Numerics;
 using TacoTruck.Engine;
 using TacoTruck.Engine.Testing;
+using TacoTruck.Game.Ads;
+using TacoTruck.Game.Config;
+using TacoTruck.Game.Platform;
+using TacoTruck.Game.Ui;
 
 namespace TacoTruck.Game.Tests.Platform;
 
-[Collection(AudioAdsStatics.Name)]
+[Collection(ProcessStateCollection.Name)]
 public sealed class HouseAdsSdkTests : StaticsTest
 {
     private sealed class Tapped : Behaviour
@@ -184,7 +188,7 @@ public sealed class HouseAdsSdkTests : StaticsTest
         Assert.False(sdk.Views.FullScreenShowing);
     }
 
-    private static bool HasAdLabel(Canvas canvas) =>
+    private static bool HasAdLabel(Engine.Canvas canvas) =>
         canvas.GetComponentsInChildren<Text>(includeInactive: true).Any(t => t.Value == "Ad");
 
     [Fact]
@@ -198,7 +202,7 @@ public sealed class HouseAdsSdkTests : StaticsTest
         sdk.ShowInterstitial("i");
         Host.RunFor(1.1f);
 
-        Canvas[] views = [sdk.Views.BannerCanvas("b")!, sdk.Views.MRecCanvas("m")!, sdk.Views.FullScreenCanvas!];
+        Engine.Canvas[] views = [sdk.Views.BannerCanvas("b")!, sdk.Views.MRecCanvas("m")!, sdk.Views.FullScreenCanvas!];
         Assert.All(views, v => Assert.True(v.GameObject.ActiveSelf && HasAdLabel(v)));
         Assert.All(views, v => Assert.True(v.SortingOrder >= 5000));
         var headlines = HouseAdViews.Creatives.Select(c => c.Headline).ToHashSet();

@@ -1,9 +1,11 @@
 using System.Numerics;
 using TacoTruck.Engine;
+using TacoTruck.Game.Platform;
+using TacoTruck.Game.Ui;
 
 namespace TacoTruck.Game.Tests.Platform;
 
-[Collection(AudioAdsStatics.Name)]
+[Collection(ProcessStateCollection.Name)]
 public sealed class ParentalGateTests : StaticsTest
 {
     private const string Url = "https://store.example/store/apps/details?id=com.example.tacos";

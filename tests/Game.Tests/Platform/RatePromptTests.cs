@@ -1,6 +1,9 @@
+using TacoTruck.Game.Config;
+using TacoTruck.Game.Platform;
+
 namespace TacoTruck.Game.Tests.Platform;
 
-[Collection(AudioAdsStatics.Name)]
+[Collection(ProcessStateCollection.Name)]
 public sealed class RatePromptTests : StaticsTest
 {
     public RatePromptTests() => GameConfig.Use(Host, new GameConfig

@@ -1,9 +1,11 @@
 using TacoTruck.Engine;
+using TacoTruck.Game.Interaction;
+using TacoTruck.Game.Scenes;
 using TacoTruck.Game.Tests.Shell;
 
-namespace TacoTruck.Game.Tests.Interaction;
+namespace TacoTruck.Game.Tests.Scenes;
 
-[Collection(AudioAdsStatics.Name)]
+[Collection(ProcessStateCollection.Name)]
 public class HubTruckTests : ShellTest
 {
     private readonly MoveLeftRight _car;

@@ -1,11 +1,13 @@
 using TacoTruck.Engine;
+using TacoTruck.Game.Scenes;
+using TacoTruck.Game.Shell;
 using TacoTruck.Game.Content;
 using TacoTruck.Game.Tests.Shell;
 
 namespace TacoTruck.Game.Tests.Scenes;
 
 /// <summary>The market on the real build list: the list of the recipe that sent the child, taps, the basket and the way back.</summary>
-[Collection(AudioAdsStatics.Name)]
+[Collection(ProcessStateCollection.Name)]
 public sealed class MarketTests : ShellTest
 {
     private const float Loading = 6.3f;

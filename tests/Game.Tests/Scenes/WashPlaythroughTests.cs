@@ -1,23 +1,26 @@
 using System.Numerics;
 using TacoTruck.Engine;
+using TacoTruck.Game.Art;
+using TacoTruck.Game.Interaction;
+using TacoTruck.Game.Levels;
+using TacoTruck.Game.Scenes;
+using TacoTruck.Game.Shell;
 using TacoTruck.Game.Tests.Shell;
 
-namespace TacoTruck.Game.Tests.Levels;
+namespace TacoTruck.Game.Tests.Scenes;
 
 /// <summary>
 /// The truck wash played as a child would, on the real build list: from the hub's tile through
 /// the loading screen, every sticker tapped off, every canvas scrubbed with its tool by pointer
 /// strokes, the garbage carried into the bin, and back to the main menu.
 /// </summary>
-[Collection(AudioAdsStatics.Name)]
+[Collection(ProcessStateCollection.Name)]
 public sealed class WashPlaythroughTests : ShellTest
 {
     private const float Loading = 6.3f;
 
     public WashPlaythroughTests()
     {
-        IndicationHandler.instance = null;
-        Level2Cleaning.canGo = false;
         ConsentGiven();
         GameSetup.Configure(Host);
     }

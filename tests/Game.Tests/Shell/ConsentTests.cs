@@ -1,9 +1,12 @@
 using TacoTruck.Engine;
 using TacoTruck.Engine.Testing;
+using TacoTruck.Game.Config;
+using TacoTruck.Game.Platform;
+using TacoTruck.Game.Shell;
 
 namespace TacoTruck.Game.Tests.Shell;
 
-[Collection(AudioAdsStatics.Name)]
+[Collection(ProcessStateCollection.Name)]
 public sealed class ConsentTests : ShellTest
 {
     private GameObject Consent => Find<MainMenu>().privecyPanel;
@@ -78,7 +81,7 @@ public sealed class ConsentTests : ShellTest
             Assert.True(first.FindFirstObjectByType<MainMenu>()!.privecyPanel.ActiveSelf);
 
             // A new process: the statics start over, the settings file stays.
-            ResetAll();
+            ProcessState.ResetProcessState();
             var second = new HeadlessHost(new HostOptions { SettingsPath = file });
             Prepare(second);
             second.Scenes.LoadNow(1);
@@ -99,12 +102,5 @@ public sealed class ConsentTests : ShellTest
         GameConfig.Use(host, new GameConfig());
         host.Assets.Root = RepoPath("assets");
         GameSetup.Configure(host);
-    }
-
-    private static void ResetAll()
-    {
-        ResetShellStatics();
-        AudioManager.ResetInstance();
-        MaxSdkManager.ResetInstance();
     }
 }

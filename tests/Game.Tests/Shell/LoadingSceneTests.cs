@@ -1,8 +1,9 @@
 using TacoTruck.Engine;
+using TacoTruck.Game.Shell;
 
 namespace TacoTruck.Game.Tests.Shell;
 
-[Collection(AudioAdsStatics.Name)]
+[Collection(ProcessStateCollection.Name)]
 public sealed class LoadingSceneTests : ShellTest
 {
     private const float Frame = 1f / 60f;

@@ -1,9 +1,11 @@
 using System.Numerics;
 using TacoTruck.Engine;
+using TacoTruck.Game.Audio;
+using TacoTruck.Game.Shell;
 
 namespace TacoTruck.Game.Tests.Shell;
 
-[Collection(AudioAdsStatics.Name)]
+[Collection(ProcessStateCollection.Name)]
 public sealed class MenuTests : ShellTest
 {
     private MainMenu Menu => Find<MainMenu>();

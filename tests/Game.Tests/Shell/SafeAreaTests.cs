@@ -1,16 +1,17 @@
 using System.Numerics;
 using TacoTruck.Engine;
+using TacoTruck.Game.Shell;
 
 namespace TacoTruck.Game.Tests.Shell;
 
-[Collection(AudioAdsStatics.Name)]
+[Collection(ProcessStateCollection.Name)]
 public sealed class SafeAreaTests : ShellTest
 {
     private RectTransform Panel()
     {
         Host.CreateObject("Detector").AddComponent<SafeAreaDetector>();
         var canvas = Host.CreateUiObject("Canvas");
-        canvas.AddComponent<Canvas>();
+        canvas.AddComponent<Engine.Canvas>();
         var panel = Host.CreateUiObject("Safe", canvas.Transform);
         panel.AddComponent<SafeAreaPanel>();
         Host.Frame();

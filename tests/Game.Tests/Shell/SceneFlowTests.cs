@@ -1,4 +1,7 @@
 using TacoTruck.Engine;
+using TacoTruck.Game.Ads;
+using TacoTruck.Game.Audio;
+using TacoTruck.Game.Shell;
 
 namespace TacoTruck.Game.Tests.Shell;
 
@@ -7,7 +10,7 @@ namespace TacoTruck.Game.Tests.Shell;
 /// does (the shell's own buttons are pressed; callers built elsewhere are stood in for by their
 /// documented action) and the test checks where the game lands.
 /// </summary>
-[Collection(AudioAdsStatics.Name)]
+[Collection(ProcessStateCollection.Name)]
 public sealed class SceneFlowTests : ShellTest
 {
     private const float Loading = 6.3f;

@@ -1,4 +1,6 @@
 using TacoTruck.Engine;
+using TacoTruck.Game.Config;
+using TacoTruck.Game.Platform;
 using TacoTruck.Game.Tests.Ads;
 
 namespace TacoTruck.Game.Tests.Shell;
@@ -15,7 +17,6 @@ public abstract class ShellTest : StaticsTest
 
     protected ShellTest()
     {
-        ResetShellStatics();
         Sdk = new FakeAdsSdk(() => Host.Time.Time) { InterstitialReady = true };
         AdsPlatform.Use(Host, Sdk);
         GameConfig.Use(Host, new GameConfig
@@ -29,14 +30,6 @@ public abstract class ShellTest : StaticsTest
     }
 
     internal FakeAdsSdk Sdk { get; }
-
-    internal static void ResetShellStatics()
-    {
-        LoadingScene.ResetStatics();
-        MainMenu.ResetStatics();
-        PrivacyPolicy.ResetStatics();
-        SafeAreaDetector.ResetStatics();
-    }
 
     /// <summary>Registers the game's build list and loads <paramref name="scene"/> at once.</summary>
     protected void StartIn(int scene)

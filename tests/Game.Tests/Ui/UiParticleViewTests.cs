@@ -1,8 +1,9 @@
 using System.Numerics;
 using TacoTruck.Engine;
 using TacoTruck.Engine.Testing;
+using TacoTruck.Game.Ui;
 
-namespace TacoTruck.Game.Tests.Interaction;
+namespace TacoTruck.Game.Tests.Ui;
 
 public class UiParticleViewTests
 {
@@ -11,7 +12,7 @@ public class UiParticleViewTests
     {
         var host = new HeadlessHost();
         var canvas = host.CreateUiObject("Canvas");
-        canvas.AddComponent<Canvas>();
+        canvas.AddComponent<Engine.Canvas>();
         var emitter = host.CreateUiObject("Exhaust", canvas.Transform);
         emitter.Transform.LocalPosition = new Vector3(200, 100, 0);
         var smoke = emitter.AddComponent<ParticleSystem>();

@@ -1,40 +1,16 @@
 using System.Collections.Concurrent;
 using TacoTruck.Engine;
-using TacoTruck.Game.Content;
+using TacoTruck.Game.Paint;
 
-namespace TacoTruck.Game;
+namespace TacoTruck.Game.Art;
 
 /// <summary>
-/// The shell's procedural pictures: skies, the street, round picture buttons, tiles, cards,
+/// The shell's procedural pictures, in the colours of <see cref="Palette"/>: skies, the street, round picture buttons, tiles, cards,
 /// switches and the loading bar. Each is painted once per process and shared.
 /// </summary>
-internal static class Art
+internal static class ShellArt
 {
     private static readonly ConcurrentDictionary<string, Sprite> s_cache = new(StringComparer.Ordinal);
-
-    // The palette: bright, warm, friendly.
-    public static readonly Color SkyTop = Color.Hex("#4FB8F0");
-    public static readonly Color SkyBottom = Color.Hex("#D4F1FF");
-    public static readonly Color Ink = Color.Hex("#3B2A4A");
-    public static readonly Color Cream = Color.Hex("#FFF8EC");
-    public static readonly Color Green = Color.Hex("#4CC764");
-    public static readonly Color GreenDark = Color.Hex("#2F9E4A");
-    public static readonly Color Orange = Color.Hex("#FFA53B");
-    public static readonly Color OrangeDark = Color.Hex("#F0772A");
-    public static readonly Color Pink = Color.Hex("#FF7BAC");
-    public static readonly Color PinkDark = Color.Hex("#E64F8A");
-    public static readonly Color Purple = Color.Hex("#9D7CF6");
-    public static readonly Color PurpleDark = Color.Hex("#7352D9");
-    public static readonly Color Teal = Color.Hex("#35C9C0");
-    public static readonly Color TealDark = Color.Hex("#1E9E9A");
-    public static readonly Color Yellow = Color.Hex("#FFD23F");
-    public static readonly Color YellowDark = Color.Hex("#F5A91C");
-    public static readonly Color Blue = Color.Hex("#4D9BFF");
-    public static readonly Color BlueDark = Color.Hex("#2F6FE0");
-    public static readonly Color Red = Color.Hex("#FF6B6B");
-    public static readonly Color RedDark = Color.Hex("#E0474F");
-    public static readonly Color Grey = Color.Hex("#B9C0CC");
-    public static readonly Color GreyDark = Color.Hex("#8D95A5");
 
     private static Sprite Cached(string key, Func<Texture2D> paint) =>
         s_cache.GetOrAdd(key, k => Sprite.Create(paint(), 100f));
@@ -56,7 +32,7 @@ internal static class Art
     }
 
     /// <summary><paramref name="top"/> at the top of a shape <paramref name="h"/> high from <paramref name="y"/>, <paramref name="bottom"/> at its foot.</summary>
-    private static Paint Down(float y, float h, Color top, Color bottom) => Raster.Vertical(y, bottom, y + h, top);
+    private static ColorAt Down(float y, float h, Color top, Color bottom) => Raster.Vertical(y, bottom, y + h, top);
 
     private static void RoundRect(Raster p, float x, float y, float w, float h, float radius, Color top, Color bottom) =>
         p.Fill(Rect(x, y, w, h, radius), Down(y, h, top, bottom));
@@ -95,8 +71,8 @@ internal static class Art
     {
         var p = new Raster(size, size);
         float c = size / 2f, r = size * 0.45f;
-        p.Blur(Oval(c, c - size * 0.035f, r, r), WithAlpha(Ink, 0.35f), size * 0.03f);
-        Circle(p, c, c + size * 0.01f, r, Color.White, Cream);
+        p.Blur(Oval(c, c - size * 0.035f, r, r), WithAlpha(Palette.Ink, 0.35f), size * 0.03f);
+        Circle(p, c, c + size * 0.01f, r, Color.White, Palette.Cream);
         Circle(p, c, c + size * 0.01f, r * 0.86f, Lighter(face, 0.15f), faceDark);
         Ellipse(p, c, c + r * 0.42f, r * 0.6f, r * 0.3f, WithAlpha(Color.White, 0.35f), WithAlpha(Color.White, 0.05f));
         return p.ToTexture("disc");
@@ -107,8 +83,8 @@ internal static class Art
     {
         var p = new Raster(w, h);
         float pad = w * 0.05f, radius = w * 0.2f;
-        p.Blur(Rect(pad, pad * 0.3f, w - 2 * pad, h - 2 * pad, radius), WithAlpha(Ink, 0.3f), w * 0.025f);
-        RoundRect(p, pad, pad, w - 2 * pad, h - 2 * pad, radius, Color.White, Cream);
+        p.Blur(Rect(pad, pad * 0.3f, w - 2 * pad, h - 2 * pad, radius), WithAlpha(Palette.Ink, 0.3f), w * 0.025f);
+        RoundRect(p, pad, pad, w - 2 * pad, h - 2 * pad, radius, Color.White, Palette.Cream);
         float rim = w * 0.045f;
         RoundRect(p, pad + rim, pad + rim, w - 2 * (pad + rim), h - 2 * (pad + rim), radius - rim, Lighter(face, 0.2f), faceDark);
         RoundRect(p, pad + rim * 2, h * 0.55f, w - 2 * (pad + rim * 2), h * 0.36f - pad, radius * 0.7f,
@@ -121,9 +97,9 @@ internal static class Art
     {
         var p = new Raster(w, h);
         float pad = 18, radius = 46;
-        p.Blur(Rect(pad, pad * 0.4f, w - 2 * pad, h - 2 * pad, radius), WithAlpha(Ink, 0.35f), 12);
+        p.Blur(Rect(pad, pad * 0.4f, w - 2 * pad, h - 2 * pad, radius), WithAlpha(Palette.Ink, 0.35f), 12);
         RoundRect(p, pad, pad, w - 2 * pad, h - 2 * pad, radius, band, band);
-        RoundRect(p, pad + 10, pad + 10, w - 2 * pad - 20, h - 2 * pad - 20, radius - 10, Color.White, Cream);
+        RoundRect(p, pad + 10, pad + 10, w - 2 * pad - 20, h - 2 * pad - 20, radius - 10, Color.White, Palette.Cream);
         return p.ToTexture("card");
     });
 
@@ -132,14 +108,14 @@ internal static class Art
     {
         const int w = 150, h = 84;
         var p = new Raster(w, h);
-        var face = on ? Green : Grey;
-        var dark = on ? GreenDark : GreyDark;
-        p.Blur(Rect(6, 4, w - 12, h - 12, (h - 12) / 2f), WithAlpha(Ink, 0.3f), 3);
+        var face = on ? Palette.Green : Palette.Grey;
+        var dark = on ? Palette.GreenDark : Palette.GreyDark;
+        p.Blur(Rect(6, 4, w - 12, h - 12, (h - 12) / 2f), WithAlpha(Palette.Ink, 0.3f), 3);
         RoundRect(p, 6, 8, w - 12, h - 12, (h - 12) / 2f, dark, dark);
         RoundRect(p, 10, 12, w - 20, h - 20, (h - 20) / 2f, Lighter(face, 0.1f), face);
         float kx = on ? w - 6 - (h - 12) / 2f : 6 + (h - 12) / 2f;
-        Circle(p, kx, 8 + (h - 12) / 2f - 2, (h - 12) / 2f - 8, WithAlpha(Ink, 0.25f));
-        Circle(p, kx, 8 + (h - 12) / 2f, (h - 12) / 2f - 8, Color.White, Cream);
+        Circle(p, kx, 8 + (h - 12) / 2f - 2, (h - 12) / 2f - 8, WithAlpha(Palette.Ink, 0.25f));
+        Circle(p, kx, 8 + (h - 12) / 2f, (h - 12) / 2f - 8, Color.White, Palette.Cream);
         return p.ToTexture(on ? "toggle-on" : "toggle-off");
     });
 
@@ -147,7 +123,7 @@ internal static class Art
     public static Sprite BarTrack(int w, int h) => Cached(Key("track", w, h), () =>
     {
         var p = new Raster(w, h);
-        RoundRect(p, 0, 0, w, h, h / 2f, Color.White, Cream);
+        RoundRect(p, 0, 0, w, h, h / 2f, Color.White, Palette.Cream);
         RoundRect(p, 8, 8, w - 16, h - 16, (h - 16) / 2f, Color.Hex("#6B4F8A"), Color.Hex("#8A6DAE"));
         return p.ToTexture("track");
     });
@@ -156,7 +132,7 @@ internal static class Art
     public static Sprite BarFill(int w, int h) => Cached(Key("fill", w, h), () =>
     {
         var p = new Raster(w, h);
-        RoundRect(p, 0, 0, w, h, h / 2f, Yellow, OrangeDark);
+        RoundRect(p, 0, 0, w, h, h / 2f, Palette.Yellow, Palette.OrangeDark);
         RoundRect(p, h * 0.3f, h * 0.55f, w - h * 0.6f, h * 0.28f, h * 0.14f, WithAlpha(Color.White, 0.55f), WithAlpha(Color.White, 0.15f));
         return p.ToTexture("fill");
     });
@@ -181,7 +157,7 @@ internal static class Art
     public static Sprite GroundShadow() => Cached("ground-shadow", () =>
     {
         var p = new Raster(256, 64);
-        p.Blur(Oval(128, 32, 110, 18), WithAlpha(Ink, 0.35f), 10);
+        p.Blur(Oval(128, 32, 110, 18), WithAlpha(Palette.Ink, 0.35f), 10);
         return p.ToTexture("ground-shadow");
     });
 
@@ -193,7 +169,7 @@ internal static class Art
     {
         const int w = 1280, h = 720;
         var p = new Raster(w, h);
-        p.Fill(p.Bounds, Raster.Vertical(0.5f, SkyBottom, h - 0.5f, SkyTop));
+        p.Fill(p.Bounds, Raster.Vertical(0.5f, Palette.SkyBottom, h - 0.5f, Palette.SkyTop));
         // Hills.
         Ellipse(p, 180, 300, 420, 170, Color.Hex("#A8E38F"), Color.Hex("#7FCB6E"));
         Ellipse(p, 900, 290, 520, 150, Color.Hex("#9BDD85"), Color.Hex("#73C163"));
@@ -210,7 +186,7 @@ internal static class Art
             var awn = Color.Hex(awnings[k % awnings.Length]);
             float y0 = 240;
             RoundRect(p, x + 4, y0, bw - 8, bh, 10, Lighter(wall, 0.15f), wall);
-            RoundRect(p, x, y0 + bh - 6, bw, 16, 6, Color.Hex("#FFFFFF"), Cream);
+            RoundRect(p, x, y0 + bh - 6, bw, 16, 6, Color.Hex("#FFFFFF"), Palette.Cream);
             // Upper windows.
             for (int i = 0; i < 2; i++)
             {
@@ -229,7 +205,7 @@ internal static class Art
             // Shop window and door.
             RoundRect(p, x + 14, y0 + 8, bw * 0.5f, 52, 6, Color.Hex("#BFE6FF"), Color.Hex("#7CC4F0"));
             RoundRect(p, x + bw * 0.62f, y0, bw * 0.26f, 64, 8, Color.Hex("#9A6B4F"), Color.Hex("#7A4F38"));
-            Circle(p, x + bw * 0.62f + 8, y0 + 30, 3, Yellow);
+            Circle(p, x + bw * 0.62f + 8, y0 + 30, 3, Palette.Yellow);
             x += bw + 6;
             k++;
         }
