@@ -28,6 +28,7 @@ public static class GameSetup
         host.Scenes.Register(ShowcaseBuildIndex, ShowcaseName, h => ShowcaseScene.Build(h, options));
         ToolsPlayground.Register(host);
         ScrubScene.Register(host);
+        KitchenSheet.Register(host);
     }
 
     /// <summary>The scene to start in: scene 0 when the game registered it, else the showcase.</summary>

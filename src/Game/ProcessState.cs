@@ -32,6 +32,7 @@ public static class ProcessState
         // Hand-over fields, panel flags and counters.
         LoadingScene.ResetStatics();                // sceneInd, adcheck, loadcheck, adcounter, instance
         Level2Cleaning.canGo = false;
+        MainScript.ResetStatics();                  // counter, taco
         MainMenu.ResetStatics();                    // isActivePanel
         PrivacyPolicy.ResetStatics();               // isFisrtTime
         MainScriptP.ResetStatics();                 // counter, pozole

@@ -1,5 +1,6 @@
 using System.Numerics;
 using TacoTruck.Engine;
+using TacoTruck.Game.Art;
 using TacoTruck.Game.Ui;
 
 namespace TacoTruck.Game.Ads;
@@ -45,8 +46,8 @@ public sealed class SampleScene : Behaviour
         var root = canvas.Transform;
         UiKit.Fill(host, "Background", root, Color.Hex("#FFF3D6")).RaycastTarget = false;
         var top = new Vector2(0.5f, 1);
-        UiKit.Label(host, "Title", root, top, top, new Vector2(0, -30), new Vector2(900, 60), "Ads test panel", 48, UiKit.Ink, bold: true);
-        var count = UiKit.Label(host, "RewardText", root, top, top, new Vector2(0, -96), new Vector2(900, 48), "0", 40, UiKit.Ink);
+        UiKit.Label(host, "Title", root, top, top, new Vector2(0, -30), new Vector2(900, 60), "Ads test panel", 48, Palette.Ink, bold: true);
+        var count = UiKit.Label(host, "RewardText", root, top, top, new Vector2(0, -96), new Vector2(900, 48), "0", 40, Palette.Ink);
         var panel = canvas.GameObject.AddComponent<SampleScene>(p => p.rewardText = count);
         (string Caption, Action Click)[] buttons =
         [

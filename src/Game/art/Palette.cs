@@ -2,7 +2,10 @@ using TacoTruck.Engine;
 
 namespace TacoTruck.Game.Art;
 
-/// <summary>The shell's colours: bright, warm, friendly; each face colour has a darker partner for its shading.</summary>
+/// <summary>
+/// The game's colours: bright, warm, friendly. Each face colour has a darker partner for its
+/// shading; the last few are the materials of the truck and the street.
+/// </summary>
 internal static class Palette
 {
     public static readonly Color SkyTop = Color.Hex("#4FB8F0");
@@ -27,4 +30,7 @@ internal static class Palette
     public static readonly Color RedDark = Color.Hex("#E0474F");
     public static readonly Color Grey = Color.Hex("#B9C0CC");
     public static readonly Color GreyDark = Color.Hex("#8D95A5");
+    public static readonly Color Tyre = Color.Hex("#34303B");
+    public static readonly Color Steel = Color.Hex("#C9D1DC");
+    public static readonly Color Glass = Color.Hex("#9FDDF7");
 }

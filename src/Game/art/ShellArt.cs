@@ -1,4 +1,3 @@
-using System.Collections.Concurrent;
 using TacoTruck.Engine;
 using TacoTruck.Game.Paint;
 
@@ -10,10 +9,8 @@ namespace TacoTruck.Game.Art;
 /// </summary>
 internal static class ShellArt
 {
-    private static readonly ConcurrentDictionary<string, Sprite> s_cache = new(StringComparer.Ordinal);
-
     private static Sprite Cached(string key, Func<Texture2D> paint) =>
-        s_cache.GetOrAdd(key, k => Sprite.Create(paint(), 100f));
+        ArtCache.Sprite("shell:" + key, () => Sprite.Create(paint(), 100f));
 
     private static string Key(string kind, params object[] parts) => kind + ":" + string.Join(",", parts);
 

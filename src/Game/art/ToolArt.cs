@@ -1,84 +1,93 @@
 using System.Numerics;
-using System.Runtime.CompilerServices;
 using TacoTruck.Engine;
 using TacoTruck.Game.Paint;
 
 namespace TacoTruck.Game.Art;
 
 /// <summary>
-/// Drawn pictures for the tools that have no emoji (vacuum, wiper, eraser) and a shelf plank:
-/// rounded shapes with soft vertical gradients and a darker rim, antialiased, made once per host.
+/// The cleaning tools that have no emoji (vacuum, squeegee, duster, hose), painted in world units
+/// and used by every scene that shows them, and the shelf plank of the toy shelf.
 /// </summary>
-public static class ToolArt
+internal static class ToolArt
 {
-    public const string Vacuum = "tool-vacuum";
-    public const string Wiper = "tool-wiper";
-    public const string Eraser = "tool-eraser";
-    public const string Shelf = "shelf-plank";
-
-    // The pictures already registered with each host's assets.
-    private static readonly ConditionalWeakTable<GameHost, HashSet<string>> s_drawn = new();
-
-    /// <summary>The sprite of a drawn picture, registered with the host's assets on first use.</summary>
-    public static Sprite Sprite(GameHost host, string name, float pixelsPerUnit)
+    /// <summary>A hand-held vacuum cleaner, nozzle to the left: 2.4 × 1.5 units.</summary>
+    public static Sprite Vacuum() => ArtCache.Sprite("tool:vacuum", () =>
     {
-        if (s_drawn.GetOrCreateValue(host).Add(name)) host.Assets.Add(name, Draw(name));
-        return host.Assets.Sprite(name, pixelsPerUnit);
-    }
+        var w = new WorldPainter(-1.2f, -0.75f, 1.2f, 0.75f, WashArt.Ppu);
+        var r = w.Raster;
+        var nozzle = w.Polygon(-1.15f, -0.62f, -0.2f, -0.3f, -0.2f, 0.05f, -1.15f, -0.38f);
+        r.Shaded(nozzle, Color.Hex("#5E6472"), w.U(0.03f), 0.3f, 0.2f, highlight: false);
+        r.Fill(w.Box(-1.17f, -0.66f, -1.05f, -0.34f, 0.04f), Color.Hex("#2F323A"));
+        var body = w.Box(-0.35f, -0.45f, 0.75f, 0.3f, 0.32f);
+        r.Shaded(body, Palette.Red, w.U(0.04f), 0.3f, 0.2f);
+        var cup = w.Box(-0.25f, -0.32f, 0.35f, 0.18f, 0.18f);
+        r.Fill(cup, Raster.WithAlpha(Palette.Glass, 0.85f));
+        for (int i = 0; i < 5; i++) r.Fill(w.Circle(-0.12f + i * 0.1f, -0.22f + (i % 2) * 0.06f, 0.035f), Color.Hex("#9C8F80"));
+        r.Fill(w.Ellipse(-0.1f, 0.07f, 0.12f, 0.04f), Raster.WithAlpha(Color.White, 0.7f));
+        var handle = w.Box(0.35f, 0.1f, 1.15f, 0.68f, 0.28f).Subtract(w.Box(0.55f, 0.22f, 0.95f, 0.5f, 0.14f));
+        r.Shaded(handle, Color.Hex("#5E6472"), w.U(0.03f), 0.3f, 0.2f);
+        r.Shaded(w.Box(0.78f, -0.2f, 1.12f, 0.22f, 0.1f), Palette.Yellow, w.U(0.02f), 0.3f, 0.2f, highlight: false);
+        r.Fill(w.Circle(0.95f, 0.0f, 0.07f), Color.Hex("#5E6472"));
+        return w.ToSprite("vacuum");
+    });
 
-    /// <summary>Draws a picture by name; 256 × 256 pixels except the 512 × 64 shelf.</summary>
-    public static Texture2D Draw(string name) => name switch
+    /// <summary>A window squeegee: handle down, rubber blade on top; 1.6 × 1.9 units.</summary>
+    public static Sprite Squeegee() => ArtCache.Sprite("tool:squeegee", () =>
     {
-        Vacuum => DrawVacuum(),
-        Wiper => DrawWiper(),
-        Eraser => DrawEraser(),
-        Shelf => DrawShelf(),
-        _ => throw new ArgumentException("No drawn picture named " + name, nameof(name)),
-    };
+        var w = new WorldPainter(-0.8f, -0.95f, 0.8f, 0.95f, WashArt.Ppu);
+        var r = w.Raster;
+        r.Shaded(w.Capsule(0, -0.85f, 0, 0.35f, 0.13f), Palette.Blue, w.U(0.03f), 0.3f, 0.25f);
+        r.Fill(w.Box(-0.1f, -0.75f, 0.1f, -0.55f, 0.05f), Raster.Darken(Palette.Blue, 0.3f));
+        r.Shaded(w.Box(-0.75f, 0.3f, 0.75f, 0.62f, 0.12f), Palette.Yellow, w.U(0.03f), 0.3f, 0.2f);
+        r.Shaded(w.Box(-0.78f, 0.6f, 0.78f, 0.82f, 0.06f), Color.Hex("#3B3F4A"), 0, 0.25f, 0.2f, highlight: false);
+        for (int i = 0; i < 3; i++) r.Fill(w.Circle(-0.45f + i * 0.45f, 0.46f, 0.05f), Raster.Darken(Palette.Yellow, 0.35f));
+        return w.ToSprite("squeegee");
+    });
 
-    private static Texture2D DrawVacuum()
+    /// <summary>A chalkboard duster: wooden back, felt underneath; 1.7 × 1.0 units.</summary>
+    public static Sprite Duster() => ArtCache.Sprite("tool:duster", () =>
     {
-        var p = new Raster(256, 256);
-        // Handle, body, floor head, wheel.
-        Part(p, Capsule(new(150, 236), new(128, 120), 11), Hex("#9aa4b1"), Hex("#6f7a88"), Hex("#4b5563"));
-        Part(p, Capsule(new(112, 236), new(170, 236), 12), Hex("#4b5563"), Hex("#374151"), Hex("#1f2937"));
-        Part(p, Box(new(122, 118), new(34, 58), 30), Hex("#ff6b6b"), Hex("#d93a3a"), Hex("#a11d1d"));
-        Part(p, Box(new(122, 128), new(16, 26), 14), Hex("#ffe3e3"), Hex("#ffb3b3"), Hex("#d93a3a"));
-        Part(p, Capsule(new(122, 60), new(118, 38), 9), Hex("#9aa4b1"), Hex("#6f7a88"), Hex("#4b5563"));
-        Part(p, Box(new(116, 28), new(74, 16), 14), Hex("#4b5563"), Hex("#2b3440"), Hex("#111827"));
-        Part(p, Circle(new(176, 28), 13), Hex("#374151"), Hex("#111827"), Hex("#000000"));
-        return p.ToTexture("vacuum");
-    }
+        var w = new WorldPainter(-0.85f, -0.5f, 0.85f, 0.5f, WashArt.Ppu);
+        var r = w.Raster;
+        r.Shaded(w.Box(-0.8f, -0.45f, 0.8f, -0.1f, 0.1f), Color.Hex("#6C7A91"), w.U(0.03f), 0.25f, 0.2f, highlight: false);
+        for (int i = 0; i < 14; i++) r.Fill(w.Box(-0.75f + i * 0.11f, -0.44f, -0.72f + i * 0.11f, -0.12f), Raster.WithAlpha(Color.Hex("#56637A"), 0.8f));
+        var wood = w.Box(-0.75f, -0.15f, 0.75f, 0.42f, 0.22f);
+        r.Shaded(wood, Color.Hex("#C98B4F"), w.U(0.035f), 0.25f, 0.2f);
+        var grain = new Noise(11);
+        r.Texture(wood.Grow(-w.U(0.05f)), (x, y) => (grain.At(x / 60f, y / 6f) - 0.5f) * 2f, 0.12f);
+        r.Fill(w.Box(-0.45f, 0.1f, 0.45f, 0.26f, 0.08f), Raster.WithAlpha(Palette.Cream, 0.85f));
+        r.Fill(w.Star(0, 0.18f, 0.07f, 0.03f), Palette.Orange);
+        return w.ToSprite("duster");
+    });
 
-    private static Texture2D DrawWiper()
+    /// <summary>A garden hose with a spray gun, nozzle pointing up-left; 2.2 × 1.8 units.</summary>
+    public static Sprite Hose() => ArtCache.Sprite("tool:hose", () =>
     {
-        var p = new Raster(256, 256);
-        // A squeegee: wooden handle, blue holder, black rubber blade at the bottom.
-        Part(p, Capsule(new(128, 240), new(128, 92), 14), Hex("#f4c27a"), Hex("#c98a3d"), Hex("#8a5a22"));
-        Part(p, Box(new(128, 76), new(104, 26), 18), Hex("#5bb6ff"), Hex("#2680d9"), Hex("#17539b"));
-        Part(p, Box(new(128, 40), new(110, 10), 8), Hex("#3b3f46"), Hex("#16181c"), Hex("#000000"));
-        Part(p, Circle(new(128, 78), 9), Hex("#ffffff"), Hex("#cfe8ff"), Hex("#17539b"));
-        return p.ToTexture("wiper");
-    }
+        var w = new WorldPainter(-1.1f, -0.9f, 1.1f, 0.9f, WashArt.Ppu);
+        var r = w.Raster;
+        // Coiled hose behind.
+        for (int i = 0; i < 3; i++)
+            r.Fill(w.Ellipse(0.45f, -0.4f + i * 0.08f, 0.55f - i * 0.04f, 0.38f).Outline(w.U(0.12f)), i % 2 == 0 ? Palette.Green : Raster.Darken(Palette.Green, 0.15f));
+        r.Fill(w.Capsule(0.05f, -0.45f, 0.2f, -0.1f, 0.07f), Raster.Darken(Palette.Green, 0.1f));
+        // Spray gun: grip, body and barrel towards the top-left.
+        r.Shaded(w.Polygon(0.05f, -0.55f, 0.35f, -0.55f, 0.42f, 0.15f, 0.12f, 0.15f), Palette.Yellow, w.U(0.03f), 0.3f, 0.25f);
+        r.Shaded(w.Capsule(0.3f, 0.25f, -0.75f, 0.65f, 0.14f), Palette.Orange, w.U(0.03f), 0.3f, 0.2f);
+        r.Shaded(w.Box(-1.05f, 0.6f, -0.72f, 0.9f, 0.08f).Rotate(-20, w.X(-0.88f), w.Y(0.75f)), Color.Hex("#5E6472"), 0, 0.3f, 0.2f, highlight: false);
+        r.Fill(w.Capsule(0.05f, 0.05f, 0.25f, -0.2f, 0.05f), Raster.Darken(Palette.Yellow, 0.35f));
+        return w.ToSprite("hose");
+    });
 
-    private static Texture2D DrawEraser()
-    {
-        var p = new Raster(256, 256);
-        // A tilted two-tone block: pink rubber and a blue sleeve.
-        var c = new Vector2(128, 128);
-        Part(p, Rotated(Box(c, new(112, 52), 26), c, -20), Hex("#ff9ec4"), Hex("#f06a9f"), Hex("#b83a6d"));
-        Part(p, Rotated(Box(new(170, 128), new(58, 54), 10), c, -20), Hex("#6fb7ff"), Hex("#2f86e0"), Hex("#1d5aa3"));
-        Part(p, Rotated(Box(new(170, 128), new(6, 40), 3), c, -20), Hex("#ffffff"), Hex("#dbeeff"), Hex("#dbeeff"));
-        return p.ToTexture("eraser");
-    }
+    /// <summary>Where the hose's water comes out, relative to its centre.</summary>
+    public static readonly Vector3 HoseNozzle = new(-1.0f, 0.8f, 0);
 
-    private static Texture2D DrawShelf()
+    /// <summary>A wooden shelf plank, 512 × 64 pixels, stretched to whatever it holds up.</summary>
+    public static Sprite Shelf(float pixelsPerUnit) => ArtCache.Sprite("tool:shelf:" + pixelsPerUnit, () =>
     {
         var p = new Raster(512, 64);
         Part(p, Box(new(256, 40), new(250, 18), 10), Hex("#e0a86a"), Hex("#b37438"), Hex("#7c4a1e"));
         Part(p, Box(new(256, 14), new(236, 10), 6), Hex("#9c6330"), Hex("#7c4a1e"), Hex("#5b3412"));
-        return p.ToTexture("shelf");
-    }
+        return Sprite.Create(p.ToTexture("shelf"), pixelsPerUnit);
+    });
 
     // The darker outer band of every part, in pixels.
     private const float Rim = 5f;
@@ -90,13 +99,7 @@ public static class ToolArt
         p.Fill(s, (x, y) => Color.Lerp(fill(x, y), rim, Math.Clamp(s.Dist(x, y) + Rim + 0.5f, 0f, 1f)));
     }
 
-    private static Shape Circle(Vector2 c, float r) => Shape.Circle(c.X, c.Y, r);
-
     private static Shape Box(Vector2 c, Vector2 half, float radius) => Shape.RoundRect(c.X, c.Y, half.X * 2, half.Y * 2, radius);
-
-    private static Shape Capsule(Vector2 a, Vector2 b, float r) => Shape.Capsule(a.X, a.Y, b.X, b.Y, r);
-
-    private static Shape Rotated(Shape shape, Vector2 centre, float degrees) => shape.Rotate(degrees, centre.X, centre.Y);
 
     private static Color Hex(string hex) => Color.Hex(hex);
 }

@@ -1,4 +1,3 @@
-using System.Collections.Concurrent;
 using System.Numerics;
 using TacoTruck.Engine;
 using TacoTruck.Game.Paint;
@@ -14,28 +13,8 @@ internal static class WashArt
     /// <summary>Pixels per world unit of the scenery: a little finer than a 1080p screen's 108.</summary>
     public const float Ppu = 100f;
 
-    private static readonly ConcurrentDictionary<string, Lazy<Sprite>> s_cache = new(StringComparer.Ordinal);
 
-    // Palette: bright and warm; the truck is teal and cream with a pink-striped awning.
-    public static readonly Color SkyTop = Color.Hex("#4FB8F0");
-    public static readonly Color SkyBottom = Color.Hex("#D4F1FF");
-    public static readonly Color Ink = Color.Hex("#3B2A4A");
-    public static readonly Color Cream = Color.Hex("#FFF3DC");
-    public static readonly Color Teal = Color.Hex("#2EC4B6");
-    public static readonly Color TealDark = Color.Hex("#1B998B");
-    public static readonly Color Pink = Color.Hex("#FF6F91");
-    public static readonly Color Yellow = Color.Hex("#FFD23F");
-    public static readonly Color Orange = Color.Hex("#FF9F45");
-    public static readonly Color Red = Color.Hex("#F25F5C");
-    public static readonly Color Green = Color.Hex("#5BC85B");
-    public static readonly Color Purple = Color.Hex("#9D7CF6");
-    public static readonly Color Blue = Color.Hex("#4D9BFF");
-    public static readonly Color Tyre = Color.Hex("#34303B");
-    public static readonly Color Steel = Color.Hex("#C9D1DC");
-    public static readonly Color Glass = Color.Hex("#9FDDF7");
-
-    private static Sprite Cached(string key, Func<Sprite> paint) =>
-        s_cache.GetOrAdd(key, _ => new Lazy<Sprite>(paint, LazyThreadSafetyMode.ExecutionAndPublication)).Value;
+    private static Sprite Cached(string key, Func<Sprite> paint) => ArtCache.Sprite("wash:" + key, paint);
 
     private static Color A(Color c, float a) => Raster.WithAlpha(c, a);
 
@@ -50,7 +29,7 @@ internal static class WashArt
     {
         var w = new WorldPainter(-10, -5, 10, 5, Ppu / 2);
         var r = w.Raster;
-        r.Fill(r.Bounds, w.Vertical(-1, SkyBottom, 5, SkyTop));
+        r.Fill(r.Bounds, w.Vertical(-1, Palette.SkyBottom, 5, Palette.SkyTop));
         Sun(w, -7.6f, 3.7f, 0.9f);
         Cloud(w, -3.6f, 3.9f, 1.0f);
         Cloud(w, 3.2f, 4.2f, 0.8f);
@@ -70,8 +49,8 @@ internal static class WashArt
             {
                 for (float wx = x + 0.45f; wx < x + width - 0.6f; wx += 0.95f)
                 {
-                    r.Fill(w.Box(wx, wy, wx + 0.55f, wy + 0.65f, 0.08f), w.Vertical(wy, Light(Glass, 0.1f), wy + 0.65f, Light(Glass, 0.5f)));
-                    r.Fill(w.Box(wx - 0.05f, wy - 0.08f, wx + 0.6f, wy, 0.03f), Cream);
+                    r.Fill(w.Box(wx, wy, wx + 0.55f, wy + 0.65f, 0.08f), w.Vertical(wy, Light(Palette.Glass, 0.1f), wy + 0.65f, Light(Palette.Glass, 0.5f)));
+                    r.Fill(w.Box(wx - 0.05f, wy - 0.08f, wx + 0.6f, wy, 0.03f), Palette.Cream);
                 }
             }
             x += width + 0.15f;
@@ -81,7 +60,7 @@ internal static class WashArt
         {
             r.Fill(w.Box(tx - 0.12f, -2.4f, tx + 0.12f, -0.9f, 0.05f), Color.Hex("#9C6B3F"));
             var crown = w.Circle(tx, -0.4f, 0.8f).Union(w.Circle(tx - 0.55f, -0.8f, 0.55f)).Union(w.Circle(tx + 0.55f, -0.8f, 0.55f));
-            r.Shaded(crown, Green, 0, 0.25f, 0.25f);
+            r.Shaded(crown, Palette.Green, 0, 0.25f, 0.25f);
         }
         // Pavement, kerb and road.
         r.Fill(w.Box(-10, -3.0f, 10, -2.2f), w.Vertical(-3.0f, Color.Hex("#D9D4CC"), -2.2f, Color.Hex("#ECE8E1")));
@@ -97,8 +76,8 @@ internal static class WashArt
     private static void Sun(WorldPainter w, float x, float y, float rad)
     {
         var r = w.Raster;
-        r.Fill(w.Circle(x, y, rad * 1.6f), Raster.Radial(w.X(x), w.Y(y), w.U(rad * 1.6f), A(Yellow, 0.45f), A(Yellow, 0)), 2);
-        r.Shaded(w.Circle(x, y, rad), Yellow, 0, 0.3f, 0.1f);
+        r.Fill(w.Circle(x, y, rad * 1.6f), Raster.Radial(w.X(x), w.Y(y), w.U(rad * 1.6f), A(Palette.Yellow, 0.45f), A(Palette.Yellow, 0)), 2);
+        r.Shaded(w.Circle(x, y, rad), Palette.Yellow, 0, 0.3f, 0.1f);
     }
 
     private static void Cloud(WorldPainter w, float x, float y, float s)
@@ -123,58 +102,58 @@ internal static class WashArt
         var w = new WorldPainter(-7.8f, -3.9f, 7.4f, 3.9f, Ppu);
         var r = w.Raster;
         // Shadow on the ground.
-        r.Fill(w.Ellipse(-0.2f, -3.55f, 7.4f, 0.3f), A(Ink, 0.25f), w.U(0.35f));
+        r.Fill(w.Ellipse(-0.2f, -3.55f, 7.4f, 0.3f), A(Palette.Ink, 0.25f), w.U(0.35f));
         // Box body and cab.
         var box = w.Box(-3.9f, -2.6f, 7.0f, 3.7f, 0.45f);
         var cab = w.Box(-7.3f, -2.6f, -3.5f, 1.9f, 0.5f).Union(w.Polygon(-6.3f, 1.5f, -3.7f, 1.5f, -3.7f, 2.6f, -5.2f, 2.6f));
         var cabRounded = cab.SmoothUnion(w.Box(-7.3f, -2.6f, -4.0f, 0.4f, 0.6f), w.U(0.3f));
-        r.Shaded(cabRounded, Teal, w.U(0.06f), 0.2f, 0.2f);
-        r.Shaded(box, Teal, w.U(0.06f), 0.2f, 0.2f);
-        // Cream belt with pink piping along the body.
-        r.Fill(w.Box(-7.25f, -2.2f, 6.95f, -1.8f), Cream);
-        r.Fill(w.Box(-7.25f, -1.8f, 6.95f, -1.7f), Pink);
+        r.Shaded(cabRounded, Palette.Teal, w.U(0.06f), 0.2f, 0.2f);
+        r.Shaded(box, Palette.Teal, w.U(0.06f), 0.2f, 0.2f);
+        // Palette.Cream belt with pink piping along the body.
+        r.Fill(w.Box(-7.25f, -2.2f, 6.95f, -1.8f), Palette.Cream);
+        r.Fill(w.Box(-7.25f, -1.8f, 6.95f, -1.7f), Palette.Pink);
         // The panel under the window: cream, with a big taco sun and stripes.
         var p = SidePanel;
         var panel = w.Box(p.X, p.Y, p.Z, p.W, 0.3f);
-        r.Fill(panel.Grow(w.U(0.06f)), Dark(Teal, 0.3f));
-        r.Fill(panel, w.Vertical(p.Y, Color.Hex("#FFE9C2"), p.W, Cream));
+        r.Fill(panel.Grow(w.U(0.06f)), Dark(Palette.Teal, 0.3f));
+        r.Fill(panel, w.Vertical(p.Y, Color.Hex("#FFE9C2"), p.W, Palette.Cream));
         for (int i = 0; i < 3; i++)
         {
             float y = p.Y + 0.35f + i * 0.25f;
-            r.Fill(w.Box(p.X + 0.1f, y, p.Z - 0.1f, y + 0.1f).Intersect(panel), A(i == 1 ? Yellow : Orange, 0.8f));
+            r.Fill(w.Box(p.X + 0.1f, y, p.Z - 0.1f, y + 0.1f).Intersect(panel), A(i == 1 ? Palette.Yellow : Palette.Orange, 0.8f));
         }
         TacoBadge(w, 1.45f, -0.75f, 1.15f);
-        Star(w, -2.4f, -0.3f, 0.45f, Pink);
-        Star(w, 5.2f, -0.3f, 0.45f, Purple);
-        Star(w, -2.1f, -1.45f, 0.28f, Orange);
-        Star(w, 4.9f, -1.45f, 0.28f, Blue);
+        Star(w, -2.4f, -0.3f, 0.45f, Palette.Pink);
+        Star(w, 5.2f, -0.3f, 0.45f, Palette.Purple);
+        Star(w, -2.1f, -1.45f, 0.28f, Palette.Orange);
+        Star(w, 4.9f, -1.45f, 0.28f, Palette.Blue);
         // Serving window with awning and counter.
         var window = w.Box(-2.6f, 1.0f, 4.8f, 2.85f, 0.2f);
-        r.Fill(window.Grow(w.U(0.1f)), Cream);
+        r.Fill(window.Grow(w.U(0.1f)), Palette.Cream);
         r.Fill(window, w.Vertical(1.0f, Color.Hex("#4A3B5C"), 2.85f, Color.Hex("#6B5A80")));
         for (int i = 0; i < 4; i++)
             r.Fill(w.Box(-2.3f + i * 1.9f, 2.3f, -1.1f + i * 1.9f, 2.4f, 0.03f), Color.Hex("#8C7AA3"));
         Pot(w, -1.6f, 1.45f);
         Pot(w, 0.4f, 1.4f);
         Pot(w, 2.6f, 1.45f);
-        r.Fill(w.Box(-2.9f, 0.75f, 5.1f, 1.05f, 0.08f), w.Vertical(0.75f, Dark(Cream, 0.2f), 1.05f, Cream));
+        r.Fill(w.Box(-2.9f, 0.75f, 5.1f, 1.05f, 0.08f), w.Vertical(0.75f, Dark(Palette.Cream, 0.2f), 1.05f, Palette.Cream));
         Awning(w, -2.9f, 5.1f, 2.95f, 3.55f);
         // Cab: window, door, handle, lamp, mirror, bumper.
         var cabWindow = w.Polygon(-6.1f, 0.55f, -4.0f, 0.55f, -4.0f, 2.35f, -5.05f, 2.35f);
-        r.Fill(cabWindow.Grow(w.U(0.08f)), Cream);
+        r.Fill(cabWindow.Grow(w.U(0.08f)), Palette.Cream);
         r.Fill(cabWindow, w.Vertical(0.55f, Color.Hex("#7CC8EC"), 2.35f, Color.Hex("#D6F2FF")));
         r.Fill(w.Polygon(-5.5f, 0.7f, -5.2f, 0.7f, -4.5f, 2.2f, -4.8f, 2.2f), A(Color.White, 0.5f));
-        r.Fill(w.Box(-6.45f, -1.65f, -3.85f, 0.35f, 0.15f).Outline(w.U(0.05f)), Dark(Teal, 0.3f));
-        r.Fill(w.Box(-4.5f, -0.35f, -4.05f, -0.2f, 0.07f), Steel);
-        r.Shaded(w.Box(-7.45f, -2.45f, -6.9f, -1.4f, 0.2f), Steel, 0, 0.3f, 0.2f);
-        r.Shaded(w.Circle(-7.15f, -0.9f, 0.28f), Yellow, w.U(0.04f), 0.4f, 0.1f);
-        r.Shaded(w.Box(-6.85f, 0.9f, -6.6f, 1.6f, 0.1f), Dark(Teal, 0.2f), 0, 0.2f, 0.2f);
-        r.Shaded(w.Box(6.7f, -2.5f, 7.3f, -1.5f, 0.2f), Steel, 0, 0.3f, 0.2f);
-        r.Shaded(w.Box(6.75f, 0.4f, 7.1f, 0.9f, 0.1f), Red, 0, 0.3f, 0.1f);
+        r.Fill(w.Box(-6.45f, -1.65f, -3.85f, 0.35f, 0.15f).Outline(w.U(0.05f)), Dark(Palette.Teal, 0.3f));
+        r.Fill(w.Box(-4.5f, -0.35f, -4.05f, -0.2f, 0.07f), Palette.Steel);
+        r.Shaded(w.Box(-7.45f, -2.45f, -6.9f, -1.4f, 0.2f), Palette.Steel, 0, 0.3f, 0.2f);
+        r.Shaded(w.Circle(-7.15f, -0.9f, 0.28f), Palette.Yellow, w.U(0.04f), 0.4f, 0.1f);
+        r.Shaded(w.Box(-6.85f, 0.9f, -6.6f, 1.6f, 0.1f), Dark(Palette.Teal, 0.2f), 0, 0.2f, 0.2f);
+        r.Shaded(w.Box(6.7f, -2.5f, 7.3f, -1.5f, 0.2f), Palette.Steel, 0, 0.3f, 0.2f);
+        r.Shaded(w.Box(6.75f, 0.4f, 7.1f, 0.9f, 0.1f), Palette.Red, 0, 0.3f, 0.1f);
         // Wheel arches and wheels.
         foreach (float wx in WheelXs)
         {
-            r.Fill(w.Circle(wx, -2.75f, 1.22f).Intersect(w.Box(wx - 1.3f, -2.75f, wx + 1.3f, -1.4f)), Dark(Teal, 0.45f));
+            r.Fill(w.Circle(wx, -2.75f, 1.22f).Intersect(w.Box(wx - 1.3f, -2.75f, wx + 1.3f, -1.4f)), Dark(Palette.Teal, 0.45f));
             Wheel(w, wx, -2.85f, 1.02f);
         }
         if (sparkle)
@@ -191,7 +170,7 @@ internal static class WashArt
     private static void Wheel(WorldPainter w, float x, float y, float rad)
     {
         var r = w.Raster;
-        r.Shaded(w.Circle(x, y, rad), Tyre, w.U(0.05f), 0.15f, 0.2f, highlight: false);
+        r.Shaded(w.Circle(x, y, rad), Palette.Tyre, w.U(0.05f), 0.15f, 0.2f, highlight: false);
         r.Fill(w.Circle(x, y, rad * 0.58f), w.Vertical(y - rad, Color.Hex("#9AA3B0"), y + rad, Color.Hex("#EEF2F6")));
         r.Fill(w.Circle(x, y, rad * 0.58f).Outline(w.U(0.05f)), Color.Hex("#7D8794"));
         for (int i = 0; i < 5; i++)
@@ -199,7 +178,7 @@ internal static class WashArt
             float a = i * MathF.PI * 2 / 5 + 0.3f;
             r.Fill(w.Circle(x + MathF.Cos(a) * rad * 0.34f, y + MathF.Sin(a) * rad * 0.34f, rad * 0.06f), Color.Hex("#8A94A1"));
         }
-        r.Shaded(w.Circle(x, y, rad * 0.16f), Yellow, 0, 0.3f, 0.2f, highlight: false);
+        r.Shaded(w.Circle(x, y, rad * 0.16f), Palette.Yellow, 0, 0.3f, 0.2f, highlight: false);
     }
 
     private static void Awning(WorldPainter w, float x0, float x1, float y0, float y1)
@@ -207,21 +186,21 @@ internal static class WashArt
         var r = w.Raster;
         int stripes = 9;
         float sw = (x1 - x0) / stripes;
-        r.Fill(w.Box(x0, y0 - 0.05f, x1, y1 + 0.05f, 0.05f).Move(0, -w.U(0.08f)), A(Ink, 0.25f), 6);
+        r.Fill(w.Box(x0, y0 - 0.05f, x1, y1 + 0.05f, 0.05f).Move(0, -w.U(0.08f)), A(Palette.Ink, 0.25f), 6);
         for (int i = 0; i < stripes; i++)
         {
             float a = x0 + i * sw, b = a + sw;
-            var c = i % 2 == 0 ? Pink : Color.White;
+            var c = i % 2 == 0 ? Palette.Pink : Color.White;
             var stripe = w.Box(a, y0 + 0.1f, b, y1).Union(w.Circle((a + b) / 2, y0 + 0.12f, sw / 2));
             r.Fill(stripe, w.Vertical(y0 - 0.4f, Dark(c, 0.12f), y1, c));
         }
-        r.Fill(w.Box(x0 - 0.1f, y1 - 0.06f, x1 + 0.1f, y1 + 0.12f, 0.06f), Dark(Pink, 0.15f));
+        r.Fill(w.Box(x0 - 0.1f, y1 - 0.06f, x1 + 0.1f, y1 + 0.12f, 0.06f), Dark(Palette.Pink, 0.15f));
     }
 
     private static void Pot(WorldPainter w, float x, float y)
     {
         var r = w.Raster;
-        r.Shaded(w.Box(x - 0.45f, y - 0.35f, x + 0.45f, y + 0.3f, 0.15f), Steel, 0, 0.3f, 0.25f);
+        r.Shaded(w.Box(x - 0.45f, y - 0.35f, x + 0.45f, y + 0.3f, 0.15f), Palette.Steel, 0, 0.3f, 0.25f);
         r.Fill(w.Box(x - 0.55f, y + 0.22f, x + 0.55f, y + 0.34f, 0.05f), Color.Hex("#AEB7C3"));
         for (int i = 0; i < 3; i++)
             r.Fill(w.Capsule(x - 0.2f + i * 0.2f, y + 0.45f, x - 0.15f + i * 0.2f, y + 0.8f, 0.04f), A(Color.White, 0.5f), 3);
@@ -231,16 +210,16 @@ internal static class WashArt
     private static void TacoBadge(WorldPainter w, float x, float y, float rad)
     {
         var r = w.Raster;
-        r.Fill(w.Circle(x, y - 0.05f, rad), A(Ink, 0.2f), 8);
-        r.Shaded(w.Circle(x, y, rad), Yellow, w.U(0.07f), 0.3f, 0.15f);
-        r.Fill(w.Circle(x, y, rad * 0.82f).Outline(w.U(0.04f)), A(Orange, 0.8f));
+        r.Fill(w.Circle(x, y - 0.05f, rad), A(Palette.Ink, 0.2f), 8);
+        r.Shaded(w.Circle(x, y, rad), Palette.Yellow, w.U(0.07f), 0.3f, 0.15f);
+        r.Fill(w.Circle(x, y, rad * 0.82f).Outline(w.U(0.04f)), A(Palette.Orange, 0.8f));
         // Shell: a half disc, with lettuce, tomato and meat on top.
         float s = rad * 0.62f;
         var shell = w.Circle(x, y - 0.05f * rad, s).Intersect(w.Box(x - s, y - 0.05f * rad - s, x + s, y - 0.05f * rad));
         for (int i = 0; i < 7; i++)
-            r.Fill(w.Circle(x - s * 0.8f + i * s * 0.27f, y + 0.02f, s * 0.2f), Green);
+            r.Fill(w.Circle(x - s * 0.8f + i * s * 0.27f, y + 0.02f, s * 0.2f), Palette.Green);
         for (int i = 0; i < 3; i++)
-            r.Fill(w.Circle(x - s * 0.5f + i * s * 0.5f, y + 0.12f * rad, s * 0.16f), Red);
+            r.Fill(w.Circle(x - s * 0.5f + i * s * 0.5f, y + 0.12f * rad, s * 0.16f), Palette.Red);
         r.Fill(w.Box(x - s * 0.85f, y - 0.1f * rad, x + s * 0.85f, y + 0.05f * rad, 0.05f), Color.Hex("#A0522D"));
         r.Shaded(shell.Move(0, w.U(-0.02f)), Color.Hex("#F7C04A"), w.U(0.035f), 0.3f, 0.15f, highlight: false);
         r.Fill(w.Circle(x - s * 0.3f, y - s * 0.45f, s * 0.07f), Color.Hex("#E0A02E"));
@@ -289,17 +268,17 @@ internal static class WashArt
                 // Reflect across the fold, then test against the die-cut shape.
                 return MathF.Max(flapDist(c + k - ly, c + k - lx), keep(x, y) / 1.4142f);
             }, die.MinX, die.MinY, die.MaxX, die.MaxY);
-            r.Shadow(kept, w.U(0.09f), -w.U(0.12f), w.U(0.14f), A(Ink, 0.35f));
+            r.Shadow(kept, w.U(0.09f), -w.U(0.12f), w.U(0.14f), A(Palette.Ink, 0.35f));
             r.Fill(kept, Color.White);
             var inner = outline.Intersect(kept);
             StickerPicture(w, kind, inner);
-            r.Shadow(flap, -w.U(0.03f), -w.U(0.05f), w.U(0.08f), A(Ink, 0.3f));
+            r.Shadow(flap, -w.U(0.03f), -w.U(0.05f), w.U(0.08f), A(Palette.Ink, 0.3f));
             r.Fill(flap, Raster.Vertical(flap.MinY, Color.Hex("#E4E6EA"), flap.MaxY, Color.Hex("#FAFBFC")));
             r.Fill(new Shape((x, y) => MathF.Abs(keep(x, y)) / 1.4142f - 0.8f, die.MinX, die.MinY, die.MaxX, die.MaxY).Intersect(die.Grow(1)), A(Color.Hex("#C9CDD4"), 0.9f));
         }
         else
         {
-            r.Shadow(die, 0, -w.U(0.03f), w.U(0.05f), A(Ink, 0.28f));
+            r.Shadow(die, 0, -w.U(0.03f), w.U(0.05f), A(Palette.Ink, 0.28f));
             r.Fill(die, Color.White);
             StickerPicture(w, kind, outline);
         }
@@ -336,28 +315,28 @@ internal static class WashArt
         switch (kind)
         {
             case 0:
-                r.Shaded(clip, Yellow, w.U(0.03f), 0.35f, 0.12f);
+                r.Shaded(clip, Palette.Yellow, w.U(0.03f), 0.35f, 0.12f);
                 Face(w, clip, 0, -0.05f, 0.16f);
                 break;
             case 1:
-                r.Shaded(clip, Pink, w.U(0.03f), 0.3f, 0.15f);
+                r.Shaded(clip, Palette.Pink, w.U(0.03f), 0.3f, 0.15f);
                 r.Fill(w.Ellipse(-0.2f, 0.2f, 0.1f, 0.07f).Intersect(clip), A(Color.White, 0.7f));
                 break;
             case 2:
-                r.Shaded(clip, Purple, w.U(0.03f), 0.3f, 0.15f);
-                r.Shaded(w.Circle(0, 0, 0.2f).Intersect(clip), Yellow, w.U(0.02f), 0.3f, 0.1f, highlight: false);
+                r.Shaded(clip, Palette.Purple, w.U(0.03f), 0.3f, 0.15f);
+                r.Shaded(w.Circle(0, 0, 0.2f).Intersect(clip), Palette.Yellow, w.U(0.02f), 0.3f, 0.1f, highlight: false);
                 break;
             case 3:
-                r.Shaded(clip, Blue, w.U(0.03f), 0.3f, 0.15f);
-                r.Shaded(w.Polygon(0.08f, 0.42f, -0.22f, -0.02f, -0.02f, -0.02f, -0.1f, -0.42f, 0.24f, 0.06f, 0.03f, 0.06f).Intersect(clip), Yellow, w.U(0.02f), 0.3f, 0.1f, highlight: false);
+                r.Shaded(clip, Palette.Blue, w.U(0.03f), 0.3f, 0.15f);
+                r.Shaded(w.Polygon(0.08f, 0.42f, -0.22f, -0.02f, -0.02f, -0.02f, -0.1f, -0.42f, 0.24f, 0.06f, 0.03f, 0.06f).Intersect(clip), Palette.Yellow, w.U(0.02f), 0.3f, 0.1f, highlight: false);
                 break;
             case 4:
-                r.Shaded(clip, Orange, w.U(0.03f), 0.35f, 0.12f);
+                r.Shaded(clip, Palette.Orange, w.U(0.03f), 0.35f, 0.12f);
                 Face(w, clip, 0, 0, 0.22f);
                 break;
             default:
                 r.Fill(clip, Color.Hex("#E8F6FF"));
-                var colors = new[] { Red, Orange, Yellow, Green, Blue };
+                var colors = new[] { Palette.Red, Palette.Orange, Palette.Yellow, Palette.Green, Palette.Blue };
                 for (int i = 0; i < colors.Length; i++)
                 {
                     float outer = 0.5f - i * 0.075f;
@@ -374,85 +353,13 @@ internal static class WashArt
     private static void Face(WorldPainter w, Shape clip, float x, float y, float s)
     {
         var r = w.Raster;
-        r.Fill(w.Ellipse(x - s * 0.9f, y + s * 0.6f, s * 0.22f, s * 0.3f).Intersect(clip), Ink);
-        r.Fill(w.Ellipse(x + s * 0.9f, y + s * 0.6f, s * 0.22f, s * 0.3f).Intersect(clip), Ink);
+        r.Fill(w.Ellipse(x - s * 0.9f, y + s * 0.6f, s * 0.22f, s * 0.3f).Intersect(clip), Palette.Ink);
+        r.Fill(w.Ellipse(x + s * 0.9f, y + s * 0.6f, s * 0.22f, s * 0.3f).Intersect(clip), Palette.Ink);
         var smile = w.Circle(x, y + s * 0.2f, s * 1.05f).Outline(w.U(0.05f)).Intersect(w.Box(x - s * 2, y - s * 2, x + s * 2, y - s * 0.2f));
-        r.Fill(smile.Intersect(clip), Ink);
-        r.Fill(w.Circle(x - s * 1.5f, y - s * 0.1f, s * 0.3f).Intersect(clip), A(Pink, 0.6f), 3);
-        r.Fill(w.Circle(x + s * 1.5f, y - s * 0.1f, s * 0.3f).Intersect(clip), A(Pink, 0.6f), 3);
+        r.Fill(smile.Intersect(clip), Palette.Ink);
+        r.Fill(w.Circle(x - s * 1.5f, y - s * 0.1f, s * 0.3f).Intersect(clip), A(Palette.Pink, 0.6f), 3);
+        r.Fill(w.Circle(x + s * 1.5f, y - s * 0.1f, s * 0.3f).Intersect(clip), A(Palette.Pink, 0.6f), 3);
     }
-
-    // ---- Tools --------------------------------------------------------------------------------
-
-    /// <summary>A hand-held vacuum cleaner, nozzle to the left: 2.4 × 1.5 units.</summary>
-    public static Sprite Vacuum() => Cached("vacuum", () =>
-    {
-        var w = new WorldPainter(-1.2f, -0.75f, 1.2f, 0.75f, Ppu);
-        var r = w.Raster;
-        var nozzle = w.Polygon(-1.15f, -0.62f, -0.2f, -0.3f, -0.2f, 0.05f, -1.15f, -0.38f);
-        r.Shaded(nozzle, Color.Hex("#5E6472"), w.U(0.03f), 0.3f, 0.2f, highlight: false);
-        r.Fill(w.Box(-1.17f, -0.66f, -1.05f, -0.34f, 0.04f), Color.Hex("#2F323A"));
-        var body = w.Box(-0.35f, -0.45f, 0.75f, 0.3f, 0.32f);
-        r.Shaded(body, Red, w.U(0.04f), 0.3f, 0.2f);
-        var cup = w.Box(-0.25f, -0.32f, 0.35f, 0.18f, 0.18f);
-        r.Fill(cup, A(Glass, 0.85f));
-        for (int i = 0; i < 5; i++) r.Fill(w.Circle(-0.12f + i * 0.1f, -0.22f + (i % 2) * 0.06f, 0.035f), Color.Hex("#9C8F80"));
-        r.Fill(w.Ellipse(-0.1f, 0.07f, 0.12f, 0.04f), A(Color.White, 0.7f));
-        var handle = w.Box(0.35f, 0.1f, 1.15f, 0.68f, 0.28f).Subtract(w.Box(0.55f, 0.22f, 0.95f, 0.5f, 0.14f));
-        r.Shaded(handle, Color.Hex("#5E6472"), w.U(0.03f), 0.3f, 0.2f);
-        r.Shaded(w.Box(0.78f, -0.2f, 1.12f, 0.22f, 0.1f), Yellow, w.U(0.02f), 0.3f, 0.2f, highlight: false);
-        r.Fill(w.Circle(0.95f, 0.0f, 0.07f), Color.Hex("#5E6472"));
-        return w.ToSprite("vacuum");
-    });
-
-    /// <summary>A window squeegee: handle down, rubber blade on top; 1.6 × 1.9 units.</summary>
-    public static Sprite Squeegee() => Cached("squeegee", () =>
-    {
-        var w = new WorldPainter(-0.8f, -0.95f, 0.8f, 0.95f, Ppu);
-        var r = w.Raster;
-        r.Shaded(w.Capsule(0, -0.85f, 0, 0.35f, 0.13f), Blue, w.U(0.03f), 0.3f, 0.25f);
-        r.Fill(w.Box(-0.1f, -0.75f, 0.1f, -0.55f, 0.05f), Dark(Blue, 0.3f));
-        r.Shaded(w.Box(-0.75f, 0.3f, 0.75f, 0.62f, 0.12f), Yellow, w.U(0.03f), 0.3f, 0.2f);
-        r.Shaded(w.Box(-0.78f, 0.6f, 0.78f, 0.82f, 0.06f), Color.Hex("#3B3F4A"), 0, 0.25f, 0.2f, highlight: false);
-        for (int i = 0; i < 3; i++) r.Fill(w.Circle(-0.45f + i * 0.45f, 0.46f, 0.05f), Dark(Yellow, 0.35f));
-        return w.ToSprite("squeegee");
-    });
-
-    /// <summary>A chalkboard duster: wooden back, felt underneath; 1.7 × 1.0 units.</summary>
-    public static Sprite Duster() => Cached("duster", () =>
-    {
-        var w = new WorldPainter(-0.85f, -0.5f, 0.85f, 0.5f, Ppu);
-        var r = w.Raster;
-        r.Shaded(w.Box(-0.8f, -0.45f, 0.8f, -0.1f, 0.1f), Color.Hex("#6C7A91"), w.U(0.03f), 0.25f, 0.2f, highlight: false);
-        for (int i = 0; i < 14; i++) r.Fill(w.Box(-0.75f + i * 0.11f, -0.44f, -0.72f + i * 0.11f, -0.12f), A(Color.Hex("#56637A"), 0.8f));
-        var wood = w.Box(-0.75f, -0.15f, 0.75f, 0.42f, 0.22f);
-        r.Shaded(wood, Color.Hex("#C98B4F"), w.U(0.035f), 0.25f, 0.2f);
-        var grain = new Noise(11);
-        r.Texture(wood.Grow(-w.U(0.05f)), (x, y) => (grain.At(x / 60f, y / 6f) - 0.5f) * 2f, 0.12f);
-        r.Fill(w.Box(-0.45f, 0.1f, 0.45f, 0.26f, 0.08f), A(Cream, 0.85f));
-        r.Fill(w.Star(0, 0.18f, 0.07f, 0.03f), Orange);
-        return w.ToSprite("duster");
-    });
-
-    /// <summary>A garden hose with a spray gun, nozzle pointing up-left; 2.2 × 1.8 units.</summary>
-    public static Sprite Hose() => Cached("hose", () =>
-    {
-        var w = new WorldPainter(-1.1f, -0.9f, 1.1f, 0.9f, Ppu);
-        var r = w.Raster;
-        // Coiled hose behind.
-        for (int i = 0; i < 3; i++)
-            r.Fill(w.Ellipse(0.45f, -0.4f + i * 0.08f, 0.55f - i * 0.04f, 0.38f).Outline(w.U(0.12f)), i % 2 == 0 ? Green : Dark(Green, 0.15f));
-        r.Fill(w.Capsule(0.05f, -0.45f, 0.2f, -0.1f, 0.07f), Dark(Green, 0.1f));
-        // Spray gun: grip, body and barrel towards the top-left.
-        r.Shaded(w.Polygon(0.05f, -0.55f, 0.35f, -0.55f, 0.42f, 0.15f, 0.12f, 0.15f), Yellow, w.U(0.03f), 0.3f, 0.25f);
-        r.Shaded(w.Capsule(0.3f, 0.25f, -0.75f, 0.65f, 0.14f), Orange, w.U(0.03f), 0.3f, 0.2f);
-        r.Shaded(w.Box(-1.05f, 0.6f, -0.72f, 0.9f, 0.08f).Rotate(-20, w.X(-0.88f), w.Y(0.75f)), Color.Hex("#5E6472"), 0, 0.3f, 0.2f, highlight: false);
-        r.Fill(w.Capsule(0.05f, 0.05f, 0.25f, -0.2f, 0.05f), Dark(Yellow, 0.35f));
-        return w.ToSprite("hose");
-    });
-
-    /// <summary>Where the hose's water comes out, relative to its centre.</summary>
-    public static readonly Vector3 HoseNozzle = new(-1.0f, 0.8f, 0);
 
     // ---- Effects and buttons --------------------------------------------------------------------
 
@@ -502,7 +409,7 @@ internal static class WashArt
         // Rear window with the street outside.
         var back = w.Box(-4.2f, 3.45f, 4.2f, 4.55f, 0.4f);
         r.Fill(back.Grow(w.U(0.12f)), Color.Hex("#D6C6AC"));
-        r.Fill(back, w.Vertical(3.45f, SkyBottom, 4.55f, SkyTop));
+        r.Fill(back, w.Vertical(3.45f, Palette.SkyBottom, 4.55f, Palette.SkyTop));
         Cloud(w, -1.8f, 4.1f, 0.35f);
         Cloud(w, 2.2f, 3.95f, 0.3f);
         r.Fill(w.Box(-4.2f, 3.45f, 4.2f, 3.7f), Color.Hex("#FFB4A2"));
@@ -510,9 +417,9 @@ internal static class WashArt
         foreach (float side in new[] { -1f, 1f })
         {
             var frame = w.Box(side * 10.2f - 1.6f, -5.2f, side * 10.2f + 1.6f, 5.2f, 0.2f).Union(w.Box(side * 8.6f - 0.3f, -5.2f, side * 8.6f + 0.3f, 5.2f, 0.3f));
-            r.Shaded(frame, Teal, w.U(0.05f), 0.2f, 0.25f);
+            r.Shaded(frame, Palette.Teal, w.U(0.05f), 0.2f, 0.25f);
         }
-        r.Shaded(w.Box(-10, 4.75f, 10, 5.2f), Teal, 0, 0.2f, 0.3f, highlight: false);
+        r.Shaded(w.Box(-10, 4.75f, 10, 5.2f), Palette.Teal, 0, 0.2f, 0.3f, highlight: false);
         // Floor and mat.
         r.Fill(w.Box(-8.3f, -5, 8.3f, -2.3f), w.Vertical(-5, Color.Hex("#5E5A66"), -2.3f, Color.Hex("#7A7584")));
         var mat = SeatsMat(w);
@@ -520,20 +427,20 @@ internal static class WashArt
         for (float mx = -5.8f; mx < 5.9f; mx += 0.45f) r.Fill(w.Box(mx, -2.45f, mx + 0.18f, -1.9f, 0.08f), Color.Hex("#4D4857"));
         // Bench: seat back and cushion in two colours, stitched.
         var seatBack = SeatBack(w);
-        r.Shadow(seatBack, 0, -w.U(0.12f), w.U(0.25f), A(Ink, 0.3f));
-        r.Shaded(seatBack, Red, w.U(0.08f), 0.18f, 0.22f);
+        r.Shadow(seatBack, 0, -w.U(0.12f), w.U(0.25f), A(Palette.Ink, 0.3f));
+        r.Shaded(seatBack, Palette.Red, w.U(0.08f), 0.18f, 0.22f);
         for (int i = 0; i < 4; i++)
         {
             float x0 = -5.6f + i * 2.9f;
             var pad = w.Box(x0, 0.15f, x0 + 2.5f, 2.85f, 0.45f);
-            r.Shaded(pad, Light(Red, 0.08f), 0, 0.2f, 0.15f);
-            r.Fill(pad.Grow(-w.U(0.12f)).Outline(w.U(0.03f)), A(Dark(Red, 0.35f), 0.6f));
+            r.Shaded(pad, Light(Palette.Red, 0.08f), 0, 0.2f, 0.15f);
+            r.Fill(pad.Grow(-w.U(0.12f)).Outline(w.U(0.03f)), A(Dark(Palette.Red, 0.35f), 0.6f));
         }
         var cushion = SeatCushion(w);
-        r.Shadow(cushion, 0, -w.U(0.15f), w.U(0.2f), A(Ink, 0.35f));
-        r.Shaded(cushion, Orange, w.U(0.08f), 0.22f, 0.25f);
-        r.Fill(w.Box(-0.04f, -1.65f, 0.04f, -0.3f), A(Dark(Orange, 0.35f), 0.6f));
-        r.Fill(cushion.Grow(-w.U(0.14f)).Outline(w.U(0.03f)), A(Dark(Orange, 0.35f), 0.6f));
+        r.Shadow(cushion, 0, -w.U(0.15f), w.U(0.2f), A(Palette.Ink, 0.35f));
+        r.Shaded(cushion, Palette.Orange, w.U(0.08f), 0.22f, 0.25f);
+        r.Fill(w.Box(-0.04f, -1.65f, 0.04f, -0.3f), A(Dark(Palette.Orange, 0.35f), 0.6f));
+        r.Fill(cushion.Grow(-w.U(0.14f)).Outline(w.U(0.03f)), A(Dark(Palette.Orange, 0.35f), 0.6f));
         return w.ToSprite("cab-inside");
     });
 
@@ -551,22 +458,22 @@ internal static class WashArt
     {
         var w = new WorldPainter(-10, -5, 10, 5, Ppu / 2);
         var r = w.Raster;
-        r.Fill(r.Bounds, w.Vertical(-1, SkyBottom, 5, SkyTop));
+        r.Fill(r.Bounds, w.Vertical(-1, Palette.SkyBottom, 5, Palette.SkyTop));
         Cloud(w, -8.0f, 3.9f, 0.9f);
         Cloud(w, 8.2f, 4.3f, 0.7f);
         r.Fill(w.Box(-10, -5, 10, -3.4f), w.Vertical(-5, Color.Hex("#55525C"), -3.4f, Color.Hex("#6E6A76")));
         r.Fill(w.Box(-10, -3.6f, 10, -3.2f), Color.Hex("#C9C3BA"));
-        r.Fill(w.Ellipse(0, -3.85f, 7.4f, 0.35f), A(Ink, 0.3f), w.U(0.4f));
+        r.Fill(w.Ellipse(0, -3.85f, 7.4f, 0.35f), A(Palette.Ink, 0.3f), w.U(0.4f));
         // Wheels peeking out under the body.
         foreach (float wx in new[] { -5.3f, 5.3f })
-            r.Shaded(w.Box(wx - 0.85f, -4.2f, wx + 0.85f, -2.4f, 0.4f), Tyre, 0, 0.12f, 0.2f, highlight: false);
+            r.Shaded(w.Box(wx - 0.85f, -4.2f, wx + 0.85f, -2.4f, 0.4f), Palette.Tyre, 0, 0.12f, 0.2f, highlight: false);
         var body = w.Box(-6.8f, -3.3f, 6.8f, 4.3f, 1.1f);
-        r.Shaded(body, Teal, w.U(0.08f), 0.2f, 0.22f);
-        r.Fill(w.Box(-6.7f, -0.95f, 6.7f, -0.55f), Cream);
-        r.Fill(w.Box(-6.7f, -1.05f, 6.7f, -0.95f), Pink);
+        r.Shaded(body, Palette.Teal, w.U(0.08f), 0.2f, 0.22f);
+        r.Fill(w.Box(-6.7f, -0.95f, 6.7f, -0.55f), Palette.Cream);
+        r.Fill(w.Box(-6.7f, -1.05f, 6.7f, -0.95f), Palette.Pink);
         // Windshield with a sky reflection.
         var glass = Windshield(w);
-        r.Fill(glass.Grow(w.U(0.16f)), Dark(Teal, 0.35f));
+        r.Fill(glass.Grow(w.U(0.16f)), Dark(Palette.Teal, 0.35f));
         r.Fill(glass, w.Vertical(-0.3f, Color.Hex("#8FD3F2"), 3.6f, Color.Hex("#E2F6FF")));
         r.Fill(w.Polygon(-3.6f, -0.2f, -2.6f, -0.2f, -0.9f, 3.5f, -1.9f, 3.5f).Intersect(glass), A(Color.White, 0.45f));
         r.Fill(w.Polygon(-2.1f, -0.2f, -1.7f, -0.2f, 0.0f, 3.5f, -0.4f, 3.5f).Intersect(glass), A(Color.White, 0.35f));
@@ -576,21 +483,21 @@ internal static class WashArt
         // Headlights, grille, plate and bumper.
         foreach (float hx in new[] { -4.9f, 4.9f })
         {
-            r.Shaded(w.Circle(hx, -2.0f, 0.75f), Steel, w.U(0.05f), 0.3f, 0.2f);
-            r.Shaded(w.Circle(hx, -2.0f, 0.55f), Yellow, 0, 0.45f, 0.05f);
+            r.Shaded(w.Circle(hx, -2.0f, 0.75f), Palette.Steel, w.U(0.05f), 0.3f, 0.2f);
+            r.Shaded(w.Circle(hx, -2.0f, 0.55f), Palette.Yellow, 0, 0.45f, 0.05f);
             r.Fill(w.Circle(hx - 0.18f, -1.8f, 0.16f), A(Color.White, 0.8f));
         }
         var grille = w.Box(-3.2f, -2.9f, 3.2f, -1.3f, 0.35f);
-        r.Shaded(grille, Steel, w.U(0.05f), 0.3f, 0.25f);
+        r.Shaded(grille, Palette.Steel, w.U(0.05f), 0.3f, 0.25f);
         for (int i = 0; i < 4; i++) r.Fill(w.Box(-2.9f, -2.7f + i * 0.36f, 2.9f, -2.55f + i * 0.36f, 0.07f), Color.Hex("#8A94A1"));
-        r.Shaded(w.Box(-7.1f, -3.6f, 7.1f, -2.95f, 0.3f), Steel, 0, 0.3f, 0.25f);
+        r.Shaded(w.Box(-7.1f, -3.6f, 7.1f, -2.95f, 0.3f), Palette.Steel, 0, 0.3f, 0.25f);
         r.Shaded(w.Box(-1.0f, -3.55f, 1.0f, -3.0f, 0.1f), Color.White, w.U(0.03f), 0.1f, 0.1f, highlight: false);
         TacoBadge(w, 0, -3.27f, 0.24f);
         // Mirrors.
         foreach (float mx in new[] { -7.6f, 7.6f })
         {
             r.Fill(w.Capsule(mx * 0.9f, 1.4f, mx, 1.8f, 0.06f), Color.Hex("#2F323A"));
-            r.Shaded(w.Box(mx - 0.35f, 1.6f, mx + 0.35f, 2.7f, 0.2f), Dark(Teal, 0.15f), w.U(0.04f), 0.2f, 0.2f);
+            r.Shaded(w.Box(mx - 0.35f, 1.6f, mx + 0.35f, 2.7f, 0.2f), Dark(Palette.Teal, 0.15f), w.U(0.04f), 0.2f, 0.2f);
             r.Fill(w.Box(mx - 0.23f, 1.72f, mx + 0.23f, 2.58f, 0.12f), w.Vertical(1.7f, Color.Hex("#8FD3F2"), 2.6f, Color.Hex("#E2F6FF")));
         }
         return w.ToSprite("truck-front");
@@ -605,12 +512,12 @@ internal static class WashArt
     {
         var w = new WorldPainter(-10, -5, 10, 5, Ppu / 2);
         var r = w.Raster;
-        r.Fill(r.Bounds, w.Vertical(-5, TealDark, 5, Light(Teal, 0.1f)));
-        for (float y = -4.6f; y < 5; y += 1.6f) r.Fill(w.Box(-10, y, 10, y + 0.06f), A(Dark(Teal, 0.25f), 0.5f));
+        r.Fill(r.Bounds, w.Vertical(-5, Palette.TealDark, 5, Light(Palette.Teal, 0.1f)));
+        for (float y = -4.6f; y < 5; y += 1.6f) r.Fill(w.Box(-10, y, 10, y + 0.06f), A(Dark(Palette.Teal, 0.25f), 0.5f));
         foreach (var (x, y) in new[] { (-8.6f, 4.3f), (8.6f, 4.3f), (-8.6f, -4.3f), (8.6f, -4.3f) })
-            r.Shaded(w.Circle(x, y, 0.18f), Steel, 0, 0.3f, 0.2f, highlight: false);
+            r.Shaded(w.Circle(x, y, 0.18f), Palette.Steel, 0, 0.3f, 0.2f, highlight: false);
         var frame = w.Box(-5.6f, -2.95f, 5.6f, 3.75f, 0.35f);
-        r.Shadow(frame, 0, -w.U(0.15f), w.U(0.35f), A(Ink, 0.4f));
+        r.Shadow(frame, 0, -w.U(0.15f), w.U(0.35f), A(Palette.Ink, 0.4f));
         r.Shaded(frame, Color.Hex("#B9773E"), w.U(0.05f), 0.25f, 0.25f);
         var grain = new Noise(5);
         r.Texture(frame, (x, y) => (grain.At(x / 40f, y / 4f) - 0.5f) * 2f, 0.12f);
@@ -647,24 +554,24 @@ internal static class WashArt
     {
         var w = new WorldPainter(-10, -5, 10, 5, Ppu / 2);
         var r = w.Raster;
-        r.Fill(r.Bounds, w.Vertical(-1, SkyBottom, 5, SkyTop));
+        r.Fill(r.Bounds, w.Vertical(-1, Palette.SkyBottom, 5, Palette.SkyTop));
         r.Fill(w.Box(-10, -5, 10, -3.1f), w.Vertical(-5, Color.Hex("#55525C"), -3.1f, Color.Hex("#6E6A76")));
         for (float px = -9.5f; px < 10; px += 2.2f) r.Fill(w.Box(px, -4.6f, px + 1.1f, -4.45f, 0.05f), Color.Hex("#F4D35E"));
         r.Fill(w.Box(-10, -3.25f, 10, -2.95f), Color.Hex("#C9C3BA"));
-        r.Fill(w.Ellipse(0, -3.5f, 9.0f, 0.3f), A(Ink, 0.3f), w.U(0.35f));
+        r.Fill(w.Ellipse(0, -3.5f, 9.0f, 0.3f), A(Palette.Ink, 0.3f), w.U(0.35f));
         r.Fill(w.Box(-11, -3.1f, 11, -1.7f), w.Vertical(-3.1f, Color.Hex("#3A3640"), -1.7f, Color.Hex("#24212A")));
         var body = w.Box(-11, -1.9f, 11, 5.4f, 0.2f);
-        r.Shaded(body, Teal, 0, 0.15f, 0.25f, highlight: false);
-        r.Fill(w.Box(-11, 0.6f, 11, 1.35f), Cream);
-        r.Fill(w.Box(-11, 1.35f, 11, 1.52f), Pink);
-        r.Fill(w.Box(-11, 3.0f, 11, 3.1f), A(Dark(Teal, 0.3f), 0.6f));
-        r.Fill(w.Box(-1.8f, 1.7f, 1.8f, 5.2f, 0.25f).Outline(w.U(0.06f)), Dark(Teal, 0.3f));
-        r.Fill(w.Box(1.2f, 3.3f, 1.55f, 3.45f, 0.07f), Steel);
+        r.Shaded(body, Palette.Teal, 0, 0.15f, 0.25f, highlight: false);
+        r.Fill(w.Box(-11, 0.6f, 11, 1.35f), Palette.Cream);
+        r.Fill(w.Box(-11, 1.35f, 11, 1.52f), Palette.Pink);
+        r.Fill(w.Box(-11, 3.0f, 11, 3.1f), A(Dark(Palette.Teal, 0.3f), 0.6f));
+        r.Fill(w.Box(-1.8f, 1.7f, 1.8f, 5.2f, 0.25f).Outline(w.U(0.06f)), Dark(Palette.Teal, 0.3f));
+        r.Fill(w.Box(1.2f, 3.3f, 1.55f, 3.45f, 0.07f), Palette.Steel);
         foreach (var wh in BigWheels)
         {
             var arch = w.Circle(wh.X, wh.Y, wh.Z + 0.35f).Intersect(w.Box(wh.X - 3, wh.Y, wh.X + 3, wh.Y + 3));
-            r.Fill(arch, Dark(Teal, 0.5f));
-            r.Fill(w.Circle(wh.X, wh.Y, wh.Z + 0.35f).Outline(w.U(0.18f)).Intersect(w.Box(wh.X - 3, wh.Y, wh.X + 3, wh.Y + 3)), Steel);
+            r.Fill(arch, Dark(Palette.Teal, 0.5f));
+            r.Fill(w.Circle(wh.X, wh.Y, wh.Z + 0.35f).Outline(w.U(0.18f)).Intersect(w.Box(wh.X - 3, wh.Y, wh.X + 3, wh.Y + 3)), Palette.Steel);
             Wheel(w, wh.X, wh.Y, wh.Z);
         }
         return w.ToSprite("wheels");
@@ -712,9 +619,9 @@ internal static class WashArt
         }
         else
         {
-            r.Fill(w.Ellipse(0, -1.62f, 1.2f, 0.16f), A(Ink, 0.3f), 8);
+            r.Fill(w.Ellipse(0, -1.62f, 1.2f, 0.16f), A(Palette.Ink, 0.3f), 8);
             foreach (float wx in new[] { -0.8f, 0.8f })
-                r.Shaded(w.Circle(wx, -1.5f, 0.2f), Tyre, 0, 0.2f, 0.2f, highlight: false);
+                r.Shaded(w.Circle(wx, -1.5f, 0.2f), Palette.Tyre, 0, 0.2f, 0.2f, highlight: false);
             var body = w.Polygon(-1.05f, 0.78f, 1.05f, 0.78f, 0.88f, -1.45f, -0.88f, -1.45f).Grow(w.U(0.08f));
             r.Shaded(body, green, w.U(0.05f), 0.22f, 0.22f);
             for (int i = -2; i <= 2; i++)
@@ -722,13 +629,13 @@ internal static class WashArt
             r.Shaded(w.Box(-1.2f, 0.7f, 1.2f, 0.98f, 0.12f), Light(green, 0.1f), w.U(0.03f), 0.3f, 0.2f, highlight: false);
             // A friendly face.
             r.Fill(w.Box(-0.62f, -0.72f, 0.62f, 0.2f, 0.3f), A(Color.White, 0.18f));
-            r.Fill(w.Ellipse(-0.3f, -0.12f, 0.11f, 0.15f), Ink);
-            r.Fill(w.Ellipse(0.3f, -0.12f, 0.11f, 0.15f), Ink);
+            r.Fill(w.Ellipse(-0.3f, -0.12f, 0.11f, 0.15f), Palette.Ink);
+            r.Fill(w.Ellipse(0.3f, -0.12f, 0.11f, 0.15f), Palette.Ink);
             r.Fill(w.Circle(-0.27f, -0.07f, 0.035f), Color.White);
             r.Fill(w.Circle(0.33f, -0.07f, 0.035f), Color.White);
-            r.Fill(w.Circle(0, -0.32f, 0.28f).Outline(w.U(0.06f)).Intersect(w.Box(-0.4f, -0.8f, 0.4f, -0.4f)), Ink);
-            r.Fill(w.Circle(-0.5f, -0.42f, 0.09f), A(Pink, 0.6f), 3);
-            r.Fill(w.Circle(0.5f, -0.42f, 0.09f), A(Pink, 0.6f), 3);
+            r.Fill(w.Circle(0, -0.32f, 0.28f).Outline(w.U(0.06f)).Intersect(w.Box(-0.4f, -0.8f, 0.4f, -0.4f)), Palette.Ink);
+            r.Fill(w.Circle(-0.5f, -0.42f, 0.09f), A(Palette.Pink, 0.6f), 3);
+            r.Fill(w.Circle(0.5f, -0.42f, 0.09f), A(Palette.Pink, 0.6f), 3);
         }
         var t = r.ToTexture(front ? "bin-front" : "bin-back");
         var pivot = new Vector2((s_binOrigin.X - w.MinX) * Ppu / t.Width, (s_binOrigin.Y - w.MinY) * Ppu / t.Height);

@@ -115,6 +115,20 @@ public sealed class AudioManager : Behaviour
         ("erase", "erase", 0.7f, true, false),
         ("water", "water", 0.6f, true, false),
         ("play", "play", 0.9f, false, false),
+        // The kitchen's own: what the board's one source cannot play alongside the sizzle.
+        ("knob", "knob", 0.9f, false, false),
+        ("fire_on", "fire_on", 0.9f, false, false),
+        ("pop", "pop", 0.8f, false, false),
+        ("splash", "splash", 0.9f, false, false),
+        ("sprinkle", "sprinkle", 0.9f, false, false),
+        ("chop", "chop", 0.9f, false, false),
+        ("stir", "stir", 0.7f, true, false),
+        ("blender", "blender", 0.7f, false, false),
+        ("boiling", "boiling", 0.5f, true, false),
+        ("whoosh", "whoosh", 0.8f, false, false),
+        ("yum", "yum", 0.9f, false, false),
+        ("bell", "bell", 0.8f, false, false),
+        ("win", "win", 0.9f, false, false),
     ];
 
     internal static Sound[] RegistryEntries(AssetStore assets)

@@ -24,7 +24,7 @@ internal static class ScrubScene
     {
         PersistentServices.Ensure(host);
         var ui = new UiKit(host);
-        ui.MainCamera(WashArt.SkyTop);
+        ui.MainCamera(Palette.SkyTop);
         ui.EventSystem();
 
         var root = host.CreateObject("Scrub");
@@ -59,12 +59,12 @@ internal static class ScrubScene
         var fill = ui.Node(bar.Transform, "Fill", UiKit.Center, Vector2.Zero, new Vector2(500, 56));
         var fillImage = fill.AddComponent<Image>(i =>
         {
-            i.Color = WashArt.Green;
+            i.Color = Palette.Green;
             i.CornerRadius = 28;
             i.Type = ImageType.Filled;
             i.FillAmount = 0;
         });
-        var label = ui.Label(bar.Transform, "Share", "0%", UiKit.Center, Vector2.Zero, new Vector2(500, 56), 40, WashArt.Ink);
+        var label = ui.Label(bar.Transform, "Share", "0%", UiKit.Center, Vector2.Zero, new Vector2(500, 56), 40, Palette.Ink);
         ui.Picture(bar.Transform, "Sparkles", host.Assets.Sprite("sparkles"), new Vector2(0, 0.5f), new Vector2(-10, 0), new Vector2(90, 90));
         root.AddComponent<CoverageMeter>(m =>
         {

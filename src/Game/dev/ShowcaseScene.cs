@@ -1,5 +1,6 @@
 using System.Numerics;
 using TacoTruck.Engine;
+using TacoTruck.Game.Art;
 using TacoTruck.Game.Ui;
 
 namespace TacoTruck.Game.Dev;
@@ -212,45 +213,10 @@ public static class ShowcaseScene
         var confetti = Generated(host, "showcase-confetti", ShowcaseArt.RoundedRect(24, 40, 6, Color.White, Color.White, 0));
         var go = host.CreateObject("Celebration");
         go.Transform.Position = new Vector3(0, 1.2f, 0);
-        var paper = go.AddComponent<ParticleSystem>(p => p.Config = new ParticleSettings
-        {
-            Sprites = [confetti],
-            Burst = 110,
-            Lifetime = new Vector2(1.8f, 2.8f),
-            Speed = new Vector2(4f, 10f),
-            AngleRange = new Vector2(20, 160),
-            SpawnArea = new Vector2(1.5f, 0.2f),
-            Gravity = -6f,
-            Drag = 1.4f,
-            SizeRange = new Vector2(0.13f, 0.24f),
-            SpinRange = new Vector2(-400, 400),
-            Colors = [Color.Hex("#ff5e8a"), Color.Hex("#ffd23f"), Color.Hex("#3bceac"), Color.Hex("#5aa9ff"), Color.Hex("#b57bff"), Color.Hex("#ff9f45")],
-            EndColor = new Color(1, 1, 1, 0),
-            MaxParticles = 400,
-            SortingLayerName = "Drag",
-            SortingOrder = 100,
-        });
+        var paper = go.AddComponent<ParticleSystem>(p => p.Config = Particles.Confetti(confetti));
         var starsGo = host.CreateObject("Celebration Stars");
         starsGo.Transform.Position = new Vector3(0, 1.2f, 0);
-        var stars = starsGo.AddComponent<ParticleSystem>(p => p.Config = new ParticleSettings
-        {
-            Sprites = [host.Assets.Sprite("glowing-star"), host.Assets.Sprite("star"), host.Assets.Sprite("sparkles"), host.Assets.Sprite("red-heart")],
-            Burst = 24,
-            Lifetime = new Vector2(1.4f, 2.2f),
-            Speed = new Vector2(3f, 8f),
-            AngleRange = new Vector2(30, 150),
-            SpawnArea = new Vector2(1f, 0.2f),
-            Gravity = -5f,
-            Drag = 1.2f,
-            SizeRange = new Vector2(0.45f, 0.75f),
-            SpinRange = new Vector2(-120, 120),
-            Colors = [Color.White],
-            EndColor = new Color(1, 1, 1, 0),
-            EndSize = 0.6f,
-            MaxParticles = 100,
-            SortingLayerName = "Drag",
-            SortingOrder = 101,
-        });
+        var stars = starsGo.AddComponent<ParticleSystem>(p => p.Config = Particles.Stars(host));
         return [paper, stars];
     }
 

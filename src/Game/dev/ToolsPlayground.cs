@@ -38,7 +38,7 @@ public static class ToolsPlayground
         var floor = host.CreateObject("Counter");
         floor.Transform.Position = new Vector3(0, -4.1f, 0);
         var floorSprite = floor.AddComponent<SpriteRenderer>();
-        floorSprite.Sprite = ToolArt.Sprite(host, ToolArt.Shelf, 90f);
+        floorSprite.Sprite = ToolArt.Shelf(90f);
         floorSprite.Size = new Vector2(24f, 3.6f);
         floorSprite.Color = Color.Hex("#f3dcb4");
         floorSprite.SortingLayerName = "Background";
@@ -51,13 +51,15 @@ public static class ToolsPlayground
 
         var cloth = Tool(host, "cloth", host.Assets.Sprite("sponge", 180f), new Vector3(-6f, -3f, 0));
         cloth.finalPoint = window;
-        cloth.particlesOnTap = Bubbles(host, cloth.Transform);
-        var hand = Hand(host, cloth.Transform);
+        var bubbles = host.CreateObject("Bubbles", cloth.Transform).AddComponent<ParticleSystem>();
+        bubbles.Config = Particles.Bubbles(host);
+        cloth.particlesOnTap = bubbles;
+        var hand = HintHand.Attach(host, cloth.GameObject);
 
-        Tool(host, "Vaccum", ToolArt.Sprite(host, ToolArt.Vacuum, 150f), new Vector3(-3f, -3f, 0));
-        Tool(host, "Viper", ToolArt.Sprite(host, ToolArt.Wiper, 150f), new Vector3(0f, -3f, 0));
-        Tool(host, "Eraser", ToolArt.Sprite(host, ToolArt.Eraser, 170f), new Vector3(3f, -3f, 0));
-        var pipe = Tool(host, "Pipe", host.Assets.Sprite("shower", 170f), new Vector3(6f, -3f, 0));
+        Tool(host, "Vaccum", ToolArt.Vacuum(), new Vector3(-3f, -3f, 0));
+        Tool(host, "Viper", ToolArt.Squeegee(), new Vector3(0f, -3f, 0));
+        Tool(host, "Eraser", ToolArt.Duster(), new Vector3(3f, -3f, 0));
+        var pipe = Tool(host, "Pipe", ToolArt.Hose(), new Vector3(6f, -3f, 0));
         PipeWater(host, pipe.Transform);
 
         host.CreateObject("Hints").AddComponent<IndicationHandler>(h =>
@@ -91,57 +93,13 @@ public static class ToolsPlayground
         return go.AddComponent<Drag>(d => d.isTranslate = true);
     }
 
-    // The hint: a pointing hand whose fingertip sits at the hint object's origin.
-    private static GameObject Hand(GameHost host, Transform tool)
-    {
-        var hint = host.CreateObject("Hint", tool);
-        var art = Picture(host, "Hand", "backhand-index-pointing-down-default", new Vector3(-0.13f, 0.58f, 0), 1.3f, hint.Transform);
-        art.GetComponent<SpriteRenderer>()!.SortingLayerName = "Foreground";
-        hint.SetActive(false);
-        return hint;
-    }
-
-    private static ParticleSystem Bubbles(GameHost host, Transform tool)
-    {
-        var go = host.CreateObject("Bubbles", tool);
-        var ps = go.AddComponent<ParticleSystem>();
-        ps.Config = new ParticleSettings
-        {
-            Sprites = [host.Assets.Sprite("bubbles")],
-            Looping = true,
-            Burst = 3,
-            RatePerSecond = 6,
-            Lifetime = new Vector2(0.6f, 1.1f),
-            Speed = new Vector2(0.5f, 1.2f),
-            AngleRange = new Vector2(60, 120),
-            Gravity = 0.5f,
-            SizeRange = new Vector2(0.25f, 0.45f),
-            SortingLayerName = "Drag",
-        };
-        return ps;
-    }
-
-    // The hose's spray: the particle effect on its second child, at the shower head.
+    // The hose's spray: the particle effect on its second child, at the nozzle.
     private static void PipeWater(GameHost host, Transform pipe)
     {
         host.CreateObject("Handle", pipe).Transform.LocalPosition = new Vector3(0.4f, 0.4f, 0);
         var water = host.CreateObject("Water", pipe);
-        water.Transform.LocalPosition = new Vector3(-0.4f, -0.25f, 0);
-        water.AddComponent<ParticleSystem>().Config = new ParticleSettings
-        {
-            Sprites = [host.Assets.Sprite("droplet")],
-            Looping = true,
-            Burst = 4,
-            RatePerSecond = 30,
-            Lifetime = new Vector2(0.5f, 0.8f),
-            Speed = new Vector2(3f, 4.5f),
-            AngleRange = new Vector2(205, 245),
-            Gravity = -9f,
-            Drag = 0.2f,
-            SizeRange = new Vector2(0.12f, 0.22f),
-            SpinRange = Vector2.Zero,
-            EndSize = 0.7f,
-        };
+        water.Transform.LocalPosition = ToolArt.HoseNozzle;
+        water.AddComponent<ParticleSystem>().Config = Particles.WaterSpray();
     }
 
     private static readonly string[] s_shelfToys = ["balloon", "lady-beetle", "wrapped-gift", "star"];
@@ -150,7 +108,7 @@ public static class ToolsPlayground
     {
         var plank = host.CreateObject("Shelf");
         plank.Transform.Position = new Vector3(4.5f, 1.1f, 0);
-        plank.AddComponent<SpriteRenderer>().Sprite = ToolArt.Sprite(host, ToolArt.Shelf, 90f);
+        plank.AddComponent<SpriteRenderer>().Sprite = ToolArt.Shelf(90f);
 
         var toys = new GameObject[s_shelfToys.Length];
         var xs = new float[s_shelfToys.Length];

@@ -1,5 +1,6 @@
 using System.Numerics;
 using TacoTruck.Engine;
+using TacoTruck.Game.Art;
 using TacoTruck.Game.Ui;
 
 namespace TacoTruck.Game.Platform;
@@ -296,14 +297,14 @@ public sealed class HouseAdViews
         if (horizontal)
         {
             picture = UiKit.Picture(host, "Picture", bg.Transform, new Vector2(0, 0.5f), new Vector2(62, 0), new Vector2(80, 80), host.Assets.Sprite("taco"));
-            headline = UiKit.Label(host, "Headline", bg.Transform, new Vector2(0, 0.5f), new Vector2(0, 0.5f), new Vector2(116, 0), new Vector2(size.X - 260, 80), "", 34, UiKit.Ink, bold: true, TextAnchor.MiddleLeft);
-            more = UiKit.TextButton(host, "More", bg.Transform, new Vector2(1, 0.5f), new Vector2(1, 0.5f), new Vector2(-14, 0), new Vector2(120, 56), "More", 26, UiKit.Ink, Color.White, () => Clicked(format, adUnitId));
+            headline = UiKit.Label(host, "Headline", bg.Transform, new Vector2(0, 0.5f), new Vector2(0, 0.5f), new Vector2(116, 0), new Vector2(size.X - 260, 80), "", 34, Palette.Ink, bold: true, TextAnchor.MiddleLeft);
+            more = UiKit.TextButton(host, "More", bg.Transform, new Vector2(1, 0.5f), new Vector2(1, 0.5f), new Vector2(-14, 0), new Vector2(120, 56), "More", 26, Palette.Ink, Color.White, () => Clicked(format, adUnitId));
         }
         else
         {
             picture = UiKit.Picture(host, "Picture", bg.Transform, center, new Vector2(0, 30), new Vector2(140, 140), host.Assets.Sprite("taco"));
-            headline = UiKit.Label(host, "Headline", bg.Transform, new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(0, 62), new Vector2(size.X - 24, 40), "", 26, UiKit.Ink, bold: true);
-            more = UiKit.TextButton(host, "More", bg.Transform, new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(0, 12), new Vector2(110, 44), "More", 22, UiKit.Ink, Color.White, () => Clicked(format, adUnitId));
+            headline = UiKit.Label(host, "Headline", bg.Transform, new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(0, 62), new Vector2(size.X - 24, 40), "", 26, Palette.Ink, bold: true);
+            more = UiKit.TextButton(host, "More", bg.Transform, new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(0, 12), new Vector2(110, 44), "More", 22, Palette.Ink, Color.White, () => Clicked(format, adUnitId));
         }
         UiKit.AdBadge(host, frame.Transform, new Vector2(6, -6), 0.8f);
         canvas.GameObject.SetActive(false);
@@ -323,15 +324,15 @@ public sealed class HouseAdViews
         var card = UiKit.Panel(host, "Card", bg.Transform, center, center, new Vector2(0, 10), new Vector2(760, 600), new Color(1, 1, 1, 0.85f), 48);
         card.RaycastTarget = false;
         var picture = UiKit.Picture(host, "Picture", card.Transform, center, new Vector2(0, 80), new Vector2(300, 300), host.Assets.Sprite("taco"));
-        var headline = UiKit.Label(host, "Headline", card.Transform, center, center, new Vector2(0, -120), new Vector2(720, 70), "", 54, UiKit.Ink, bold: true);
-        var subline = UiKit.Label(host, "Subline", card.Transform, center, center, new Vector2(0, -180), new Vector2(720, 44), "", 30, UiKit.Ink);
+        var headline = UiKit.Label(host, "Headline", card.Transform, center, center, new Vector2(0, -120), new Vector2(720, 70), "", 54, Palette.Ink, bold: true);
+        var subline = UiKit.Label(host, "Subline", card.Transform, center, center, new Vector2(0, -180), new Vector2(720, 44), "", 30, Palette.Ink);
         var progressBack = UiKit.Panel(host, "ProgressBack", card.Transform, new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(0, 24), new Vector2(520, 22), new Color(0, 0, 0, 0.12f), 11);
         progressBack.RaycastTarget = false;
-        var progress = UiKit.Panel(host, "Progress", progressBack.Transform, center, center, Vector2.Zero, new Vector2(520, 22), UiKit.BadgeYellow, 11);
+        var progress = UiKit.Panel(host, "Progress", progressBack.Transform, center, center, Vector2.Zero, new Vector2(520, 22), Palette.Yellow, 11);
         progress.Type = ImageType.Filled;
         progress.RaycastTarget = false;
-        var rewardNote = UiKit.Label(host, "RewardNote", card.Transform, new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(0, 52), new Vector2(520, 36), "", 26, UiKit.Ink, bold: true);
-        var more = UiKit.TextButton(host, "More", bg.Transform, new Vector2(1, 0), new Vector2(1, 0), new Vector2(-28, 28), new Vector2(150, 60), "More", 28, UiKit.Ink, Color.White, () =>
+        var rewardNote = UiKit.Label(host, "RewardNote", card.Transform, new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(0, 52), new Vector2(520, 36), "", 26, Palette.Ink, bold: true);
+        var more = UiKit.TextButton(host, "More", bg.Transform, new Vector2(1, 0), new Vector2(1, 0), new Vector2(-28, 28), new Vector2(150, 60), "More", 28, Palette.Ink, Color.White, () =>
         {
             if (_full != null) Clicked(_full.Format, _full.AdUnitId);
         });
@@ -339,7 +340,7 @@ public sealed class HouseAdViews
         var countdownBack = UiKit.Panel(host, "Countdown", bg.Transform, new Vector2(1, 1), new Vector2(1, 1), new Vector2(-28, -28), new Vector2(84, 84), new Color(0, 0, 0, 0.35f), 42);
         countdownBack.RaycastTarget = false;
         var countdown = UiKit.Label(host, "Text", countdownBack.Transform, center, center, Vector2.Zero, new Vector2(84, 84), "", 44, Color.White, bold: true);
-        var close = UiKit.TextButton(host, "Close", bg.Transform, new Vector2(1, 1), new Vector2(1, 1), new Vector2(-28, -28), new Vector2(84, 84), "X", 44, UiKit.Ink, Color.White, CloseFullScreen);
+        var close = UiKit.TextButton(host, "Close", bg.Transform, new Vector2(1, 1), new Vector2(1, 1), new Vector2(-28, -28), new Vector2(84, 84), "X", 44, Palette.Ink, Color.White, CloseFullScreen);
         close.GameObject.SetActive(false);
         canvas.GameObject.SetActive(false);
         return new FullScreenView

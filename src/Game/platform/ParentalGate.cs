@@ -1,6 +1,7 @@
 using System.Numerics;
 using System.Runtime.CompilerServices;
 using TacoTruck.Engine;
+using TacoTruck.Game.Art;
 using TacoTruck.Game.Ui;
 
 namespace TacoTruck.Game.Platform;
@@ -78,13 +79,13 @@ public sealed class ParentalGatePanel : Behaviour
         var root = canvas.Transform;
         var center = new Vector2(0.5f, 0.5f);
         UiKit.Fill(host, "Dim", root, new Color(0.1f, 0.08f, 0.12f, 0.6f));
-        var card = UiKit.Panel(host, "Card", root, center, center, Vector2.Zero, new Vector2(700, 640), UiKit.Cream, 40);
+        var card = UiKit.Panel(host, "Card", root, center, center, Vector2.Zero, new Vector2(700, 640), Palette.Cream, 40);
         var panel = canvas.GameObject.AddComponent<ParentalGatePanel>();
         panel._onPassed = onPassed;
         panel._onCancelled = onCancelled;
         var ct = card.Transform;
-        UiKit.Label(host, "Title", ct, new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(0, -28), new Vector2(600, 56), "For grown-ups", 44, UiKit.Ink, bold: true);
-        panel._instruction = UiKit.Label(host, "Instruction", ct, new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(0, -92), new Vector2(640, 48), "", 34, UiKit.Ink);
+        UiKit.Label(host, "Title", ct, new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(0, -28), new Vector2(600, 56), "For grown-ups", 44, Palette.Ink, bold: true);
+        panel._instruction = UiKit.Label(host, "Instruction", ct, new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(0, -92), new Vector2(640, 48), "", 34, Palette.Ink);
         for (int i = 0; i < TaskLength; i++)
         {
             panel._dots[i] = UiKit.Panel(host, "Dot" + i, ct, new Vector2(0.5f, 1), center, new Vector2((i - 1) * 40, -168), new Vector2(22, 22), s_dotOff, 11);
@@ -94,11 +95,11 @@ public sealed class ParentalGatePanel : Behaviour
         for (int d = 1; d <= 9; d++)
         {
             int digit = d;
-            var key = UiKit.TextButton(host, "Key" + d, ct, new Vector2(0.5f, 0.5f), center, Vector2.Zero, new Vector2(150, 96), d.ToString(System.Globalization.CultureInfo.InvariantCulture), 48, Color.White, UiKit.Ink, () => panel.Pressed(digit));
+            var key = UiKit.TextButton(host, "Key" + d, ct, new Vector2(0.5f, 0.5f), center, Vector2.Zero, new Vector2(150, 96), d.ToString(System.Globalization.CultureInfo.InvariantCulture), 48, Color.White, Palette.Ink, () => panel.Pressed(digit));
             panel._keys[d - 1] = key;
             panel._slots[d - 1] = key.GameObject.RectTransform!;
         }
-        panel._cancel = UiKit.TextButton(host, "Cancel", ct, new Vector2(1, 1), new Vector2(1, 1), new Vector2(-18, -18), new Vector2(72, 72), "X", 38, UiKit.Ink, Color.White, panel.Cancel);
+        panel._cancel = UiKit.TextButton(host, "Cancel", ct, new Vector2(1, 1), new Vector2(1, 1), new Vector2(-18, -18), new Vector2(72, 72), "X", 38, Palette.Ink, Color.White, panel.Cancel);
         panel.NewTask();
         return panel;
     }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using TacoTruck.Engine;
+using TacoTruck.Game.Art;
 using TacoTruck.Game.Config;
 using TacoTruck.Game.Ui;
 
@@ -87,15 +88,15 @@ public sealed class RatePromptPanel : Behaviour
         var canvas = UiKit.RootCanvas(host, "RatePrompt", UiKit.PromptOrder, blocks: true);
         var center = new Vector2(0.5f, 0.5f);
         UiKit.Fill(host, "Dim", canvas.Transform, new Color(0.1f, 0.08f, 0.12f, 0.5f));
-        var card = UiKit.Panel(host, "Card", canvas.Transform, center, center, Vector2.Zero, new Vector2(640, 440), UiKit.Cream, 40);
+        var card = UiKit.Panel(host, "Card", canvas.Transform, center, center, Vector2.Zero, new Vector2(640, 440), Palette.Cream, 40);
         var ct = card.Transform;
         for (int i = 0; i < 5; i++)
             UiKit.Picture(host, "Star" + i, ct, new Vector2(0.5f, 1), new Vector2((i - 2) * 92, -96), new Vector2(80, 80), host.Assets.Sprite("star"));
-        UiKit.Label(host, "Question", ct, center, center, new Vector2(0, 20), new Vector2(600, 60), "Do you like Little Taco Truck?", 38, UiKit.Ink, bold: true);
-        UiKit.Label(host, "Note", ct, center, center, new Vector2(0, -34), new Vector2(600, 40), "A grown-up can rate it in the store.", 26, UiKit.Ink);
+        UiKit.Label(host, "Question", ct, center, center, new Vector2(0, 20), new Vector2(600, 60), "Do you like Little Taco Truck?", 38, Palette.Ink, bold: true);
+        UiKit.Label(host, "Note", ct, center, center, new Vector2(0, -34), new Vector2(600, 40), "A grown-up can rate it in the store.", 26, Palette.Ink);
         var panel = canvas.GameObject.AddComponent<RatePromptPanel>();
         panel._rate = UiKit.TextButton(host, "Rate", ct, new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(-130, 40), new Vector2(220, 84), "Rate", 36, Color.Hex("#57C84D"), Color.White, panel.Rate);
-        panel._later = UiKit.TextButton(host, "Later", ct, new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(130, 40), new Vector2(220, 84), "Later", 36, Color.White, UiKit.Ink, panel.Later);
+        panel._later = UiKit.TextButton(host, "Later", ct, new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(130, 40), new Vector2(220, 84), "Later", 36, Color.White, Palette.Ink, panel.Later);
         return panel;
     }
 

@@ -47,7 +47,7 @@ internal static class CleaningScene
     {
         var (ui, safe) = LevelKit.LevelFrame(host);
         var managerObject = host.CreateObject("LevelManager");
-        var ribbons = Effects.Ribbons(host, new Vector3(0, 5.6f, 0));
+        var ribbons = Particles.Ribbons(host, new Vector3(0, 5.6f, 0));
 
         // Stage 1: the truck's side.
         var stage1 = host.CreateObject("Stage1");
@@ -152,14 +152,14 @@ internal static class CleaningScene
             case "Vaccum":
             {
                 LevelKit.Sprite(host, root, "Cab", WashArt.CabInside, Vector3.Zero, "Background", 0);
-                var tool = Tool(host, root, c.Tool, WashArt.Vacuum, new Vector2(2.2f, 1.3f));
+                var tool = Tool(host, root, c.Tool, ToolArt.Vacuum, new Vector2(2.2f, 1.3f));
                 DirtCanvas(host, root, "SeatsDust", WashArt.SeatsArea, c.Dirt, c.Seed, c.Layer, WashArt.SeatsMask, tool, button, ribbons);
                 return tool;
             }
             case "Viper":
             {
                 LevelKit.Sprite(host, root, "Front", WashArt.TruckFront, Vector3.Zero, "Background", 0);
-                var tool = Tool(host, root, c.Tool, WashArt.Squeegee, new Vector2(1.5f, 1.8f));
+                var tool = Tool(host, root, c.Tool, ToolArt.Squeegee, new Vector2(1.5f, 1.8f));
                 DirtCanvas(host, root, "WindshieldGrime", WashArt.WindshieldArea, c.Dirt, c.Seed, c.Layer, WashArt.Windshield, tool, button, ribbons);
                 return tool;
             }
@@ -172,7 +172,7 @@ internal static class CleaningScene
                     string dish = dishes[d];
                     LevelKit.Sprite(host, root, "Dish" + d, () => host.Assets.Sprite(dish, 256f / 1.7f), WashArt.MenuDishes[d], "Background", 2);
                 }
-                var tool = Tool(host, root, c.Tool, WashArt.Duster, new Vector2(1.6f, 0.9f));
+                var tool = Tool(host, root, c.Tool, ToolArt.Duster, new Vector2(1.6f, 0.9f));
                 var a = WashArt.BoardArea;
                 DirtCanvas(host, root, "BoardChalk", a, c.Dirt, c.Seed, c.Layer, w => w.Box(a.X, a.Y, a.Z, a.W, 0.1f), tool, button, ribbons);
                 return tool;
@@ -180,10 +180,10 @@ internal static class CleaningScene
             default:
             {
                 LevelKit.Sprite(host, root, "WheelsBack", WashArt.WheelsCloseUp, Vector3.Zero, "Background", 0);
-                var tool = Tool(host, root, c.Tool, WashArt.Hose, new Vector2(2.0f, 1.6f));
+                var tool = Tool(host, root, c.Tool, ToolArt.Hose, new Vector2(2.0f, 1.6f));
                 var spray = host.CreateObject("Spray", tool.Transform);
-                spray.Transform.LocalPosition = WashArt.HoseNozzle;
-                spray.AddComponent<ParticleSystem>(p => p.Config = Effects.WaterSpray());
+                spray.Transform.LocalPosition = ToolArt.HoseNozzle;
+                spray.AddComponent<ParticleSystem>(p => p.Config = Particles.WaterSpray());
                 DirtCanvas(host, root, "WheelsMud", WashArt.WheelsArea, c.Dirt, c.Seed, c.Layer, WashArt.WheelsMask, tool, button, ribbons);
                 return tool;
             }
@@ -199,7 +199,7 @@ internal static class CleaningScene
         go.AddComponent<PaintLater>(p => p.sprite = sprite);
         var box = go.AddComponent<BoxCollider2D>(b => b.Size = colliderSize);
         box.Enabled = false;
-        Effects.Hint(host, go);
+        HintHand.Attach(host, go);
         go.AddComponent<Drag>(d => d.isTranslate = true);
         return go;
     }
@@ -251,11 +251,9 @@ internal static class CleaningScene
         return watcher;
     }
 
-    private static readonly System.Collections.Concurrent.ConcurrentDictionary<string, Lazy<Texture2D>> s_dirt = new(StringComparer.Ordinal);
-
     /// <summary>The dirt layer of a canvas; made once per process (canvases copy it and never change it).</summary>
     private static Texture2D Dirt(string name, WorldPainter frame, DirtKind kind, int seed, Func<WorldPainter, Shape> mask) =>
-        s_dirt.GetOrAdd(name, _ => new Lazy<Texture2D>(() => DirtTexture.Generate(frame.PixelWidth, frame.PixelHeight, kind, seed, mask(frame)))).Value;
+        ArtCache.Texture("dirt:" + name, () => DirtTexture.Generate(frame.PixelWidth, frame.PixelHeight, kind, seed, mask(frame)));
 
     private static GameObject Sticker(GameHost host, GameObject parent, int kind, Vector2 spot, GameObject manager)
     {

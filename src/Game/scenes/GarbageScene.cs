@@ -43,7 +43,7 @@ internal static class GarbageScene
         for (int i = 0; i < Pieces.Length; i++) hints[i] = Piece(host, street, i, bin);
 
         var next = LevelKit.NextButton(ui, safe, "Next");
-        var ribbons = Effects.Ribbons(host, new Vector3(0, 5.6f, 0));
+        var ribbons = Particles.Ribbons(host, new Vector3(0, 5.6f, 0));
         var manager = host.CreateObject("LevelManager").AddComponent<FridgeManager>(m =>
         {
             m.Bin = bin;
@@ -103,7 +103,7 @@ internal static class GarbageScene
             r.SortingOrder = 10 + index;
         });
         go.AddComponent<BoxCollider2D>(b => b.Size = new Vector2(1.15f, 1.15f));
-        var hint = Effects.Hint(host, go);
+        var hint = HintHand.Attach(host, go);
         hint.Transform.LocalEulerZ = -p.Tilt;
         go.AddComponent<Drag>(d =>
         {

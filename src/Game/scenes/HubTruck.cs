@@ -38,7 +38,7 @@ internal static class HubTruck
         // faces left); the view draws it just behind the truck.
         var exhaust = ui.Node(body ?? car.Transform, "Exhaust", UiKit.Center, new Vector2(140, -88), new Vector2(10, 10));
         var smoke = exhaust.AddComponent<ParticleSystem>();
-        smoke.Config = SmokeSettings(host);
+        smoke.Config = Particles.Smoke(host);
         var smokeView = ui.Fill(canvas, "SmokeView");
         smokeView.Transform.SetSiblingIndex(car.Transform.GetSiblingIndex());
         smokeView.AddComponent<UiParticleView>(v => v.source = smoke);
@@ -71,24 +71,4 @@ internal static class HubTruck
         ui.RoundButton(canvas, "SecondSoundButton", host.Assets.Sprite("crab"), UiKit.BottomRight, new Vector2(-62, 62), ButtonSize, Palette.Pink, Palette.PinkDark, drive.PlayCrabSound);
         return drive;
     }
-
-    private static ParticleSettings SmokeSettings(GameHost host) => new()
-    {
-        Sprites = [host.Assets.Sprite("cloud")],
-        Looping = true,
-        Burst = 0,
-        RatePerSecond = 7,
-        MaxParticles = 24,
-        Lifetime = new Vector2(1.1f, 1.6f),
-        Speed = new Vector2(25f, 45f),
-        AngleRange = new Vector2(55, 125),
-        SpawnArea = new Vector2(4, 3),
-        Gravity = 18f,
-        Drag = 0.9f,
-        SizeRange = new Vector2(26f, 38f),
-        SpinRange = new Vector2(-40, 40),
-        Colors = [new Color(0.78f, 0.8f, 0.84f, 0.75f), new Color(0.88f, 0.89f, 0.92f, 0.7f)],
-        EndColor = new Color(1, 1, 1, 0),
-        EndSize = 2.2f,
-    };
 }

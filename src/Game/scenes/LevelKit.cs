@@ -21,7 +21,7 @@ internal static class LevelKit
     {
         PersistentServices.Ensure(host);
         var ui = new UiKit(host);
-        ui.MainCamera(WashArt.SkyTop);
+        ui.MainCamera(Palette.SkyTop);
         ui.EventSystem();
         var hud = ui.Canvas("Hud", 10).Transform;
         var safe = ui.Fill(hud, "SafeArea");

@@ -168,9 +168,6 @@ internal sealed class UiKit(GameHost host)
     internal const int PromptOrder = 6500;
     internal const int GateOrder = 7000;
 
-    internal static readonly Color Ink = Color.Hex("#3A2E39");
-    internal static readonly Color BadgeYellow = Color.Hex("#FFD23F");
-    internal static readonly Color Cream = Color.Hex("#FFF8EC");
 
     /// <summary>A root canvas kept across scene loads.</summary>
     internal static Engine.Canvas RootCanvas(GameHost host, string name, int order, bool blocks)
@@ -250,9 +247,9 @@ internal sealed class UiKit(GameHost host)
     /// <summary>The small "Ad" badge every ad view carries.</summary>
     internal static void AdBadge(GameHost host, Transform parent, Vector2 position, float scale = 1f)
     {
-        var badge = Panel(host, "AdBadge", parent, new Vector2(0, 1), new Vector2(0, 1), position, new Vector2(64, 36) * scale, BadgeYellow, 10 * scale);
+        var badge = Panel(host, "AdBadge", parent, new Vector2(0, 1), new Vector2(0, 1), position, new Vector2(64, 36) * scale, Palette.Yellow, 10 * scale);
         badge.RaycastTarget = false;
-        Label(host, "Text", badge.Transform, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(64, 36) * scale, "Ad", 26 * scale, Ink, bold: true);
+        Label(host, "Text", badge.Transform, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(64, 36) * scale, "Ad", 26 * scale, Palette.Ink, bold: true);
     }
 
     /// <summary>Anchor (and pivot) of a screen position: x 0 / 0.5 / 1, y 0 / 0.5 / 1.</summary>
