@@ -1,5 +1,6 @@
 using System.Numerics;
 using TacoTruck.Engine;
+using TacoTruck.Game.Paint;
 
 namespace TacoTruck.Game.Art;
 
@@ -21,7 +22,7 @@ internal static class Particles
     {
         var go = host.CreateObject("Ribbons");
         go.Transform.Position = at;
-        var settings = Burst([WashArt.Ribbon(), WashArt.Ribbon(), WashArt.Spark()], 110, 160, life: new(2.4f, 3.6f), speed: new(1.5f, 6f),
+        var settings = Burst([Ribbon(), Ribbon(), Spark()], 110, 160, life: new(2.4f, 3.6f), speed: new(1.5f, 6f),
             angles: new(200, 340), spawn: new(8.5f, 0.3f), gravity: -2.2f, drag: 0.6f, size: new(0.3f, 0.55f), spin: new(-360, 360),
             colors: s_party, end: new Color(1, 1, 1, 0.2f), layer: "Overlay", order: 50);
         return go.AddComponent<ParticleSystem>(p => p.Config = settings);
@@ -45,7 +46,7 @@ internal static class Particles
     /// <summary>The hose's water: a steady stream of drops up and to the left of the nozzle while it is held.</summary>
     public static ParticleSettings WaterSpray() => new()
     {
-        Sprites = [WashArt.Drop()], Burst = 0, RatePerSecond = 140, Looping = true, MaxParticles = 200,
+        Sprites = [Drop()], Burst = 0, RatePerSecond = 140, Looping = true, MaxParticles = 200,
         Lifetime = new(0.55f, 0.9f), Speed = new(6f, 9f), AngleRange = new(125, 150), Gravity = -9f, Drag = 0.2f,
         SizeRange = new(0.22f, 0.4f), SpinRange = new(0, 0),
         Colors = [new Color(0.85f, 0.95f, 1f, 0.9f), new Color(0.7f, 0.88f, 1f, 0.9f)], EndColor = new Color(1, 1, 1, 0.1f),
@@ -76,4 +77,32 @@ internal static class Particles
         Gravity = gravity, Drag = drag, SizeRange = size, SpinRange = spin, Colors = colors, EndColor = end,
         SortingLayerName = layer, SortingOrder = order,
     };
+
+    // ---- The particles' pictures ----------------------------------------------------------
+
+    /// <summary>A white ribbon strip with a twist, tinted by the particle colours.</summary>
+    public static Sprite Ribbon() => ArtCache.Sprite("particle:ribbon", () =>
+    {
+        var w = new WorldPainter(-0.2f, -0.1f, 0.2f, 0.1f, WorldArt.Ppu);
+        w.Raster.Fill(w.Polygon(-0.19f, -0.06f, 0.0f, -0.09f, 0.19f, -0.04f, 0.19f, 0.06f, 0.0f, 0.09f, -0.19f, 0.04f), Color.White);
+        w.Raster.Fill(w.Box(-0.02f, -0.09f, 0.02f, 0.09f), Color.Hex("#DDDDDD"));
+        return w.ToSprite("ribbon");
+    });
+
+    /// <summary>A small white five-point star for bursts.</summary>
+    public static Sprite Spark() => ArtCache.Sprite("particle:spark", () =>
+    {
+        var w = new WorldPainter(-0.15f, -0.15f, 0.15f, 0.15f, WorldArt.Ppu);
+        w.Raster.Fill(w.Star(0, 0, 0.14f, 0.065f), Color.White);
+        return w.ToSprite("spark");
+    });
+
+    /// <summary>A water drop.</summary>
+    public static Sprite Drop() => ArtCache.Sprite("particle:drop", () =>
+    {
+        var w = new WorldPainter(-0.1f, -0.1f, 0.1f, 0.1f, WorldArt.Ppu);
+        w.Raster.Fill(w.Circle(0, -0.02f, 0.07f).SmoothUnion(w.Polygon(-0.04f, 0.02f, 0.04f, 0.02f, 0, 0.095f), 3), Color.Hex("#DDF4FF"));
+        w.Raster.Fill(w.Circle(-0.025f, -0.03f, 0.02f), Color.White);
+        return w.ToSprite("drop");
+    });
 }

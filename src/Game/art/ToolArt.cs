@@ -13,7 +13,7 @@ internal static class ToolArt
     /// <summary>A hand-held vacuum cleaner, nozzle to the left: 2.4 × 1.5 units.</summary>
     public static Sprite Vacuum() => ArtCache.Sprite("tool:vacuum", () =>
     {
-        var w = new WorldPainter(-1.2f, -0.75f, 1.2f, 0.75f, WashArt.Ppu);
+        var w = new WorldPainter(-1.2f, -0.75f, 1.2f, 0.75f, WorldArt.Ppu);
         var r = w.Raster;
         var nozzle = w.Polygon(-1.15f, -0.62f, -0.2f, -0.3f, -0.2f, 0.05f, -1.15f, -0.38f);
         r.Shaded(nozzle, Color.Hex("#5E6472"), w.U(0.03f), 0.3f, 0.2f, highlight: false);
@@ -34,7 +34,7 @@ internal static class ToolArt
     /// <summary>A window squeegee: handle down, rubber blade on top; 1.6 × 1.9 units.</summary>
     public static Sprite Squeegee() => ArtCache.Sprite("tool:squeegee", () =>
     {
-        var w = new WorldPainter(-0.8f, -0.95f, 0.8f, 0.95f, WashArt.Ppu);
+        var w = new WorldPainter(-0.8f, -0.95f, 0.8f, 0.95f, WorldArt.Ppu);
         var r = w.Raster;
         r.Shaded(w.Capsule(0, -0.85f, 0, 0.35f, 0.13f), Palette.Blue, w.U(0.03f), 0.3f, 0.25f);
         r.Fill(w.Box(-0.1f, -0.75f, 0.1f, -0.55f, 0.05f), Raster.Darken(Palette.Blue, 0.3f));
@@ -47,7 +47,7 @@ internal static class ToolArt
     /// <summary>A chalkboard duster: wooden back, felt underneath; 1.7 × 1.0 units.</summary>
     public static Sprite Duster() => ArtCache.Sprite("tool:duster", () =>
     {
-        var w = new WorldPainter(-0.85f, -0.5f, 0.85f, 0.5f, WashArt.Ppu);
+        var w = new WorldPainter(-0.85f, -0.5f, 0.85f, 0.5f, WorldArt.Ppu);
         var r = w.Raster;
         r.Shaded(w.Box(-0.8f, -0.45f, 0.8f, -0.1f, 0.1f), Color.Hex("#6C7A91"), w.U(0.03f), 0.25f, 0.2f, highlight: false);
         for (int i = 0; i < 14; i++) r.Fill(w.Box(-0.75f + i * 0.11f, -0.44f, -0.72f + i * 0.11f, -0.12f), Raster.WithAlpha(Color.Hex("#56637A"), 0.8f));
@@ -63,7 +63,7 @@ internal static class ToolArt
     /// <summary>A garden hose with a spray gun, nozzle pointing up-left; 2.2 × 1.8 units.</summary>
     public static Sprite Hose() => ArtCache.Sprite("tool:hose", () =>
     {
-        var w = new WorldPainter(-1.1f, -0.9f, 1.1f, 0.9f, WashArt.Ppu);
+        var w = new WorldPainter(-1.1f, -0.9f, 1.1f, 0.9f, WorldArt.Ppu);
         var r = w.Raster;
         // Coiled hose behind.
         for (int i = 0; i < 3; i++)

@@ -28,10 +28,10 @@ internal static class ScrubScene
         ui.EventSystem();
 
         var root = host.CreateObject("Scrub");
-        LevelKit.Sprite(host, root, "Street", WashArt.Street(), Vector3.Zero, "Background", 0);
-        LevelKit.Sprite(host, root, "Truck", WashArt.TruckSide(sparkle: true), WashArt.TruckCenter, "Background", 1);
+        LevelKit.Sprite(host, root, "Street", StreetArt.Street(), Vector3.Zero, "Background", 0);
+        LevelKit.Sprite(host, root, "Truck", TruckArt.TruckSide(sparkle: true), TruckArt.TruckCenter, "Background", 1);
 
-        var area = WashArt.SidePanel;
+        var area = TruckArt.SidePanel;
         var frame = new WorldPainter(area.X, area.Y, area.Z, area.W, LevelKit.DirtPpu);
         var dirt = DirtTexture.Generate(frame.PixelWidth, frame.PixelHeight, DirtKind.Mud, 5, frame.Box(area.X, area.Y, area.Z, area.W, 0.3f));
         var panel = host.CreateObject("MuddyPanel", root.Transform);

@@ -51,14 +51,14 @@ internal static class CleaningScene
 
         // Stage 1: the truck's side.
         var stage1 = host.CreateObject("Stage1");
-        LevelKit.Sprite(host, stage1, "Street", WashArt.Street(), Vector3.Zero, "Background", 0);
-        LevelKit.Sprite(host, stage1, "Truck", WashArt.TruckSide(), WashArt.TruckCenter, "Background", 1);
+        LevelKit.Sprite(host, stage1, "Street", StreetArt.Street(), Vector3.Zero, "Background", 0);
+        LevelKit.Sprite(host, stage1, "Truck", TruckArt.TruckSide(), TruckArt.TruckCenter, "Background", 1);
         var cloth = Tool(host, stage1, "cloth", () => host.Assets.Sprite("sponge", 256f / 1.5f), new Vector2(1.3f, 1.1f));
         var panelButton = LevelKit.NextButton(ui, safe, "NextButton1");
-        var panel = DirtCanvas(host, stage1, "SidePanel", WashArt.SidePanel, DirtKind.Mud, 9, PanelLayer, PanelMask,
+        var panel = DirtCanvas(host, stage1, "SidePanel", TruckArt.SidePanel, DirtKind.Mud, 9, PanelLayer, PanelMask,
             cloth, panelButton, ribbons, startsOn: false);
         cloth.GetComponent<Drag>()!.finalPoint = panel.GameObject;
-        var stickers = new GameObject[WashArt.StickerKinds];
+        var stickers = new GameObject[TruckArt.StickerKinds];
         for (int i = 0; i < stickers.Length; i++)
             stickers[i] = Sticker(host, stage1, i, StickerSpots[i], managerObject);
 
@@ -131,14 +131,14 @@ internal static class CleaningScene
     /// <summary>The mud on the side panel, with the paint left clean where the stickers kept it covered.</summary>
     private static Shape PanelMask(WorldPainter w)
     {
-        var p = WashArt.SidePanel;
+        var p = TruckArt.SidePanel;
         var mask = w.Box(p.X, p.Y, p.Z, p.W, 0.3f);
         for (int i = 0; i < StickerSpots.Length; i++)
         {
             var spot = StickerSpots[i];
             // The same canvas pixels, with world (0, 0) moved onto the sticker's spot.
             var at = new WorldPainter(w.MinX - spot.X, w.MinY - spot.Y, w.MinX - spot.X + 1, w.MinY - spot.Y + 1, w.Ppu);
-            mask = mask.Subtract(WashArt.StickerDie(at, i).Grow(-w.U(0.04f)));
+            mask = mask.Subtract(TruckArt.StickerDie(at, i).Grow(-w.U(0.04f)));
         }
         return mask;
     }
@@ -151,40 +151,40 @@ internal static class CleaningScene
         {
             case "Vaccum":
             {
-                LevelKit.Sprite(host, root, "Cab", WashArt.CabInside, Vector3.Zero, "Background", 0);
+                LevelKit.Sprite(host, root, "Cab", CloseUpArt.CabInside, Vector3.Zero, "Background", 0);
                 var tool = Tool(host, root, c.Tool, ToolArt.Vacuum, new Vector2(2.2f, 1.3f));
-                DirtCanvas(host, root, "SeatsDust", WashArt.SeatsArea, c.Dirt, c.Seed, c.Layer, WashArt.SeatsMask, tool, button, ribbons);
+                DirtCanvas(host, root, "SeatsDust", CloseUpArt.SeatsArea, c.Dirt, c.Seed, c.Layer, CloseUpArt.SeatsMask, tool, button, ribbons);
                 return tool;
             }
             case "Viper":
             {
-                LevelKit.Sprite(host, root, "Front", WashArt.TruckFront, Vector3.Zero, "Background", 0);
+                LevelKit.Sprite(host, root, "Front", CloseUpArt.TruckFront, Vector3.Zero, "Background", 0);
                 var tool = Tool(host, root, c.Tool, ToolArt.Squeegee, new Vector2(1.5f, 1.8f));
-                DirtCanvas(host, root, "WindshieldGrime", WashArt.WindshieldArea, c.Dirt, c.Seed, c.Layer, WashArt.Windshield, tool, button, ribbons);
+                DirtCanvas(host, root, "WindshieldGrime", CloseUpArt.WindshieldArea, c.Dirt, c.Seed, c.Layer, CloseUpArt.Windshield, tool, button, ribbons);
                 return tool;
             }
             case "Eraser":
             {
-                LevelKit.Sprite(host, root, "Board", WashArt.MenuBoard, Vector3.Zero, "Background", 0);
+                LevelKit.Sprite(host, root, "Board", CloseUpArt.MenuBoard, Vector3.Zero, "Background", 0);
                 string[] dishes = ["taco", "burrito", "cup-with-straw"];
                 for (int d = 0; d < dishes.Length; d++)
                 {
                     string dish = dishes[d];
-                    LevelKit.Sprite(host, root, "Dish" + d, () => host.Assets.Sprite(dish, 256f / 1.7f), WashArt.MenuDishes[d], "Background", 2);
+                    LevelKit.Sprite(host, root, "Dish" + d, () => host.Assets.Sprite(dish, 256f / 1.7f), CloseUpArt.MenuDishes[d], "Background", 2);
                 }
                 var tool = Tool(host, root, c.Tool, ToolArt.Duster, new Vector2(1.6f, 0.9f));
-                var a = WashArt.BoardArea;
+                var a = CloseUpArt.BoardArea;
                 DirtCanvas(host, root, "BoardChalk", a, c.Dirt, c.Seed, c.Layer, w => w.Box(a.X, a.Y, a.Z, a.W, 0.1f), tool, button, ribbons);
                 return tool;
             }
             default:
             {
-                LevelKit.Sprite(host, root, "WheelsBack", WashArt.WheelsCloseUp, Vector3.Zero, "Background", 0);
+                LevelKit.Sprite(host, root, "WheelsBack", CloseUpArt.WheelsCloseUp, Vector3.Zero, "Background", 0);
                 var tool = Tool(host, root, c.Tool, ToolArt.Hose, new Vector2(2.0f, 1.6f));
                 var spray = host.CreateObject("Spray", tool.Transform);
                 spray.Transform.LocalPosition = ToolArt.HoseNozzle;
                 spray.AddComponent<ParticleSystem>(p => p.Config = Particles.WaterSpray());
-                DirtCanvas(host, root, "WheelsMud", WashArt.WheelsArea, c.Dirt, c.Seed, c.Layer, WashArt.WheelsMask, tool, button, ribbons);
+                DirtCanvas(host, root, "WheelsMud", CloseUpArt.WheelsArea, c.Dirt, c.Seed, c.Layer, CloseUpArt.WheelsMask, tool, button, ribbons);
                 return tool;
             }
         }
@@ -261,7 +261,7 @@ internal static class CleaningScene
         go.Transform.Position = new Vector3(spot, 0);
         go.AddComponent<SpriteRenderer>(r =>
         {
-            r.Sprite = WashArt.Sticker(kind, peeled: false);
+            r.Sprite = TruckArt.Sticker(kind, peeled: false);
             r.SortingOrder = 5;
         });
         go.AddComponent<BoxCollider2D>(b => b.Size = new Vector2(1.15f, 1.15f));
@@ -280,7 +280,7 @@ internal static class CleaningScene
         });
         var peeled = host.CreateObject("Peeled", go.Transform);
         peeled.AddComponent<SpriteRenderer>(r => r.SortingOrder = 6);
-        peeled.AddComponent<PaintLater>(p => p.sprite = () => WashArt.Sticker(kind, peeled: true));
+        peeled.AddComponent<PaintLater>(p => p.sprite = () => TruckArt.Sticker(kind, peeled: true));
         peeled.Transform.LocalEulerZ = kind % 2 == 0 ? 8f : -8f;
         peeled.SetActive(false);
         return go;

@@ -34,8 +34,8 @@ internal static class GarbageScene
         var (ui, safe) = LevelKit.LevelFrame(host);
 
         var street = host.CreateObject("Street");
-        LevelKit.Sprite(host, street, "Backdrop", WashArt.Street(), Vector3.Zero, "Background", 0);
-        var truck = LevelKit.Sprite(host, street, "Truck", WashArt.TruckSide(sparkle: true), new Vector3(4.95f, -1.4f, 0), "Background", 1);
+        LevelKit.Sprite(host, street, "Backdrop", StreetArt.Street(), Vector3.Zero, "Background", 0);
+        var truck = LevelKit.Sprite(host, street, "Truck", TruckArt.TruckSide(sparkle: true), new Vector3(4.95f, -1.4f, 0), "Background", 1);
         truck.Transform.LocalScale = new Vector3(0.5f, 0.5f, 1);
 
         var bin = Bin(host);
@@ -66,24 +66,24 @@ internal static class GarbageScene
     {
         var bin = host.CreateObject("Bin");
         bin.Transform.Position = new Vector3(BinStartX, BinHome.Y, 0);
-        bin.Transform.LocalScale = new Vector3(WashArt.BinScale, WashArt.BinScale, 1);
+        bin.Transform.LocalScale = new Vector3(BinArt.BinScale, BinArt.BinScale, 1);
         bin.AddComponent<SpriteRenderer>(r =>
         {
-            r.Sprite = WashArt.BinBack();
+            r.Sprite = BinArt.BinBack();
             r.SortingOrder = 2;
         });
         var trigger = bin.AddComponent<BoxCollider2D>(b =>
         {
             b.IsTrigger = true;
-            b.Offset = WashArt.BinBodyCenter / WashArt.BinScale;
-            b.Size = WashArt.BinBodySize / WashArt.BinScale;
+            b.Offset = BinArt.BinBodyCenter / BinArt.BinScale;
+            b.Size = BinArt.BinBodySize / BinArt.BinScale;
         });
         trigger.Enabled = false;
         bin.AddComponent<FridgeCollision>();
         var front = host.CreateObject("BinFront", bin.Transform);
         front.AddComponent<SpriteRenderer>(r =>
         {
-            r.Sprite = WashArt.BinFront();
+            r.Sprite = BinArt.BinFront();
             r.SortingLayerName = "Overlay";
             r.SortingOrder = 30;
         });

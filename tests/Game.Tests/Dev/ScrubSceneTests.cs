@@ -23,7 +23,7 @@ public sealed class ScrubSceneTests : ShellTest
         Assert.Empty(Errors);
         Assert.Equal(0f, meter.Share);
 
-        var panel = WashArt.SidePanel;
+        var panel = TruckArt.SidePanel;
         float y = (panel.Y + panel.W) / 2;
         Host.Pointer.Drag(Host.ScreenPointOf(new Vector3(panel.X + 0.5f, y, 0)), Host.ScreenPointOf(new Vector3(panel.Z - 0.5f, y, 0)), frames: 60);
         Host.RunFor(0.5f);

@@ -112,7 +112,7 @@ public sealed class WashPlaythroughTests : ShellTest
 
         // The garbage street: the bin rolls in, every piece is carried into it.
         Host.RunFor(1.1f);
-        var binTarget = Active("Bin").Transform.Position + new Vector3(WashArt.BinBodyCenter, 0);
+        var binTarget = Active("Bin").Transform.Position + new Vector3(BinArt.BinBodyCenter, 0);
         foreach (var piece in GarbageScene.Pieces)
         {
             var go = Active(piece.Name);
