@@ -1,4 +1,3 @@
-using System.Collections.Concurrent;
 using System.Numerics;
 using TacoTruck.Engine;
 using TacoTruck.Game.Paint;
@@ -13,8 +12,6 @@ namespace TacoTruck.Game.Art;
 internal static class MarketArt
 {
     private const float Ppu = 80f;
-
-    private static readonly ConcurrentDictionary<string, Lazy<Sprite>> s_cache = new(StringComparer.Ordinal);
 
     public static readonly Color SkyTop = Color.Hex("#5CC2F2");
     internal static readonly Color SkyBottom = Color.Hex("#DDF5FF");
@@ -38,8 +35,7 @@ internal static class MarketArt
     private const float StallLeft = -3.1f;
     private const float StallRight = 6.3f;
 
-    private static Sprite Cached(string key, Func<Sprite> paint) =>
-        s_cache.GetOrAdd(key, _ => new Lazy<Sprite>(paint, LazyThreadSafetyMode.ExecutionAndPublication)).Value;
+    private static Sprite Cached(string key, Func<Sprite> paint) => ArtCache.Sprite("market:" + key, paint);
 
     private static Color A(Color c, float a) => Raster.WithAlpha(c, a);
 

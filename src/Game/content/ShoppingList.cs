@@ -40,9 +40,11 @@ public sealed class ShoppingList : Behaviour
     public GameObject? arrow;
 
     public ParticleSystem? ribbons;
-    public SoundCue? flyCue;
-    public SoundCue? landCue;
-    public SoundCue? wrongCue;
+
+    /// <summary>Registry sounds: a good flying off, landing in the basket, a wrong one tapped.</summary>
+    public string flySound = "whoosh";
+    public string landSound = "pop";
+    public string wrongSound = "touch";
 
     /// <summary>The recipe scene the arrow goes back to.</summary>
     public int returnScene = Street;
@@ -80,7 +82,7 @@ public sealed class ShoppingList : Behaviour
         if (slot < 0)
         {
             good.GetComponent<Wobble>()?.Play();
-            wrongCue?.Play();
+            Play(wrongSound);
             return;
         }
         _taken[index] = true;
@@ -88,7 +90,7 @@ public sealed class ShoppingList : Behaviour
         var collider = good.GetComponent<Collider2D>();
         if (collider != null) collider.Enabled = false;
         Tweens.KillAllOn(good);
-        flyCue?.Play();
+        Play(flySound);
         if (!basket.IsAlive())
         {
             Landed(slot);
@@ -116,10 +118,15 @@ public sealed class ShoppingList : Behaviour
         Scenes.LoadScene(returnScene);
     }
 
+    private static void Play(string sound)
+    {
+        if (sound.Length > 0 && AudioManager.instance.IsAlive()) AudioManager.instance.Play(sound);
+    }
+
     private void Landed(int slot)
     {
         InBasket++;
-        landCue?.Play();
+        Play(landSound);
         if (slot < ticks.Length && ticks[slot].IsAlive()) ticks[slot].SetActive(true);
         if (slot < listPictures.Length && listPictures[slot].IsAlive())
         {

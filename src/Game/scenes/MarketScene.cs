@@ -138,7 +138,7 @@ internal static class MarketScene
         }
 
         var arrow = LevelKit.NextButton(ui, safe, "Next");
-        var ribbons = Effects.Ribbons(host, new Vector3(0, 5.6f, 0));
+        var ribbons = Particles.Ribbons(host, new Vector3(0, 5.6f, 0));
         var shop = manager.AddComponent<ShoppingList>(s =>
         {
             s.goods = goods;
@@ -149,21 +149,11 @@ internal static class MarketScene
             s.basketSpots = BasketSpots;
             s.arrow = arrow;
             s.ribbons = ribbons;
-            s.flyCue = Cue(host, manager, "whoosh", 0.8f);
-            s.landCue = Cue(host, manager, "pop", 0.9f);
-            s.wrongCue = Cue(host, manager, "touch", 0.8f);
             s.returnScene = back;
         });
         arrow.GetComponent<Button>()!.OnClick.AddListener(shop.GoBack);
         Panels.InLevel(ui);
     }
-
-    private static SoundCue Cue(GameHost host, GameObject on, string clip, float volume) =>
-        on.AddComponent<SoundCue>(c =>
-        {
-            c.clip = host.Assets.Clip(clip);
-            c.volume = volume;
-        });
 
     private static GameObject Good(GameHost host, GameObject parent, int index, GameObject manager)
     {
@@ -193,7 +183,7 @@ internal static class MarketScene
         truck.Transform.LocalScale = new Vector3(TruckScale, TruckScale, 1);
         truck.AddComponent<SpriteRenderer>(r =>
         {
-            r.Sprite = WashArt.TruckSide(sparkle: true);
+            r.Sprite = TruckArt.TruckSide(sparkle: true);
             r.FlipX = true;
             r.SortingLayerName = "Background";
             r.SortingOrder = 3;
