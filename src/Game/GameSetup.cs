@@ -58,7 +58,7 @@ public static class GameSetup
         scenes.Register(4, "Memory", ComingSoonScene.Card("strawberry"));
         scenes.Register(5, "Garbage", GarbageScene.Build);
         scenes.Register(6, "Taco", TacoScene.Build);
-        scenes.Register(7, "Market", ComingSoonScene.Card("shopping-cart"));
+        MarketScene.Register(host);
         scenes.Register(8, "Pozole", ComingSoonScene.Card("steaming-bowl"));
         scenes.Register(9, "Cleaning", CleaningScene.Build);
         scenes.Register(10, "MiniJobs", ComingSoonScene.Card("glowing-star"));

@@ -2,6 +2,7 @@ using TacoTruck.Game.Ads;
 using TacoTruck.Game.Audio;
 using TacoTruck.Game.Interaction;
 using TacoTruck.Game.Levels;
+using TacoTruck.Game.Scenes;
 using TacoTruck.Game.Shell;
 
 namespace TacoTruck.Game;
@@ -34,6 +35,8 @@ public static class ProcessState
         MainScript.ResetStatics();                  // counter, taco
         MainMenu.ResetStatics();                    // isActivePanel
         PrivacyPolicy.ResetStatics();               // isFisrtTime
+        MainScriptP.ResetStatics();                 // counter, pozole
+        MarketScene.ResetStatics();                 // Sender
 
         // Static events.
         SafeAreaDetector.ResetStatics();            // OnSafeAreaChanged

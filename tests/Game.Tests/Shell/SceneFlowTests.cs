@@ -258,8 +258,6 @@ public sealed class SceneFlowTests : ShellTest
 
     [Theory]
     [InlineData(4)]
-    [InlineData(6)]
-    [InlineData(7)]
     [InlineData(8)]
     [InlineData(10)]
     [InlineData(11)]
