@@ -20,14 +20,17 @@ namespace TacoTruck.Game.Scenes;
 internal sealed class TacoScene
 {
     /// <summary>The middle of the worktop, where each station's bowl, board, pan or plate stands.</summary>
-    public static readonly Vector3 Middle = new(0, -1.55f, 0);
+    public static readonly Vector3 Middle = new(0, -1.35f, 0);
+
+    /// <summary>Every station is drawn this much larger than the kit's pictures.</summary>
+    public const float S = 1.3f;
 
     /// <summary>Resting spots for the ingredients on the worktop, left to right.</summary>
-    public static readonly Vector3[] Spots = [new(-5.0f, -1.55f, 0), new(-3.2f, -2.55f, 0), new(3.2f, -2.55f, 0), new(5.0f, -1.55f, 0)];
+    public static readonly Vector3[] Spots = [new(-5.1f, -1.25f, 0), new(-3.3f, -2.6f, 0), new(3.3f, -2.6f, 0), new(5.1f, -1.25f, 0)];
 
     /// <summary>Where the stove stands, and the pan on its burner.</summary>
     public static readonly Vector3 StoveAt = new(-0.4f, -2.05f, 0);
-    public static readonly Vector3 PanAt = StoveAt + KitchenArt.BurnerOffset + new Vector3(0, 0.55f, 0);
+    public static readonly Vector3 PanAt = StoveAt + S * KitchenArt.BurnerOffset + new Vector3(0, 0.55f, 0);
 
     public const float ItemSize = 1.35f;
 
@@ -61,7 +64,7 @@ internal sealed class TacoScene
         _recipe = host.CreateObject("MainScript");
         _next = LevelKit.NextButton(ui, safe, "next");
         _stars = host.CreateObject("Stars").AddComponent<ParticleSystem>(p => p.Config = Particles.Stars(host));
-        _stars.Transform.Position = Middle + new Vector3(0, 0.6f, 0);
+        _stars.Transform.Position = Middle + S * new Vector3(0, 0.6f, 0);
         var ribbons = Particles.Ribbons(host, new Vector3(0, 5.6f, 0));
 
         var stove = Stove(out var burnerOff, out var burnerOn, out var fire, out var smoke);
@@ -125,6 +128,7 @@ internal sealed class TacoScene
     private GameObject Station(string name, bool shown)
     {
         var go = _host.CreateObject(name);
+        go.Transform.LocalScale = new Vector3(S, S, 1);
         _arms.Add(go.AddComponent<HintArm>());
         _stationHints.Add([]);
         go.SetActive(shown);
@@ -145,16 +149,16 @@ internal sealed class TacoScene
         var flour = Item(s, "Flour", KitchenArt.FlourBag, Spots[0], zone);
         var salt = Item(s, "Salt", Emoji("salt", ItemSize), Spots[1], zone);
         var water = Item(s, "Water", KitchenArt.Pitcher, Spots[3], zone);
-        var flourIn = Put(s, "FlourIn", () => KitchenArt.Heap("flour", s_flourBits, 1), inside + new Vector3(-0.35f, 0, 0), 4, false);
-        var saltIn = Put(s, "SaltIn", () => KitchenArt.Heap("salt", s_flourBits, 2), inside + new Vector3(0.5f, 0.05f, 0), 5, false);
+        var flourIn = Put(s, "FlourIn", () => KitchenArt.Heap("flour", s_flourBits, 1), inside + S * new Vector3(-0.35f, 0, 0), 4, false);
+        var saltIn = Put(s, "SaltIn", () => KitchenArt.Heap("salt", s_flourBits, 2), inside + S * new Vector3(0.5f, 0.05f, 0), 5, false);
         saltIn.Transform.LocalScale = new Vector3(0.5f, 0.5f, 1);
-        var waterIn = Put(s, "WaterIn", KitchenArt.Puddle, inside + new Vector3(0.2f, -0.1f, 0), 3, false);
-        var ball = Put(s, "DoughBall", KitchenArt.DoughBall, inside + new Vector3(0, -0.35f, 0), 6, true);
+        var waterIn = Put(s, "WaterIn", KitchenArt.Puddle, inside + S * new Vector3(0.2f, -0.1f, 0), 3, false);
+        var ball = Put(s, "DoughBall", KitchenArt.DoughBall, inside + S * new Vector3(0, -0.35f, 0), 6, true);
         var spoon = Item(s, "Spoon", Emoji("spoon", 1.8f), Spots[2], zone, shown: false);
         var stir = Task<RubTask>(s, "Stir", inside, t =>
         {
             t.tool = spoon;
-            t.size = new Vector2(3.4f, 2.2f);
+            t.size = S * new Vector2(3.4f, 2.2f);
             t.distance = 9f;
             t.squash = ball.Transform;
             t.squashFrom = new Vector3(0.25f, 0.25f, 1);
@@ -184,15 +188,15 @@ internal sealed class TacoScene
     private GameObject DoughFlatten()
     {
         var s = Station("DoughFlatten", false);
-        Put(s, "Board", KitchenArt.Board, Middle + new Vector3(0, -0.2f, 0), 2, true);
-        var dough = Put(s, "Dough", KitchenArt.DoughBall, Middle + new Vector3(0, -0.55f, 0), 4, true);
-        var flat = Put(s, "Tortilla", () => KitchenArt.FlatTortilla(false), Middle + new Vector3(0, -0.25f, 0), 4, false);
+        Put(s, "Board", KitchenArt.Board, Middle + S * new Vector3(0, -0.2f, 0), 2, true);
+        var dough = Put(s, "Dough", KitchenArt.DoughBall, Middle + S * new Vector3(0, -0.55f, 0), 4, true);
+        var flat = Put(s, "Tortilla", () => KitchenArt.FlatTortilla(false), Middle + S * new Vector3(0, -0.25f, 0), 4, false);
         flat.Transform.LocalScale = new Vector3(1.3f, 1.3f, 1);
-        var pin = Item(s, "RollingPin", KitchenArt.RollingPin, new Vector3(0, 0.9f, 0), null, collider: new Vector2(3.4f, 0.8f));
-        var roll = Task<RubTask>(s, "Roll", Middle + new Vector3(0, -0.1f, 0), t =>
+        var pin = Item(s, "RollingPin", KitchenArt.RollingPin, new Vector3(0, 0.55f, 0), null, collider: new Vector2(3.4f, 0.8f));
+        var roll = Task<RubTask>(s, "Roll", Middle + S * new Vector3(0, -0.1f, 0), t =>
         {
             t.tool = pin;
-            t.size = new Vector2(5.2f, 2.6f);
+            t.size = S * new Vector2(5.0f, 2.4f);
             t.distance = 11f;
             t.squash = dough.Transform;
             t.squashTo = new Vector3(1.6f, 0.3f, 1);
@@ -210,11 +214,12 @@ internal sealed class TacoScene
     private GameObject Stove(out GameObject burnerOff, out GameObject burnerOn, out GameObject fire, out GameObject smoke)
     {
         var stove = _host.CreateObject("Stove");
+        stove.Transform.LocalScale = new Vector3(S, S, 1);
         stove.SetActive(false);
         Put(stove, "Cooktop", KitchenArt.Stove, StoveAt, 1, true);
-        burnerOff = Put(stove, "BurnerCold", () => KitchenArt.Burner(false), StoveAt + KitchenArt.BurnerOffset, 2, true).GameObject;
-        burnerOn = Put(stove, "BurnerLit", () => KitchenArt.Burner(true), StoveAt + KitchenArt.BurnerOffset, 2, false).GameObject;
-        fire = Put(stove, "Fire", KitchenArt.Fire, StoveAt + KitchenArt.BurnerOffset + new Vector3(0, -0.05f, 0), 3, false).GameObject;
+        burnerOff = Put(stove, "BurnerCold", () => KitchenArt.Burner(false), StoveAt + S * KitchenArt.BurnerOffset, 2, true).GameObject;
+        burnerOn = Put(stove, "BurnerLit", () => KitchenArt.Burner(true), StoveAt + S * KitchenArt.BurnerOffset, 2, false).GameObject;
+        fire = Put(stove, "Fire", KitchenArt.Fire, StoveAt + S * KitchenArt.BurnerOffset + new Vector3(0, -0.05f, 0), 3, false).GameObject;
         fire.Transform.LocalScale = new Vector3(1.45f, 1.2f, 1);
         fire.AddComponent<Breathe>(b =>
         {
@@ -222,7 +227,7 @@ internal sealed class TacoScene
             b.period = 0.35f;
         });
         smoke = _host.CreateObject("Smoke", stove.Transform);
-        smoke.Transform.Position = PanAt + new Vector3(0, 0.5f, 0);
+        smoke.Transform.Position = PanAt + S * new Vector3(0, 0.5f, 0);
         smoke.AddComponent<ParticleSystem>(p =>
         {
             p.Config = KitchenArt.Steam(2.2f);
@@ -231,7 +236,7 @@ internal sealed class TacoScene
         smoke.SetActive(false);
 
         var knob = _host.CreateObject("Knob", stove.Transform);
-        knob.Transform.Position = StoveAt + KitchenArt.KnobOffset;
+        knob.Transform.Position = StoveAt + S * KitchenArt.KnobOffset;
         knob.AddComponent<BoxCollider2D>(b => b.Size = new Vector2(1.1f, 1.1f));
         var off = Put(knob, "Off", () => KitchenArt.Knob(false), knob.Transform.Position, 8, true);
         var on = Put(knob, "On", () => KitchenArt.Knob(true), knob.Transform.Position, 8, false);
@@ -263,8 +268,8 @@ internal sealed class TacoScene
         AddHint(_pendingKnobHint!);
         Put(s, "Pan", KitchenArt.Pan, PanAt, 4, true);
         var sheen = Put(s, "Oil", KitchenArt.OilSheen, PanAt, 5, false);
-        var raw = Put(s, "TortillaInPan", () => KitchenArt.FlatTortilla(false), PanAt + new Vector3(0, 0.05f, 0), 6, false);
-        var spots = Put(s, "Toasted", () => KitchenArt.FlatTortilla(true), PanAt + new Vector3(0, 0.05f, 0), 7, true);
+        var raw = Put(s, "TortillaInPan", () => KitchenArt.FlatTortilla(false), PanAt + S * new Vector3(0, 0.05f, 0), 6, false);
+        var spots = Put(s, "Toasted", () => KitchenArt.FlatTortilla(true), PanAt + S * new Vector3(0, 0.05f, 0), 7, true);
         spots.Color = new Color(1, 1, 1, 0);
         var panZone = Zone(s, "PanOilZone", PanAt, new Vector2(3.4f, 1.6f));
         var oil = Item(s, "oilM", Emoji("lotion-bottle", ItemSize), Spots[0], panZone);
@@ -310,7 +315,7 @@ internal sealed class TacoScene
     private GameObject DoughShape()
     {
         var s = Station("DoughShape", false);
-        var plateAt = Middle + new Vector3(1.6f, 0.1f, 0);
+        var plateAt = Middle + S * new Vector3(1.6f, 0.1f, 0);
         Put(s, "Plate", () => KitchenArt.Plate(KitchenArt.Gold), plateAt, 2, true);
         var zone = Zone(s, "PlateZone", plateAt, new Vector2(3.6f, 1.4f));
         Put(s, "Board", KitchenArt.Board, new Vector3(-4.0f, -1.9f, 0), 1, true).Transform.LocalScale = new Vector3(0.95f, 1.25f, 1);
@@ -321,7 +326,7 @@ internal sealed class TacoScene
         {
             items[i] = Item(s, "Fried" + (i + 1), KitchenArt.FriedTortilla, from[i], zone, collider: new Vector2(1.7f, 0.8f), order: 20 + i);
             items[i].Transform.LocalScale = new Vector3(0.62f, 0.62f, 1);
-            shells[i] = Put(s, "Shell" + (i + 1), KitchenArt.Shell, plateAt + new Vector3(-1.15f + i * 1.15f, 0.2f, 0), 4 + i, false).GameObject;
+            shells[i] = Put(s, "Shell" + (i + 1), KitchenArt.Shell, plateAt + S * new Vector3(-1.15f + i * 1.15f, 0.2f, 0), 4 + i, false).GameObject;
         }
         var fold = zone.AddComponent<DropZone>(z =>
         {
@@ -339,10 +344,10 @@ internal sealed class TacoScene
     {
         var s = Station("MeetMixer", false);
         var (zone, inside) = Bowl(s, "Bowl", Middle, KitchenArt.Pink);
-        var meat = Put(s, "Meat", () => KitchenArt.Heap("meat", s_meatBits, 5), inside + new Vector3(0, -0.05f, 0), 4, true);
+        var meat = Put(s, "Meat", () => KitchenArt.Heap("meat", s_meatBits, 5), inside + S * new Vector3(0, -0.05f, 0), 4, true);
         meat.Transform.LocalScale = new Vector3(1.7f, 1.5f, 1);
         meat.Color = Color.Lerp(Color.White, s_meatRaw, 0.3f);
-        var spices = Put(s, "Spices", () => KitchenArt.Heap("spices", s_spiceBits, 6), inside + new Vector3(0, 0.1f, 0), 5, false);
+        var spices = Put(s, "Spices", () => KitchenArt.Heap("spices", s_spiceBits, 6), inside + S * new Vector3(0, 0.1f, 0), 5, false);
         spices.Transform.LocalScale = new Vector3(1.2f, 0.7f, 1);
         var chili = Item(s, "Chili", Emoji("hot-pepper", ItemSize), Spots[0], zone);
         var herbs = Item(s, "Herbs", Emoji("herb", ItemSize), Spots[1], zone);
@@ -351,7 +356,7 @@ internal sealed class TacoScene
         var stir = Task<RubTask>(s, "Stir", inside, t =>
         {
             t.tool = spoon;
-            t.size = new Vector2(3.4f, 2.2f);
+            t.size = S * new Vector2(3.4f, 2.2f);
             t.distance = 9f;
             t.tint = meat;
             t.tintFrom = meat.Color;
@@ -387,18 +392,18 @@ internal sealed class TacoScene
         for (int i = 0; i < veg.Length; i++)
         {
             items[i] = Item(s, "Salad" + (i + 1), Emoji(veg[i], ItemSize), Spots[i], zone);
-            var pic = Put(whole, "In" + (i + 1), Emoji(veg[i], 1.0f), inside + new Vector3(-0.9f + i * 0.6f, (i % 2) * 0.15f, 0), 4 + i, false);
+            var pic = Put(whole, "In" + (i + 1), Emoji(veg[i], 1.0f), inside + S * new Vector3(-0.9f + i * 0.6f, (i % 2) * 0.15f, 0), 4 + i, false);
             shows[i] = pic.GameObject;
         }
-        var chunky = Put(s, "Chunky", () => KitchenArt.Heap("salad-chunky", s_saladBits, 7), inside + new Vector3(0, 0.05f, 0), 4, false);
+        var chunky = Put(s, "Chunky", () => KitchenArt.Heap("salad-chunky", s_saladBits, 7), inside + S * new Vector3(0, 0.05f, 0), 4, false);
         chunky.Transform.LocalScale = new Vector3(1.6f, 1.6f, 1);
-        var chopped = Put(s, "Chopped", () => KitchenArt.Heap("salad", s_saladBits, 8), inside + new Vector3(0, 0.0f, 0), 4, false);
+        var chopped = Put(s, "Chopped", () => KitchenArt.Heap("salad", s_saladBits, 8), inside + S * new Vector3(0, 0.0f, 0), 4, false);
         chopped.Transform.LocalScale = new Vector3(1.9f, 1.7f, 1);
 
         var chop = _host.CreateObject("Chop", s.Transform);
-        chop.Transform.Position = inside + new Vector3(0, 0.3f, 0);
+        chop.Transform.Position = inside + S * new Vector3(0, 0.3f, 0);
         chop.AddComponent<BoxCollider2D>(b => b.Size = new Vector2(3.4f, 2.4f));
-        var knife = Put(chop, "Knife", Emoji("kitchen-knife", 2.0f), inside + new Vector3(0.9f, 1.5f, 0), 12, true);
+        var knife = Put(chop, "Knife", Emoji("kitchen-knife", 2.0f), inside + S * new Vector3(0.9f, 1.5f, 0), 12, true);
         knife.Transform.LocalEulerZ = -35f;
         var hint = HintHand.Attach(_host, chop);
         AddHint(hint);
@@ -428,7 +433,7 @@ internal sealed class TacoScene
     private GameObject MakerSause()
     {
         var s = Station("MakerSause", false);
-        var at = Middle + new Vector3(0, 0.45f, 0);
+        var at = Middle + S * new Vector3(0, 0.45f, 0);
         var jug = _host.CreateObject("Blender", s.Transform);
         jug.Transform.Position = at;
         Put(jug, "JugBack", () => KitchenArt.Jug(false), at, 2, true);
@@ -436,14 +441,14 @@ internal sealed class TacoScene
         string[] veg = ["tomato", "hot-pepper", "garlic"];
         var items = new GameObject[veg.Length];
         var shows = new GameObject[veg.Length];
-        var zone = Zone(s, "JugZone", at + new Vector3(0, 0.3f, 0), new Vector2(2.0f, 2.6f));
+        var zone = Zone(s, "JugZone", at + S * new Vector3(0, 0.3f, 0), new Vector2(2.0f, 2.6f));
         int[] spot = [0, 1, 3];
         for (int i = 0; i < veg.Length; i++)
         {
             items[i] = Item(s, "Sauce" + (i + 1), Emoji(veg[i], ItemSize), Spots[spot[i]], zone);
-            shows[i] = Put(chunks, "In" + (i + 1), Emoji(veg[i], 0.85f), at + new Vector3(-0.3f + i * 0.3f, -0.45f + i * 0.35f, 0), 4 + i, false).GameObject;
+            shows[i] = Put(chunks, "In" + (i + 1), Emoji(veg[i], 0.85f), at + S * new Vector3(-0.3f + i * 0.3f, -0.45f + i * 0.35f, 0), 4 + i, false).GameObject;
         }
-        var bottom = at + KitchenArt.JugInsideBottom;
+        var bottom = at + S * KitchenArt.JugInsideBottom;
         var half = Put(jug, "HalfBlended", () => KitchenArt.JugFill(Color.Hex("#F0785A")), bottom, 4, false);
         half.Transform.LocalScale = new Vector3(1, 0.5f, 1);
         var smooth = Put(jug, "Sauce", () => KitchenArt.JugFill(s_sauce), bottom, 4, false);
@@ -451,7 +456,7 @@ internal sealed class TacoScene
         Put(jug, "JugFront", () => KitchenArt.Jug(true), at, 9, true);
 
         var button = _host.CreateObject("BlendButton", s.Transform);
-        button.Transform.Position = at + new Vector3(0, -1.2f, 0);
+        button.Transform.Position = at + S * new Vector3(0, -1.2f, 0);
         button.AddComponent<BoxCollider2D>(b => b.Size = new Vector2(1.6f, 0.9f));
         var hint = HintHand.Attach(_host, button);
         AddHint(hint);
@@ -481,9 +486,9 @@ internal sealed class TacoScene
     private GameObject TacoPreparation()
     {
         var s = Station("TacoPreparation", false);
-        var plateAt = Middle + new Vector3(0, -0.15f, 0);
+        var plateAt = Middle + S * new Vector3(0, -0.15f, 0);
         Put(s, "Plate", () => KitchenArt.Plate(KitchenArt.Teal), plateAt, 2, true);
-        var zone = Zone(s, "ShellsZone", plateAt + new Vector3(0, 0.3f, 0), new Vector2(3.8f, 1.6f));
+        var zone = Zone(s, "ShellsZone", plateAt + S * new Vector3(0, 0.3f, 0), new Vector2(3.4f, 1.3f));
         (string Name, Func<Sprite> Picture)[] fillings =
         [
             ("Meat", () => KitchenArt.Heap("meat-cooked", s_cookedBits, 9)),
@@ -495,10 +500,10 @@ internal sealed class TacoScene
         for (int f = 0; f < fillings.Length; f++) layers[f] = _host.CreateObject(fillings[f].Name + "Layer", s.Transform);
         for (int i = 0; i < 3; i++)
         {
-            var at = plateAt + new Vector3(-1.2f + i * 1.2f, 0.25f, 0);
+            var at = plateAt + S * new Vector3(-1.2f + i * 1.2f, 0.25f, 0);
             for (int f = 0; f < fillings.Length; f++)
             {
-                var layer = Put(layers[f], fillings[f].Name + (i + 1), fillings[f].Picture, at + new Vector3(0, 0.22f + f * 0.05f, 0), 3 + f, true);
+                var layer = Put(layers[f], fillings[f].Name + (i + 1), fillings[f].Picture, at + S * new Vector3(0, 0.22f + f * 0.05f, 0), 3 + f, true);
                 layer.Transform.LocalScale = new Vector3(0.8f, f == 3 ? 0.7f : 0.9f, 1);
             }
             Put(s, "Shell" + (i + 1), KitchenArt.Shell, at, 8, true).Transform.LocalScale = new Vector3(0.72f, 0.8f, 1);
@@ -538,8 +543,9 @@ internal sealed class TacoScene
             b.period = 0.8f;
         });
         var plate = _host.CreateObject("canlay");
+        plate.Transform.LocalScale = new Vector3(S, S, 1);
         plate.SetActive(false);
-        Put(plate, "Plate", () => KitchenArt.Plate(KitchenArt.Red), Middle + new Vector3(0, -0.2f, 0), 2, true).Transform.LocalScale = new Vector3(1.25f, 1.25f, 1);
+        Put(plate, "Plate", () => KitchenArt.Plate(KitchenArt.Red), Middle + S * new Vector3(0, -0.2f, 0), 2, true).Transform.LocalScale = new Vector3(1.25f, 1.25f, 1);
         var eaten = plate.AddComponent<TaskGroup>(g =>
         {
             g.needed = 3;
@@ -551,7 +557,7 @@ internal sealed class TacoScene
         for (int i = 0; i < 3; i++)
         {
             var taco = _host.CreateObject("Taco" + (i + 1), plate.Transform);
-            taco.Transform.Position = Middle + new Vector3(-1.45f + i * 1.45f, 0.35f, 0);
+            taco.Transform.Position = Middle + S * new Vector3(-1.45f + i * 1.45f, 0.35f, 0);
             taco.AddComponent<SpriteRenderer>(r => r.SortingOrder = 5 + i);
             taco.AddComponent<PaintLater>(p => p.sprite = Emoji("taco", 1.7f));
             taco.AddComponent<BoxCollider2D>(b => b.Size = new Vector2(1.5f, 1.3f));
@@ -593,7 +599,7 @@ internal sealed class TacoScene
     {
         Put(station, name + "Back", () => KitchenArt.MixingBowl(false, glaze), at, 2, true);
         Put(station, name + "Front", () => KitchenArt.MixingBowl(true, glaze), at, 9, true);
-        return (Zone(station, name + "Zone", at + new Vector3(0, 0.3f, 0), new Vector2(3.4f, 2.0f)), at + KitchenArt.BowlInside);
+        return (Zone(station, name + "Zone", at + S * new Vector3(0, 0.3f, 0), new Vector2(3.4f, 2.0f)), at + S * KitchenArt.BowlInside);
     }
 
     private GameObject Zone(GameObject parent, string name, Vector3 at, Vector2 size)

@@ -141,7 +141,7 @@ public sealed class TacoPlaythroughTests : ShellTest
         Host.Pointer.Drag(Host.ScreenPointOf(home), Host.ScreenPointOf(Active("PanOilZone").Transform.Position), frames: 10);
         Host.RunFor(0.7f);
         Assert.True(tortilla.ActiveInHierarchy);
-        Assert.Equal(home, tortilla.Transform.Position);
+        Assert.True(Vector3.Distance(home, tortilla.Transform.Position) < 0.001f);
         Host.Pointer.ClickOn(Active("Knob"));
         Assert.NotNull(Host.Find("Fire"));
         Host.RunFor(2.1f);
