@@ -368,6 +368,17 @@ internal static class KitchenArt
         return w.ToSprite("board");
     });
 
+    /// <summary>A round cream badge with a coloured ring, to carry a step's picture: 1.0 units.</summary>
+    public static Sprite Badge(Color ring) => Cached("badge" + ring, () =>
+    {
+        var w = new WorldPainter(-0.5f, -0.5f, 0.5f, 0.5f, Ppu);
+        var r = w.Raster;
+        r.Fill(w.Circle(0, -0.04f, 0.46f), A(Ink, 0.3f), w.U(0.05f));
+        r.Fill(w.Circle(0, 0, 0.46f), ring);
+        r.Fill(w.Circle(0, 0, 0.39f), w.Vertical(-0.39f, Cream, 0.39f, Color.White));
+        return w.ToSprite("badge");
+    });
+
     // ---- Tools and dough ----------------------------------------------------------------------
 
     /// <summary>A wooden rolling pin lying across: 3.6 × 0.7 units.</summary>

@@ -78,6 +78,14 @@ internal sealed class TacoScene
         var fill = TacoPreparation();
         var (eat, plate) = TabToEat(ribbons);
 
+        Steps(kitchen, [making, flatten, frying, shape, meat, salad, sauce, fill, eat]);
+        var cook = LevelKit.Sprite(host, kitchen, "Cook", Emoji("cook-default", 1.9f), new Vector3(-5.75f, 2.45f, 0), "Background", 3);
+        cook.GameObject.AddComponent<Breathe>(b =>
+        {
+            b.amount = 0.04f;
+            b.period = 1.8f;
+        });
+
         // Each station drops the hints of those before it when shown (after a resume they are still pending).
         var earlier = new List<GameObject>();
         int station = 0;
@@ -535,7 +543,7 @@ internal sealed class TacoScene
     private (GameObject Station, GameObject Plate) TabToEat(ParticleSystem ribbons)
     {
         var s = Station("TabToEat", false);
-        var face = Put(s, "Yum", Emoji("face-savoring-food", 2.4f), new Vector3(0, 1.9f, 0), 10, false);
+        var face = Put(s, "Yum", Emoji("face-savoring-food", 1.7f), new Vector3(0, 0.9f, 0), 10, false);
         face.GameObject.AddComponent<PopIn>();
         face.GameObject.AddComponent<Bounce>(b =>
         {
@@ -580,6 +588,40 @@ internal sealed class TacoScene
             });
         }
         return (s, plate);
+    }
+
+    /// <summary>The nine steps' pictures along the wall, the current one standing out.</summary>
+    private void Steps(GameObject kitchen, GameObject[] stations)
+    {
+        Func<Sprite>[] pictures =
+        [
+            KitchenArt.FlourBag, KitchenArt.RollingPin, Emoji("cooking", 0.7f), KitchenArt.Shell, Emoji("cut-of-meat", 0.7f),
+            Emoji("green-salad", 0.7f), Emoji("hot-pepper", 0.7f), Emoji("taco", 0.7f), Emoji("face-savoring-food", 0.7f),
+        ];
+        float[] fit = [0.5f, 0.22f, 1f, 0.42f, 1f, 1f, 1f, 1f, 1f];
+        Color[] rings = [KitchenArt.Teal, KitchenArt.Gold, KitchenArt.Red, KitchenArt.Gold, KitchenArt.Pink, Color.Hex("#5BC85B"), KitchenArt.Red, KitchenArt.Teal, KitchenArt.Pink];
+        var strip = _host.CreateObject("Steps", kitchen.Transform);
+        var marks = new SpriteRenderer[stations.Length];
+        var ticks = new GameObject[stations.Length];
+        for (int i = 0; i < stations.Length; i++)
+        {
+            var at = new Vector3(-4.0f + i * 1.0f, 2.5f, 0);
+            var ring = rings[i];
+            var badge = LevelKit.Sprite(_host, strip, "Step" + (i + 1), () => KitchenArt.Badge(ring), at, "Background", 4);
+            badge.Transform.LocalScale = new Vector3(0.85f, 0.85f, 1);
+            var pic = LevelKit.Sprite(_host, badge.GameObject, "Picture", pictures[i], at, "Background", 5);
+            pic.Transform.LocalScale = new Vector3(fit[i], fit[i], 1);
+            var tick = LevelKit.Sprite(_host, badge.GameObject, "Tick", Emoji("check-mark-button", 0.45f), at + new Vector3(0.32f, -0.3f, 0), "Background", 6);
+            tick.GameObject.SetActive(false);
+            marks[i] = badge;
+            ticks[i] = tick.GameObject;
+        }
+        strip.AddComponent<StepStrip>(t =>
+        {
+            t.stations = stations;
+            t.marks = marks;
+            t.ticks = ticks;
+        });
     }
 
     // ---- Pieces -------------------------------------------------------------------------------
