@@ -79,7 +79,7 @@ internal sealed class TacoScene
         var (eat, plate) = TabToEat(ribbons);
 
         Steps(kitchen, [making, flatten, frying, shape, meat, salad, sauce, fill, eat]);
-        var cook = LevelKit.Sprite(host, kitchen, "Cook", Emoji("cook-default", 1.9f), new Vector3(-5.75f, 2.45f, 0), "Background", 3);
+        var cook = LevelKit.Sprite(host, kitchen, "Cook", Emoji("cook-default", 1.9f), new Vector3(-5.45f, 2.45f, 0), "Background", 3);
         cook.GameObject.AddComponent<Breathe>(b =>
         {
             b.amount = 0.04f;
@@ -228,7 +228,7 @@ internal sealed class TacoScene
         burnerOff = Put(stove, "BurnerCold", () => KitchenArt.Burner(false), StoveAt + S * KitchenArt.BurnerOffset, 2, true).GameObject;
         burnerOn = Put(stove, "BurnerLit", () => KitchenArt.Burner(true), StoveAt + S * KitchenArt.BurnerOffset, 2, false).GameObject;
         fire = Put(stove, "Fire", KitchenArt.Fire, StoveAt + S * KitchenArt.BurnerOffset + new Vector3(0, -0.05f, 0), 3, false).GameObject;
-        fire.Transform.LocalScale = new Vector3(1.45f, 1.2f, 1);
+        fire.Transform.LocalScale = new Vector3(2.0f, 1.45f, 1);
         fire.AddComponent<Breathe>(b =>
         {
             b.amount = 0.06f;
@@ -323,11 +323,11 @@ internal sealed class TacoScene
     private GameObject DoughShape()
     {
         var s = Station("DoughShape", false);
-        var plateAt = Middle + S * new Vector3(1.6f, 0.1f, 0);
+        var plateAt = Middle + S * new Vector3(2.0f, 0.1f, 0);
         Put(s, "Plate", () => KitchenArt.Plate(KitchenArt.Gold), plateAt, 2, true);
         var zone = Zone(s, "PlateZone", plateAt, new Vector2(3.6f, 1.4f));
-        Put(s, "Board", KitchenArt.Board, new Vector3(-4.0f, -1.9f, 0), 1, true).Transform.LocalScale = new Vector3(0.95f, 1.25f, 1);
-        Vector3[] from = [new(-4.9f, -1.45f, 0), new(-3.1f, -1.45f, 0), new(-4.0f, -2.4f, 0)];
+        Put(s, "Board", KitchenArt.Board, new Vector3(-3.3f, -1.9f, 0), 1, true).Transform.LocalScale = new Vector3(0.95f, 1.25f, 1);
+        Vector3[] from = [new(-4.2f, -1.45f, 0), new(-2.4f, -1.45f, 0), new(-3.3f, -2.4f, 0)];
         var items = new GameObject[3];
         var shells = new GameObject[3];
         for (int i = 0; i < 3; i++)
