@@ -86,6 +86,13 @@ internal sealed class TacoScene
             b.period = 1.8f;
         });
 
+        // While a station is shown, the next one's pictures are painted.
+        for (int i = 0; i + 1 < _stations.Count; i++)
+        {
+            var ahead = _stationPictures[i + 1];
+            _stations[i].AddComponent<PaintAhead>(p => p.pictures = [.. ahead]);
+        }
+
         // Each station drops the hints of those before it when shown (after a resume they are still pending).
         var earlier = new List<GameObject>();
         int station = 0;
@@ -132,6 +139,20 @@ internal sealed class TacoScene
     // ---- Stations ---------------------------------------------------------------------------
 
     private readonly List<List<GameObject>> _stationHints = [];
+    private readonly List<GameObject> _stations = [];
+
+    /// <summary>Notes a picture of the station being built (the stove's go with the frying station).</summary>
+    private Func<Sprite> Picture(Func<Sprite> sprite)
+    {
+        if (_buildingStove) _stovePictures.Add(sprite);
+        else _stationPictures[^1].Add(sprite);
+        return sprite;
+    }
+
+    private bool _buildingStove;
+
+    private readonly List<List<Func<Sprite>>> _stationPictures = [];
+    private readonly List<Func<Sprite>> _stovePictures = [];
 
     private GameObject Station(string name, bool shown)
     {
@@ -139,6 +160,8 @@ internal sealed class TacoScene
         go.Transform.LocalScale = new Vector3(S, S, 1);
         _arms.Add(go.AddComponent<HintArm>());
         _stationHints.Add([]);
+        _stationPictures.Add([]);
+        _stations.Add(go);
         go.SetActive(shown);
         return go;
     }
@@ -224,6 +247,7 @@ internal sealed class TacoScene
         var stove = _host.CreateObject("Stove");
         stove.Transform.LocalScale = new Vector3(S, S, 1);
         stove.SetActive(false);
+        _buildingStove = true;
         Put(stove, "Cooktop", KitchenArt.Stove, StoveAt, 1, true);
         burnerOff = Put(stove, "BurnerCold", () => KitchenArt.Burner(false), StoveAt + S * KitchenArt.BurnerOffset, 2, true).GameObject;
         burnerOn = Put(stove, "BurnerLit", () => KitchenArt.Burner(true), StoveAt + S * KitchenArt.BurnerOffset, 2, false).GameObject;
@@ -264,6 +288,7 @@ internal sealed class TacoScene
             t.hint = hint;
         });
         _pendingKnobHint = hint;
+        _buildingStove = false;
         return stove;
     }
 
@@ -274,6 +299,7 @@ internal sealed class TacoScene
     {
         var s = Station("DoughFrying", false);
         AddHint(_pendingKnobHint!);
+        _stationPictures[^1].AddRange(_stovePictures);
         Put(s, "Pan", KitchenArt.Pan, PanAt, 4, true);
         var sheen = Put(s, "Oil", KitchenArt.OilSheen, PanAt, 5, false);
         var raw = Put(s, "TortillaInPan", () => KitchenArt.FlatTortilla(false), PanAt + S * new Vector3(0, 0.05f, 0), 6, false);
@@ -567,7 +593,8 @@ internal sealed class TacoScene
             var taco = _host.CreateObject("Taco" + (i + 1), plate.Transform);
             taco.Transform.Position = Middle + S * new Vector3(-1.45f + i * 1.45f, 0.35f, 0);
             taco.AddComponent<SpriteRenderer>(r => r.SortingOrder = 5 + i);
-            taco.AddComponent<PaintLater>(p => p.sprite = Emoji("taco", 1.7f));
+            var picture = Picture(Emoji("taco", 1.7f));
+            taco.AddComponent<PaintLater>(p => p.sprite = picture);
             taco.AddComponent<BoxCollider2D>(b => b.Size = new Vector2(1.5f, 1.3f));
             taco.AddComponent<Breathe>(b =>
             {
@@ -631,7 +658,7 @@ internal sealed class TacoScene
     /// <summary>A picture placed in the world, painted when it first wakes.</summary>
     private SpriteRenderer Put(GameObject parent, string name, Func<Sprite> sprite, Vector3 position, int order, bool shown)
     {
-        var r = LevelKit.Sprite(_host, parent, name, sprite, position, "Default", order);
+        var r = LevelKit.Sprite(_host, parent, name, Picture(sprite), position, "Default", order);
         r.GameObject.SetActive(shown);
         return r;
     }
@@ -663,7 +690,7 @@ internal sealed class TacoScene
         var go = _host.CreateObject(name, parent.Transform);
         go.Transform.Position = at;
         go.AddComponent<SpriteRenderer>(r => r.SortingOrder = order);
-        go.AddComponent<PaintLater>(p => p.sprite = sprite);
+        go.AddComponent<PaintLater>(p => p.sprite = Picture(sprite));
         go.AddComponent<BoxCollider2D>(b => b.Size = collider ?? new Vector2(ItemSize, ItemSize));
         AddHint(HintHand.Attach(_host, go));
         go.AddComponent<Drag>(d =>
