@@ -35,7 +35,7 @@ internal static class KitchenSheet
 
     public static void Build(GameHost host)
     {
-        PersistentServices.Ensure(host);
+        LevelKit.EnsureServices(host);
         var ui = new UiKit(host);
         ui.MainCamera(Palette.SkyTop);
         ui.EventSystem();
