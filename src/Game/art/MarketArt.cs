@@ -220,6 +220,14 @@ internal static class MarketArt
     public const float NotePictureX = -0.42f;
     public const float NoteTickX = 0.6f;
 
+    /// <summary>The radish at <paramref name="size"/> world units: the same picture, more pixels to a unit.</summary>
+    public static Sprite Radish(float size) => Cached("radish" + size, () =>
+    {
+        var big = Radish();
+        var s = new Sprite(big.Texture, big.Rect, big.Pivot, big.PixelsPerUnit * 1.3f / size) { Name = "radish" };
+        return s;
+    });
+
     /// <summary>A round red radish with white tip and green leaves, about 1.3 units tall.</summary>
     public static Sprite Radish() => Cached("radish", () =>
     {

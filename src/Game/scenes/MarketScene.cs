@@ -70,7 +70,7 @@ internal static class MarketScene
     };
 
     public static Sprite Picture(GameHost host, string picture) =>
-        picture == "radish" ? MarketArt.Radish() : host.Assets.Sprite(picture, 256f / 1.3f);
+        picture == "radish" ? MarketArt.Radish(1.3f) : host.Assets.Sprite(picture, 256f / 1.3f);
 
     public static void Build(GameHost host)
     {
