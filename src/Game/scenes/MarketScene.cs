@@ -45,7 +45,7 @@ internal static class MarketScene
 
     public static readonly Vector3 BasketAt = new(1.3f, -2.5f, 0);
     private const float BasketScale = 1.2f;
-    internal static readonly Vector3[] BasketSpots = [new(-0.6f, 0.45f, 0), new(0.55f, 0.5f, 0), new(0f, 0.7f, 0)];
+    internal static readonly Vector3[] BasketSpots = [new(-0.55f, 0.62f, 0), new(0.55f, 0.66f, 0), new(0f, 0.86f, 0)];
     public static readonly Vector3 NoteAt = new(-4.9f, 2.25f, 0);
     private const float TruckParkX = -8.3f;
     private const float TruckY = -1.75f;

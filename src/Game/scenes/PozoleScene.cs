@@ -312,7 +312,7 @@ internal static class PozoleScene
             var t = Toppings[i];
             string picture = t.Picture;
             items[i] = Item(host, root, t.Name, () => Picture(host, picture, 1.3f), t.Spot, new Vector2(1.25f, 1.25f));
-            shows[i] = Layer(host, bowl, t.Name + "On", () => Picture(host, picture, 0.72f), BowlInside + t.OnSoup, 5 + i);
+            shows[i] = Layer(host, bowl, t.Name + "On", () => Picture(host, picture, 0.9f), BowlInside + t.OnSoup, 5 + i);
             shows[i].SetActive(false);
             s.Hint(items[i], bowl);
         }
@@ -330,8 +330,8 @@ internal static class PozoleScene
         var bowls = new GameObject[BowlChoiceXs.Length];
         for (int i = 0; i < bowls.Length; i++)
         {
-            var b = bowls[i] = ServingBowl(host, grid, "Bowl" + i, new Vector3(BowlChoiceXs[i], -1.7f, 0), BowlGlazes[i], 0.7f, 2 + i * 10);
-            b.AddComponent<BoxCollider2D>(c => c.Size = new Vector2(3.4f, 2.0f));
+            var b = bowls[i] = ServingBowl(host, grid, "Bowl" + i, new Vector3(BowlChoiceXs[i], -1.75f, 0), BowlGlazes[i], 0.78f, 2);
+            b.AddComponent<BoxCollider2D>(c => c.Size = new Vector2(3.6f, 2.2f));
             b.AddComponent<Breathe>(br =>
             {
                 br.amount = 0.05f;
@@ -356,7 +356,7 @@ internal static class PozoleScene
         {
             var t = Toppings[i];
             string picture = t.Picture;
-            Layer(host, filling, t.Name, () => Picture(host, picture, 0.72f), t.OnSoup, 5 + i);
+            Layer(host, filling, t.Name, () => Picture(host, picture, 0.9f), t.OnSoup, 5 + i);
         }
         var happy = Sprite(host, root, "Yum", () => Emoji(host, "face-savoring-food", 1.6f), new Vector3(0, 1.6f, 0), 30);
         happy.SetActive(false);
@@ -465,7 +465,7 @@ internal static class PozoleScene
         bowl.Transform.Position = at;
         bowl.Transform.LocalScale = new Vector3(scale, scale, 1);
         Layer(host, bowl, "Back", () => KitchenArt.MixingBowl(false, glaze), Vector3.Zero, order);
-        Layer(host, bowl, "Front", () => KitchenArt.MixingBowl(true, glaze), Vector3.Zero, order + 8);
+        Layer(host, bowl, "Front", () => KitchenArt.MixingBowl(true, glaze), Vector3.Zero, order + 10);
         return bowl;
     }
 

@@ -65,6 +65,7 @@ public sealed class PozolePlaythroughTests : ShellTest
         var c = rub.Transform.Position;
         Host.Pointer.Press(Host.ScreenPointOf(ladle.Transform.Position));
         Host.Frame();
+        Assert.True(ladle.GetComponent<Drag>()!.isColide, "the ladle was not picked up");
         for (int i = 0; i < 200 && !rub.IsDone; i++)
         {
             float a = i * 0.5f;
