@@ -59,7 +59,7 @@ public static class GameSetup
         scenes.Register(5, "Garbage", GarbageScene.Build);
         scenes.Register(6, "Taco", TacoScene.Build);
         MarketScene.Register(host);
-        scenes.Register(8, "Pozole", ComingSoonScene.Card("steaming-bowl"));
+        scenes.Register(PozoleScene.Number, "Pozole", PozoleScene.Build);
         scenes.Register(9, "Cleaning", CleaningScene.Build);
         scenes.Register(10, "MiniJobs", ComingSoonScene.Card("glowing-star"));
         scenes.Register(11, "AdsTest", AdsTestScene.Build);

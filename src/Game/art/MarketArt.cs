@@ -220,6 +220,14 @@ internal static class MarketArt
     public const float NotePictureX = -0.42f;
     public const float NoteTickX = 0.6f;
 
+    /// <summary>The radish at <paramref name="size"/> world units: the same picture, more pixels to a unit.</summary>
+    public static Sprite Radish(float size) => Cached("radish" + size, () =>
+    {
+        var big = Radish();
+        var s = new Sprite(big.Texture, big.Rect, big.Pivot, big.PixelsPerUnit * 1.3f / size) { Name = "radish" };
+        return s;
+    });
+
     /// <summary>A round red radish with white tip and green leaves, about 1.3 units tall.</summary>
     public static Sprite Radish() => Cached("radish", () =>
     {
@@ -234,5 +242,28 @@ internal static class MarketArt
         r.Fill(w.Circle(0, -0.42f, 0.12f).SmoothUnion(w.Polygon(-0.07f, -0.45f, 0.07f, -0.45f, 0, -0.63f), w.U(0.04f)).Intersect(bulb), Color.Hex("#FFF0F3"));
         r.Fill(w.Ellipse(-0.14f, 0.02f, 0.08f, 0.12f), A(Color.White, 0.45f), 3);
         return w.ToSprite("radish");
+    });
+
+    /// <summary>A tyre seen from the side: dark rubber, lavender hub and bolts, so its turning shows.</summary>
+    public static Sprite Tyre() => Cached("tyre", () =>
+    {
+        var p = new Raster(128, 128);
+        p.Fill(Shape.Circle(64, 64, 62), Raster.Vertical(2, Color.Hex("#2E2442"), 126, Color.Hex("#4A3B63")));
+        p.Fill(Shape.Circle(64, 64, 34), Raster.Vertical(30, Color.Hex("#C6B3E3"), 98, Color.Hex("#E9DDF7")));
+        p.Fill(Shape.Circle(64, 64, 12), Color.Hex("#8E7BB0"));
+        for (int i = 0; i < 5; i++)
+        {
+            float a = i * MathF.PI * 2f / 5f;
+            p.Fill(Shape.Circle(64 + MathF.Cos(a) * 23, 64 + MathF.Sin(a) * 23, 5), Color.Hex("#8E7BB0"));
+        }
+        return Sprite.Create(p.ToTexture("tyre"), 100f);
+    });
+
+    /// <summary>A soft shadow ellipse to ground the truck.</summary>
+    public static Sprite GroundShadow() => Cached("ground-shadow", () =>
+    {
+        var p = new Raster(256, 64);
+        p.Blur(Shape.Ellipse(128, 32, 110, 18), Raster.WithAlpha(Palette.Ink, 0.35f), 10);
+        return Sprite.Create(p.ToTexture("ground-shadow"), 100f);
     });
 }

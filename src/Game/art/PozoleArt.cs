@@ -44,6 +44,32 @@ internal static class PozoleArt
         return w.ToSprite("surface");
     });
 
+    /// <summary>The finished pozole's top in a vessel: red broth with hominy and meat, <paramref name="rx"/> × <paramref name="ry"/>.</summary>
+    public static Sprite Soup(float rx, float ry) => Cached("soup" + rx + ry, () =>
+    {
+        var w = new WorldPainter(-rx, -ry, rx, ry + 0.12f, Ppu);
+        var r = w.Raster;
+        r.Fill(w.Ellipse(0, 0, rx, ry), w.Vertical(-ry, Light(Pozole, 0.12f), ry, Dark(Pozole, 0.15f)));
+        r.Fill(w.Ellipse(0, 0, rx, ry).Outline(w.U(0.05f)), A(Dark(Pozole, 0.35f), 0.6f));
+        r.Fill(w.Ellipse(-rx * 0.3f, ry * 0.3f, rx * 0.35f, ry * 0.18f), A(Color.Hex("#FFB36B"), 0.35f), 5);
+        var rnd = new GameRandom(29);
+        for (int i = 0; i < (int)(rx * 9); i++)
+        {
+            float t = rnd.Value * 2 - 1, u = rnd.Value * 2 - 1;
+            float x = t * rx * 0.78f, y = u * ry * 0.6f * MathF.Sqrt(1 - t * t);
+            if (i % 4 == 0)
+            {
+                float s = 0.12f + rnd.Value * 0.05f;
+                r.Shaded(w.Box(x - s, y - s * 0.6f, x + s, y + s * 0.6f, s * 0.45f).Rotate(rnd.Range(-30f, 30f), w.X(x), w.Y(y)), Meat, w.U(0.012f), 0.25f, 0.25f, highlight: false);
+            }
+            else
+            {
+                Grain(w, x, y, 0.07f + rnd.Value * 0.025f, rnd.Range(-40f, 40f));
+            }
+        }
+        return w.ToSprite("soup");
+    });
+
     /// <summary>Hominy kernels afloat: puffy white grains across <paramref name="width"/> units.</summary>
     public static Sprite Kernels(float width) => Cached("kernels" + width, () =>
     {

@@ -16,6 +16,9 @@ public sealed class PullUp : Behaviour
     public AudioClip? engine;
     public AudioClip? horn;
 
+    /// <summary>Switched off once parked (the tyres' spin).</summary>
+    public Behaviour[] stopOnPark = [];
+
     [NonSerialized] private AudioSource? _engine;
     [NonSerialized] private AudioSource? _horn;
     [NonSerialized] private float _baseY;
@@ -56,6 +59,10 @@ public sealed class PullUp : Behaviour
         var p = Transform.Position;
         Transform.Position = new System.Numerics.Vector3(p.X, _baseY, p.Z);
         _engine?.Stop();
+        for (int i = 0; i < stopOnPark.Length; i++)
+        {
+            if (stopOnPark[i].IsAlive()) stopOnPark[i].Enabled = false;
+        }
         if (!Muted()) _horn?.Play();
     }
 

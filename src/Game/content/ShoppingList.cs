@@ -18,7 +18,7 @@ public sealed class ShoppingList : Behaviour
     private const int Street = 3;
     private const float FlySeconds = 0.6f;
     private const float FlyHeight = 2.2f;
-    private const float InBasketScale = 0.72f;
+    private const float InBasketScale = 0.9f;
 
     /// <summary>The goods on the shelves.</summary>
     public GameObject[] goods = [];

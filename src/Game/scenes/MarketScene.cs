@@ -45,11 +45,11 @@ internal static class MarketScene
 
     public static readonly Vector3 BasketAt = new(1.3f, -2.5f, 0);
     private const float BasketScale = 1.2f;
-    internal static readonly Vector3[] BasketSpots = [new(-0.6f, 0.45f, 0), new(0.55f, 0.5f, 0), new(0f, 0.7f, 0)];
+    internal static readonly Vector3[] BasketSpots = [new(-0.55f, 0.62f, 0), new(0.55f, 0.66f, 0), new(0f, 0.86f, 0)];
     public static readonly Vector3 NoteAt = new(-4.9f, 2.25f, 0);
-    private const float TruckParkX = -8.3f;
-    private const float TruckY = -1.75f;
-    private const float TruckScale = 0.42f;
+    private const float TruckParkX = -6.9f;
+    private const float TruckY = -1.55f;
+    private const float TruckSize = 4.2f;
 
     /// <summary>Registers the scene and starts noting which recipe opened last.</summary>
     public static void Register(GameHost host)
@@ -70,7 +70,7 @@ internal static class MarketScene
     };
 
     public static Sprite Picture(GameHost host, string picture) =>
-        picture == "radish" ? MarketArt.Radish() : host.Assets.Sprite(picture, 256f / 1.3f);
+        picture == "radish" ? MarketArt.Radish(1.3f) : host.Assets.Sprite(picture, 256f / 1.3f);
 
     public static void Build(GameHost host)
     {
@@ -175,25 +175,47 @@ internal static class MarketScene
         return go;
     }
 
-    /// <summary>The truck drives in from the left and parks beside the stall, its cab towards it.</summary>
+    /// <summary>
+    /// The child's truck from the street (the same picture, sign and tyres) drives in from the left,
+    /// facing the stall, and parks beside it.
+    /// </summary>
     private static void Truck(GameHost host, GameObject parent)
     {
         var truck = host.CreateObject("Truck", parent.Transform);
         truck.Transform.Position = new Vector3(TruckParkX - 11f, TruckY, 0);
-        truck.Transform.LocalScale = new Vector3(TruckScale, TruckScale, 1);
-        truck.AddComponent<SpriteRenderer>(r =>
+        // Mirrored: the picture faces left, the truck drives right.
+        truck.Transform.LocalScale = new Vector3(-1, 1, 1);
+        const float size = TruckSize, k = size / 300f;
+        Part(host, truck, "Shadow", MarketArt.GroundShadow(), new Vector3(0, -128 * k, 0), new Vector2(280 * k, 60 * k), 2);
+        Part(host, truck, "Body", host.Assets.Sprite("delivery-truck"), Vector3.Zero, new Vector2(size, size), 3);
+        Part(host, truck, "Sign", host.Assets.Sprite("taco"), new Vector3(45 * k, 25 * k, 0), new Vector2(110 * k, 110 * k), 4);
+        var spins = new Behaviour[2];
+        for (int i = 0; i < 2; i++)
         {
-            r.Sprite = TruckArt.TruckSide(sparkle: true);
-            r.FlipX = true;
-            r.SortingLayerName = "Background";
-            r.SortingOrder = 3;
-        });
+            var tyre = Part(host, truck, "tyre" + (i + 1), MarketArt.Tyre(), new Vector3((i == 0 ? -68 : 70) * k, -90 * k, 0), new Vector2(70 * k, 70 * k), 5);
+            spins[i] = tyre.AddComponent<Spin>(sp => sp.speed = 300f);
+        }
         truck.AddComponent<PullUp>(p =>
         {
             p.x = TruckParkX;
             p.engine = host.Assets.Clip("engine");
             p.horn = host.Assets.Clip("car_horn");
+            p.stopOnPark = spins;
         });
+    }
+
+    private static GameObject Part(GameHost host, GameObject truck, string name, Sprite sprite, Vector3 at, Vector2 size, int order)
+    {
+        var go = host.CreateObject(name, truck.Transform);
+        go.Transform.LocalPosition = at;
+        go.AddComponent<SpriteRenderer>(r =>
+        {
+            r.Sprite = sprite;
+            r.Size = size;
+            r.SortingLayerName = "Background";
+            r.SortingOrder = 3 + order;
+        });
+        return go;
     }
 
     /// <summary>A butterfly over the stall and a bird higher up, each wandering without end.</summary>
