@@ -571,6 +571,8 @@ internal sealed class TacoScene
         var s = Station("TabToEat", false);
         var face = Put(s, "Yum", Emoji("face-savoring-food", 1.7f), new Vector3(0, 0.9f, 0), 10, false);
         face.GameObject.AddComponent<PopIn>();
+        // Fed and happy: the last press goes back to the street, even on a visit that skipped the market.
+        face.GameObject.AddComponent<HandOverOnShow>(h => h.sceneInd = 3);
         face.GameObject.AddComponent<Bounce>(b =>
         {
             b.height = 0.15f;

@@ -251,6 +251,23 @@ public sealed class TacoPlaythroughTests : ShellTest
     }
 
     [Fact]
+    public void A_recipe_left_after_the_market_and_finished_on_a_later_visit_still_ends_on_the_street()
+    {
+        // Left from the settings panel with the sauce made; the street's tile hands the kitchen over next time.
+        MainScript.Counter = 7;
+        FromTheStreetToTheKitchen();
+        Assert.Equal(6, LoadingScene.sceneInd);
+        AssertStation("TacoPreparation");
+        foreach (var item in new[] { "MeatBowl", "SaladBowl", "Cheese", "SauceJug" }) Carry(item, "ShellsZone");
+        PressNext();
+        for (int i = 1; i <= 3; i++) TapOn("Taco" + i, 3);
+        Tap(Active("next"));
+        Host.RunFor(0.8f);
+        ThroughLoadingTo(3);
+        Assert.Equal(0, MainScript.Counter);
+    }
+
+    [Fact]
     public void The_kitchen_starts_at_the_first_station_without_errors_and_carries_the_settings_panel()
     {
         Host.Scenes.LoadNow(6);
