@@ -190,7 +190,7 @@ internal sealed class TacoScene
         {
             t.tool = spoon;
             t.size = S * new Vector2(3.4f, 2.2f);
-            t.distance = 9f;
+            t.distance = 15f;
             t.squash = ball.Transform;
             t.squashFrom = new Vector3(0.25f, 0.25f, 1);
             t.squashTo = Vector3.One;
@@ -228,7 +228,7 @@ internal sealed class TacoScene
         {
             t.tool = pin;
             t.size = S * new Vector2(5.0f, 2.4f);
-            t.distance = 11f;
+            t.distance = 14f;
             t.squash = dough.Transform;
             t.squashTo = new Vector3(1.6f, 0.3f, 1);
             t.loopSound = "stir";
@@ -391,7 +391,7 @@ internal sealed class TacoScene
         {
             t.tool = spoon;
             t.size = S * new Vector2(3.4f, 2.2f);
-            t.distance = 9f;
+            t.distance = 15f;
             t.tint = meat;
             t.tintFrom = meat.Color;
             t.tintTo = new Color(0.72f, 0.5f, 0.38f, 1);
