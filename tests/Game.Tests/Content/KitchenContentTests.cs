@@ -241,4 +241,64 @@ public sealed class KitchenContentTests
         Assert.True(next.ActiveSelf);
         Assert.Equal(1, _host.Plays("complete"));
     }
+
+    [Fact]
+    public void Pictures_of_what_comes_next_are_painted_one_a_frame_after_the_wait()
+    {
+        int painted = 0;
+        Sprite Paint()
+        {
+            painted++;
+            return Sprite.Create(new Texture2D(2, 2));
+        }
+        PaintAhead ahead = null!;
+        _host.Build(() => ahead = _host.CreateObject("Station").AddComponent<PaintAhead>(p =>
+        {
+            p.pictures = [Paint, Paint, Paint];
+            p.delay = 0.5f;
+        }));
+        _host.RunFor(0.45f);
+        Assert.Equal(0, painted);
+        Assert.True(_host.RunUntil(() => painted > 0, 0.1f));
+        Assert.Equal(1, painted);
+        _host.Frame();
+        Assert.Equal(2, painted);
+        _host.RunFor(0.1f);
+        Assert.Equal(3, painted);
+        Assert.False(ahead.Enabled);
+    }
+
+    [Fact]
+    public void The_step_strip_ticks_the_steps_done_and_pales_the_steps_to_come()
+    {
+        var stations = new GameObject[3];
+        var marks = new SpriteRenderer[3];
+        var ticks = new GameObject[3];
+        _host.Build(() =>
+        {
+            for (int i = 0; i < 3; i++)
+            {
+                stations[i] = _host.CreateObject("Station" + i);
+                stations[i].SetActive(i == 1);
+                marks[i] = _host.CreateObject("Mark" + i).AddComponent<SpriteRenderer>();
+                ticks[i] = _host.CreateObject("Tick" + i, marks[i].Transform);
+            }
+            _host.CreateObject("Steps").AddComponent<StepStrip>(t =>
+            {
+                t.stations = stations;
+                t.marks = marks;
+                t.ticks = ticks;
+            });
+        });
+        _host.Frame();
+        Assert.Equal([true, false, false], ticks.Select(t => t.ActiveSelf));
+        Assert.Equal([1f, 1f, 0.45f], marks.Select(m => m.Color.A));
+        Assert.True(marks[1].Transform.LocalScale.X > 1.1f);
+
+        stations[1].SetActive(false);
+        stations[2].SetActive(true);
+        _host.Frame();
+        Assert.Equal([true, true, false], ticks.Select(t => t.ActiveSelf));
+        Assert.Equal(1f, marks[1].Transform.LocalScale.X);
+    }
 }
