@@ -9,7 +9,7 @@ namespace TacoTruck.Game.Dev;
 
 /// <summary>
 /// Scene 16 "KitchenSheet": every picture of the kitchen kit laid out on the worktop, the burner
-/// lit with fire and steam, to look the art over at any window shape.
+/// lit with fire and steam, to look the art over at any window shape; the in-level gear leads out.
 /// </summary>
 internal static class KitchenSheet
 {
@@ -80,5 +80,6 @@ internal static class KitchenSheet
             p.Config = KitchenArt.Steam();
             p.PlayOnAwake = true;
         });
+        Panels.InLevel(ui);
     }
 }
