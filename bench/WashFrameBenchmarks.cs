@@ -3,8 +3,6 @@ using BenchmarkDotNet.Attributes;
 using TacoTruck.Engine;
 using TacoTruck.Engine.Testing;
 using TacoTruck.Game;
-using TacoTruck.Game.Ads;
-using TacoTruck.Game.Audio;
 using TacoTruck.Game.Canvas;
 using TacoTruck.Game.Levels;
 
@@ -28,8 +26,7 @@ public class WashFrameBenchmarks
     [GlobalSetup]
     public void Setup()
     {
-        AudioManager.ResetInstance();
-        MaxSdkManager.ResetInstance();
+        ProcessState.ResetProcessState();
         _host = new HeadlessHost(new HostOptions { ScreenWidth = 1280, ScreenHeight = 720 });
         GameSetup.Configure(_host);
         _host.Scenes.LoadNow(9);

@@ -1,7 +1,6 @@
 using BenchmarkDotNet.Attributes;
 using TacoTruck.Engine.Testing;
 using TacoTruck.Game;
-using TacoTruck.Game.Audio;
 
 namespace TacoTruck.Bench.Interaction;
 
@@ -14,7 +13,7 @@ public class HubFrameBench
     [GlobalSetup]
     public void Setup()
     {
-        AudioManager.instance = null!;
+        ProcessState.ResetProcessState();
         _host = new HeadlessHost();
         _host.Log.RemoveSink(_host.Captured);
         _host.Settings.SetInt("StartPolicy", 100);

@@ -1,9 +1,8 @@
 using System.Numerics;
 using BenchmarkDotNet.Attributes;
 using TacoTruck.Engine.Testing;
-using TacoTruck.Game.Audio;
+using TacoTruck.Game;
 using TacoTruck.Game.Dev;
-using TacoTruck.Game.Interaction;
 
 namespace TacoTruck.Bench.Interaction;
 
@@ -24,8 +23,7 @@ public class InteractionFrameBench
     [GlobalSetup]
     public void Setup()
     {
-        IndicationHandler.instance = null;
-        AudioManager.instance = null!;
+        ProcessState.ResetProcessState();
         _host = new HeadlessHost();
         _host.Log.RemoveSink(_host.Captured);
         ToolsPlayground.Register(_host);

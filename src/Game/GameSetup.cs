@@ -57,7 +57,7 @@ public static class GameSetup
         scenes.Register(3, "2.Selection", SelectionScene.Build);
         scenes.Register(4, "Memory", ComingSoonScene.Card("strawberry"));
         scenes.Register(5, "Garbage", GarbageScene.Build);
-        scenes.Register(6, "Taco", ComingSoonScene.Card("taco"));
+        scenes.Register(6, "Taco", TacoScene.Build);
         MarketScene.Register(host);
         scenes.Register(PozoleScene.Number, "Pozole", PozoleScene.Build);
         scenes.Register(9, "Cleaning", CleaningScene.Build);

@@ -15,7 +15,8 @@ namespace TacoTruck.Game;
 /// </summary>
 /// <remarks>
 /// A new static of that kind gets its one line in <see cref="ResetProcessState"/>, back to its
-/// value at process start. Not listed, because they carry no state: the caches of generated
+/// value at process start; a test sets every changeable static of the game and fails, naming
+/// it, on any the reset leaves as it was. Not listed, because they carry no state: the caches of generated
 /// pictures (the same picture on every run) and the tables keyed by host (they go with it).
 /// </remarks>
 public static class ProcessState

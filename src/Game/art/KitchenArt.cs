@@ -368,6 +368,17 @@ internal static class KitchenArt
         return w.ToSprite("board");
     });
 
+    /// <summary>A round cream badge with a coloured ring, to carry a step's picture: 1.0 units.</summary>
+    public static Sprite Badge(Color ring) => Cached("badge" + ring, () =>
+    {
+        var w = new WorldPainter(-0.5f, -0.5f, 0.5f, 0.5f, Ppu);
+        var r = w.Raster;
+        r.Fill(w.Circle(0, -0.04f, 0.46f), A(Ink, 0.3f), w.U(0.05f));
+        r.Fill(w.Circle(0, 0, 0.46f), ring);
+        r.Fill(w.Circle(0, 0, 0.39f), w.Vertical(-0.39f, Cream, 0.39f, Color.White));
+        return w.ToSprite("badge");
+    });
+
     // ---- Tools and dough ----------------------------------------------------------------------
 
     /// <summary>A wooden rolling pin lying across: 3.6 × 0.7 units.</summary>
@@ -407,14 +418,73 @@ internal static class KitchenArt
         }
         else
         {
-            var spot = Color.Hex("#B7742E");
-            for (int i = 0; i < 16; i++)
-            {
-                float a = i * 2.4f, d = 0.25f + (i * 53 % 10) / 10f * 0.8f;
-                r.Fill(w.Ellipse(MathF.Cos(a) * d, MathF.Sin(a) * d * 0.3f, 0.1f + (i % 3) * 0.03f, 0.04f + (i % 2) * 0.015f), A(spot, 0.75f), 3);
-            }
+            PaintSpots(w);
         }
         return w.ToSprite(spots ? "tortilla-spots" : "tortilla");
+    });
+
+    /// <summary>A tortilla fried golden with toasted spots (the same size as <see cref="FlatTortilla"/>).</summary>
+    public static Sprite FriedTortilla() => Cached("tortilla-fried", () =>
+    {
+        var w = new WorldPainter(-1.4f, -0.5f, 1.4f, 0.5f, Ppu);
+        var r = w.Raster;
+        var gold = Color.Hex("#EDB95A");
+        r.Fill(w.Ellipse(0, 0, 1.35f, 0.46f), Dark(gold, 0.2f));
+        r.Fill(w.Ellipse(0, 0.02f, 1.3f, 0.42f), w.Vertical(-0.4f, gold, 0.44f, Light(gold, 0.3f)));
+        PaintSpots(w);
+        return w.ToSprite("tortilla-fried");
+    });
+
+    private static void PaintSpots(WorldPainter w)
+    {
+        var spot = Color.Hex("#B7742E");
+        for (int i = 0; i < 16; i++)
+        {
+            float a = i * 2.4f, d = 0.25f + (i * 53 % 10) / 10f * 0.8f;
+            w.Raster.Fill(w.Ellipse(MathF.Cos(a) * d, MathF.Sin(a) * d * 0.3f, 0.1f + (i % 3) * 0.03f, 0.04f + (i % 2) * 0.015f), A(spot, 0.75f), 3);
+        }
+    }
+
+    /// <summary>A paper sack of flour with its top rolled down and a wheat ear on the front: 1.3 × 1.5 units.</summary>
+    public static Sprite FlourBag() => Cached("flour-bag", () =>
+    {
+        var w = new WorldPainter(-0.65f, -0.75f, 0.65f, 0.75f, Ppu);
+        var r = w.Raster;
+        r.Fill(w.Ellipse(0, -0.7f, 0.55f, 0.06f), A(Ink, 0.3f), 5);
+        var sack = w.Polygon(-0.55f, -0.7f, 0.55f, -0.7f, 0.5f, 0.5f, -0.5f, 0.5f).Grow(w.U(0.04f));
+        r.Shaded(sack, Color.Hex("#F4E4C4"), w.U(0.03f), 0.2f, 0.2f, highlight: false);
+        r.Shaded(w.Box(-0.56f, 0.38f, 0.56f, 0.66f, 0.08f), Color.Hex("#E2C99A"), w.U(0.02f), 0.2f, 0.2f, highlight: false);
+        r.Fill(w.Ellipse(0, 0.62f, 0.42f, 0.1f), Color.White);
+        r.Fill(w.Box(-0.4f, -0.42f, 0.4f, 0.2f, 0.1f), Color.Hex("#4D9BFF"));
+        r.Fill(w.Capsule(0, -0.35f, 0, 0.12f, 0.025f), Gold);
+        for (int i = 0; i < 3; i++)
+        {
+            float y = -0.22f + i * 0.13f;
+            r.Fill(w.Ellipse(-0.08f, y, 0.07f, 0.04f).Rotate(30, w.X(-0.08f), w.Y(y)), Gold);
+            r.Fill(w.Ellipse(0.08f, y, 0.07f, 0.04f).Rotate(-30, w.X(0.08f), w.Y(y)), Gold);
+        }
+        return w.ToSprite("flour-bag");
+    });
+
+    /// <summary>Water lying in the bottom of a bowl: 1.8 × 0.5 units.</summary>
+    public static Sprite Puddle() => Cached("puddle", () =>
+    {
+        var w = new WorldPainter(-0.9f, -0.25f, 0.9f, 0.25f, Ppu);
+        var r = w.Raster;
+        r.Fill(w.Ellipse(0, 0, 0.85f, 0.2f), w.Vertical(-0.2f, A(Color.Hex("#4FB8F0"), 0.85f), 0.2f, A(Color.Hex("#BFE9FF"), 0.85f)));
+        r.Fill(w.Ellipse(-0.3f, 0.07f, 0.25f, 0.04f), A(Color.White, 0.8f), 2);
+        return w.ToSprite("puddle");
+    });
+
+    /// <summary>A golden shine of oil over the pan's floor: 3.0 × 1.0 units.</summary>
+    public static Sprite OilSheen() => Cached("oil", () =>
+    {
+        var w = new WorldPainter(-1.5f, -0.5f, 1.5f, 0.5f, Ppu);
+        var r = w.Raster;
+        r.Fill(w.Ellipse(0, 0.02f, 1.35f, 0.42f), Raster.Radial(w.X(0), w.Y(0), w.U(1.35f), A(Gold, 0.55f), A(Gold, 0.15f)), 4);
+        r.Fill(w.Ellipse(-0.45f, 0.15f, 0.35f, 0.06f), A(Color.White, 0.6f), 3);
+        r.Fill(w.Ellipse(0.5f, -0.12f, 0.2f, 0.04f), A(Color.White, 0.45f), 3);
+        return w.ToSprite("oil");
     });
 
     /// <summary>A folded taco shell standing on its back, open side up: 1.8 × 1.2 units.</summary>

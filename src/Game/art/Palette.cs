@@ -30,6 +30,9 @@ internal static class Palette
     public static readonly Color RedDark = Color.Hex("#E0474F");
     public static readonly Color Grey = Color.Hex("#B9C0CC");
     public static readonly Color GreyDark = Color.Hex("#8D95A5");
+    public static readonly Color Sky = Color.Hex("#4CC9F0");
+    public static readonly Color Lime = Color.Hex("#8AE65C");
+    public static readonly Color Violet = Color.Hex("#9B5DE5");
     public static readonly Color Tyre = Color.Hex("#34303B");
     public static readonly Color Steel = Color.Hex("#C9D1DC");
     public static readonly Color Glass = Color.Hex("#9FDDF7");

@@ -4,26 +4,39 @@ using TacoTruck.Game.Ui;
 
 namespace TacoTruck.Game.Art;
 
-/// <summary>Pieces of scenery the shell's scenes share: the taco truck, drifting clouds, the sun.</summary>
+/// <summary>Pieces of scenery the shell's scenes share, built on the canvas: the taco truck, drifting clouds, the sun.</summary>
 internal static class Scenery
 {
     /// <summary>
-    /// The taco truck as a UI picture (facing left at a positive x scale): a soft ground shadow, the
-    /// truck, a taco sign on its box and two tyres over the picture's wheels, named "tyre1" and "tyre2".
+    /// The taco truck as a UI picture (facing left at a positive x scale): the levels' truck
+    /// (<see cref="TruckArt.TruckSide"/>) <paramref name="size"/> × 1.25 canvas units long, as the child
+    /// "Body", with its two wheels as children of the body named "tyre1" and "tyre2", so they can turn.
     /// </summary>
     public static GameObject Truck(UiKit ui, Transform parent, string name, Vector2 anchor, Vector2 position, float size, bool spinTyres)
     {
-        var car = ui.Node(parent, name, anchor, position, new Vector2(size, size));
-        float k = size / 300f;
-        ui.Picture(car.Transform, "Shadow", ShellArt.GroundShadow(), UiKit.Center, new Vector2(0, -128 * k), new Vector2(280 * k, 60 * k));
-        var body = ui.Picture(car.Transform, "Body", ui.Host.Assets.Sprite("delivery-truck"), UiKit.Center, Vector2.Zero, new Vector2(size, size));
-        ui.Picture(body.Transform, "Sign", ui.Host.Assets.Sprite("taco"), UiKit.Center, new Vector2(45 * k, 25 * k), new Vector2(110 * k, 110 * k));
+        var b = TruckArt.TruckBounds;
+        float width = size * 1.25f, k = width / (b.Z - b.X);
+        var bodySize = new Vector2(width, (b.W - b.Y) * k);
+        var car = ui.Node(parent, name, anchor, position, bodySize);
+        var body = ui.Picture(car.Transform, "Body", TruckArt.TruckSide(wheels: false), UiKit.Center, Vector2.Zero, bodySize);
+        // The picture's centre in the painting's world units.
+        var centre = new Vector2((b.X + b.Z) * 0.5f, (b.Y + b.W) * 0.5f);
+        float wheel = 2.2f * k;
         for (int i = 0; i < 2; i++)
         {
-            var tyre = ui.Picture(body.Transform, "tyre" + (i + 1), ShellArt.Tyre(), UiKit.Center, new Vector2((i == 0 ? -68 : 70) * k, -90 * k), new Vector2(70 * k, 70 * k));
+            var at = new Vector2(TruckArt.WheelXs[i] - centre.X, TruckArt.WheelY - centre.Y) * k;
+            var tyre = ui.Picture(body.Transform, "tyre" + (i + 1), TruckArt.TruckWheel(), UiKit.Center, at, new Vector2(wheel, wheel));
             if (spinTyres) tyre.GameObject.AddComponent<Spin>(s => s.speed = 240f);
         }
         return car;
+    }
+
+    /// <summary>Where a truck body <paramref name="width"/> canvas units long shows a point of its painting (world units), relative to its centre.</summary>
+    public static Vector2 TruckPoint(float width, Vector2 painted)
+    {
+        var b = TruckArt.TruckBounds;
+        float k = width / (b.Z - b.X);
+        return (painted - new Vector2((b.X + b.Z) * 0.5f, (b.Y + b.W) * 0.5f)) * k;
     }
 
     /// <summary>A few clouds drifting slowly across the top of the screen.</summary>

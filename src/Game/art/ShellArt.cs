@@ -4,7 +4,7 @@ using TacoTruck.Game.Paint;
 namespace TacoTruck.Game.Art;
 
 /// <summary>
-/// The shell's procedural pictures, in the colours of <see cref="Palette"/>: skies, the street, round picture buttons, tiles, cards,
+/// The shell's procedural pictures, in the colours of <see cref="Palette"/>: skies, round picture buttons, tiles, cards,
 /// switches and the loading bar. Each is painted once per process and shared.
 /// </summary>
 internal static class ShellArt
@@ -132,87 +132,5 @@ internal static class ShellArt
         RoundRect(p, 0, 0, w, h, h / 2f, Palette.Yellow, Palette.OrangeDark);
         RoundRect(p, h * 0.3f, h * 0.55f, w - h * 0.6f, h * 0.28f, h * 0.14f, WithAlpha(Color.White, 0.55f), WithAlpha(Color.White, 0.15f));
         return p.ToTexture("fill");
-    });
-
-    /// <summary>A tyre seen from the side: dark rubber, lavender hub and bolts, so its turning shows.</summary>
-    public static Sprite Tyre() => Cached("tyre", () =>
-    {
-        const int s = 128;
-        var p = new Raster(s, s);
-        Circle(p, 64, 64, 62, Color.Hex("#4A3B63"), Color.Hex("#2E2442"));
-        Circle(p, 64, 64, 34, Color.Hex("#E9DDF7"), Color.Hex("#C6B3E3"));
-        Circle(p, 64, 64, 12, Color.Hex("#8E7BB0"));
-        for (int i = 0; i < 5; i++)
-        {
-            float a = i * MathF.PI * 2f / 5f;
-            Circle(p, 64 + MathF.Cos(a) * 23, 64 + MathF.Sin(a) * 23, 5, Color.Hex("#8E7BB0"));
-        }
-        return p.ToTexture("tyre");
-    });
-
-    /// <summary>A soft shadow ellipse to ground objects.</summary>
-    public static Sprite GroundShadow() => Cached("ground-shadow", () =>
-    {
-        var p = new Raster(256, 64);
-        p.Blur(Oval(128, 32, 110, 18), WithAlpha(Palette.Ink, 0.35f), 10);
-        return p.ToTexture("ground-shadow");
-    });
-
-    /// <summary>
-    /// The street of the hub and the menu, 1280×720: sky, hills, a row of shops with awnings,
-    /// the pavement and the road with its lane marks.
-    /// </summary>
-    public static Sprite Street() => Cached("street", () =>
-    {
-        const int w = 1280, h = 720;
-        var p = new Raster(w, h);
-        p.Fill(p.Bounds, Raster.Vertical(0.5f, Palette.SkyBottom, h - 0.5f, Palette.SkyTop));
-        // Hills.
-        Ellipse(p, 180, 300, 420, 170, Color.Hex("#A8E38F"), Color.Hex("#7FCB6E"));
-        Ellipse(p, 900, 290, 520, 150, Color.Hex("#9BDD85"), Color.Hex("#73C163"));
-        Ellipse(p, 1250, 310, 300, 150, Color.Hex("#B3E89B"), Color.Hex("#86D074"));
-        // Shops.
-        var walls = new[] { "#FFB870", "#FF8FA3", "#8FD3FF", "#FFE07A", "#B79CFF", "#7EE0C0", "#FFA07A" };
-        var awnings = new[] { "#E64F4F", "#4F7BE6", "#F0A020", "#2FAE6B", "#D9489B", "#E07B2F", "#6A4FD9" };
-        float x = -20;
-        int k = 0;
-        while (x < w)
-        {
-            float bw = 170 + (k * 37 % 60), bh = 150 + (k * 53 % 90);
-            var wall = Color.Hex(walls[k % walls.Length]);
-            var awn = Color.Hex(awnings[k % awnings.Length]);
-            float y0 = 240;
-            RoundRect(p, x + 4, y0, bw - 8, bh, 10, Lighter(wall, 0.15f), wall);
-            RoundRect(p, x, y0 + bh - 6, bw, 16, 6, Color.Hex("#FFFFFF"), Palette.Cream);
-            // Upper windows.
-            for (int i = 0; i < 2; i++)
-            {
-                float wx = x + 22 + i * (bw - 44) / 2f;
-                RoundRect(p, wx, y0 + bh - 62, (bw - 64) / 2f, 38, 8, Color.Hex("#FFFFFF"), Color.Hex("#DDF2FF"));
-                RoundRect(p, wx + 5, y0 + bh - 57, (bw - 64) / 2f - 10, 28, 5, Color.Hex("#9ED8FF"), Color.Hex("#5FB2EA"));
-            }
-            // Awning: stripes with a scalloped edge.
-            float ay = y0 + 78, stripe = bw / 6f;
-            for (int i = 0; i < 6; i++)
-            {
-                var col = i % 2 == 0 ? awn : Color.White;
-                RoundRect(p, x + i * stripe, ay, stripe + 0.5f, 28, 0, col, col);
-                Circle(p, x + i * stripe + stripe / 2f, ay, stripe / 2f, col);
-            }
-            // Shop window and door.
-            RoundRect(p, x + 14, y0 + 8, bw * 0.5f, 52, 6, Color.Hex("#BFE6FF"), Color.Hex("#7CC4F0"));
-            RoundRect(p, x + bw * 0.62f, y0, bw * 0.26f, 64, 8, Color.Hex("#9A6B4F"), Color.Hex("#7A4F38"));
-            Circle(p, x + bw * 0.62f + 8, y0 + 30, 3, Palette.Yellow);
-            x += bw + 6;
-            k++;
-        }
-        // Pavement and kerb.
-        RoundRect(p, 0, 200, w, 44, 0, Color.Hex("#EADFCB"), Color.Hex("#D8CAB2"));
-        for (int i = 0; i < w; i += 80) RoundRect(p, i, 202, 3, 40, 0, Color.Hex("#C9B99E"));
-        RoundRect(p, 0, 186, w, 16, 0, Color.Hex("#B9A98E"), Color.Hex("#9C8C72"));
-        // Road.
-        RoundRect(p, 0, 0, w, 188, 0, Color.Hex("#6A7285"), Color.Hex("#4E5568"));
-        for (int i = 20; i < w; i += 160) RoundRect(p, i, 84, 90, 12, 6, Color.Hex("#FFF4C2"));
-        return p.ToTexture("street");
     });
 }

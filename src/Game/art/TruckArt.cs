@@ -16,10 +16,21 @@ internal static class TruckArt
     /// <summary>The scrubbed panel under the serving window, in world units: x0, y0, x1, y1.</summary>
     public static readonly Vector4 SidePanel = new(-3.5f, -2.05f, 6.4f, 0.55f);
 
-    /// <summary>The truck seen from the side, cab on the left, clean: x −7.8 … 7.4, y −3.9 … 3.9.</summary>
-    public static Sprite TruckSide(bool sparkle = false) => ArtCache.Sprite("truck:truck-side" + sparkle, () =>
+    /// <summary>The truck's picture: x −7.8 … 7.4, y −3.9 … 3.9 world units around its painting's origin.</summary>
+    public static readonly Vector4 TruckBounds = new(-7.8f, -3.9f, 7.4f, 3.9f);
+
+    /// <summary>Where the wheels' centres sit, world y, and their radius.</summary>
+    public const float WheelY = -2.85f;
+    public const float WheelRadius = 1.02f;
+
+    /// <summary>
+    /// The truck seen from the side, cab on the left, clean: x −7.8 … 7.4, y −3.9 … 3.9. Without
+    /// <paramref name="wheels"/> the arches stay empty, for a truck whose wheels turn (<see cref="TruckWheel"/>).
+    /// </summary>
+    public static Sprite TruckSide(bool sparkle = false, bool wheels = true) => ArtCache.Sprite("truck:truck-side" + sparkle + wheels, () =>
     {
-        var w = new WorldPainter(-7.8f, -3.9f, 7.4f, 3.9f, WorldArt.Ppu);
+        var b = TruckBounds;
+        var w = new WorldPainter(b.X, b.Y, b.Z, b.W, WorldArt.Ppu);
         var r = w.Raster;
         // Shadow on the ground.
         r.Fill(w.Ellipse(-0.2f, -3.55f, 7.4f, 0.3f), Raster.WithAlpha(Palette.Ink, 0.25f), w.U(0.35f));
@@ -74,7 +85,7 @@ internal static class TruckArt
         foreach (float wx in WheelXs)
         {
             r.Fill(w.Circle(wx, -2.75f, 1.22f).Intersect(w.Box(wx - 1.3f, -2.75f, wx + 1.3f, -1.4f)), Raster.Darken(Palette.Teal, 0.45f));
-            Wheel(w, wx, -2.85f, 1.02f);
+            if (wheels) Wheel(w, wx, WheelY, WheelRadius);
         }
         if (sparkle)
         {
@@ -86,6 +97,14 @@ internal static class TruckArt
 
     /// <summary>World x of the truck's wheel centres (side view).</summary>
     public static readonly float[] WheelXs = [-5.1f, 4.5f];
+
+    /// <summary>One of the truck's wheels on its own, 2.2 × 2.2 world units around its hub, to turn.</summary>
+    public static Sprite TruckWheel() => ArtCache.Sprite("truck:wheel", () =>
+    {
+        var w = new WorldPainter(-1.1f, -1.1f, 1.1f, 1.1f, WorldArt.Ppu);
+        Wheel(w, 0, 0, WheelRadius);
+        return w.ToSprite("truck-wheel");
+    });
 
     internal static void Wheel(WorldPainter w, float x, float y, float rad)
     {

@@ -1,5 +1,6 @@
 using System.Numerics;
 using TacoTruck.Engine;
+using TacoTruck.Game.Art;
 
 namespace TacoTruck.Game.Audio;
 
@@ -175,7 +176,7 @@ public sealed class SoundManager_Own : Behaviour
         {
             string field = BoardEffects.EffectFields[i];
             var child = host.CreateObject(field, go.Transform);
-            effects[i] = child.AddComponent<ParticleSystem>(p => p.Config = BoardEffects.Settings(field, assets));
+            effects[i] = child.AddComponent<ParticleSystem>(p => p.Config = Particles.Board(field, assets));
         }
         go.AddComponent<SoundManager_Own>(b =>
         {

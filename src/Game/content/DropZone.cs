@@ -38,12 +38,37 @@ public sealed class DropZone : KitchenTask
 
     public int count;
 
+    [NonSerialized] private Collider2D? _own;
+
     protected override void OnTriggerEnter2D(Collider2D other)
     {
         if (IsDone) return;
+        int index = Array.IndexOf(items, other.GameObject);
+        if (index >= 0) Take(index, other);
+    }
+
+    // An item resting so close that it already touches the zone never enters it: it is taken when picked up over it.
+    protected override void Update()
+    {
+        if (IsDone) return;
+        _own ??= GetComponent<Collider2D>();
+        if (_own == null || !_own.Enabled) return;
+        var zone = _own.WorldBounds;
+        for (int i = 0; i < items.Length; i++)
+        {
+            var item = items[i];
+            if (!item.IsAlive() || !item.ActiveInHierarchy) continue;
+            var c = item.GetComponent<Collider2D>();
+            if (c == null || !c.Enabled) continue;
+            var b = c.WorldBounds;
+            if (b.Min.X > zone.Max.X || b.Max.X < zone.Min.X || b.Min.Y > zone.Max.Y || b.Max.Y < zone.Min.Y) continue;
+            Take(i, c);
+        }
+    }
+
+    private void Take(int index, Collider2D other)
+    {
         var item = other.GameObject;
-        int index = Array.IndexOf(items, item);
-        if (index < 0) return;
         var drag = item.GetComponent<Drag>();
         if (drag == null || !drag.isColide) return;
         drag.isColide = false;

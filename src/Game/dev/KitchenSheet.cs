@@ -1,6 +1,7 @@
 using System.Numerics;
 using TacoTruck.Engine;
 using TacoTruck.Game.Art;
+using TacoTruck.Game.Levels;
 using TacoTruck.Game.Scenes;
 using TacoTruck.Game.Ui;
 
@@ -15,11 +16,26 @@ internal static class KitchenSheet
     public const int BuildIndex = 16;
     public const string SceneName = "KitchenSheet";
 
-    public static void Register(GameHost host) => host.Scenes.Register(BuildIndex, SceneName, Build);
+    /// <summary>Scenes 21 … 28 "Taco1" … "Taco8": the taco kitchen opened at that station, to look each one over.</summary>
+    public const int StationsFrom = 21;
+
+    public static void Register(GameHost host)
+    {
+        host.Scenes.Register(BuildIndex, SceneName, Build);
+        for (int step = 1; step <= 8; step++)
+        {
+            int at = step;
+            host.Scenes.Register(StationsFrom - 1 + step, "Taco" + step, h =>
+            {
+                MainScript.Counter = at;
+                TacoScene.Build(h);
+            });
+        }
+    }
 
     public static void Build(GameHost host)
     {
-        PersistentServices.Ensure(host);
+        LevelKit.EnsureServices(host);
         var ui = new UiKit(host);
         ui.MainCamera(Palette.SkyTop);
         ui.EventSystem();

@@ -22,10 +22,7 @@ internal static class ScrubScene
 
     public static void Build(GameHost host)
     {
-        PersistentServices.Ensure(host);
-        var ui = new UiKit(host);
-        ui.MainCamera(Palette.SkyTop);
-        ui.EventSystem();
+        var ui = LevelKit.Start(host, Palette.SkyTop);
 
         var root = host.CreateObject("Scrub");
         LevelKit.Sprite(host, root, "Street", StreetArt.Street(), Vector3.Zero, "Background", 0);

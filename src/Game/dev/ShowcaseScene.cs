@@ -6,7 +6,7 @@ using TacoTruck.Game.Ui;
 namespace TacoTruck.Game.Dev;
 
 /// <summary>
-/// A street scene that shows what the renderer draws: a procedural sky, street and sidewalk,
+/// A street scene that shows what the renderer draws: the game's street,
 /// item sprites at many sorting orders, line renderers, text, buttons, a filled bar, particle
 /// bursts and a board to paint on with the pointer. Also hosts the frame-rate runs.
 /// </summary>
@@ -53,22 +53,18 @@ public static class ShowcaseScene
         });
     }
 
-    private static Sprite Generated(GameHost host, string name, Texture2D texture)
+    /// <summary>A picture of the showcase, painted once per process (see <see cref="ArtCache"/>).</summary>
+    private static Sprite Generated(string name, Func<Texture2D> paint) => ArtCache.Sprite("showcase:" + name, () =>
     {
+        var texture = paint();
         texture.Apply();
-        host.Assets.Add(name, texture);
         return Sprite.Create(texture, 100f);
-    }
+    });
 
     private static void BuildStreet(GameHost host)
     {
-        var sky = AddSprite(host, "Sky", Generated(host, "showcase-sky", ShowcaseArt.VerticalGradient(4, 256,
-            [(0f, Color.Hex("#fff4d8")), (0.35f, Color.Hex("#bfeaff")), (1f, Color.Hex("#5bbff0"))])), Vector3.Zero, "Background", 0);
-        sky.GameObject.AddComponent<FitToCamera>();
-
-        var sun = AddSprite(host, "Sun", host.Assets.Sprite("sun"), new Vector3(6.6f, 3.5f, 0), "Background", 1);
-        sun.Transform.LocalScale = new Vector3(1.7f, 1.7f, 1);
-        sun.GameObject.AddComponent<Bob>(b => { b.spin = 6f; b.height = 0.05f; });
+        // The game's street, as every outdoor scene shows it; clouds drift over it and a line renderer draws the kerb.
+        AddSprite(host, "Street", StreetArt.Street(), Vector3.Zero, "Background", 0);
 
         for (int i = 0; i < 3; i++)
         {
@@ -79,25 +75,6 @@ public static class ShowcaseScene
             cloud.GameObject.AddComponent<Drift>(d => d.speed = 0.25f + 0.1f * i);
         }
 
-        var hills = Generated(host, "showcase-hills", ShowcaseArt.Hills(512, 128, Color.Hex("#8fd16a"), Color.Hex("#6cbf4e"), 3));
-        AddSprite(host, "Hills", hills, new Vector3(0, 0.1f, 0), "Background", 3, new Vector2(20f, 2.4f));
-
-        string[] buildings = ["house", "deciduous-tree", "convenience-store", "house", "deciduous-tree", "sunflower", "house"];
-        float[] xs = [-7.8f, -6.3f, -4.6f, 1.4f, 3.0f, 4.2f, 8.2f];
-        for (int i = 0; i < buildings.Length; i++)
-        {
-            float s = buildings[i] == "sunflower" ? 1.1f : buildings[i] == "deciduous-tree" ? 2.2f : 2.4f;
-            var b = AddSprite(host, "Building", host.Assets.Sprite(buildings[i]), new Vector3(xs[i], -0.55f + s * 0.5f - 0.12f, 0), "Background", 4 + i % 2);
-            b.Transform.LocalScale = new Vector3(s, s, 1);
-        }
-
-        var sidewalk = Generated(host, "showcase-sidewalk", ShowcaseArt.Tiles(1024, 64, 64, Color.Hex("#f3dcb4"), Color.Hex("#e2c391")));
-        AddSprite(host, "Sidewalk", sidewalk, new Vector3(0, -1.05f, 0), "Background", 6, new Vector2(20f, 1.1f));
-
-        var street = Generated(host, "showcase-street", ShowcaseArt.VerticalGradient(4, 64,
-            [(0f, Color.Hex("#4a4f63")), (1f, Color.Hex("#5e6478"))]));
-        AddSprite(host, "Street", street, new Vector3(0, -3.3f, 0), "Background", 7, new Vector2(20f, 3.4f));
-
         var kerb = host.CreateObject("Kerb").AddComponent<LineRenderer>(l =>
         {
             l.SortingLayerName = "Background";
@@ -105,42 +82,28 @@ public static class ShowcaseScene
             l.StartWidth = l.EndWidth = 0.16f;
             l.StartColor = l.EndColor = Color.Hex("#c9ccd6");
         });
-        kerb.SetPosition(0, new Vector3(-10, -1.6f, 0));
-        kerb.SetPosition(1, new Vector3(10, -1.6f, 0));
-
-        for (int i = 0; i < 9; i++)
-        {
-            var dash = host.CreateObject("Lane").AddComponent<LineRenderer>(l =>
-            {
-                l.SortingLayerName = "Background";
-                l.SortingOrder = 8;
-                l.StartWidth = l.EndWidth = 0.14f;
-                l.StartColor = l.EndColor = Color.Hex("#ffd84a");
-            });
-            float x = -9.5f + i * 2.3f;
-            dash.SetPosition(0, new Vector3(x, -3.9f, 0));
-            dash.SetPosition(1, new Vector3(x + 1.2f, -3.9f, 0));
-        }
+        kerb.SetPosition(0, new Vector3(-10, -3.12f, 0));
+        kerb.SetPosition(1, new Vector3(10, -3.12f, 0));
     }
 
     private static void BuildStall(GameHost host)
     {
-        var awning = Generated(host, "showcase-awning", ShowcaseArt.Awning(384, 96, 8, Color.Hex("#ff5e5e"), Color.Hex("#fff6ea")));
-        AddSprite(host, "Awning", awning, new Vector3(5.1f, 0.95f, 0), "Default", 2, new Vector2(4.9f, 1.2f));
+        var awning = Generated("showcase-awning", () => ShowcaseArt.Awning(384, 96, 8, Color.Hex("#ff5e5e"), Color.Hex("#fff6ea")));
+        AddSprite(host, "Awning", awning, new Vector3(5.1f, 0.45f, 0), "Default", 2, new Vector2(4.9f, 1.2f));
 
-        var post = Generated(host, "showcase-post", ShowcaseArt.RoundedRect(16, 128, 6, Color.Hex("#b5733f"), Color.Hex("#8a5228"), 2));
-        AddSprite(host, "Post", post, new Vector3(2.85f, -0.45f, 0), "Default", 1, new Vector2(0.16f, 2.6f));
-        AddSprite(host, "Post", post, new Vector3(7.35f, -0.45f, 0), "Default", 1, new Vector2(0.16f, 2.6f));
+        var post = Generated("showcase-post", () => ShowcaseArt.RoundedRect(16, 128, 6, Color.Hex("#b5733f"), Color.Hex("#8a5228"), 2));
+        AddSprite(host, "Post", post, new Vector3(2.85f, -0.95f, 0), "Default", 1, new Vector2(0.16f, 2.6f));
+        AddSprite(host, "Post", post, new Vector3(7.35f, -0.95f, 0), "Default", 1, new Vector2(0.16f, 2.6f));
 
-        var counter = Generated(host, "showcase-counter", ShowcaseArt.RoundedRect(256, 64, 16, Color.Hex("#c98a55"), Color.Hex("#9b6236"), 5));
-        AddSprite(host, "Counter", counter, new Vector3(5.1f, -1.35f, 0), "Default", 3, new Vector2(4.9f, 1.25f));
+        var counter = Generated("showcase-counter", () => ShowcaseArt.RoundedRect(256, 64, 16, Color.Hex("#c98a55"), Color.Hex("#9b6236"), 5));
+        AddSprite(host, "Counter", counter, new Vector3(5.1f, -1.85f, 0), "Default", 3, new Vector2(4.9f, 1.25f));
 
         // A heap of produce: each item a step higher in the sorting order so later ones overlap earlier ones.
         for (int i = 0; i < Items.Length; i++)
         {
             int row = i / 6, col = i % 6;
             float x = 3.25f + col * 0.74f + row * 0.35f;
-            float y = -0.62f + row * 0.42f;
+            float y = -1.12f + row * 0.42f;
             var item = AddSprite(host, "Item " + Items[i], host.Assets.Sprite(Items[i]), new Vector3(x, y, 0), "Default", 10 + i);
             float s = 0.9f + 0.06f * ((i * 7) % 4);
             item.Transform.LocalScale = new Vector3(s, s, 1);
@@ -165,32 +128,24 @@ public static class ShowcaseScene
 
     private static Transform BuildTruck(GameHost host)
     {
-        var truck = AddSprite(host, "Truck", host.Assets.Sprite("delivery-truck"), new Vector3(-4.2f, -2.35f, 0), "Default", 30);
+        // The game's truck, a third of its size in the levels, driving to the right.
+        var truck = AddSprite(host, "Truck", TruckArt.TruckSide(), new Vector3(-4.2f, -2.85f, 0), "Default", 30);
         truck.FlipX = true;
-        truck.Transform.LocalScale = new Vector3(2.3f, 2.3f, 1);
+        truck.Transform.LocalScale = new Vector3(0.3f, 0.3f, 1);
         truck.GameObject.AddComponent<Bob>(b => { b.height = 0.03f; b.speed = 9f; });
-
-        var taco = AddSprite(host, "Truck Sign", host.Assets.Sprite("taco"), Vector3.Zero, "Default", 31);
-        taco.Transform.SetParent(truck.Transform, false);
-        taco.Transform.LocalPosition = new Vector3(-0.2f, 0.2f, 0);
-        taco.Transform.LocalScale = new Vector3(0.42f, 0.42f, 1);
-        taco.Transform.LocalEulerZ = -8;
-
-        var shadow = Generated(host, "showcase-shadow", ShowcaseArt.Ellipse(128, 32, new Color32(20, 24, 40, 90)));
-        AddSprite(host, "Truck Shadow", shadow, new Vector3(-4.15f, -3.45f, 0), "Default", 29, new Vector2(4.2f, 0.5f));
         return truck.Transform;
     }
 
     private static PaintBoard BuildBoard(GameHost host)
     {
-        var frame = Generated(host, "showcase-frame", ShowcaseArt.RoundedRect(320, 212, 22, Color.Hex("#a8683a"), Color.Hex("#7d4a25"), 6));
-        AddSprite(host, "Board Frame", frame, new Vector3(-1.15f, 0.35f, 0), "Default", 5, new Vector2(4.5f, 2.95f));
-        var leg = Generated(host, "showcase-leg", ShowcaseArt.RoundedRect(16, 64, 6, Color.Hex("#8a5228"), Color.Hex("#6b3c1b"), 2));
-        AddSprite(host, "Board Leg", leg, new Vector3(-2.5f, -1.2f, 0), "Default", 4, new Vector2(0.18f, 0.9f));
-        AddSprite(host, "Board Leg", leg, new Vector3(0.2f, -1.2f, 0), "Default", 4, new Vector2(0.18f, 0.9f));
+        var frame = Generated("showcase-frame", () => ShowcaseArt.RoundedRect(320, 212, 22, Color.Hex("#a8683a"), Color.Hex("#7d4a25"), 6));
+        AddSprite(host, "Board Frame", frame, new Vector3(-1.15f, -0.15f, 0), "Default", 5, new Vector2(4.5f, 2.95f));
+        var leg = Generated("showcase-leg", () => ShowcaseArt.RoundedRect(16, 64, 6, Color.Hex("#8a5228"), Color.Hex("#6b3c1b"), 2));
+        AddSprite(host, "Board Leg", leg, new Vector3(-2.5f, -1.7f, 0), "Default", 4, new Vector2(0.18f, 0.9f));
+        AddSprite(host, "Board Leg", leg, new Vector3(0.2f, -1.7f, 0), "Default", 4, new Vector2(0.18f, 0.9f));
 
         var go = host.CreateObject("Paint Board");
-        go.Transform.Position = new Vector3(-1.15f, 0.35f, 0);
+        go.Transform.Position = new Vector3(-1.15f, -0.15f, 0);
         var texture = new Texture2D(PaintBoard.TextureWidth, PaintBoard.TextureHeight) { Name = "showcase-paint", WrapMode = TextureWrapMode.Clamp };
         go.AddComponent<MeshFilter>(f => f.SharedMesh = Mesh.CreateQuad(4.1f, 2.55f));
         go.AddComponent<MeshRenderer>(r =>
@@ -202,7 +157,7 @@ public static class ShowcaseScene
         });
         go.AddComponent<MeshCollider>();
 
-        var hand = AddSprite(host, "Board Hint", host.Assets.Sprite("backhand-index-pointing-down-default"), new Vector3(0.35f, 2.2f, 0), "Foreground", 1);
+        var hand = AddSprite(host, "Board Hint", host.Assets.Sprite("backhand-index-pointing-down-default"), new Vector3(0.35f, 1.7f, 0), "Foreground", 1);
         hand.Transform.LocalScale = new Vector3(0.8f, 0.8f, 1);
         hand.GameObject.AddComponent<Bob>(b => { b.height = 0.12f; b.speed = 5f; });
         return go.AddComponent<PaintBoard>(p => p.texture = texture);
@@ -210,7 +165,7 @@ public static class ShowcaseScene
 
     private static ParticleSystem[] BuildParticles(GameHost host)
     {
-        var confetti = Generated(host, "showcase-confetti", ShowcaseArt.RoundedRect(24, 40, 6, Color.White, Color.White, 0));
+        var confetti = Generated("showcase-confetti", () => ShowcaseArt.RoundedRect(24, 40, 6, Color.White, Color.White, 0));
         var go = host.CreateObject("Celebration");
         go.Transform.Position = new Vector3(0, 1.2f, 0);
         var paper = go.AddComponent<ParticleSystem>(p => p.Config = Particles.Confetti(confetti));

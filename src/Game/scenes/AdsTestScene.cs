@@ -12,10 +12,7 @@ internal static class AdsTestScene
 {
     public static void Build(GameHost host)
     {
-        PersistentServices.Ensure(host);
-        var ui = new UiKit(host);
-        ui.MainCamera(Palette.SkyTop);
-        ui.EventSystem();
+        var ui = LevelKit.Start(host, Palette.SkyTop);
         SampleScene.CreatePanel(host);
         var canvas = ui.Canvas("Home", 10).Transform;
         var back = ui.RoundButton(canvas, "BackToStreet", host.Assets.Sprite("house"), UiKit.TopLeft, new Vector2(100, -100), 130, Palette.Green, Palette.GreenDark, null, 0.58f);

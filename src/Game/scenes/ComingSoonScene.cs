@@ -20,10 +20,7 @@ internal static class ComingSoonScene
 
     private static void Build(GameHost host, string picture)
     {
-        PersistentServices.Ensure(host);
-        var ui = new UiKit(host);
-        ui.MainCamera(Palette.SkyTop);
-        ui.EventSystem();
+        var ui = LevelKit.Start(host, Palette.SkyTop);
         var canvas = ui.Canvas("Canvas").Transform;
         ui.Backdrop(canvas, "Background", ShellArt.Gradient(Palette.SkyTop, Palette.SkyBottom));
         Scenery.Sun(ui, canvas, UiKit.TopLeft, new Vector2(120, -110), 140);

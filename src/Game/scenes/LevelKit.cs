@@ -1,13 +1,18 @@
 using System.Numerics;
 using TacoTruck.Engine;
+using TacoTruck.Game.Ads;
 using TacoTruck.Game.Art;
+using TacoTruck.Game.Audio;
 using TacoTruck.Game.Content;
 using TacoTruck.Game.Shell;
 using TacoTruck.Game.Ui;
 
 namespace TacoTruck.Game.Scenes;
 
-/// <summary>What the level scenes share: the frame every level starts with, world pictures, the "go on" button and the dirt canvases' scale.</summary>
+/// <summary>
+/// What the scenes share: the services and start every scene makes, the frame every level starts with, world
+/// pictures, the "go on" button and the dirt canvases' scale.
+/// </summary>
 internal static class LevelKit
 {
     /// <summary>Canvas pixels per world unit of the dirt layers.</summary>
@@ -16,13 +21,37 @@ internal static class LevelKit
     /// <summary>Disc brush radius in canvas pixels (about half a world unit).</summary>
     internal const int BrushSize = 34;
 
+    /// <summary>
+    /// The process-wide services every scene relies on (the sound registry, the ads manager and the
+    /// safe-area detector): creates whichever of them is not live yet. Scene 0 creates them all; later scenes
+    /// call this too, so a scene started on its own (from the command line) finds them.
+    /// </summary>
+    internal static void EnsureServices(GameHost host)
+    {
+        if (!AudioManager.instance.IsAlive()) AudioManager.CreateRegistry(host);
+        if (!MaxSdkManager.instance.IsAlive()) MaxSdkManager.CreateManager(host);
+        if (host.FindFirstObjectByType<SafeAreaDetector>() == null)
+        {
+            var go = host.CreateObject("SafeAreaDetector");
+            go.AddComponent<SafeAreaDetector>();
+            host.DontDestroyOnLoad(go);
+        }
+    }
+
+    /// <summary>What every scene starts with: the services, the main camera clearing to <paramref name="sky"/> and the UI event system.</summary>
+    internal static UiKit Start(GameHost host, Color sky)
+    {
+        EnsureServices(host);
+        var ui = new UiKit(host);
+        ui.MainCamera(sky);
+        ui.EventSystem();
+        return ui;
+    }
+
     /// <summary>What both wash scenes start with: the services, camera, event system and a HUD canvas inside the safe area.</summary>
     internal static (UiKit Ui, Transform Safe) LevelFrame(GameHost host)
     {
-        PersistentServices.Ensure(host);
-        var ui = new UiKit(host);
-        ui.MainCamera(Palette.SkyTop);
-        ui.EventSystem();
+        var ui = Start(host, Palette.SkyTop);
         var hud = ui.Canvas("Hud", 10).Transform;
         var safe = ui.Fill(hud, "SafeArea");
         safe.AddComponent<SafeAreaPanel>();

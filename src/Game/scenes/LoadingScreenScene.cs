@@ -17,7 +17,7 @@ internal static class LoadingScreenScene
 
     public static void Build(GameHost host)
     {
-        PersistentServices.Ensure(host);
+        LevelKit.EnsureServices(host);
         var ui = new UiKit(host);
         var canvasGo = ui.Canvas("LoadingCanvas", 100);
         canvasGo.GetComponent<Engine.Canvas>()!.BlocksGameInput = true;
@@ -27,7 +27,7 @@ internal static class LoadingScreenScene
         Scenery.Clouds(ui, canvas, -120);
         var road = ui.Picture(canvas, "Road", null, UiKit.Center, new Vector2(0, 82), new Vector2(760, 16), Palette.GreyDark);
         road.CornerRadius = 8;
-        var truck = Scenery.Truck(ui, canvas, "Truck", UiKit.Center, new Vector2(0, 180), 230, spinTyres: true);
+        var truck = Scenery.Truck(ui, canvas, "Truck", UiKit.Center, new Vector2(0, 157), 230, spinTyres: true);
         truck.AddComponent<Bounce>(b =>
         {
             b.height = 5f;

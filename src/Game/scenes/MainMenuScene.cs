@@ -11,15 +11,12 @@ internal static class MainMenuScene
 {
     public static void Build(GameHost host)
     {
-        PersistentServices.Ensure(host);
-        var ui = new UiKit(host);
-        ui.MainCamera(Palette.SkyTop);
-        ui.EventSystem();
+        var ui = LevelKit.Start(host, Palette.SkyTop);
         var canvasGo = ui.Canvas("Canvas");
         var canvas = canvasGo.Transform;
         MainMenu menu = null!;
 
-        ui.Backdrop(canvas, "Background", ShellArt.Street());
+        ui.Picture(canvas, "Background", StreetArt.Street(), UiKit.Center, Vector2.Zero, StreetArt.CanvasSize);
         Scenery.Sun(ui, canvas, UiKit.TopLeft, new Vector2(120, -110), 140);
         Scenery.Clouds(ui, canvas, -90);
         var rays = ui.Picture(canvas, "TitleRays", ShellArt.Sunburst(new Color(1f, 1f, 1f, 0.35f)), UiKit.Top, new Vector2(0, -150), new Vector2(1000, 1000));
@@ -31,7 +28,7 @@ internal static class MainMenuScene
             b.period = 2.4f;
         });
 
-        var truck = Scenery.Truck(ui, canvas, "Truck", UiKit.Bottom, new Vector2(-380, 290), 340, spinTyres: false);
+        var truck = Scenery.Truck(ui, canvas, "Truck", UiKit.Bottom, new Vector2(-380, 208), 340, spinTyres: false);
         truck.AddComponent<Bounce>(b =>
         {
             b.height = 4f;

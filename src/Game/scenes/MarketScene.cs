@@ -186,13 +186,13 @@ internal static class MarketScene
         // Mirrored: the picture faces left, the truck drives right.
         truck.Transform.LocalScale = new Vector3(-1, 1, 1);
         const float size = TruckSize, k = size / 300f;
-        Part(host, truck, "Shadow", ShellArt.GroundShadow(), new Vector3(0, -128 * k, 0), new Vector2(280 * k, 60 * k), 2);
+        Part(host, truck, "Shadow", MarketArt.GroundShadow(), new Vector3(0, -128 * k, 0), new Vector2(280 * k, 60 * k), 2);
         Part(host, truck, "Body", host.Assets.Sprite("delivery-truck"), Vector3.Zero, new Vector2(size, size), 3);
         Part(host, truck, "Sign", host.Assets.Sprite("taco"), new Vector3(45 * k, 25 * k, 0), new Vector2(110 * k, 110 * k), 4);
         var spins = new Behaviour[2];
         for (int i = 0; i < 2; i++)
         {
-            var tyre = Part(host, truck, "tyre" + (i + 1), ShellArt.Tyre(), new Vector3((i == 0 ? -68 : 70) * k, -90 * k, 0), new Vector2(70 * k, 70 * k), 5);
+            var tyre = Part(host, truck, "tyre" + (i + 1), MarketArt.Tyre(), new Vector3((i == 0 ? -68 : 70) * k, -90 * k, 0), new Vector2(70 * k, 70 * k), 5);
             spins[i] = tyre.AddComponent<Spin>(sp => sp.speed = 300f);
         }
         truck.AddComponent<PullUp>(p =>

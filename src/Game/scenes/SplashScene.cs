@@ -13,10 +13,7 @@ internal static class SplashScene
 
     public static void Build(GameHost host)
     {
-        PersistentServices.Ensure(host);
-        var ui = new UiKit(host);
-        ui.MainCamera(Palette.Orange);
-        ui.EventSystem();
+        var ui = LevelKit.Start(host, Palette.Orange);
         var canvas = ui.Canvas("Canvas").Transform;
         ui.Backdrop(canvas, "Background", ShellArt.Gradient(Palette.Yellow, Palette.OrangeDark));
         var rays = ui.Picture(canvas, "Rays", ShellArt.Sunburst(new Color(1f, 1f, 0.85f, 0.5f)), UiKit.Center, new Vector2(0, 40), new Vector2(1500, 1500));

@@ -82,33 +82,22 @@ internal sealed class UiKit(GameHost host)
     }
 
     public Text Label(Transform parent, string name, string text, Vector2 anchor, Vector2 position, Vector2 size,
-        float fontSize, Color color, Color? outline = null, bool bold = true)
-    {
-        var go = Node(parent, name, anchor, position, size);
-        return go.AddComponent<Text>(t =>
-        {
-            t.Value = text;
-            t.FontSize = fontSize;
-            t.Color = color;
-            t.Outline = outline ?? Color.Clear;
-            t.Bold = bold;
-        });
-    }
+        float fontSize, Color color, Color? outline = null, bool bold = true) =>
+        AddText(Node(parent, name, anchor, position, size), text, fontSize, color, outline, bold);
 
     /// <summary>A centred text filling its parent.</summary>
-    public Text Caption(Transform parent, string name, string text, float fontSize, Color color, Color? outline = null, bool bold = true)
-    {
-        var go = Fill(parent, name);
-        return go.AddComponent<Text>(t =>
+    public Text Caption(Transform parent, string name, string text, float fontSize, Color color, Color? outline = null, bool bold = true) =>
+        AddText(Fill(parent, name), text, fontSize, color, outline, bold);
+
+    private static Text AddText(GameObject go, string text, float fontSize, Color color, Color? outline, bool bold) =>
+        go.AddComponent<Text>(t =>
         {
             t.Value = text;
             t.FontSize = fontSize;
             t.Color = color;
             t.Outline = outline ?? Color.Clear;
             t.Bold = bold;
-            t.Alignment = TextAnchor.MiddleCenter;
         });
-    }
 
     /// <summary>
     /// A big round picture button: a coloured disc with the picture <paramref name="icon"/> on it.

@@ -3,7 +3,6 @@ using TacoTruck.Engine;
 using TacoTruck.Engine.Testing;
 using TacoTruck.Game.Content;
 using TacoTruck.Game.Interaction;
-using TacoTruck.Game.Paint;
 using TacoTruck.Game.Tests.Levels;
 
 namespace TacoTruck.Game.Tests.Content;

@@ -51,7 +51,7 @@ public class HubTruckTests : ShellTest
         Assert.Equal(wheel + 5f, _car.tyre2!.Transform.LocalEulerZ, 3);
 
         Assert.True(Host.RunUntil(() => _car.Transform.LocalScale.X < 0, 5f));
-        Assert.InRange(_car.Transform.LocalPosition.X, -HubTruck.TurnX - 5f, -HubTruck.TurnX + 5f);
+        Assert.InRange(_car.Transform.LocalPosition.X, -SelectionScene.TruckTurnX - 5f, -SelectionScene.TruckTurnX + 5f);
         Assert.True(_car.right);
     }
 
@@ -63,7 +63,7 @@ public class HubTruckTests : ShellTest
         Assert.True(_car.Transform.LocalScale.X < 0);
 
         Click("BoostButton");
-        Assert.Equal(HubTruck.Speed + 200f, _car.MovingSpeed);
+        Assert.Equal(SelectionScene.TruckSpeed + 200f, _car.MovingSpeed);
 
         Click("HornButton");
         Assert.True(_car.carHorn!.IsPlaying);
