@@ -1,4 +1,7 @@
 using System.Globalization;
+using TacoTruck.Engine;
+using TacoTruck.Game;
+using TacoTruck.Game.Config;
 
 namespace TacoTruck.Desktop;
 
@@ -35,6 +38,15 @@ public sealed class LaunchOptions
     /// <summary>Draw each sprite from its own texture instead of the shared atlas pages.</summary>
     public bool NoAtlas { get; set; }
 
+    /// <summary>Writes every input of the run to this file.</summary>
+    public string? RecordPath { get; set; }
+
+    /// <summary>Plays the input of this recording instead of reading the devices.</summary>
+    public string? ReplayPath { get; set; }
+
+    /// <summary>With <see cref="ReplayPath"/>: replay without a window and print the state hash.</summary>
+    public bool Headless { get; set; }
+
     /// <summary>How changed textures are uploaded.</summary>
     public UploadMode UploadMode { get; set; } = UploadMode.DirtyRows;
 }
@@ -49,7 +61,7 @@ public static class CommandLine
         Usage: TacoTruck.Desktop [options]
 
           --scene NUMBER|NAME       start in this scene (default: scene 0, else Showcase)
-          --screenshot FILE         run --frames frames at a fixed 1/60 s step, write FILE (PNG), exit
+          --screenshot FILE.png     run --frames frames at a fixed 1/60 s step, write the PNG, exit
           --frames N                frames to run before exiting (default 60 with --screenshot)
           --seed N                  seed of the game's random numbers (default 12345)
           --size WxH                window size in pixels (default 1280x720, at least 640x360)
@@ -63,6 +75,9 @@ public static class CommandLine
           --bench-seconds S         run S seconds uncapped, print the frame rate, exit
           --upload rows|whole       upload changed texture rows only (default) or whole textures
           --no-atlas                draw each sprite from its own texture, not the shared atlas
+          --record FILE             write every input of the run to FILE (JSON lines, see docs/desktop.md)
+          --replay FILE             play the input recorded in FILE in the window, then print the state hash
+          --headless                with --replay: play it without a window (no display needed)
           --help                    show this help
 
         Keys: F11 full screen, Escape or Backspace back.
@@ -119,22 +134,24 @@ public static class CommandLine
                     break;
                 case "--screenshot":
                     if (!NeedValue(out var shot) || shot.Length == 0) return Fail("--screenshot needs a file name", out error);
+                    if (!shot.EndsWith(".png", StringComparison.OrdinalIgnoreCase))
+                        return Fail("--screenshot writes PNG files: the name must end in .png, not '" + Clip(shot) + "'", out error);
                     o.ScreenshotPath = shot;
                     break;
                 case "--frames":
                     if (!NeedValue(out var fr) || !TryInt(fr, out int frames) || frames < 1)
-                        return Fail("--frames needs a whole number of at least 1, not '" + fr + "'", out error);
+                        return Fail("--frames needs a whole number of at least 1, not '" + Clip(fr) + "'", out error);
                     o.Frames = frames;
                     break;
                 case "--seed":
-                    if (!NeedValue(out var sd) || !TryInt(sd, out int seed)) return Fail("--seed needs a whole number, not '" + sd + "'", out error);
+                    if (!NeedValue(out var sd) || !TryInt(sd, out int seed)) return Fail("--seed needs a whole number, not '" + Clip(sd) + "'", out error);
                     o.Seed = seed;
                     break;
                 case "--size":
                     if (!NeedValue(out var sz) || !TrySize(sz, out int w, out int h))
-                        return Fail("--size needs WIDTHxHEIGHT such as 1280x720, not '" + sz + "'", out error);
+                        return Fail("--size needs WIDTHxHEIGHT such as 1280x720, not '" + Clip(sz) + "'", out error);
                     if (w < MinWidth || h < MinHeight || w > 16384 || h > 16384)
-                        return Fail($"--size {sz} is outside {MinWidth}x{MinHeight} to 16384x16384", out error);
+                        return Fail($"--size {Clip(sz)} is outside {MinWidth}x{MinHeight} to 16384x16384", out error);
                     o.Width = w;
                     o.Height = h;
                     break;
@@ -148,7 +165,8 @@ public static class CommandLine
                     break;
                 case "--config":
                     if (!NeedValue(out var cfg) || cfg.Length == 0) return Fail("--config needs a file name", out error);
-                    if (!File.Exists(cfg)) return Fail("--config: file not found: " + cfg, out error);
+                    if (!File.Exists(cfg)) return Fail("--config: file not found: " + Clip(cfg), out error);
+                    if (!GameConfig.TryRead(cfg, out _, out string problem)) return Fail("--config: " + Clip(cfg) + " " + problem, out error);
                     o.ConfigPath = cfg;
                     break;
                 case "--data-dir":
@@ -157,7 +175,7 @@ public static class CommandLine
                     break;
                 case "--bench-sprites":
                     if (!NeedValue(out var bs) || !TryInt(bs, out int n) || n < 0 || n > 100_000)
-                        return Fail("--bench-sprites needs a whole number from 0 to 100000, not '" + bs + "'", out error);
+                        return Fail("--bench-sprites needs a whole number from 0 to 100000, not '" + Clip(bs) + "'", out error);
                     o.BenchSprites = n;
                     break;
                 case "--bench-upload":
@@ -166,26 +184,46 @@ public static class CommandLine
                     break;
                 case "--bench-upload-rows":
                     if (!NeedValue(out var br) || !TryInt(br, out int rowsPerFrame) || rowsPerFrame < 1)
-                        return Fail("--bench-upload-rows needs a whole number of at least 1, not '" + br + "'", out error);
+                        return Fail("--bench-upload-rows needs a whole number of at least 1, not '" + Clip(br) + "'", out error);
                     o.BenchUploadRows = rowsPerFrame;
                     o.BenchUpload = true;
                     break;
                 case "--bench-seconds":
                     if (!NeedValue(out var bsec) || !float.TryParse(bsec, NumberStyles.Float, CultureInfo.InvariantCulture, out float secs) || !(secs > 0) || secs > 3600)
-                        return Fail("--bench-seconds needs a number of seconds above 0, not '" + bsec + "'", out error);
+                        return Fail("--bench-seconds needs a number of seconds above 0, not '" + Clip(bsec) + "'", out error);
                     o.BenchSeconds = secs;
                     break;
                 case "--no-atlas":
                     if (!NoValue(ref error)) return null;
                     o.NoAtlas = true;
                     break;
+                case "--record":
+                    if (!NeedValue(out var rec) || rec.Length == 0) return Fail("--record needs a file name", out error);
+                    o.RecordPath = rec;
+                    break;
+                case "--replay":
+                    if (!NeedValue(out var rep) || rep.Length == 0) return Fail("--replay needs a recording file", out error);
+                    if (!File.Exists(rep)) return Fail("--replay: file not found: " + Clip(rep), out error);
+                    o.ReplayPath = rep;
+                    break;
+                case "--headless":
+                    if (!NoValue(ref error)) return null;
+                    o.Headless = true;
+                    break;
                 case "--upload":
-                    if (!NeedValue(out var up) || (up != "rows" && up != "whole")) return Fail("--upload needs rows or whole, not '" + up + "'", out error);
+                    if (!NeedValue(out var up) || (up != "rows" && up != "whole")) return Fail("--upload needs rows or whole, not '" + Clip(up) + "'", out error);
                     o.UploadMode = up == "whole" ? UploadMode.Whole : UploadMode.DirtyRows;
                     break;
                 default:
-                    return Fail("unknown option '" + args[i] + "'", out error);
+                    return Fail("unknown option '" + Clip(args[i]) + "'", out error);
             }
+        }
+        if (o.Headless && o.ReplayPath == null) return Fail("--headless needs --replay FILE", out error);
+        if (o.ReplayPath != null)
+        {
+            if (o.RecordPath != null) return Fail("--replay and --record cannot be combined", out error);
+            if (o.Scene != null) return Fail("--replay starts in the recording's scene; --scene cannot be given with it", out error);
+            if (o.BenchSeconds > 0) return Fail("--replay and --bench-seconds cannot be combined", out error);
         }
         if (o.ScreenshotPath != null)
         {
@@ -200,6 +238,9 @@ public static class CommandLine
         error = message;
         return null;
     }
+
+    /// <summary>A value as echoed in a message: at most 80 characters.</summary>
+    public static string Clip(string value) => LogText.Clip(value, 80);
 
     private static bool TryInt(string s, out int v) => int.TryParse(s, NumberStyles.Integer, CultureInfo.InvariantCulture, out v);
 

@@ -21,6 +21,7 @@ internal sealed unsafe class DesktopApp : IFrameReader
     private readonly GameHost _host;
     private readonly DesktopAppServices _app;
     private readonly string _assetsRoot;
+    private readonly InputPlayback? _playback;
     private SceneRenderer? _renderer;
     private RaylibAudioDevice? _audio;
     private Color32[] _frame = [];
@@ -29,8 +30,9 @@ internal sealed unsafe class DesktopApp : IFrameReader
     private bool _renderRequested;
     private bool _everFocused;
 
-    public DesktopApp(LaunchOptions options, GameHost host, DesktopAppServices app, string assetsRoot)
+    public DesktopApp(LaunchOptions options, GameHost host, DesktopAppServices app, string assetsRoot, InputPlayback? playback = null)
     {
+        _playback = playback;
         _options = options;
         _host = host;
         _app = app;
@@ -70,7 +72,7 @@ internal sealed unsafe class DesktopApp : IFrameReader
             else _host.Log.Info("Muted: the sound device stays closed.");
             _host.Audio.Device = _audio;
 
-            UpdateScreenSize();
+            if (_playback == null) UpdateScreenSize();
             _host.Scenes.LoadNow(sceneIndex);
             return Loop(screenshot, bench);
         }
@@ -89,11 +91,28 @@ internal sealed unsafe class DesktopApp : IFrameReader
         {
             if (Raylib.IsKeyPressed(KeyboardKey.F11)) Raylib.ToggleFullscreen();
             if (Raylib.IsWindowResized()) _renderer!.Fonts.Clear();
-            UpdateScreenSize();
-            if (!screenshot && !bench && HandlePause()) continue;
-            if (!screenshot) ReadInput();
-
-            float dt = screenshot ? FixedStep : Raylib.GetFrameTime();
+            float dt;
+            if (_playback != null)
+            {
+                // The recording gives the input, the step, the window size and the pauses.
+                if (!_playback.Next(_host, out dt))
+                {
+                    if (!screenshot) break;
+                    // The recording ended before --frames: the picture is of its last frame.
+                    Raylib.BeginDrawing();
+                    _renderer!.Draw();
+                    int rc = WriteScreenshot(_options.ScreenshotPath!);
+                    Raylib.EndDrawing();
+                    return rc;
+                }
+            }
+            else
+            {
+                UpdateScreenSize();
+                if (!screenshot && !bench && HandlePause()) continue;
+                if (!screenshot) ReadInput();
+                dt = screenshot ? FixedStep : Raylib.GetFrameTime();
+            }
             long t0 = Stopwatch.GetTimestamp();
             _host.Step(dt);
             long t1 = Stopwatch.GetTimestamp();

@@ -23,13 +23,20 @@ internal sealed class DesktopAppServices : IAppServices
 
     public bool QuitRequested { get; private set; }
 
-    public DateTime UtcNow => DateTime.UtcNow;
+    /// <summary>Pins the wall clock (recorded and replayed runs see one time throughout).</summary>
+    public DateTime? FixedUtcNow { get; set; }
+
+    /// <summary>Pins the network state (recorded and replayed runs see one state throughout).</summary>
+    public NetworkReachability? FixedReachability { get; set; }
+
+    public DateTime UtcNow => FixedUtcNow ?? DateTime.UtcNow;
 
     /// <summary>Checked at most every five seconds; the answer is cached in between.</summary>
     public NetworkReachability Reachability
     {
         get
         {
+            if (FixedReachability is { } pinned) return pinned;
             if (!_sinceReachabilityCheck.IsRunning || _sinceReachabilityCheck.Elapsed.TotalSeconds > 5)
             {
                 _reachability = NetworkInterface.GetIsNetworkAvailable()

@@ -1,4 +1,5 @@
 using TacoTruck.Engine;
+using TacoTruck.Engine.Testing;
 using TacoTruck.Game;
 using TacoTruck.Game.Dev;
 
@@ -12,37 +13,57 @@ public static class Program
     public static int Main(string[] args)
     {
         var options = CommandLine.Parse(args, out string error);
-        if (options == null)
-        {
-            Console.Error.WriteLine("error: " + error);
-            Console.Error.WriteLine();
-            Console.Error.WriteLine(CommandLine.Usage);
-            return ExitUsage;
-        }
+        if (options == null) return UsageError(error);
         if (options.Help)
         {
             Console.WriteLine(CommandLine.Usage);
             return 0;
         }
 
-        string assets = FindAssets();
+        string assets = RecordedRun.FindAssets();
+        InputPlayback? playback = null;
+        if (options.ReplayPath != null)
+        {
+            try
+            {
+                var reader = new StreamReader(options.ReplayPath);
+                if (options.Headless) return ReplayHeadless(reader, options.ReplayPath, assets);
+                playback = InputPlayback.Open(reader);
+            }
+            catch (Exception e) when (e is InputRecordingException or IOException or UnauthorizedAccessException)
+            {
+                return UsageError("--replay: " + CommandLine.Clip(options.ReplayPath) + ": " + LogText.Clip(e.Message, 200));
+            }
+            options.Seed = playback.Header.Seed;
+            options.Width = playback.Header.Width;
+            options.Height = playback.Header.Height;
+        }
+
         var app = new DesktopAppServices();
-        string settings = options.DataDir != null
-            ? Path.Combine(options.DataDir, "settings.json")
+        var captured = new CaptureLogSink();
+        // A replay keeps its settings in memory: it starts from the recorded ones and changes no file.
+        string? settings = playback != null ? null
+            : options.DataDir != null ? Path.Combine(options.DataDir, "settings.json")
             : SettingsStore.DefaultPath("LittleTacoTruck");
         var host = new GameHost(new HostOptions
         {
             Seed = options.Seed,
             SettingsPath = settings,
             App = app,
+            LogSinks = playback != null || options.RecordPath != null ? [new ConsoleLogSink(), captured] : [new ConsoleLogSink()],
             ScreenWidth = options.Width,
             ScreenHeight = options.Height,
         });
-        host.Log.AddSink(new ConsoleLogSink());
         app.Log = host.Log;
         host.Input.PointerAsTouch = true;
         host.Assets.Root = assets;
         host.Assets.ImageDecoder = DesktopApp.DecodeImage;
+        if (playback != null)
+        {
+            playback.Header.ApplyTo(host);
+            app.FixedReachability = playback.Header.Reachability;
+            app.FixedUtcNow = playback.Header.UtcNow;
+        }
 
         GameSetup.Configure(host, options.ConfigPath, new ShowcaseOptions
         {
@@ -51,7 +72,7 @@ public static class Program
             BenchUploadRows = options.BenchUploadRows,
         });
 
-        int scene = GameSetup.DefaultScene(host);
+        int scene = playback?.Header.Scene ?? GameSetup.DefaultScene(host);
         if (options.Scene != null)
         {
             var def = int.TryParse(options.Scene, System.Globalization.NumberStyles.Integer, System.Globalization.CultureInfo.InvariantCulture, out int n)
@@ -59,7 +80,7 @@ public static class Program
                 : host.Scenes.Definition(options.Scene);
             if (def == null)
             {
-                Console.Error.WriteLine("error: --scene: no scene '" + options.Scene + "'; the scenes are:");
+                Console.Error.WriteLine("error: --scene: no scene '" + CommandLine.Clip(options.Scene) + "'; the scenes are:");
                 foreach (var d in host.Scenes.BuildList) Console.Error.WriteLine($"  {d.BuildIndex,3}  {d.Name}");
                 Console.Error.WriteLine();
                 Console.Error.WriteLine(CommandLine.Usage);
@@ -67,18 +88,78 @@ public static class Program
             }
             scene = def.BuildIndex;
         }
-        return new DesktopApp(options, host, app, assets).Run(scene);
+        else if (playback != null && host.Scenes.Definition(scene) == null)
+        {
+            return UsageError("--replay: " + CommandLine.Clip(options.ReplayPath!) + ": the recording starts in scene " + scene + ", which this build does not have");
+        }
+
+        InputRecorder? recorder = null;
+        if (options.RecordPath != null)
+        {
+            // One network state and one wall-clock time for the whole run, both in the header.
+            app.FixedReachability = app.Reachability;
+            app.FixedUtcNow = app.UtcNow;
+            try
+            {
+                var dir = Path.GetDirectoryName(Path.GetFullPath(options.RecordPath));
+                if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+                recorder = new InputRecorder(new StreamWriter(options.RecordPath), InputRecordingHeader.Of(host, scene), ownsWriter: true);
+            }
+            catch (PathTooLongException)
+            {
+                return UsageError("--record: " + CommandLine.Clip(options.RecordPath) + " cannot be written: the name is too long");
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                return UsageError("--record: " + CommandLine.Clip(options.RecordPath) + " cannot be written: " + LogText.Clip(e.Message, 200));
+            }
+            host.Recorder = recorder;
+        }
+        try
+        {
+            int rc = new DesktopApp(options, host, app, assets, playback).Run(scene);
+            if (playback != null)
+                Console.WriteLine($"Replayed {playback.Frames} frames; ended in scene {host.Scenes.ActiveScene.Name}; state hash {StateHash.Compute(host, captured.Entries)}");
+            else if (recorder != null)
+                Console.WriteLine($"Recorded {recorder.Frames} frames to {options.RecordPath}; ended in scene {host.Scenes.ActiveScene.Name}; state hash {StateHash.Compute(host, captured.Entries)}");
+            return rc;
+        }
+        catch (InputRecordingException e)
+        {
+            Console.Error.WriteLine("error: --replay: " + CommandLine.Clip(options.ReplayPath!) + ": " + e.Message);
+            return ExitUsage;
+        }
+        catch (Exception)
+        {
+            // The recording up to the frame that threw, so the crash replays.
+            recorder?.Flush();
+            throw;
+        }
+        finally
+        {
+            host.Recorder = null;
+            recorder?.Dispose();
+        }
     }
 
-    /// <summary>The assets folder: under the working folder, else the nearest one above the program.</summary>
-    private static string FindAssets()
+    private static int UsageError(string message)
     {
-        if (Directory.Exists(Path.Combine("assets", "sprites"))) return Path.GetFullPath("assets");
-        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir != null; dir = dir.Parent)
+        Console.Error.WriteLine("error: " + message);
+        Console.Error.WriteLine();
+        Console.Error.WriteLine(CommandLine.Usage);
+        return ExitUsage;
+    }
+
+    /// <summary>Plays a recording without a window and prints where it ended; exit 1 when the game threw.</summary>
+    private static int ReplayHeadless(StreamReader reader, string path, string assets)
+    {
+        using (reader)
         {
-            var candidate = Path.Combine(dir.FullName, "assets");
-            if (Directory.Exists(Path.Combine(candidate, "sprites"))) return candidate;
+            var result = RecordedRun.Replay(reader, assets);
+            Console.WriteLine($"Replayed {result.Frames} frames; ended in scene {result.SceneName}; state hash {result.StateHash}");
+            if (result.Error == null) return 0;
+            Console.Error.WriteLine("error: the replay of " + CommandLine.Clip(path) + " threw at frame " + (result.Frames) + ": " + result.Error);
+            return 1;
         }
-        return Path.GetFullPath("assets");
     }
 }

@@ -55,13 +55,13 @@ public static class GameSetup
         scenes.Register(1, "1.MainMenu", MainMenuScene.Build);
         scenes.Register(2, "2.LoadingScene", LoadingScreenScene.Build);
         scenes.Register(3, "2.Selection", SelectionScene.Build);
-        scenes.Register(4, "Memory", ComingSoonScene.Card("strawberry"));
+        scenes.Register(4, "Memory", MemoryScene.Build);
         scenes.Register(5, "Garbage", GarbageScene.Build);
         scenes.Register(6, "Taco", TacoScene.Build);
         MarketScene.Register(host);
         scenes.Register(PozoleScene.Number, "Pozole", PozoleScene.Build);
         scenes.Register(9, "Cleaning", CleaningScene.Build);
-        scenes.Register(10, "MiniJobs", ComingSoonScene.Card("glowing-star"));
+        scenes.Register(10, "MiniJobs", MiniJobsScene.Build);
         scenes.Register(11, "AdsTest", AdsTestScene.Build);
     }
 }

@@ -38,6 +38,7 @@ public static class ProcessState
         PrivacyPolicy.ResetStatics();               // isFisrtTime
         MainScriptP.ResetStatics();                 // counter, pozole
         MarketScene.ResetStatics();                 // Sender
+        Check.ResetStatics();                       // the memory game's shared card state
 
         // Static events.
         SafeAreaDetector.ResetStatics();            // OnSafeAreaChanged

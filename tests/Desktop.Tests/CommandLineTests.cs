@@ -15,12 +15,106 @@ public class CommandLineTests
     [InlineData("no scene 'Nowhere'", "--scene", "Nowhere")]
     [InlineData("no scene '99'", "--scene", "99")]
     [InlineData("--mute takes no value", "--mute=yes")]
+    [InlineData("--headless needs --replay FILE", "--headless")]
+    [InlineData("--replay: file not found: no-such-recording.jsonl", "--replay", "no-such-recording.jsonl")]
+    [InlineData("--screenshot writes PNG files: the name must end in .png, not 'shot.jpg'", "--screenshot", "shot.jpg", "--frames", "1")]
+    [InlineData("--screenshot writes PNG files: the name must end in .png, not 'shot'", "--screenshot=shot")]
     public void Bad_arguments_print_the_problem_and_the_usage_and_exit_2(string message, params string[] args)
     {
         var r = DesktopProcess.Run(args);
         Assert.Equal(2, r.ExitCode);
         Assert.Contains(message, r.Stderr);
         Assert.Contains("Usage: TacoTruck.Desktop", r.Stderr);
+    }
+
+    [Theory]
+    [InlineData("--seed")]
+    [InlineData("--scene")]
+    [InlineData("--colour")]
+    [InlineData("--record")]
+    public void A_long_value_is_echoed_clipped_to_80_characters(string flag)
+    {
+        var value = new string('7', 100_000) + "x";
+        var r = DesktopProcess.Run(flag == "--colour" ? [value] : [flag, value]);
+        Assert.Equal(2, r.ExitCode);
+        Assert.Contains(new string('7', 79) + "…", r.Stderr);
+        Assert.DoesNotContain(new string('7', 80), r.Stderr);
+    }
+
+    [SkippableTheory]
+    [InlineData("/dev/zero")]
+    [InlineData("sparse")]
+    public void An_oversized_or_endless_config_file_is_refused_naming_the_file_and_the_limit(string file)
+    {
+        Skip.If(file == "/dev/zero" && !File.Exists(file), "no /dev/zero here");
+        var dir = Directory.CreateTempSubdirectory("taco-bigconfig-");
+        try
+        {
+            if (file == "sparse")
+            {
+                file = Path.Combine(dir.FullName, "game.json");
+                using var f = new FileStream(file, FileMode.Create);
+                f.SetLength(1_100_000_000L);
+            }
+            var r = DesktopProcess.Run(["--config", file, "--data-dir", dir.FullName], timeoutSeconds: 60);
+            Assert.Equal(2, r.ExitCode);
+            Assert.Contains("--config: " + file + " is larger than the limit of 1 MB (1048576 bytes)", r.Stderr);
+        }
+        finally
+        {
+            dir.Delete(recursive: true);
+        }
+    }
+
+    [SkippableFact]
+    public void A_damaged_settings_file_is_reported_on_the_console_before_anything_else()
+    {
+        Skip.IfNot(OperatingSystem.IsLinux(), "the X display check is for Linux");
+        var dir = Directory.CreateTempSubdirectory("taco-damaged-");
+        try
+        {
+            File.WriteAllText(Path.Combine(dir.FullName, "settings.json"), "{");
+            var r = DesktopProcess.Run(["--mute", "--data-dir", dir.FullName], configure: psi =>
+            {
+                psi.Environment.Remove("DISPLAY");
+                psi.Environment.Remove("WAYLAND_DISPLAY");
+            });
+            Assert.Contains("[Warning] Settings file " + Path.Combine(dir.FullName, "settings.json") + " could not be read", r.Stderr);
+            Assert.Single(Directory.GetFiles(dir.FullName, "settings.json.damaged-*"));
+        }
+        finally
+        {
+            dir.Delete(recursive: true);
+        }
+    }
+
+    [Fact]
+    public void A_recording_replays_headless_and_prints_where_it_ended()
+    {
+        var dir = Directory.CreateTempSubdirectory("taco-replay-");
+        try
+        {
+            var file = Path.Combine(dir.FullName, "run.jsonl");
+            var frames = string.Concat(Enumerable.Range(1, 30).Select(f =>
+                "{\"f\":" + f + ",\"dt\":0.016666668,\"w\":1280,\"h\":720,\"x\":640,\"y\":360" + (f is >= 10 and < 14 ? ",\"held\":1" : "") + "}\n"));
+            File.WriteAllText(file, "{\"recording\":\"little-taco-truck input\",\"version\":1,\"seed\":5,\"scene\":14,\"width\":1280,\"height\":720}\n" + frames);
+
+            var first = DesktopProcess.Run(["--replay", file, "--headless"]);
+            var second = DesktopProcess.Run(["--replay", file, "--headless"]);
+
+            Assert.True(first.ExitCode == 0, first.Stderr);
+            Assert.Matches("^Replayed 30 frames; ended in scene Scrub; state hash [0-9a-f]{64}$", first.Stdout.Trim());
+            Assert.Equal(first.Stdout, second.Stdout);
+
+            File.WriteAllText(file, "{\"recording\":\"little-taco-truck input\",\"version\":1,\"scene\":14}\n{\"f\":1}\n");
+            var bad = DesktopProcess.Run(["--replay", file, "--headless"]);
+            Assert.Equal(2, bad.ExitCode);
+            Assert.Contains("--replay: " + file + ": line 2: ", bad.Stderr);
+        }
+        finally
+        {
+            dir.Delete(recursive: true);
+        }
     }
 
     [SkippableFact]

@@ -59,6 +59,36 @@ public class WindowSmokeTests
         }
     }
 
+    [SkippableFact]
+    public void A_recorded_window_run_replays_in_the_window_to_the_same_state_hash()
+    {
+        var xvfb = RequireXvfb();
+        var dir = Directory.CreateTempSubdirectory("taco-record-");
+        try
+        {
+            var file = Path.Combine(dir.FullName, "run.jsonl");
+            var shot = Path.Combine(dir.FullName, "shot.png");
+            DesktopProcess.Result Run(string[] args)
+            {
+                var r = DesktopProcess.Run(args, [xvfb, .. XvfbArgs()]);
+                return r.ExitCode != 0 && r.Stderr.Contains("display", StringComparison.OrdinalIgnoreCase) ? DesktopProcess.Run(args, [xvfb, .. XvfbArgs()]) : r;
+            }
+
+            var recorded = Run(["--scene", "Scrub", "--mute", "--data-dir", dir.FullName, "--record", file, "--screenshot", shot, "--frames", "40"]);
+            var replayed = Run(["--replay", file, "--mute", "--screenshot", shot, "--frames", "40"]);
+
+            Assert.True(recorded.ExitCode == 0, recorded.Stderr);
+            Assert.True(replayed.ExitCode == 0, replayed.Stderr);
+            var hash = System.Text.RegularExpressions.Regex.Match(recorded.Stdout, "Recorded 40 frames to .*; ended in scene Scrub; state hash ([0-9a-f]{64})");
+            Assert.True(hash.Success, recorded.Stdout);
+            Assert.Contains("Replayed 40 frames; ended in scene Scrub; state hash " + hash.Groups[1].Value, replayed.Stdout);
+        }
+        finally
+        {
+            dir.Delete(recursive: true);
+        }
+    }
+
     private static int CountOf(string text, string part)
     {
         int n = 0;

@@ -78,6 +78,50 @@ public sealed class SettingsStoreTests : IDisposable
         Assert.Equal(1, Open().GetInt("StartPolicy"));
     }
 
+    [Theory]
+    [InlineData(1024L * 1024 + 1)]
+    [InlineData(1_100_000_000L)]
+    public void A_file_over_one_megabyte_is_moved_aside_unread(long length)
+    {
+        Directory.CreateDirectory(Path.GetDirectoryName(FilePath)!);
+        using (var f = new FileStream(FilePath, FileMode.Create)) f.SetLength(length);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+
+        var store = Open();
+
+        Assert.True(GC.GetAllocatedBytesForCurrentThread() - before < 8L * 1024 * 1024, "the file was read beyond the limit");
+        Assert.Empty(store.Values);
+        var warning = Assert.Single(_captured.Entries);
+        Assert.Equal(LogLevel.Warning, warning.Level);
+        Assert.Contains("larger than the limit of 1 MB (1048576 bytes)", warning.Message);
+        Assert.False(File.Exists(FilePath));
+        var aside = Assert.Single(Directory.GetFiles(Path.GetDirectoryName(FilePath)!, "settings.json.damaged-*"));
+        Assert.Equal(length, new FileInfo(aside).Length);
+    }
+
+    [Fact]
+    public void A_file_of_exactly_one_megabyte_is_read()
+    {
+        Directory.CreateDirectory(Path.GetDirectoryName(FilePath)!);
+        var text = "{\"a\": 5}";
+        File.WriteAllText(FilePath, text + new string(' ', 1024 * 1024 - text.Length));
+        Assert.Equal(5, Open().GetInt("a"));
+        Assert.Empty(_captured.Entries);
+    }
+
+    [Fact]
+    public void A_host_sends_the_warnings_of_its_own_construction_to_the_sinks_of_its_options()
+    {
+        Directory.CreateDirectory(Path.GetDirectoryName(FilePath)!);
+        File.WriteAllText(FilePath, "{");
+        var sink = new CaptureLogSink();
+
+        _ = new GameHost(new HostOptions { SettingsPath = FilePath, LogSinks = [sink] });
+
+        var warning = Assert.Single(sink.Entries);
+        Assert.StartsWith("Settings file " + FilePath + " could not be read", warning.Message);
+    }
+
     [Fact]
     public void Entries_that_are_not_integers_are_skipped_with_a_warning_and_the_rest_kept()
     {

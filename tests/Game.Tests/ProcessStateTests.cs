@@ -66,6 +66,7 @@ public sealed class ProcessStateTests : StaticsTest
         if (type == typeof(string)) return (string?)start + "-changed";
         if (type.IsEnum) return Enum.ToObject(type, Convert.ToInt64(start, System.Globalization.CultureInfo.InvariantCulture) + 1);
         if (start != null) return null;
+        if (type.IsArray) return Array.CreateInstance(type.GetElementType()!, 1);
         if (typeof(Delegate).IsAssignableFrom(type))
         {
             var parameters = type.GetMethod("Invoke")!.GetParameters().Select(p => Expression.Parameter(p.ParameterType)).ToArray();

@@ -11,6 +11,9 @@ public sealed class HostOptions
     public string? SettingsPath { get; set; }
 
     public IAppServices? App { get; set; }
+
+    /// <summary>Log sinks attached before anything else is built, so messages of start-up (a damaged settings file) reach them.</summary>
+    public IReadOnlyList<ILogSink> LogSinks { get; set; } = [];
     public int ScreenWidth { get; set; } = 1280;
     public int ScreenHeight { get; set; } = 720;
 
@@ -32,10 +35,17 @@ public class GameHost
     private bool _paused;
     private int _sequence;
 
-    public GameHost(HostOptions? options = null)
+    public GameHost(HostOptions? options = null) : this(options, null)
+    {
+    }
+
+    /// <summary>A host whose log has <paramref name="firstSink"/> before the options' sinks.</summary>
+    protected GameHost(HostOptions? options, ILogSink? firstSink)
     {
         options ??= new HostOptions();
         Log = new Logger();
+        if (firstSink != null) Log.AddSink(firstSink);
+        foreach (var sink in options.LogSinks) Log.AddSink(sink);
         Random = new GameRandom(options.Seed);
         Time = new GameTime();
         Input = new InputState();
@@ -75,6 +85,9 @@ public class GameHost
 
     /// <summary>Reads back rendered frames; set by a renderer, null headless.</summary>
     public IFrameReader? FrameReader { get; set; }
+
+    /// <summary>When set, every frame's input and every pause change is written to it.</summary>
+    public InputRecorder? Recorder { get; set; }
 
     /// <summary>The device state for the next <see cref="Step"/>; a backend or test writes it.</summary>
     public InputFrame PendingInput { get; } = new();
@@ -213,6 +226,7 @@ public class GameHost
     /// <summary>Runs one frame of <paramref name="deltaSeconds"/> with <see cref="PendingInput"/>.</summary>
     public void Step(float deltaSeconds)
     {
+        Recorder?.WriteFrame(this, deltaSeconds);
         Time.Advance(deltaSeconds);
         // The registry's lists are walked by index below; objects destroyed at once in the
         // meantime (a scene loaded from Update) leave them in the destroy phase.
@@ -310,6 +324,7 @@ public class GameHost
     public void SetApplicationPaused(bool paused)
     {
         if (_paused == paused) return;
+        Recorder?.WritePause(paused);
         _paused = paused;
         var list = Registry.Behaviours;
         int n = list.Count;

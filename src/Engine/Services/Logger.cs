@@ -83,3 +83,17 @@ public sealed class Logger
 
     public void Error(string message, EngineObject? context = null) => Write(LogLevel.Error, message, context);
 }
+
+/// <summary>Helpers for the text of messages.</summary>
+public static class LogText
+{
+    /// <summary>Clips a value echoed in a message to <paramref name="max"/> characters, ending it with "…" when cut.</summary>
+    public static string Clip(string? value, int max = 80)
+    {
+        if (value == null) return "";
+        if (value.Length <= max) return value;
+        int cut = max - 1;
+        if (char.IsHighSurrogate(value[cut - 1])) cut--;
+        return value[..cut] + "…";
+    }
+}

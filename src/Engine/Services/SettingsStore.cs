@@ -5,7 +5,8 @@ namespace TacoTruck.Engine;
 /// <summary>
 /// Integers under string keys that persist across runs: a JSON object in one file, written
 /// atomically (temporary file, then rename). A damaged file is moved aside with a warning and
-/// the store starts empty. Without a path it lives in memory only.
+/// the store starts empty; so is a file over <see cref="BoundedFile.DefaultLimit"/>, which is
+/// never read whole. Without a path it lives in memory only.
 /// </summary>
 public sealed class SettingsStore
 {
@@ -52,8 +53,9 @@ public sealed class SettingsStore
         if (_path == null || !File.Exists(_path)) return;
         try
         {
-            var text = File.ReadAllText(_path);
-            using var doc = JsonDocument.Parse(text);
+            var bytes = BoundedFile.ReadBytes(_path, BoundedFile.DefaultLimit)
+                ?? throw new IOException("it is larger than the limit of " + BoundedFile.Describe(BoundedFile.DefaultLimit));
+            using var doc = JsonDocument.Parse(bytes);
             if (doc.RootElement.ValueKind != JsonValueKind.Object) throw new JsonException("the top level is not an object");
             foreach (var p in doc.RootElement.EnumerateObject())
             {

@@ -8,15 +8,19 @@ namespace TacoTruck.Engine.Testing;
 /// </summary>
 public sealed class HeadlessHost : GameHost
 {
-    public HeadlessHost(HostOptions? options = null) : base(options)
+    public HeadlessHost(HostOptions? options = null) : this(options, new CaptureLogSink())
     {
-        Log.AddSink(Captured);
+    }
+
+    private HeadlessHost(HostOptions? options, CaptureLogSink captured) : base(options, captured)
+    {
+        Captured = captured;
         Pointer = new PointerDriver(this);
         Touches = new TouchDriver(this);
     }
 
     /// <summary>Every log entry of this host.</summary>
-    public CaptureLogSink Captured { get; } = new();
+    public CaptureLogSink Captured { get; }
 
     public PointerDriver Pointer { get; }
 
@@ -61,6 +65,16 @@ public sealed class HeadlessHost : GameHost
     /// <summary>Screen point of a world position through the main camera.</summary>
     public Vector2 ScreenPointOf(Vector3 world) => (MainCamera ?? throw new InvalidOperationException("No main camera.")).WorldToScreenPoint(world).XY();
 
+    /// <summary>Screen point of the centre of a UI element.</summary>
+    public static Vector2 ScreenPointOf(RectTransform rt)
+    {
+        Span<Vector2> corners = stackalloc Vector2[4];
+        rt.GetWorldCorners(corners);
+        var centre = (corners[0] + corners[2]) * 0.5f;
+        var canvas = rt.Root.GameObject.GetComponent<Canvas>();
+        return canvas != null ? canvas.CanvasToScreen(centre) : centre;
+    }
+
     /// <summary>Drives pointer button 0: each call takes effect at the next step.</summary>
     public sealed class PointerDriver(HeadlessHost host)
     {
@@ -85,8 +99,9 @@ public sealed class HeadlessHost : GameHost
             host.Frame();
         }
 
-        /// <summary>Clicks where an object is on screen (world objects through the main camera).</summary>
-        public void ClickOn(GameObject go) => Click(host.ScreenPointOf(go.Transform.Position));
+        /// <summary>Clicks where an object is on screen (world objects through the main camera, UI elements at their centre).</summary>
+        public void ClickOn(GameObject go) =>
+            Click(go.Transform is RectTransform rt ? HeadlessHost.ScreenPointOf(rt) : host.ScreenPointOf(go.Transform.Position));
 
         /// <summary>Presses at <paramref name="from"/>, moves to <paramref name="to"/> over <paramref name="frames"/> frames, releases.</summary>
         public void Drag(Vector2 from, Vector2 to, int frames = 10, bool release = true)

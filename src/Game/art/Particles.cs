@@ -71,6 +71,35 @@ internal static class Particles
         SizeRange = new(0.25f, 0.45f), SortingLayerName = "Drag",
     };
 
+    /// <summary>A quick splash of gold and white sparks where a job's piece lands or a lantern lights.</summary>
+    public static ParticleSettings Sparkles() => new()
+    {
+        Sprites = [Spark()], Burst = 22, Lifetime = new(0.5f, 0.9f), Speed = new(2f, 4.5f), Gravity = 0f, Drag = 2.5f,
+        SizeRange = new(0.2f, 0.4f), Colors = [Color.White, Palette.Yellow, Color.Hex("#FFB347")], SortingLayerName = "Overlay", SortingOrder = 45,
+    };
+
+    /// <summary>Droplets thrown out by a popped soap bubble.</summary>
+    public static ParticleSettings BubblePop() => new()
+    {
+        Sprites = [Drop()], Burst = 14, Lifetime = new(0.35f, 0.6f), Speed = new(2.5f, 4.5f), Gravity = -4f, Drag = 1.5f,
+        SizeRange = new(0.2f, 0.35f), Colors = [Color.Hex("#DDF4FF"), Color.Hex("#FFD6EC")], SortingLayerName = "Overlay", SortingOrder = 45,
+    };
+
+    /// <summary>Pink and violet sparks floating up where the butterfly is touched.</summary>
+    public static ParticleSettings Flutter() => new()
+    {
+        Sprites = [Spark()], Burst = 12, Lifetime = new(0.6f, 1.0f), Speed = new(1.5f, 3f), AngleRange = new(40, 140), Gravity = 1f,
+        SizeRange = new(0.2f, 0.35f), Colors = [Palette.Pink, Palette.Purple, Palette.Yellow], SortingLayerName = "Overlay", SortingOrder = 45,
+    };
+
+    /// <summary>Water pouring down and to the right from a watering can's spout.</summary>
+    public static ParticleSettings Pour() => new()
+    {
+        Sprites = [Drop()], Burst = 60, Lifetime = new(0.5f, 0.9f), Speed = new(1.5f, 3.5f), AngleRange = new(280, 320),
+        SpawnArea = new(0.3f, 0.1f), Gravity = -8f, SizeRange = new(0.2f, 0.35f), Colors = [Color.Hex("#BFE8FF"), Color.White],
+        SortingLayerName = "Overlay", SortingOrder = 45,
+    };
+
     private static ParticleSettings Burst(Sprite[] sprites, int burst, int max, Vector2 life, Vector2 speed, Vector2 angles, Vector2 spawn,
         float gravity, float drag, Vector2 size, Vector2 spin, Color[] colors, Color end, string layer, int order) => new()
     {

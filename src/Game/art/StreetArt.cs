@@ -10,37 +10,39 @@ namespace TacoTruck.Game.Art;
 /// </summary>
 internal static class StreetArt
 {
-    /// <summary>Half the street's width in world units: enough for a 21:9 window (±11.7).</summary>
-    public const float HalfWidth = 12f;
-
     /// <summary>The street's size on a canvas (72 canvas units a world unit), so the menus show it as the levels do.</summary>
-    public static readonly Vector2 CanvasSize = new(HalfWidth * 2 * 72, 720);
+    public static readonly Vector2 CanvasSize = new(1440, 720);
 
-    /// <summary>Sky, houses, trees, pavement and road across x −12 … 12, y −5 … 5.</summary>
+    /// <summary>Sky, houses, trees, pavement and road across x −10 … 10, y −5 … 5.</summary>
     public static Sprite Street() => ArtCache.Sprite("street:street", () =>
     {
-        var w = new WorldPainter(-HalfWidth, -5, HalfWidth, 5, WorldArt.Ppu / 2);
+        var w = new WorldPainter(-10, -5, 10, 5, WorldArt.Ppu / 2);
         var r = w.Raster;
         r.Fill(r.Bounds, w.Vertical(-1, Palette.SkyBottom, 5, Palette.SkyTop));
         Sun(w, -7.6f, 3.7f, 0.9f);
         Cloud(w, -3.6f, 3.9f, 1.0f);
         Cloud(w, 3.2f, 4.2f, 0.8f);
         Cloud(w, 7.8f, 3.3f, 1.1f);
-        // Houses along the far side of the street: rightwards from x −10.2, then leftwards from there to the edge.
+        // Houses along the far side of the street.
+        var houses = new[] { Color.Hex("#FFB4A2"), Color.Hex("#B5EAD7"), Color.Hex("#FFDAC1"), Color.Hex("#C7CEEA"), Color.Hex("#FFF1A8"), Color.Hex("#E2F0CB") };
         float x = -10.2f;
-        for (int i = 0; x < HalfWidth + 0.5f; i++)
+        for (int i = 0; x < 10.5f; i++)
         {
-            float width = 2.4f + (i * 37 % 10) / 10f;
-            House(w, x, width, 0.9f + (i * 53 % 7) / 5f, i);
+            float width = 2.4f + (i * 37 % 10) / 10f, top = 0.9f + (i * 53 % 7) / 5f;
+            var c = houses[i % houses.Length];
+            var body = w.Box(x, -2.2f, x + width, top, 0.12f);
+            r.Fill(body, w.Vertical(-2.2f, Raster.Darken(c, 0.08f), top, Raster.Lighten(c, 0.15f)));
+            // Roof band and windows.
+            r.Fill(w.Box(x - 0.1f, top - 0.25f, x + width + 0.1f, top + 0.05f, 0.08f), Raster.Darken(c, 0.25f));
+            for (float wy = -1.4f; wy < top - 0.8f; wy += 1.1f)
+            {
+                for (float wx = x + 0.45f; wx < x + width - 0.6f; wx += 0.95f)
+                {
+                    r.Fill(w.Box(wx, wy, wx + 0.55f, wy + 0.65f, 0.08f), w.Vertical(wy, Raster.Lighten(Palette.Glass, 0.1f), wy + 0.65f, Raster.Lighten(Palette.Glass, 0.5f)));
+                    r.Fill(w.Box(wx - 0.05f, wy - 0.08f, wx + 0.6f, wy, 0.03f), Palette.Cream);
+                }
+            }
             x += width + 0.15f;
-        }
-        x = -10.2f - 0.15f;
-        for (int i = 1; x > -HalfWidth - 0.5f; i++)
-        {
-            float width = 2.4f + (i * 41 % 10) / 10f;
-            x -= width;
-            House(w, x, width, 0.9f + (i * 29 % 7) / 5f, i + 3);
-            x -= 0.15f;
         }
         // Trees in front of the houses.
         foreach (float tx in new[] { -8.3f, -1.4f, 5.6f })
@@ -49,41 +51,16 @@ internal static class StreetArt
             var crown = w.Circle(tx, -0.4f, 0.8f).Union(w.Circle(tx - 0.55f, -0.8f, 0.55f)).Union(w.Circle(tx + 0.55f, -0.8f, 0.55f));
             r.Shaded(crown, Palette.Green, 0, 0.25f, 0.25f);
         }
-        // Pavement, kerb and road; the joints and lane marks keep their spacing out from the middle.
-        r.Fill(w.Box(-HalfWidth, -3.0f, HalfWidth, -2.2f), w.Vertical(-3.0f, Color.Hex("#D9D4CC"), -2.2f, Color.Hex("#ECE8E1")));
-        for (float px = -10; px < HalfWidth; px += 1.1f)
+        // Pavement, kerb and road.
+        r.Fill(w.Box(-10, -3.0f, 10, -2.2f), w.Vertical(-3.0f, Color.Hex("#D9D4CC"), -2.2f, Color.Hex("#ECE8E1")));
+        for (float px = -10; px < 10; px += 1.1f)
             r.Fill(w.Box(px, -3.0f, px + 0.04f, -2.2f), Color.Hex("#C8C2B8"));
-        for (float px = -10 - 1.1f; px > -HalfWidth - 0.1f; px -= 1.1f)
-            r.Fill(w.Box(px, -3.0f, px + 0.04f, -2.2f), Color.Hex("#C8C2B8"));
-        r.Fill(w.Box(-HalfWidth, -3.25f, HalfWidth, -3.0f), w.Vertical(-3.25f, Color.Hex("#A9A39A"), -3.0f, Color.Hex("#C9C3BA")));
-        r.Fill(w.Box(-HalfWidth, -5, HalfWidth, -3.25f), w.Vertical(-5, Color.Hex("#55525C"), -3.25f, Color.Hex("#6E6A76")));
-        for (float px = -9.5f; px < HalfWidth; px += 2.2f)
-            r.Fill(w.Box(px, -4.62f, px + 1.1f, -4.5f, 0.05f), Color.Hex("#F4D35E"));
-        for (float px = -9.5f - 2.2f; px > -HalfWidth - 1.1f; px -= 2.2f)
+        r.Fill(w.Box(-10, -3.25f, 10, -3.0f), w.Vertical(-3.25f, Color.Hex("#A9A39A"), -3.0f, Color.Hex("#C9C3BA")));
+        r.Fill(w.Box(-10, -5, 10, -3.25f), w.Vertical(-5, Color.Hex("#55525C"), -3.25f, Color.Hex("#6E6A76")));
+        for (float px = -9.5f; px < 10; px += 2.2f)
             r.Fill(w.Box(px, -4.62f, px + 1.1f, -4.5f, 0.05f), Color.Hex("#F4D35E"));
         return w.ToSprite("street");
     });
-
-    private static readonly Color[] s_houses =
-        [Color.Hex("#FFB4A2"), Color.Hex("#B5EAD7"), Color.Hex("#FFDAC1"), Color.Hex("#C7CEEA"), Color.Hex("#FFF1A8"), Color.Hex("#E2F0CB")];
-
-    /// <summary>A house from <paramref name="x"/>, <paramref name="width"/> wide, its roof at <paramref name="top"/>: body, roof band and windows.</summary>
-    private static void House(WorldPainter w, float x, float width, float top, int colour)
-    {
-        var r = w.Raster;
-        var c = s_houses[colour % s_houses.Length];
-        var body = w.Box(x, -2.2f, x + width, top, 0.12f);
-        r.Fill(body, w.Vertical(-2.2f, Raster.Darken(c, 0.08f), top, Raster.Lighten(c, 0.15f)));
-        r.Fill(w.Box(x - 0.1f, top - 0.25f, x + width + 0.1f, top + 0.05f, 0.08f), Raster.Darken(c, 0.25f));
-        for (float wy = -1.4f; wy < top - 0.8f; wy += 1.1f)
-        {
-            for (float wx = x + 0.45f; wx < x + width - 0.6f; wx += 0.95f)
-            {
-                r.Fill(w.Box(wx, wy, wx + 0.55f, wy + 0.65f, 0.08f), w.Vertical(wy, Raster.Lighten(Palette.Glass, 0.1f), wy + 0.65f, Raster.Lighten(Palette.Glass, 0.5f)));
-                r.Fill(w.Box(wx - 0.05f, wy - 0.08f, wx + 0.6f, wy, 0.03f), Palette.Cream);
-            }
-        }
-    }
 
     private static void Sun(WorldPainter w, float x, float y, float rad)
     {

@@ -66,7 +66,7 @@ public sealed class GameConfig
         {
             try
             {
-                return top.Deserialize<GameConfig>(JsonOptions) ?? new GameConfig();
+                return CheckHosts(top.Deserialize<GameConfig>(JsonOptions) ?? new GameConfig(), log);
             }
             catch (JsonException e)
             {
@@ -80,6 +80,46 @@ public sealed class GameConfig
             }
         }
         return new GameConfig();
+    }
+
+    /// <summary>Link hosts that are not a plain host name (a newline, a slash, a port) fall back to none, with a warning.</summary>
+    private static GameConfig CheckHosts(GameConfig config, Logger? log)
+    {
+        if (config.StoreHost.Length > 0 && !IsHostName(config.StoreHost))
+        {
+            log?.Warning("Config: \"storeHost\" is not a host name; using its default.");
+            config.StoreHost = "";
+        }
+        if (config.PrivacyHost.Length > 0 && !IsHostName(config.PrivacyHost))
+        {
+            log?.Warning("Config: \"privacyHost\" is not a host name; using its default.");
+            config.PrivacyHost = "";
+        }
+        return config;
+    }
+
+    /// <summary>
+    /// A DNS host name: at most 253 characters, dot-separated labels of 1 to 63 ASCII letters,
+    /// digits and hyphens, no label starting or ending with a hyphen.
+    /// </summary>
+    public static bool IsHostName(string? name)
+    {
+        if (string.IsNullOrEmpty(name) || name.Length > 253) return false;
+        int labelStart = 0;
+        for (int i = 0; i <= name.Length; i++)
+        {
+            if (i < name.Length && name[i] != '.')
+            {
+                char c = name[i];
+                if (!char.IsAsciiLetterOrDigit(c) && c != '-') return false;
+                continue;
+            }
+            int length = i - labelStart;
+            if (length < 1 || length > 63) return false;
+            if (name[labelStart] == '-' || name[i - 1] == '-') return false;
+            labelStart = i + 1;
+        }
+        return true;
     }
 
     /// <summary>The property names of a reader path such as "$.ads.house.fillRate" or "$['odd key']".</summary>
@@ -124,7 +164,10 @@ public sealed class GameConfig
         return current.Remove(path[^1]);
     }
 
-    /// <summary>Reads a configuration file; a missing or damaged file gives the defaults and a warning.</summary>
+    /// <summary>
+    /// Reads a configuration file; a missing or damaged file, or one over
+    /// <see cref="BoundedFile.DefaultLimit"/>, gives the defaults and a warning.
+    /// </summary>
     public static GameConfig Load(string path, Logger? log = null)
     {
         if (!File.Exists(path))
@@ -132,14 +175,37 @@ public sealed class GameConfig
             log?.Warning("Config file " + path + " not found; using defaults.");
             return new GameConfig();
         }
+        if (!TryRead(path, out string text, out string problem))
+        {
+            log?.Warning("Config file " + path + " " + problem + "; using defaults.");
+            return new GameConfig();
+        }
+        return Parse(text, log);
+    }
+
+    /// <summary>
+    /// Reads a configuration file's text, streaming at most <see cref="BoundedFile.DefaultLimit"/>
+    /// bytes; on failure says why ("is larger than the limit of 1 MB (1048576 bytes)").
+    /// </summary>
+    public static bool TryRead(string path, out string text, out string problem)
+    {
+        text = "";
+        problem = "";
         try
         {
-            return Parse(File.ReadAllText(path), log);
+            var bytes = BoundedFile.ReadBytes(path, BoundedFile.DefaultLimit);
+            if (bytes == null)
+            {
+                problem = "is larger than the limit of " + BoundedFile.Describe(BoundedFile.DefaultLimit);
+                return false;
+            }
+            text = System.Text.Encoding.UTF8.GetString(bytes);
+            return true;
         }
-        catch (IOException e)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            log?.Warning("Config file " + path + " could not be read (" + e.Message + "); using defaults.");
-            return new GameConfig();
+            problem = "could not be read (" + LogText.Clip(e.Message, 200) + ")";
+            return false;
         }
     }
 

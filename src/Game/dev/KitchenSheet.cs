@@ -80,5 +80,6 @@ internal static class KitchenSheet
             p.Config = KitchenArt.Steam();
             p.PlayOnAwake = true;
         });
+        Panels.InLevel(ui);
     }
 }

@@ -1,6 +1,7 @@
 using System.Numerics;
 using TacoTruck.Engine;
 using TacoTruck.Game.Art;
+using TacoTruck.Game.Scenes;
 using TacoTruck.Game.Ui;
 
 namespace TacoTruck.Game.Dev;
@@ -35,6 +36,9 @@ public static class ShowcaseScene
         var board = BuildBoard(host);
         var bursts = BuildParticles(host);
         BuildUi(host, board, bursts, truck);
+        // The gear with the settings panel and the back key's exit prompt, both leading to the menu.
+        LevelKit.EnsureServices(host);
+        Panels.InLevel(new UiKit(host));
 
         if (options.BenchSprites > 0) BuildBenchSprites(host, options.BenchSprites);
         if (options.BenchUpload) host.CreateObject("Bench Upload").AddComponent<BenchUploader>(u => u.rowsPerFrame = options.BenchUploadRows);

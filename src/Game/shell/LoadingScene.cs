@@ -43,6 +43,10 @@ public sealed class LoadingScene : Behaviour
 
     protected override void Start()
     {
+        // Entered from a paused panel (time stopped, sound silenced), it would otherwise never fill
+        // and the game after it would stay silent.
+        Time.TimeScale = 1f;
+        Audio.MasterVolume = 1f;
         MaxSdkManager.instance.ShowMREC();
         instance = this;
         AudioManager.instance.KillAllSounds();

@@ -54,4 +54,70 @@ public sealed class GameConfigTests
         Assert.All(new[] { ads.SdkKey, ads.BannerId, ads.MrecId, ads.InterstitialId, ads.RewardedId, ads.AppOpenId }, id => Assert.False(string.IsNullOrWhiteSpace(id)));
         Assert.Equal(5, new[] { ads.BannerId, ads.MrecId, ads.InterstitialId, ads.RewardedId, ads.AppOpenId }.Distinct().Count());
     }
+
+    [Theory]
+    [InlineData("play.google.com", true)]
+    [InlineData("localhost", true)]
+    [InlineData("a-b.example", true)]
+    [InlineData("shop.example\nX-Injected: 1", false)]
+    [InlineData("shop.example/evil", false)]
+    [InlineData("shop.example:8080", false)]
+    [InlineData("user@shop.example", false)]
+    [InlineData("-shop.example", false)]
+    [InlineData("shop..example", false)]
+    [InlineData("shop.example.", false)]
+    [InlineData("b\u00fccher.example", false)]
+    public void Link_hosts_must_be_plain_host_names(string host, bool accepted)
+    {
+        var log = new TacoTruck.Engine.Logger();
+        var sink = new TacoTruck.Engine.CaptureLogSink();
+        log.AddSink(sink);
+
+        var config = GameConfig.Parse(System.Text.Json.JsonSerializer.Serialize(new { storeHost = host, privacyHost = host }), log);
+
+        Assert.Equal(accepted ? host : "", config.StoreHost);
+        Assert.Equal(accepted ? host : "", config.PrivacyHost);
+        Assert.Equal(accepted ? 0 : 2, sink.Entries.Count);
+        if (!accepted) Assert.Equal("Config: \"storeHost\" is not a host name; using its default.", sink.Entries[0].Message);
+    }
+
+    [Fact]
+    public void A_name_of_254_characters_is_not_a_host_name()
+    {
+        var label = new string('a', 63);
+        Assert.True(GameConfig.IsHostName(label + "." + label + "." + label + "." + new string('b', 61)));
+        Assert.False(GameConfig.IsHostName(label + "." + label + "." + label + "." + new string('b', 62)));
+        Assert.False(GameConfig.IsHostName(new string('a', 64) + ".example"));
+    }
+
+    [Fact]
+    public void A_file_over_one_megabyte_gives_the_defaults_with_a_warning_naming_it_and_the_limit()
+    {
+        var path = Path.Combine(Path.GetTempPath(), "taco-config-" + Guid.NewGuid().ToString("N") + ".json");
+        try
+        {
+            using (var f = new FileStream(path, FileMode.Create)) f.SetLength(1_100_000_000L);
+            var log = new TacoTruck.Engine.Logger();
+            var sink = new TacoTruck.Engine.CaptureLogSink();
+            log.AddSink(sink);
+
+            var config = GameConfig.Load(path, log);
+
+            Assert.Equal("", config.StoreHost);
+            Assert.Equal("Config file " + path + " is larger than the limit of 1 MB (1048576 bytes); using defaults.", Assert.Single(sink.Entries).Message);
+        }
+        finally
+        {
+            File.Delete(path);
+        }
+    }
+
+    [SkippableFact]
+    public void An_endless_device_is_refused_after_the_limit()
+    {
+        Skip.IfNot(File.Exists("/dev/zero"), "no /dev/zero here");
+        Assert.False(GameConfig.TryRead("/dev/zero", out var text, out var problem));
+        Assert.Equal("", text);
+        Assert.Equal("is larger than the limit of 1 MB (1048576 bytes)", problem);
+    }
 }

@@ -5,8 +5,13 @@ using TacoTruck.Game.Dev;
 
 namespace TacoTruck.Game.Tests.Dev;
 
-public class ShowcaseSceneTests
+[Collection(ProcessStateCollection.Name)]
+public sealed class ShowcaseSceneTests : IDisposable
 {
+    public ShowcaseSceneTests() => ProcessState.ResetProcessState();
+
+    public void Dispose() => ProcessState.ResetProcessState();
+
     private static HeadlessHost Start()
     {
         var host = new HeadlessHost(new HostOptions { Seed = 3 });
@@ -76,4 +81,24 @@ public class ShowcaseSceneTests
         host.Pointer.Click(new Vector2(1280 - 290, 88));
         Assert.False(music.IsPlaying);
     }
+
+    [Fact]
+    public void The_back_key_and_the_gear_lead_out_of_the_showcase_to_the_menu()
+    {
+        var host = Start();
+        host.PendingInput.BackPressed = true;
+        host.Frame();
+        host.Ui.Click(FindButton(host, "Menu"));
+        host.RunFor(0.5f);
+        Assert.Equal("1.MainMenu", host.Scenes.ActiveScene.Name);
+
+        host = Start();
+        host.Ui.Click(FindButton(host, "SettingsButton"));
+        host.Frame();
+        host.Ui.Click(FindButton(host, "Home"));
+        Assert.True(host.RunUntil(() => host.Scenes.ActiveScene.Name == "1.MainMenu", 10f));
+    }
+
+    private static Button FindButton(HeadlessHost host, string name) =>
+        host.Find(name)?.GetComponent<Button>() ?? throw new InvalidOperationException("No active button " + name);
 }

@@ -49,6 +49,40 @@ public sealed class LoadingSceneTests : ShellTest
     }
 
     [Fact]
+    public void Entered_while_the_game_is_paused_it_unpauses_fills_and_loads_the_next_scene()
+    {
+        StartIn(3);
+        Host.Frame();
+        Host.Time.TimeScale = 0f;
+        Host.Audio.MasterVolume = 0f;
+        LoadingScene.sceneInd = 5;
+        Host.Scenes.LoadScene(2);
+        Host.RunFor(2 * Frame);
+        Assert.Equal("2.LoadingScene", ActiveScene);
+        Assert.Equal(1f, Host.Time.TimeScale);
+        Assert.Equal(1f, Host.Audio.MasterVolume);
+
+        Host.RunFor(6.2f);
+        Assert.Equal("Garbage", ActiveScene);
+    }
+
+    [Fact]
+    public void A_hub_tile_pressed_while_the_settings_panel_pauses_the_hub_still_leads_to_its_scene()
+    {
+        ConsentGiven();
+        StartIn(3);
+        Host.Frame();
+        Click("SettingsButton");
+        Assert.Equal(0f, Host.Time.TimeScale);
+
+        Host.Ui.Click(ButtonNamed("CleaningTile"));
+        Host.RunFor(6.4f);
+
+        Assert.Equal("Cleaning", ActiveScene);
+        Assert.Equal(1f, Host.Audio.MasterVolume);
+    }
+
+    [Fact]
     public void Start_swaps_the_banner_for_the_mrec_and_completion_swaps_back_after_the_interstitial()
     {
         StartIn(3);

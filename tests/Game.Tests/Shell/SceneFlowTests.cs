@@ -257,8 +257,6 @@ public sealed class SceneFlowTests : ShellTest
     }
 
     [Theory]
-    [InlineData(4)]
-    [InlineData(10)]
     [InlineData(11)]
     public void Every_coming_soon_card_leads_back_to_the_hub(int scene)
     {

@@ -1,0 +1,27 @@
+using BenchmarkDotNet.Attributes;
+using BenchmarkDotNet.Engines;
+using TacoTruck.Engine;
+using TacoTruck.Engine.Testing;
+using TacoTruck.Game;
+
+namespace TacoTruck.Bench;
+
+/// <summary>
+/// The mini-jobs scene (10) built on a headless 1280 × 720 host and its first frame run, once per
+/// fresh process: every picture of its first task still to paint and nothing jitted yet.
+/// </summary>
+[SimpleJob(RunStrategy.ColdStart, launchCount: 5, warmupCount: 0, iterationCount: 1)]
+public class MiniJobsFirstBuildBenchmark
+{
+    [Benchmark]
+    public int FirstBuild()
+    {
+        ProcessState.ResetProcessState();
+        var host = new HeadlessHost(new HostOptions { ScreenWidth = 1280, ScreenHeight = 720 });
+        host.Log.RemoveSink(host.Captured);
+        GameSetup.Configure(host);
+        host.Scenes.LoadNow(10);
+        host.Frame();
+        return host.Time.FrameCount;
+    }
+}

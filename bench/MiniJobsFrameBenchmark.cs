@@ -1,0 +1,27 @@
+using BenchmarkDotNet.Attributes;
+using TacoTruck.Engine;
+using TacoTruck.Engine.Testing;
+using TacoTruck.Game;
+
+namespace TacoTruck.Bench;
+
+/// <summary>A frame of the mini-jobs' first task on a headless 1280 × 720 host, nothing touched.</summary>
+[MemoryDiagnoser]
+public class MiniJobsFrameBenchmark
+{
+    private HeadlessHost _host = null!;
+
+    [GlobalSetup]
+    public void Setup()
+    {
+        ProcessState.ResetProcessState();
+        _host = new HeadlessHost(new HostOptions { ScreenWidth = 1280, ScreenHeight = 720 });
+        _host.Log.RemoveSink(_host.Captured);
+        GameSetup.Configure(_host);
+        _host.Scenes.LoadNow(10);
+        _host.RunFor(8f);
+    }
+
+    [Benchmark]
+    public void Frame() => _host.Step(1f / 60f);
+}

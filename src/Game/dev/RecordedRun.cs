@@ -1,0 +1,66 @@
+using TacoTruck.Engine;
+using TacoTruck.Engine.Testing;
+
+namespace TacoTruck.Game.Dev;
+
+/// <summary>What a headless replay ended with.</summary>
+public sealed record ReplayResult(int Frames, string StateHash, string SceneName, Exception? Error);
+
+/// <summary>
+/// Headless runs that can be recorded and played back: a host started from a recording header
+/// (seed, first scene, window, settings, network and clock) in a freshly reset process, so a
+/// recorded run and its replay start in the same state and step through the same frames.
+/// </summary>
+public static class RecordedRun
+{
+    /// <summary>
+    /// Resets the process-wide state and starts the game headless as the header says, in memory
+    /// (no settings file), with the assets under <paramref name="assetsRoot"/>; <paramref name="afterStart"/>
+    /// runs once the first scene is loaded.
+    /// </summary>
+    public static HeadlessHost Start(InputRecordingHeader header, string assetsRoot, Action<HeadlessHost>? afterStart = null)
+    {
+        ProcessState.ResetProcessState();
+        var app = new HeadlessAppServices { Reachability = header.Reachability, UtcNow = header.UtcNow };
+        var host = new HeadlessHost(new HostOptions { Seed = header.Seed, App = app, ScreenWidth = header.Width, ScreenHeight = header.Height });
+        header.ApplyTo(host);
+        host.Assets.Root = assetsRoot;
+        GameSetup.Configure(host);
+        host.Scenes.LoadNow(header.Scene);
+        afterStart?.Invoke(host);
+        return host;
+    }
+
+    /// <summary>Plays a whole recording headless; an exception of the game ends the replay and is returned.</summary>
+    public static ReplayResult Replay(TextReader recording, string assetsRoot, Action<HeadlessHost>? afterStart = null)
+    {
+        var playback = InputPlayback.Open(recording);
+        var host = Start(playback.Header, assetsRoot, afterStart);
+        Exception? error = null;
+        try
+        {
+            while (playback.Next(host, out float dt)) host.Step(dt);
+        }
+        catch (InputRecordingException)
+        {
+            throw;
+        }
+        catch (Exception e)
+        {
+            error = e;
+        }
+        return new ReplayResult(playback.Frames, StateHash.Compute(host, host.Captured.Entries), host.Scenes.ActiveScene.Name, error);
+    }
+
+    /// <summary>The assets folder: under the working folder, else the nearest one above the program.</summary>
+    public static string FindAssets()
+    {
+        if (Directory.Exists(Path.Combine("assets", "sprites"))) return Path.GetFullPath("assets");
+        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir != null; dir = dir.Parent)
+        {
+            var candidate = Path.Combine(dir.FullName, "assets");
+            if (Directory.Exists(Path.Combine(candidate, "sprites"))) return candidate;
+        }
+        return Path.GetFullPath("assets");
+    }
+}

@@ -1,0 +1,227 @@
+using System.Numerics;
+using TacoTruck.Engine;
+using TacoTruck.Game.Audio;
+using TacoTruck.Game.Levels;
+using TacoTruck.Game.Shell;
+using TacoTruck.Game.Tests.Shell;
+
+namespace TacoTruck.Game.Tests.Scenes;
+
+/// <summary>
+/// The memory game played as a child would, on the real build list: cards turned by pointer
+/// presses, the win panel's buttons on to the taco recipe or back to the street, and a game lost
+/// by waiting and played again.
+/// </summary>
+[Collection(ProcessStateCollection.Name)]
+public sealed class MemoryPlaythroughTests : ShellTest
+{
+    private const float Loading = 6.3f;
+
+    public MemoryPlaythroughTests()
+    {
+        ConsentGiven();
+        GameSetup.Configure(Host);
+    }
+
+    private int SceneNumber => Host.Scenes.ActiveScene.BuildIndex;
+
+    private GameObject Active(string name) => Host.Find(name) ?? throw new InvalidOperationException("No active object " + name);
+
+    private GameObject[] Cards()
+    {
+        var cards = new GameObject[14];
+        for (int i = 0; i < cards.Length; i++) cards[i] = Active("Card" + (i + 1));
+        return cards;
+    }
+
+    private void ThroughLoadingTo(int scene)
+    {
+        Host.Frame();
+        Assert.Equal(2, SceneNumber);
+        Host.RunFor(Loading);
+        Assert.Equal(scene, SceneNumber);
+    }
+
+    /// <summary>From the street's memory tile through the loading screen into the game, past its pop-up.</summary>
+    private void OpenFromTheStreet()
+    {
+        Host.Scenes.LoadNow(3);
+        Host.Frame();
+        Host.Ui.Click(Active("MemoryTile").GetComponent<Button>()!);
+        Assert.Equal(4, LoadingScene.sceneInd);
+        ThroughLoadingTo(4);
+        Assert.NotNull(Host.Find("PopUp"));
+        Host.RunFor(2.1f);
+        Assert.Null(Host.Find("PopUp"));
+    }
+
+    /// <summary>Presses a card where it is on screen and waits until it has turned and a pair is judged.</summary>
+    private void Turn(GameObject card)
+    {
+        Host.Pointer.ClickOn(card);
+        Assert.True(Host.RunUntil(() => !Host.Tweens.IsTweening(card.Transform), 1f), card.Name + " kept turning");
+        Host.Frame();
+    }
+
+    /// <summary>Turns every pair up, the two cards of each picture one after the other, as a child who remembers them would.</summary>
+    private void FindAllPairs()
+    {
+        var cards = Cards();
+        var byFace = cards.GroupBy(c => Check.FaceName(c)!).ToList();
+        Assert.Equal(7, byFace.Count);
+        Assert.All(byFace, g => Assert.Equal(2, g.Count()));
+        // One wrong guess first: it turns back and play goes on.
+        var wrong = (byFace[0].First(), byFace[1].First());
+        Turn(wrong.Item1);
+        Turn(wrong.Item2);
+        Host.RunFor(0.8f);
+        Assert.Equal(0, Check.numberOfMatches);
+        foreach (var pair in byFace)
+        {
+            foreach (var card in pair) Turn(card);
+        }
+        Assert.Equal(7, Check.numberOfMatches);
+    }
+
+    [Fact]
+    public void Won_by_turning_the_cards_then_on_to_the_taco_recipe()
+    {
+        OpenFromTheStreet();
+        FindAllPairs();
+        var win = Active("WinPanel");
+        Assert.Null(Host.Find("FailPanel"));
+        Assert.All(Cards(), c => Assert.NotNull(Host.Find(c.Name + "/Found")));
+        Host.RunFor(0.5f);
+        Assert.True(Active("ConfettiEmitter").GetComponent<ParticleSystem>()!.IsPlaying);
+        Host.Ui.Click(win.ButtonUnder("CookTacos"));
+        Assert.Equal(6, LoadingScene.sceneInd);
+        ThroughLoadingTo(6);
+
+        var heard = Host.Audio.History.Select(p => p.Clip).ToHashSet();
+        Assert.Superset(new HashSet<string> { "Clicked", "touch", "complete", "card_flip", "match" }, heard);
+    }
+
+    [Fact]
+    public void Won_then_back_to_the_street()
+    {
+        OpenFromTheStreet();
+        FindAllPairs();
+        Host.Ui.Click(Active("WinPanel").ButtonUnder("BackToStreet"));
+        Assert.Equal(3, LoadingScene.sceneInd);
+        ThroughLoadingTo(3);
+    }
+
+    [Fact]
+    public void Lost_by_waiting_then_played_again_from_a_fresh_deal()
+    {
+        OpenFromTheStreet();
+        float started = Host.Time.Time - 2.1f;
+        var first = Cards()[0];
+        Turn(first);
+        // About 4,278 frames, 71.3 s at 60 a second, and half a second more for the panel.
+        Assert.True(Host.RunUntil(() => Host.Find("FailPanel") != null, 75f));
+        Assert.InRange(Host.Time.Time - started, 71.3f, 72.3f);
+        Assert.Null(Host.Find("WinPanel"));
+        Assert.Contains("fail", Host.Audio.History.Select(p => p.Clip));
+        // The cards behind the panel take no press.
+        Host.Pointer.ClickOn(Cards()[1]);
+        Assert.False(Host.Tweens.IsTweening(Cards()[1].Transform));
+
+        Host.Ui.Click(Active("FailPanel").ButtonUnder("TryAgain"));
+        Host.Frame();
+        Host.Frame();
+        Assert.Equal(4, SceneNumber);
+        Assert.Null(Host.Find("FailPanel"));
+        Assert.NotNull(Host.Find("PopUp"));
+        Assert.Equal(0, Check.numberOfMatches);
+        Assert.Equal(0, Check.doCheck);
+        Assert.True(Check.barDecrement > 5.3f);
+        Assert.All(Cards(), c => Assert.Equal(Check.BackShowing, c.GetComponent<SpriteRenderer>()!.SortingOrder));
+
+        // And the new game can be won.
+        Host.RunFor(2.1f);
+        FindAllPairs();
+        Assert.NotNull(Host.Find("WinPanel"));
+    }
+
+    [Fact]
+    public void With_the_sound_switch_off_the_flips_and_chimes_keep_quiet_too()
+    {
+        Host.Scenes.LoadNow(4);
+        Host.RunFor(2.2f);
+        AudioManager.instance.isSoundMute = true;
+        var cards = Cards();
+        var twin = cards.Skip(1).First(c => Check.FaceName(c) == Check.FaceName(cards[0]));
+        Turn(cards[0]);
+        Turn(twin);
+        Assert.Equal(1, Check.numberOfMatches);
+        Assert.DoesNotContain(Host.Audio.History, p => p.Clip is "card_flip" or "match" or "touch" or "Clicked");
+    }
+
+    [Fact]
+    public void Every_card_and_the_bar_lie_clear_of_the_banner_and_inside_a_4_to_3_screen()
+    {
+        Host.Scenes.LoadNow(4);
+        Host.Frame();
+        foreach (var card in Cards())
+        {
+            var b = card.GetComponent<SpriteRenderer>()!.Bounds;
+            Assert.InRange(b.Min.X, -6.2f, 6.2f);
+            Assert.InRange(b.Max.X, -6.2f, 6.2f);
+            Assert.InRange(b.Min.Y, -3.6f, 4.6f);
+            Assert.InRange(b.Max.Y, -3.6f, 4.6f);
+            var box = card.GetComponent<BoxCollider2D>()!;
+            Assert.True(box.Size.X >= 1.5f && box.Size.Y >= 1.5f);
+        }
+        var bar = Active(Check.BarName).Transform.GetChild(0).GameObject.GetComponent<SpriteRenderer>()!.Bounds;
+        Assert.InRange(bar.Min.X, -6.2f, 6.2f);
+        Assert.InRange(bar.Max.X, -6.2f, 6.2f);
+        Assert.NotNull(Host.FindFirstObjectByType<SettingController>());
+        Assert.DoesNotContain(Errors, e => !e.StartsWith("Asset missing", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void While_the_settings_panel_is_open_the_bar_stands_still()
+    {
+        Host.Scenes.LoadNow(4);
+        Host.RunFor(3f);
+        Click("SettingsButton");
+        float left = Check.barDecrement;
+        Host.RunFor(5f);
+        Assert.Equal(left, Check.barDecrement);
+        Click("Resume");
+        Host.RunFor(1f);
+        Assert.True(Check.barDecrement < left);
+    }
+
+    [Fact]
+    public void A_steady_frame_of_the_game_allocates_nothing()
+    {
+        Host.Log.RemoveSink(Host.Captured);
+        Host.Scenes.LoadNow(4);
+        Host.RunFor(3f);
+        // Warm up a turn and a wrong pair once, so every path of the frame has run.
+        var cards = Cards();
+        Turn(cards[0]);
+        Turn(cards.First(c => Check.FaceName(c) != Check.FaceName(cards[0])));
+        Host.RunFor(1f);
+        for (int i = 0; i < 30; i++) Host.Frame();
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 120; i++) Host.Step(1f / 60f);
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.Equal(0, allocated);
+    }
+}
+
+internal static class PanelLookup
+{
+    /// <summary>The button named <paramref name="name"/> somewhere under a panel.</summary>
+    public static Button ButtonUnder(this GameObject panel, string name)
+    {
+        foreach (var b in panel.GetComponentsInChildren<Button>())
+        {
+            if (b.GameObject.Name == name) return b;
+        }
+        throw new InvalidOperationException("No button " + name + " under " + panel.Name);
+    }
+}

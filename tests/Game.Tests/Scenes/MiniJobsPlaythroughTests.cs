@@ -1,0 +1,166 @@
+using System.Numerics;
+using TacoTruck.Engine;
+using TacoTruck.Game.Art;
+using TacoTruck.Game.Content;
+using TacoTruck.Game.Interaction;
+using TacoTruck.Game.Levels;
+using TacoTruck.Game.Platform;
+using TacoTruck.Game.Scenes;
+using TacoTruck.Game.Shell;
+using TacoTruck.Game.Ui;
+using TacoTruck.Game.Tests.Shell;
+
+namespace TacoTruck.Game.Tests.Scenes;
+
+/// <summary>
+/// The mini-jobs played as a child would, on the real build list: from the street's tile through
+/// the loading screen, every task done with presses, drags and scrub strokes, each done button
+/// pressed, the loading screen over the scene between tasks, and on to the memory game.
+/// </summary>
+[Collection(ProcessStateCollection.Name)]
+public sealed class MiniJobsPlaythroughTests : ShellTest
+{
+    public MiniJobsPlaythroughTests()
+    {
+        ConsentGiven();
+        GameSetup.Configure(Host);
+    }
+
+    private int SceneNumber => Host.Scenes.ActiveScene.BuildIndex;
+
+    private Vector2 Screen(Vector3 world) => Host.ScreenPointOf(world);
+
+    [Fact]
+    public void From_the_street_through_eighteen_jobs_to_the_memory_game()
+    {
+        Host.Scenes.LoadNow(3);
+        Host.Frame();
+        Host.Ui.Click(Host.Find("MiniJobsTile")!.GetComponent<Button>()!);
+        Host.Frame();
+        Assert.Equal(2, SceneNumber);
+        Assert.Equal(10, LoadingScene.sceneInd);
+        Host.RunFor(6.3f);
+        Assert.Equal(10, SceneNumber);
+
+        var chain = Find<LevelScript>();
+        Assert.Equal(MiniJobsScene.Count, chain.Levels.Length);
+        Assert.Equal([true, .. Enumerable.Repeat(false, MiniJobsScene.Count - 1)], chain.Levels.Select(l => l.ActiveSelf));
+        for (int i = 0; i < MiniJobsScene.Count; i++)
+        {
+            var root = chain.Levels[i];
+            string job = MiniJobsScene.Jobs[i].Name;
+            Assert.True(root.ActiveSelf, job + " is not the task shown");
+            Assert.Equal(10, SceneNumber);
+            switch (MiniJobsScene.Jobs[i].Kind)
+            {
+                case MiniJobsScene.JobKind.Drag: CarryAll(root, job); break;
+                case MiniJobsScene.JobKind.Tap: TapAll(root, job); break;
+                default: Scrub(root, job); break;
+            }
+            var done = root.Transform.Find("Done")!.GameObject;
+            Assert.True(Host.RunUntil(() => done.ActiveSelf, 6f), job + ": the done button never showed");
+            Host.RunFor(0.5f);
+            var button = done.GetComponent<MyButton>()!;
+            Assert.Equal(MiniJobsScene.Handler(i), button.methodName);
+            Host.Pointer.ClickOn(done);
+            if (i == MiniJobsScene.Count - 1) break;
+
+            Assert.True(Host.Scenes.IsLoaded("2.LoadingScene"), job + ": no loading screen over the scene");
+            Host.RunFor(6.2f);
+            Assert.False(Host.Scenes.IsLoaded("2.LoadingScene"));
+            Assert.Equal(10, SceneNumber);
+            Assert.False(root.ActiveSelf);
+            Assert.Equal(i % 2 == 0 ? 1f : 0f, chain.moveit!.Transform.Position.X, 3);
+        }
+        Host.Frame();
+        Assert.Equal(4, SceneNumber);
+
+        // Every kind of step was heard.
+        var heard = Host.Audio.History.Select(p => p.Clip).ToHashSet();
+        Assert.Superset(new HashSet<string>
+        {
+            "Clicked", "complete", "touch", "yum", "garbage", "pop", "bell", "fire_on", "pouring", "sprinkle", "chop", "whoosh",
+            "viper", "water", "dust", "vaccum", "erase",
+        }, heard);
+    }
+
+    [Fact]
+    public void The_scene_opens_on_the_first_task_without_errors_and_keeps_its_pieces_inside_the_play_area()
+    {
+        Host.Scenes.LoadNow(10);
+        Host.RunFor(0.5f);
+        Assert.NotNull(Host.FindFirstObjectByType<SettingController>());
+        Assert.DoesNotContain(Errors, e => !e.StartsWith("Asset missing", StringComparison.Ordinal));
+        var chain = Find<LevelScript>();
+        foreach (var root in chain.Levels)
+        {
+            foreach (var c in root.GetComponentsInChildren<Collider2D>(includeInactive: true))
+            {
+                if (c.GameObject.GetComponent<Drag>() != null && c.Transform.Position.X > 10f) continue; // a tool waiting off screen
+                var b = c.WorldBounds;
+                Assert.True(b.Min.X >= -6.2f && b.Max.X <= 6.2f && b.Min.Y >= -3.6f && b.Max.Y <= 4.6f,
+                    root.Name + "/" + c.GameObject.Name + " reaches outside the play area: " + b.Min + " " + b.Max);
+            }
+        }
+    }
+
+    /// <summary>Carries each accepted item onto its drop spot until every spot of the task is full.</summary>
+    private void CarryAll(GameObject root, string job)
+    {
+        var spots = root.GetComponentsInChildren<DropSpot>();
+        Assert.NotEmpty(spots);
+        foreach (var spot in spots)
+        {
+            for (int tries = 0; !spot.IsDone; tries++)
+            {
+                Assert.True(tries < 8, job + ": " + spot.GameObject.Name + " would not fill");
+                var item = root.GetComponentsInChildren<Drag>().First(d =>
+                    d.GetComponent<Collider2D>()!.Enabled && spot.accepts.Any(a => d.GameObject.Name.Contains(a, StringComparison.Ordinal)));
+                Host.Pointer.Drag(Screen(item.Transform.Position), Screen(spot.Transform.Position), frames: 10);
+                Host.RunFor(0.6f);
+            }
+        }
+    }
+
+    /// <summary>Taps every target of the task until it is done (the butterfly keeps flying between taps).</summary>
+    private void TapAll(GameObject root, string job)
+    {
+        var tally = root.GetComponentInChildren<TapTally>()!;
+        for (int tries = 0; !tally.IsDone; tries++)
+        {
+            Assert.True(tries < 40, job + ": the taps never finished it");
+            var target = tally.items.First(t => t.GetComponent<Collider2D>()!.Enabled);
+            Host.Pointer.ClickOn(target);
+            Host.RunFor(0.2f);
+        }
+    }
+
+    /// <summary>Picks the tool up and sweeps the pointer over the canvas row by row until its watcher is done.</summary>
+    private void Scrub(GameObject root, string job)
+    {
+        var watcher = root.GetComponentInChildren<terynaam>()!;
+        var tool = watcher.Cloth!;
+        Assert.True(Host.RunUntil(() => tool.GetComponent<BoxCollider2D>()!.Enabled, 5f), job + ": the tool never became usable");
+        var area = watcher.GetComponent<MeshRenderer>()!.Bounds;
+        Host.Pointer.Press(Screen(tool.Transform.Position));
+        Host.Frame();
+        Assert.True(tool.GetComponent<Drag>()!.isColide, job + ": the tool was not picked up");
+        for (int pass = 0; pass < 3 && !watcher.chek; pass++)
+        {
+            bool right = true;
+            for (float y = area.Min.Y + 0.2f; y <= area.Max.Y - 0.1f && !watcher.chek; y += 0.45f)
+            {
+                for (float t = 0; t <= 1.001f && !watcher.chek; t += 0.04f)
+                {
+                    float x = right ? Mathf.LerpUnclamped(area.Min.X, area.Max.X, t) : Mathf.LerpUnclamped(area.Max.X, area.Min.X, t);
+                    Host.Pointer.MoveTo(Screen(new Vector3(x, y, 0)));
+                    Host.Frame();
+                }
+                right = !right;
+            }
+        }
+        Host.Pointer.Release();
+        Host.Frame();
+        Assert.True(watcher.chek, job + ": the canvas was not finished");
+    }
+}
