@@ -360,7 +360,9 @@ internal sealed class TacoScene
         {
             items[i] = Item(s, "Fried" + (i + 1), KitchenArt.FriedTortilla, from[i], zone, collider: new Vector2(1.7f, 0.8f), order: 20 + i);
             items[i].Transform.LocalScale = new Vector3(0.62f, 0.62f, 1);
-            shells[i] = Put(s, "Shell" + (i + 1), KitchenArt.Shell, plateAt + S * new Vector3(-1.15f + i * 1.15f, 0.2f, 0), 4 + i, false).GameObject;
+            var shell = Put(s, "Shell" + (i + 1), KitchenArt.Shell, plateAt + S * new Vector3(-1.2f + i * 1.2f, 0.2f, 0), 4 + i, false);
+            shell.Transform.LocalScale = new Vector3(0.8f, 0.9f, 1);
+            shells[i] = shell.GameObject;
         }
         var fold = zone.AddComponent<DropZone>(z =>
         {
