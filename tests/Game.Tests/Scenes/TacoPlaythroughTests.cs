@@ -223,7 +223,7 @@ public sealed class TacoPlaythroughTests : ShellTest
         var heard = Host.Audio.History.Select(p => p.Clip).ToHashSet();
         Assert.Superset(new HashSet<string>
         {
-            "Clicked", "flour", "sprinkle", "splash", "pouring", "stir", "pop", "knob", "fire_on", "frying", "whoosh",
+            "Clicked", "touch", "flour", "sprinkle", "splash", "pouring", "stir", "pop", "knob", "fire_on", "frying", "whoosh",
             "chop", "jug", "blender", "cheese", "bite", "yum", "complete", "win",
         }, heard);
         Assert.DoesNotContain(Errors, e => !e.StartsWith("Asset missing", StringComparison.Ordinal));
