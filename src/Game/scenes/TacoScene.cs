@@ -29,7 +29,7 @@ internal sealed class TacoScene
     public static readonly Vector3[] Spots = [new(-5.1f, -1.25f, 0), new(-3.3f, -2.6f, 0), new(3.3f, -2.6f, 0), new(5.1f, -1.25f, 0)];
 
     /// <summary>Where the stove stands, and the pan on its burner.</summary>
-    public static readonly Vector3 StoveAt = new(-0.4f, -2.05f, 0);
+    public static readonly Vector3 StoveAt = new(-0.4f, -1.8f, 0);
     public static readonly Vector3 PanAt = StoveAt + S * KitchenArt.BurnerOffset + new Vector3(0, 0.55f, 0);
 
     public const float ItemSize = 1.35f;
@@ -269,7 +269,7 @@ internal sealed class TacoScene
 
         var knob = _host.CreateObject("Knob", stove.Transform);
         knob.Transform.Position = StoveAt + S * KitchenArt.KnobOffset;
-        knob.AddComponent<BoxCollider2D>(b => b.Size = new Vector2(1.1f, 1.1f));
+        knob.AddComponent<BoxCollider2D>(b => b.Size = new Vector2(0.95f, 0.95f));
         var off = Put(knob, "Off", () => KitchenArt.Knob(false), knob.Transform.Position, 8, true);
         var on = Put(knob, "On", () => KitchenArt.Knob(true), knob.Transform.Position, 8, false);
         var hint = HintHand.Attach(_host, knob);

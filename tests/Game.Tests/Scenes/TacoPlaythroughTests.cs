@@ -268,6 +268,21 @@ public sealed class TacoPlaythroughTests : ShellTest
     }
 
     [Fact]
+    public void Every_ingredient_tool_and_drop_zone_of_every_station_lies_where_4_3_to_21_9_screens_show_it_clear_of_the_banner()
+    {
+        Host.Scenes.LoadNow(6);
+        Host.Frame();
+        var colliders = Host.Objects.Where(o => o.Scene == Host.Scenes.ActiveScene).Select(o => o.GetComponent<Collider2D>()).OfType<Collider2D>().ToList();
+        Assert.Equal(39, colliders.Count);
+        foreach (var c in colliders)
+        {
+            var b = c.WorldBounds;
+            Assert.True(b.Min.X >= -6.2f && b.Max.X <= 6.2f && b.Min.Y >= -3.6f && b.Max.Y <= 4.6f,
+                $"{c.GameObject.Name} reaches {b.Min.X:F2}..{b.Max.X:F2}, {b.Min.Y:F2}..{b.Max.Y:F2}");
+        }
+    }
+
+    [Fact]
     public void The_kitchen_starts_at_the_first_station_without_errors_and_carries_the_settings_panel()
     {
         Host.Scenes.LoadNow(6);
