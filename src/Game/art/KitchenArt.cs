@@ -222,6 +222,33 @@ internal static class KitchenArt
         SortingOrder = 5,
     };
 
+    /// <summary>A little white bit (a crumb, a shred of lettuce) for bursts, tinted by the burst's colours.</summary>
+    public static Sprite Bit() => Cached("bit", () =>
+    {
+        var w = new WorldPainter(-0.08f, -0.08f, 0.08f, 0.08f, Ppu);
+        w.Raster.Fill(w.Box(-0.07f, -0.05f, 0.07f, 0.05f, 0.03f), Color.White);
+        return w.ToSprite("bit");
+    });
+
+    /// <summary>A small spray of bits in <paramref name="colours"/> thrown up and falling back (crumbs at a bite, bits at a chop).</summary>
+    public static ParticleSettings Crumbs(Color[] colours) => new()
+    {
+        Sprites = [Bit()],
+        Burst = 14,
+        Lifetime = new Vector2(0.4f, 0.7f),
+        Speed = new Vector2(2f, 4.5f),
+        AngleRange = new Vector2(30, 150),
+        Gravity = -12f,
+        Drag = 0.5f,
+        SizeRange = new Vector2(0.1f, 0.2f),
+        SpinRange = new Vector2(-360, 360),
+        Colors = colours,
+        EndColor = new Color(1, 1, 1, 0.6f),
+        MaxParticles = 48,
+        SortingLayerName = "Foreground",
+        SortingOrder = 20,
+    };
+
     // ---- Vessels --------------------------------------------------------------------------------
 
     /// <summary>A frying pan seen from a little above, handle to the right: 4.4 × 1.5 units; the pan's middle is the pivot.</summary>

@@ -31,6 +31,9 @@ public sealed class TapTask : KitchenTask
     public string tapSound = "";
     public string tapCue = "";
 
+    /// <summary>Played where the object is at each tap (crumbs, chopped bits).</summary>
+    public ParticleSystem? tapBurst;
+
     public int count;
 
     [NonSerialized] private Vector3 _scale;
@@ -50,6 +53,12 @@ public sealed class TapTask : KitchenTask
         count++;
         Cue.RestartHints();
         Cue.Play(tapSound, tapCue);
+        if (tapBurst.IsAlive())
+        {
+            var at = Transform.Position;
+            tapBurst.Transform.Position = new Vector3(at.X, at.Y, 0);
+            tapBurst.Play();
+        }
         ShowStage();
         float share = taps > 0 ? Math.Clamp(count / (float)taps, 0, 1) : 1;
         var size = _scale * (1 + (shrinkTo - 1) * share);

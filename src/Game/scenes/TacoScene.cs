@@ -450,6 +450,7 @@ internal sealed class TacoScene
             t.punch = knife.Transform;
             t.punchBy = new Vector3(-0.3f, -0.9f, 0);
             t.tapSound = "chop";
+            t.tapBurst = Burst("ChopBits", s_saladBits);
             t.hint = hint;
             Finished(t);
         });
@@ -592,6 +593,7 @@ internal sealed class TacoScene
             g.doneCue = "Done";
             g.burst = ribbons;
         });
+        var crumbs = Burst("Crumbs", [Color.Hex("#F2C35E"), Color.Hex("#E0A640"), Color.Hex("#7BC950")]);
         for (int i = 0; i < 3; i++)
         {
             var taco = _host.CreateObject("Taco" + (i + 1), plate.Transform);
@@ -612,6 +614,7 @@ internal sealed class TacoScene
                 t.taps = 3;
                 t.shrinkTo = 0.35f;
                 t.tapCue = "bite_sound";
+                t.tapBurst = crumbs;
                 t.doneSound = "yum";
                 t.hide = [taco];
                 t.group = eaten;
@@ -654,6 +657,9 @@ internal sealed class TacoScene
             t.ticks = ticks;
         });
     }
+
+    private ParticleSystem Burst(string name, Color[] colours) =>
+        _host.CreateObject(name).AddComponent<ParticleSystem>(p => p.Config = KitchenArt.Crumbs(colours));
 
     // ---- Pieces -------------------------------------------------------------------------------
 
