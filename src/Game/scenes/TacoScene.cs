@@ -452,7 +452,7 @@ internal sealed class TacoScene
             t.tapSound = "chop";
             t.tapBurst = Burst("ChopBits", s_saladBits);
             t.hint = hint;
-            Finished(t);
+            Done(t);
         });
         chop.SetActive(false);
         zone.AddComponent<DropZone>(z =>
@@ -505,7 +505,7 @@ internal sealed class TacoScene
             t.punchBy = new Vector3(0.12f, 0.08f, 0);
             t.tapSound = "blender";
             t.hint = hint;
-            Finished(t);
+            Done(t);
         });
         button.SetActive(false);
         zone.AddComponent<DropZone>(z =>
@@ -721,9 +721,7 @@ internal sealed class TacoScene
     }
 
     /// <summary>The station's last task shows the step button with stars and a chime.</summary>
-    private void Done(KitchenTask task, string sound = "complete") => Finished(task, sound);
-
-    private void Finished(KitchenTask task, string sound = "complete")
+    private void Done(KitchenTask task, string sound = "complete")
     {
         task.done = [.. task.done, _next];
         task.doneSound = task.doneSound.Length > 0 ? task.doneSound : sound;
