@@ -52,16 +52,27 @@ internal static class KitchenArt
     // ---- The room ------------------------------------------------------------------------------
 
     /// <summary>
-    /// The truck's kitchen across x −12 … 12, y −5 … 5: tiled wall with a window and a shelf of
-    /// jars, and the wooden worktop from <see cref="WorktopBack"/> to <see cref="WorktopFront"/>
-    /// with cupboard doors below.
+    /// The truck's kitchen across x −12 … 12, y −6.8 … 6.8 (wide enough for 21:9, tall enough for
+    /// 4:3 windows, which show more height): tiled wall with windows, a shelf of jars and lamps
+    /// under the ceiling, and the wooden worktop from <see cref="WorktopBack"/> to
+    /// <see cref="WorktopFront"/> with cupboard doors below.
     /// </summary>
     public static Sprite Backdrop() => Cached("kitchen", () =>
     {
-        var w = new WorldPainter(-12, -5, 12, 5, Ppu / 2);
+        var w = new WorldPainter(-12, -6.8f, 12, 6.8f, Ppu / 2);
         var r = w.Raster;
         // Wall: warm peach with a band of tiles behind the worktop.
-        r.Fill(r.Bounds, w.Vertical(WorktopBack, Color.Hex("#FFE3C8"), 5, Color.Hex("#FFD3B0")));
+        r.Fill(r.Bounds, w.Vertical(WorktopBack, Color.Hex("#FFE3C8"), 6.8f, Color.Hex("#FFC9A0")));
+        // Ceiling beam and two round lamps hanging from it (seen on windows taller than 16:9).
+        r.Fill(w.Box(-12, 6.1f, 12, 6.8f), w.Vertical(6.1f, Dark(Wood, 0.15f), 6.8f, Wood));
+        r.Fill(w.Box(-12, 6.02f, 12, 6.12f), A(Ink, 0.15f));
+        foreach (float lx in new[] { -3.2f, 3.2f })
+        {
+            r.Fill(w.Capsule(lx, 6.1f, lx, 5.55f, 0.03f), Iron);
+            var shade = w.Ellipse(lx, 5.3f, 0.55f, 0.4f).Intersect(w.Box(lx - 0.6f, 5.2f, lx + 0.6f, 5.75f));
+            r.Shaded(shade, Teal, w.U(0.02f), 0.3f, 0.2f, highlight: false);
+            r.Fill(w.Ellipse(lx, 5.2f, 0.22f, 0.1f), Color.Hex("#FFF3B0"));
+        }
         for (float ty = WorktopBack; ty < 1.7f; ty += 0.6f)
         {
             for (float tx = -12f + ((int)((ty - WorktopBack) / 0.6f + 0.5f) % 2) * 0.3f; tx < 12; tx += 0.6f)
@@ -112,13 +123,14 @@ internal static class KitchenArt
         r.Texture(top, (x, y) => (grain.At(x / 90f, y / 9f) - 0.5f) * 2f, 0.08f);
         r.Fill(w.Box(-12, WorktopBack - 0.08f, 12, WorktopBack), A(Ink, 0.12f));
         r.Fill(w.Box(-12, WorktopFront - 0.35f, 12, WorktopFront), w.Vertical(WorktopFront - 0.35f, Dark(Wood, 0.2f), WorktopFront, Light(Wood, 0.15f)));
-        // Cupboards below the edge (mostly under the banner).
-        r.Fill(w.Box(-12, -5, 12, WorktopFront - 0.35f), Color.Hex("#2EB5A8"));
+        // Cupboards below the edge (mostly under the banner), with a plinth at the floor.
+        r.Fill(w.Box(-12, -6.8f, 12, WorktopFront - 0.35f), Color.Hex("#2EB5A8"));
         for (float dx = -12f; dx < 12f; dx += 2.4f)
         {
-            r.Fill(w.Box(dx + 0.12f, -5.2f, dx + 2.28f, WorktopFront - 0.5f, 0.15f), Color.Hex("#45C9BC"));
+            r.Fill(w.Box(dx + 0.12f, -6.2f, dx + 2.28f, WorktopFront - 0.5f, 0.15f), Color.Hex("#45C9BC"));
             r.Fill(w.Box(dx + 1.0f, WorktopFront - 0.85f, dx + 1.4f, WorktopFront - 0.72f, 0.06f), Gold);
         }
+        r.Fill(w.Box(-12, -6.8f, 12, -6.3f), Color.Hex("#1E8E84"));
         return w.ToSprite("kitchen");
     });
 

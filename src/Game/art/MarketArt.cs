@@ -46,9 +46,9 @@ internal static class MarketArt
     /// <summary>Sky, hills, far stalls, bunting and the paved square across x −12 … 12.</summary>
     public static Sprite Square() => Cached("market-square", () =>
     {
-        var w = new WorldPainter(-12, -5, 12, 5, 40f);
+        var w = new WorldPainter(-12, -6.8f, 12, 6.8f, 40f);
         var r = w.Raster;
-        r.Fill(r.Bounds, w.Vertical(-1, SkyBottom, 5, SkyTop));
+        r.Fill(r.Bounds, w.Vertical(-1, SkyBottom, 6.8f, SkyTop));
         r.Fill(w.Circle(-9.2f, 3.6f, 1.5f), Raster.Radial(w.X(-9.2f), w.Y(3.6f), w.U(1.5f), A(Color.Hex("#FFD23F"), 0.45f), A(Color.Hex("#FFD23F"), 0)), 2);
         r.Shaded(w.Circle(-9.2f, 3.6f, 0.85f), Color.Hex("#FFD23F"), 0, 0.3f, 0.1f);
         foreach (var (cx, cy, s) in new[] { (-4.5f, 4.1f, 0.9f), (8.6f, 3.7f, 1.1f), (1.5f, 4.4f, 0.6f) })
@@ -79,8 +79,8 @@ internal static class MarketArt
             x += width + 0.25f;
         }
         // The square: paving with a pattern of stones.
-        r.Fill(w.Box(-12, -5, 12, -1.2f), w.Vertical(-5, Dark(Paving, 0.1f), -1.2f, Light(Paving, 0.2f)));
-        for (float py = -1.55f, row = 0; py > -5.2f; py -= 0.55f + row * 0.06f, row++)
+        r.Fill(w.Box(-12, -6.8f, 12, -1.2f), w.Vertical(-6.8f, Dark(Paving, 0.1f), -1.2f, Light(Paving, 0.2f)));
+        for (float py = -1.55f, row = 0; py > -7f; py -= 0.55f + row * 0.06f, row++)
         {
             r.Fill(w.Box(-12, py - 0.02f, 12, py + 0.02f), A(Dark(Paving, 0.25f), 0.7f));
             float off = row % 2 == 0 ? 0 : 0.6f;

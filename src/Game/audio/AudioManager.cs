@@ -44,6 +44,24 @@ public sealed class AudioManager : Behaviour
         }
     }
 
+    [NonSerialized] private AudioSource? _through;
+
+    /// <summary>
+    /// Plays the entry named <paramref name="name"/> once on a source of its own, unless muted: a
+    /// tap that leaves the scene is still heard after the loading screen silences the registry.
+    /// </summary>
+    public void PlayThrough(string name)
+    {
+        var s = FindSound(name);
+        if (s == null || isSoundMute) return;
+        if (!_through.IsAlive())
+        {
+            _through = GameObject.AddComponent<AudioSource>();
+            _through.PlayOnAwake = false;
+        }
+        _through!.PlayOneShot(s.clip, s.volum);
+    }
+
     /// <summary>Starts the first entry named <paramref name="name"/> from the beginning, unless muted.</summary>
     public void Play(string name)
     {
@@ -115,17 +133,19 @@ public sealed class AudioManager : Behaviour
         ("erase", "erase", 0.7f, true, false),
         ("water", "water", 0.6f, true, false),
         ("play", "play", 0.9f, false, false),
+        ("engine", "engine", 0.7f, false, false),
+        ("whoosh", "whoosh", 0.8f, false, false),
+        ("boost", "boost", 0.8f, false, false),
+        ("pop", "pop", 0.9f, false, false),
         // The kitchen's own: what the board's one source cannot play alongside the sizzle.
         ("knob", "knob", 0.9f, false, false),
         ("fire_on", "fire_on", 0.9f, false, false),
-        ("pop", "pop", 0.8f, false, false),
         ("splash", "splash", 0.9f, false, false),
         ("sprinkle", "sprinkle", 0.9f, false, false),
         ("chop", "chop", 0.9f, false, false),
         ("stir", "stir", 0.7f, true, false),
         ("blender", "blender", 0.7f, false, false),
         ("boiling", "boiling", 0.5f, true, false),
-        ("whoosh", "whoosh", 0.8f, false, false),
         ("yum", "yum", 0.9f, false, false),
         ("bell", "bell", 0.8f, false, false),
         ("win", "win", 0.9f, false, false),

@@ -27,6 +27,15 @@ public sealed class WashPlaythroughTests : ShellTest
 
     private int SceneNumber => Host.Scenes.ActiveScene.BuildIndex;
 
+    /// <summary>The screen point of a world position, which must be inside the window: the player can reach only what is on screen.</summary>
+    private Vector2 Pt(Vector3 world)
+    {
+        var p = Host.ScreenPointOf(world);
+        Assert.True(p.X >= 0 && p.Y >= 0 && p.X <= Host.Screen.Width && p.Y <= Host.Screen.Height,
+            $"{world} is off a {Host.Screen.Width}x{Host.Screen.Height} window at {p}");
+        return p;
+    }
+
     private GameObject Active(string name) => Host.Find(name) ?? throw new InvalidOperationException("No active object " + name);
 
     private void ThroughLoadingTo(int scene)
@@ -45,7 +54,7 @@ public sealed class WashPlaythroughTests : ShellTest
         var watcher = Host.FindFirstObjectByType<terynaam>()!;
         Assert.Same(tool, watcher.Cloth);
         var area = watcher.GetComponent<MeshRenderer>()!.Bounds;
-        Host.Pointer.Press(Host.ScreenPointOf(tool.Transform.Position));
+        Host.Pointer.Press(Pt(tool.Transform.Position));
         Host.Frame();
         Assert.True(tool.GetComponent<Drag>()!.isColide, toolName + " was not picked up");
         for (int pass = 0; pass < 3 && !watcher.chek; pass++)
@@ -56,7 +65,7 @@ public sealed class WashPlaythroughTests : ShellTest
                 for (float t = 0; t <= 1.001f && !watcher.chek; t += 0.04f)
                 {
                     float x = right ? Mathf.LerpUnclamped(area.Min.X, area.Max.X, t) : Mathf.LerpUnclamped(area.Max.X, area.Min.X, t);
-                    Host.Pointer.MoveTo(Host.ScreenPointOf(new Vector3(x, y, 0)));
+                    Host.Pointer.MoveTo(Pt(new Vector3(x, y, 0)));
                     Host.Frame();
                 }
                 right = !right;
@@ -74,8 +83,52 @@ public sealed class WashPlaythroughTests : ShellTest
     }
 
     [Fact]
-    public void From_the_hub_through_the_wash_and_the_garbage_back_to_the_main_menu()
+    public void The_hoses_hint_leads_to_a_wheel_and_its_water_falls_from_the_nozzle_to_the_left()
     {
+        Host.Scenes.LoadNow(9);
+        Host.Frame();
+        var hose = Host.Objects.First(o => o.Name == "Pipe");
+        Assert.Equal(new Vector3(-4.4f, -1.5f, 0), hose.GetComponent<Drag>()!.finalPoint!.Transform.Position);
+
+        var bare = new Engine.Testing.HeadlessHost();
+        var spray = bare.CreateObject("Spray").AddComponent<ParticleSystem>(p => p.Config = Game.Art.Particles.WaterSpray());
+        spray.Play();
+        float highest = float.MinValue, rightmost = float.MinValue;
+        for (int i = 0; i < 60; i++)
+        {
+            bare.Frame();
+            foreach (var p in spray.Particles)
+            {
+                highest = MathF.Max(highest, p.Position.Y);
+                rightmost = MathF.Max(rightmost, p.Position.X);
+            }
+        }
+        Assert.True(spray.ParticleCount > 20);
+        Assert.InRange(highest, -1f, 0.2f);
+        Assert.InRange(rightmost, -1f, 0.05f);
+    }
+
+    [Fact]
+    public void A_press_and_release_between_two_frames_on_a_sticker_is_a_tap()
+    {
+        Host.Scenes.LoadNow(9);
+        Host.RunFor(0.5f);
+        var sticker = Active("Sticker1");
+        Assert.False(sticker.Transform.GetChild(0).GameObject.ActiveSelf);
+        Host.Pointer.TapOn(sticker);
+        Host.Frame();
+        Host.Frame();
+        Assert.True(sticker.Transform.GetChild(0).GameObject.ActiveSelf);
+    }
+
+    [Theory]
+    [InlineData(1280, 720)]
+    [InlineData(960, 720)]
+    [InlineData(1600, 720)]
+    public void From_the_hub_through_the_wash_and_the_garbage_back_to_the_main_menu(int width, int height)
+    {
+        Host.Screen.Width = width;
+        Host.Screen.Height = height;
         Host.Scenes.LoadNow(3);
         Host.Frame();
         Assert.Equal(3, SceneNumber);
@@ -87,9 +140,9 @@ public sealed class WashPlaythroughTests : ShellTest
         for (int i = 1; i <= 6; i++)
         {
             var sticker = Active("Sticker" + i);
-            Host.Pointer.ClickOn(sticker);
+            Host.Pointer.Click(Pt(sticker.Transform.Position));
             Assert.True(sticker.Transform.GetChild(0).GameObject.ActiveSelf);
-            Host.Pointer.ClickOn(sticker);
+            Host.Pointer.Click(Pt(sticker.Transform.Position));
             Assert.False(sticker.GetComponent<BoxCollider2D>()!.Enabled);
         }
         Assert.Equal(0, manager.StickerCounter);
@@ -116,7 +169,7 @@ public sealed class WashPlaythroughTests : ShellTest
         foreach (var piece in GarbageScene.Pieces)
         {
             var go = Active(piece.Name);
-            Host.Pointer.Drag(Host.ScreenPointOf(go.Transform.Position), Host.ScreenPointOf(binTarget), frames: 8);
+            Host.Pointer.Drag(Pt(go.Transform.Position), Pt(binTarget), frames: 8);
             Host.RunFor(0.6f);
             Assert.False(go.IsAlive(), piece.Name + " did not go in");
         }
@@ -127,6 +180,7 @@ public sealed class WashPlaythroughTests : ShellTest
         ThroughLoadingTo(1);
 
         // Every step was heard: taps, peels, each tool while held, the bin and the celebrations.
+        Assert.Empty(Errors);
         var heard = Host.Audio.History.Select(p => p.Clip).ToHashSet();
         Assert.Superset(new HashSet<string> { "sticker", "complete", "dust", "vaccum", "viper", "erase", "water", "garbage", "Clicked" }, heard);
     }
@@ -139,6 +193,6 @@ public sealed class WashPlaythroughTests : ShellTest
         Host.Scenes.LoadNow(scene);
         Host.RunFor(0.5f);
         Assert.NotNull(Host.FindFirstObjectByType<SettingController>());
-        Assert.DoesNotContain(Errors, e => !e.StartsWith("Asset missing", StringComparison.Ordinal));
+        Assert.Empty(Errors);
     }
 }
