@@ -111,8 +111,21 @@ internal static class PozoleScene
             knob.GetComponent<MyButton>()!.targetObject = sequencer.GameObject;
         }
 
-        host.CreateObject("Stations").AddComponent<OneAtATime>(o =>
-            o.stations = [s.BoilMeet, s.SauseMixture, s.BoilHarminary, s.MakePozole, s.Decorate, s.SelectionOfbowl]);
+        GameObject[] stations = [s.BoilMeet, s.SauseMixture, s.BoilHarminary, s.MakePozole, s.Decorate, s.SelectionOfbowl];
+        host.CreateObject("Stations").AddComponent<OneAtATime>(o => o.stations = stations);
+        Steps(host, kitchen, stations);
+        var cook = LevelKit.Sprite(host, kitchen, "Cook", () => Emoji(host, "cook-default", 1.9f), new Vector3(-5.45f, 2.45f, 0), "Background", 3);
+        cook.GameObject.AddComponent<Breathe>(b =>
+        {
+            b.amount = 0.04f;
+            b.period = 1.8f;
+        });
+        // While a station is shown, the next one's pictures are painted, one a frame.
+        for (int i = 0; i + 1 < stations.Length; i++)
+        {
+            var ahead = PicturesOf(stations[i + 1]);
+            stations[i].AddComponent<PaintAhead>(p => p.pictures = ahead);
+        }
         var hand = HintHand.Attach(host, kitchen);
         hand.Transform.SetParent(null, worldPositionStays: true);
         host.CreateObject("IdleHand").AddComponent<IdleHand>(h =>
@@ -377,6 +390,50 @@ internal static class PozoleScene
             p.done = [happy, next];
             p.doneSound = "win";
         });
+    }
+
+    /// <summary>The six steps' pictures along the wall, the current one standing out.</summary>
+    private static void Steps(GameHost host, GameObject kitchen, GameObject[] stations)
+    {
+        Func<Sprite>[] pictures =
+        [
+            () => Emoji(host, "cut-of-meat", 0.7f), () => Emoji(host, "hot-pepper", 0.7f), () => Emoji(host, "ear-of-corn", 0.7f),
+            () => Emoji(host, "pot-of-food", 0.7f), () => Emoji(host, "leafy-green", 0.7f), () => Emoji(host, "steaming-bowl", 0.7f),
+        ];
+        Color[] rings = [KitchenArt.Red, KitchenArt.Pink, KitchenArt.Gold, KitchenArt.Teal, Color.Hex("#5BC85B"), KitchenArt.Red];
+        var strip = host.CreateObject("Steps", kitchen.Transform);
+        var marks = new SpriteRenderer[stations.Length];
+        var ticks = new GameObject[stations.Length];
+        for (int i = 0; i < stations.Length; i++)
+        {
+            var at = new Vector3(-2.5f + i * 1.0f, 2.5f, 0);
+            var ring = rings[i];
+            var badge = LevelKit.Sprite(host, strip, "Step" + (i + 1), () => KitchenArt.Badge(ring), at, "Background", 4);
+            badge.Transform.LocalScale = new Vector3(0.85f, 0.85f, 1);
+            LevelKit.Sprite(host, badge.GameObject, "Picture", pictures[i], at, "Background", 5);
+            var tick = LevelKit.Sprite(host, badge.GameObject, "Tick", () => Emoji(host, "check-mark-button", 0.45f), at + new Vector3(0.32f, -0.3f, 0), "Background", 6);
+            tick.GameObject.SetActive(false);
+            marks[i] = badge;
+            ticks[i] = tick.GameObject;
+        }
+        strip.AddComponent<StepStrip>(t =>
+        {
+            t.stations = stations;
+            t.marks = marks;
+            t.ticks = ticks;
+        });
+    }
+
+    /// <summary>The pictures a station paints when first shown.</summary>
+    private static Func<Sprite>[] PicturesOf(GameObject station)
+    {
+        var later = station.GetComponentsInChildren<PaintLater>(includeInactive: true);
+        var list = new List<Func<Sprite>>(later.Length);
+        foreach (var p in later)
+        {
+            if (p.sprite != null) list.Add(p.sprite);
+        }
+        return [.. list];
     }
 
     // ---- Pieces ---------------------------------------------------------------------------------
