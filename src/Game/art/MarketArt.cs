@@ -243,27 +243,4 @@ internal static class MarketArt
         r.Fill(w.Ellipse(-0.14f, 0.02f, 0.08f, 0.12f), A(Color.White, 0.45f), 3);
         return w.ToSprite("radish");
     });
-
-    /// <summary>A tyre seen from the side: dark rubber, lavender hub and bolts, so its turning shows.</summary>
-    public static Sprite Tyre() => Cached("tyre", () =>
-    {
-        var p = new Raster(128, 128);
-        p.Fill(Shape.Circle(64, 64, 62), Raster.Vertical(2, Color.Hex("#2E2442"), 126, Color.Hex("#4A3B63")));
-        p.Fill(Shape.Circle(64, 64, 34), Raster.Vertical(30, Color.Hex("#C6B3E3"), 98, Color.Hex("#E9DDF7")));
-        p.Fill(Shape.Circle(64, 64, 12), Color.Hex("#8E7BB0"));
-        for (int i = 0; i < 5; i++)
-        {
-            float a = i * MathF.PI * 2f / 5f;
-            p.Fill(Shape.Circle(64 + MathF.Cos(a) * 23, 64 + MathF.Sin(a) * 23, 5), Color.Hex("#8E7BB0"));
-        }
-        return Sprite.Create(p.ToTexture("tyre"), 100f);
-    });
-
-    /// <summary>A soft shadow ellipse to ground the truck.</summary>
-    public static Sprite GroundShadow() => Cached("ground-shadow", () =>
-    {
-        var p = new Raster(256, 64);
-        p.Blur(Shape.Ellipse(128, 32, 110, 18), Raster.WithAlpha(Palette.Ink, 0.35f), 10);
-        return Sprite.Create(p.ToTexture("ground-shadow"), 100f);
-    });
 }

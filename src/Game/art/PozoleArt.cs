@@ -162,7 +162,7 @@ internal static class PozoleArt
         Burst = 0,
         RatePerSecond = 90,
         Looping = true,
-        Lifetime = new Vector2(0.35f, 0.5f),
+        Lifetime = new Vector2(0.2f, 0.28f),
         Speed = new Vector2(1.5f, 2.5f),
         AngleRange = new Vector2(255, 285),
         Gravity = -14f,

@@ -76,7 +76,7 @@ public sealed class ShoppingList : Behaviour
     /// <summary>A tap on good <paramref name="index"/>.</summary>
     public void Pick(int index)
     {
-        if ((uint)index >= (uint)goods.Length || _taken[index] || !goods[index].IsAlive()) return;
+        if ((uint)index >= (uint)goods.Length || _taken[index] || !goods[index].IsAlive() || Cue.SettingsOpen(this)) return;
         int slot = Array.IndexOf(wanted, index);
         var good = goods[index];
         if (slot < 0)

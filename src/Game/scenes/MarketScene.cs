@@ -47,9 +47,9 @@ internal static class MarketScene
     private const float BasketScale = 1.2f;
     internal static readonly Vector3[] BasketSpots = [new(-0.55f, 0.62f, 0), new(0.55f, 0.66f, 0), new(0f, 0.86f, 0)];
     public static readonly Vector3 NoteAt = new(-4.9f, 2.25f, 0);
-    private const float TruckParkX = -6.9f;
-    private const float TruckY = -1.55f;
-    private const float TruckSize = 4.2f;
+    private const float TruckParkX = -7.6f;
+    private const float TruckY = -1.7f;
+    private const float TruckScale = 0.42f;
 
     /// <summary>Registers the scene and starts noting which recipe opened last.</summary>
     public static void Register(GameHost host)
@@ -176,23 +176,21 @@ internal static class MarketScene
     }
 
     /// <summary>
-    /// The child's truck from the street (the same picture, sign and tyres) drives in from the left,
+    /// The child's truck from the street (the same picture and wheels) drives in from the left,
     /// facing the stall, and parks beside it.
     /// </summary>
     private static void Truck(GameHost host, GameObject parent)
     {
         var truck = host.CreateObject("Truck", parent.Transform);
         truck.Transform.Position = new Vector3(TruckParkX - 11f, TruckY, 0);
-        // Mirrored: the picture faces left, the truck drives right.
-        truck.Transform.LocalScale = new Vector3(-1, 1, 1);
-        const float size = TruckSize, k = size / 300f;
-        Part(host, truck, "Shadow", MarketArt.GroundShadow(), new Vector3(0, -128 * k, 0), new Vector2(280 * k, 60 * k), 2);
-        Part(host, truck, "Body", host.Assets.Sprite("delivery-truck"), Vector3.Zero, new Vector2(size, size), 3);
-        Part(host, truck, "Sign", host.Assets.Sprite("taco"), new Vector3(45 * k, 25 * k, 0), new Vector2(110 * k, 110 * k), 4);
+        // Mirrored: the picture faces left, the truck drives right. Children are in the painting's units.
+        truck.Transform.LocalScale = new Vector3(-TruckScale, TruckScale, 1);
+        var b = TruckArt.TruckBounds;
+        Part(host, truck, "Body", TruckArt.TruckSide(wheels: false), new Vector3((b.X + b.Z) * 0.5f, (b.Y + b.W) * 0.5f, 0), 0);
         var spins = new Behaviour[2];
         for (int i = 0; i < 2; i++)
         {
-            var tyre = Part(host, truck, "tyre" + (i + 1), MarketArt.Tyre(), new Vector3((i == 0 ? -68 : 70) * k, -90 * k, 0), new Vector2(70 * k, 70 * k), 5);
+            var tyre = Part(host, truck, "tyre" + (i + 1), TruckArt.TruckWheel(), new Vector3(TruckArt.WheelXs[i], TruckArt.WheelY, 0), 1);
             spins[i] = tyre.AddComponent<Spin>(sp => sp.speed = 300f);
         }
         truck.AddComponent<PullUp>(p =>
@@ -204,14 +202,13 @@ internal static class MarketScene
         });
     }
 
-    private static GameObject Part(GameHost host, GameObject truck, string name, Sprite sprite, Vector3 at, Vector2 size, int order)
+    private static GameObject Part(GameHost host, GameObject truck, string name, Sprite sprite, Vector3 at, int order)
     {
         var go = host.CreateObject(name, truck.Transform);
         go.Transform.LocalPosition = at;
         go.AddComponent<SpriteRenderer>(r =>
         {
             r.Sprite = sprite;
-            r.Size = size;
             r.SortingLayerName = "Background";
             r.SortingOrder = 3 + order;
         });

@@ -32,6 +32,9 @@ internal static class PozoleScene
     /// <summary>The top of the liquid in the pot, from the pot's centre.</summary>
     internal static readonly Vector3 PotInside = new(0, 0.72f, 0);
 
+    /// <summary>Where a jug tipped to pour is brought, from the pot's centre, so that its spout (on its left) is over the pot.</summary>
+    internal static readonly Vector3 SpoutOverPot = new(1.5f, 0.72f, 0);
+
     internal static readonly Vector3 JugAt = new(0, -0.95f, 0);
     internal static readonly Vector3 BowlAt = new(0, -1.55f, 0);
     internal static readonly Vector3 BowlInside = new(0, 0.42f, 0);
@@ -111,8 +114,21 @@ internal static class PozoleScene
             knob.GetComponent<MyButton>()!.targetObject = sequencer.GameObject;
         }
 
-        host.CreateObject("Stations").AddComponent<OneAtATime>(o =>
-            o.stations = [s.BoilMeet, s.SauseMixture, s.BoilHarminary, s.MakePozole, s.Decorate, s.SelectionOfbowl]);
+        GameObject[] stations = [s.BoilMeet, s.SauseMixture, s.BoilHarminary, s.MakePozole, s.Decorate, s.SelectionOfbowl];
+        host.CreateObject("Stations").AddComponent<OneAtATime>(o => o.stations = stations);
+        Steps(host, kitchen, stations);
+        var cook = LevelKit.Sprite(host, kitchen, "Cook", () => Emoji(host, "cook-default", 1.9f), new Vector3(-5.45f, 2.45f, 0), "Background", 3);
+        cook.GameObject.AddComponent<Breathe>(b =>
+        {
+            b.amount = 0.04f;
+            b.period = 1.8f;
+        });
+        // While a station is shown, the next one's pictures are painted, one a frame.
+        for (int i = 0; i + 1 < stations.Length; i++)
+        {
+            var ahead = PicturesOf(stations[i + 1]);
+            stations[i].AddComponent<PaintAhead>(p => p.pictures = ahead);
+        }
         var hand = HintHand.Attach(host, kitchen);
         hand.Transform.SetParent(null, worldPositionStays: true);
         host.CreateObject("IdleHand").AddComponent<IdleHand>(h =>
@@ -140,12 +156,13 @@ internal static class PozoleScene
         meatIn.SetActive(false);
 
         s.waterBM = Item(host, root, "waterBM", KitchenArt.Pitcher, new Vector3(-4.3f, -1.55f, 0), new Vector2(1.5f, 1.6f), colliderOn: false);
+        Spout(host, s.waterBM, new Vector3(-0.8f, 0.75f, 0), PozoleArt.Water);
         Plate(host, root, new Vector3(4.3f, -2.15f, 0));
         var meat = Item(host, root, "Meat", () => Emoji(host, "cut-of-meat", 1.4f), new Vector3(4.3f, -1.7f, 0), new Vector2(1.4f, 1.2f));
         meat.SetActive(false);
         var meatWaits = Sprite(host, root, "MeatWaits", () => Emoji(host, "cut-of-meat", 1.4f), meat.Transform.Position, 10);
 
-        Zone(host, pot, "WaterZone", [s.waterBM], [water], ["splash"], ["Pouring_Sound"], tilt: 45f, pourSeconds: 1.1f, done: [meat], hide: [meatWaits], doneSound: "pop");
+        Zone(host, pot, "WaterZone", [s.waterBM], [water], ["splash"], ["Pouring_Sound"], tilt: 45f, pourSeconds: 1.1f, landing: SpoutOverPot, done: [meat], hide: [meatWaits], doneSound: "pop");
         Zone(host, pot, "MeatZone", [meat], [meatIn], ["splash"], ["frying"], done: [next], doneSound: "complete", burst: Stars(host, pot));
 
         s.Hint(s.OnBM, null);
@@ -226,11 +243,12 @@ internal static class PozoleScene
         kernels.SetActive(false);
 
         s.waterBH = Item(host, root, "waterBH", KitchenArt.Pitcher, new Vector3(-4.3f, -1.55f, 0), new Vector2(1.5f, 1.6f), colliderOn: false);
+        Spout(host, s.waterBH, new Vector3(-0.8f, 0.75f, 0), PozoleArt.Water);
         var hominy = Item(host, root, "Hominy", PozoleArt.HominySack, new Vector3(4.3f, -1.75f, 0), new Vector2(1.5f, 1.5f));
         hominy.SetActive(false);
         var hominyWaits = Sprite(host, root, "HominyWaits", PozoleArt.HominySack, hominy.Transform.Position, 10);
 
-        Zone(host, pot, "WaterZone", [s.waterBH], [water], ["splash"], ["Pouring_Sound"], tilt: 45f, pourSeconds: 1.1f, done: [hominy], hide: [hominyWaits], doneSound: "pop");
+        Zone(host, pot, "WaterZone", [s.waterBH], [water], ["splash"], ["Pouring_Sound"], tilt: 45f, pourSeconds: 1.1f, landing: SpoutOverPot, done: [hominy], hide: [hominyWaits], doneSound: "pop");
         Zone(host, pot, "HominyZone", [hominy], [kernels], ["splash"], [], tilt: 40f, pourSeconds: 0.8f, done: [next], doneSound: "complete", burst: Stars(host, pot));
 
         s.Hint(s.OnBH, null);
@@ -268,6 +286,7 @@ internal static class PozoleScene
         Layer(host, sauce, "Fill", () => KitchenArt.JugFill(PozoleArt.Pozole), KitchenArt.JugInsideBottom, 11).Transform.LocalScale = new Vector3(1, 0.75f, 1);
         Layer(host, sauce, "Front", () => KitchenArt.Jug(true), Vector3.Zero, 12);
         Carried(sauce, new Vector2(1.4f, 2.1f));
+        Spout(host, sauce, new Vector3(-0.8f, 0.95f, 0), PozoleArt.Pozole);
         var bowl = host.CreateObject("HominyBowl", root.Transform);
         bowl.Transform.Position = new Vector3(4.5f, -1.9f, 0);
         bowl.Transform.LocalScale = new Vector3(0.55f, 0.55f, 1);
@@ -275,11 +294,12 @@ internal static class PozoleScene
         Layer(host, bowl, "Hominy", () => PozoleArt.Kernels(2.6f), KitchenArt.BowlInside + new Vector3(0, 0.05f, 0), 11);
         Layer(host, bowl, "Front", () => KitchenArt.MixingBowl(true, Color.Hex("#FFD23F")), Vector3.Zero, 12);
         Carried(bowl, new Vector2(2.0f, 1.3f));
+        Spout(host, bowl, new Vector3(-1.6f, 0.45f, 0), PozoleArt.Kernel);
         var ladle = Item(host, root, "Ladle", PozoleArt.Ladle, new Vector3(2.9f, -0.2f, 0), new Vector2(1.2f, 2.2f));
         ladle.SetActive(false);
 
         Zone(host, pot, "PourZone", [sauce, bowl], [red, kernels], ["splash", "splash"], ["Pouring_Sound", "Pouring_Sound"],
-            tilt: 50f, pourSeconds: 1.0f, done: [ladle], doneSound: "bell");
+            tilt: 50f, pourSeconds: 1.0f, landing: SpoutOverPot - new Vector3(0.1f, 0, 0), done: [ladle], doneSound: "bell");
         var stirArea = host.CreateObject("StirArea", pot.Transform);
         stirArea.Transform.Position = PotAt + PotInside;
         stirArea.AddComponent<RubTask>(t =>
@@ -358,7 +378,7 @@ internal static class PozoleScene
             string picture = t.Picture;
             Layer(host, filling, t.Name, () => Picture(host, picture, 0.9f), t.OnSoup, 5 + i);
         }
-        var happy = Sprite(host, root, "Yum", () => Emoji(host, "face-savoring-food", 1.6f), new Vector3(0, 1.6f, 0), 30);
+        var happy = Sprite(host, root, "Yum", () => Emoji(host, "face-savoring-food", 1.5f), new Vector3(0, 1.0f, 0), 30);
         happy.SetActive(false);
         happy.AddComponent<Bounce>(b =>
         {
@@ -377,6 +397,50 @@ internal static class PozoleScene
             p.done = [happy, next];
             p.doneSound = "win";
         });
+    }
+
+    /// <summary>The six steps' pictures along the wall, the current one standing out.</summary>
+    private static void Steps(GameHost host, GameObject kitchen, GameObject[] stations)
+    {
+        Func<Sprite>[] pictures =
+        [
+            () => Emoji(host, "cut-of-meat", 0.7f), () => Emoji(host, "hot-pepper", 0.7f), () => Emoji(host, "ear-of-corn", 0.7f),
+            () => Emoji(host, "pot-of-food", 0.7f), () => Emoji(host, "leafy-green", 0.7f), () => Emoji(host, "steaming-bowl", 0.7f),
+        ];
+        Color[] rings = [KitchenArt.Red, KitchenArt.Pink, KitchenArt.Gold, KitchenArt.Teal, Color.Hex("#5BC85B"), KitchenArt.Red];
+        var strip = host.CreateObject("Steps", kitchen.Transform);
+        var marks = new SpriteRenderer[stations.Length];
+        var ticks = new GameObject[stations.Length];
+        for (int i = 0; i < stations.Length; i++)
+        {
+            var at = new Vector3(-2.5f + i * 1.0f, 2.5f, 0);
+            var ring = rings[i];
+            var badge = LevelKit.Sprite(host, strip, "Step" + (i + 1), () => KitchenArt.Badge(ring), at, "Background", 4);
+            badge.Transform.LocalScale = new Vector3(0.85f, 0.85f, 1);
+            LevelKit.Sprite(host, badge.GameObject, "Picture", pictures[i], at, "Background", 5);
+            var tick = LevelKit.Sprite(host, badge.GameObject, "Tick", () => Emoji(host, "check-mark-button", 0.45f), at + new Vector3(0.32f, -0.3f, 0), "Background", 6);
+            tick.GameObject.SetActive(false);
+            marks[i] = badge;
+            ticks[i] = tick.GameObject;
+        }
+        strip.AddComponent<StepStrip>(t =>
+        {
+            t.stations = stations;
+            t.marks = marks;
+            t.ticks = ticks;
+        });
+    }
+
+    /// <summary>The pictures a station paints when first shown.</summary>
+    private static Func<Sprite>[] PicturesOf(GameObject station)
+    {
+        var later = station.GetComponentsInChildren<PaintLater>(includeInactive: true);
+        var list = new List<Func<Sprite>>(later.Length);
+        foreach (var p in later)
+        {
+            if (p.sprite != null) list.Add(p.sprite);
+        }
+        return [.. list];
     }
 
     // ---- Pieces ---------------------------------------------------------------------------------
@@ -403,6 +467,7 @@ internal static class PozoleScene
             t.doneSound = "fire_on";
         });
         knob.AddComponent<MyButton>(m => m.methodName = method);
+        knob.AddComponent<PauseGuard>();
 
         var lit = host.CreateObject("IsOn" + suffix, root.Transform);
         lit.SetActive(false);
@@ -519,6 +584,15 @@ internal static class PozoleScene
         box.Enabled = colliderOn;
         go.AddComponent<Drag>(d => d.isTranslate = true);
         return go;
+    }
+
+    /// <summary>Drops of <paramref name="colour"/> from the spout at <paramref name="at"/> (local) while the vessel is tipped.</summary>
+    private static void Spout(GameHost host, GameObject vessel, Vector3 at, Color colour)
+    {
+        var spout = host.CreateObject("Spout", vessel.Transform);
+        spout.Transform.LocalPosition = at;
+        var stream = spout.AddComponent<ParticleSystem>(p => p.Config = PozoleArt.Stream(colour));
+        vessel.AddComponent<PourStream>(p => p.stream = stream);
     }
 
     /// <summary>Makes a built group (pictures as children) something to carry.</summary>

@@ -113,4 +113,22 @@ public sealed class PozoleContentTests
         Assert.True(b.ActiveSelf);
         Assert.False(c.ActiveSelf);
     }
+
+    [Fact]
+    public void A_stream_runs_only_while_its_jug_is_tipped()
+    {
+        var jug = _host.CreateObject("Jug");
+        var stream = _host.CreateObject("Spout", jug.Transform).AddComponent<ParticleSystem>(p => p.Config = new ParticleSettings { Looping = true, RatePerSecond = 10 });
+        jug.AddComponent<PourStream>(p => p.stream = stream);
+        _host.Frame();
+        Assert.False(stream.IsEmitting);
+
+        jug.Transform.LocalEulerZ = 45f;
+        _host.Frame();
+        Assert.True(stream.IsEmitting);
+
+        jug.Transform.LocalEulerZ = 350f;
+        _host.Frame();
+        Assert.False(stream.IsEmitting);
+    }
 }

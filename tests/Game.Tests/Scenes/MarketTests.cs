@@ -112,6 +112,20 @@ public sealed class MarketTests : ShellTest
     }
 
     [Fact]
+    public void A_tap_behind_the_open_settings_panel_buys_nothing()
+    {
+        var shop = OpenMarketAfter(8);
+        Host.Ui.Click(Active("SettingsButton").GetComponent<Button>()!);
+        Host.Frame();
+
+        Host.Pointer.ClickOn(Active("Lettuce"));
+        Host.RunFor(0.7f);
+
+        Assert.Equal(0, shop.Bought);
+        Assert.NotSame(Active("Basket").Transform, Active("Lettuce").Transform.Parent);
+    }
+
+    [Fact]
     public void Opened_on_its_own_the_market_leads_to_the_street()
     {
         var shop = OpenMarketAfter();

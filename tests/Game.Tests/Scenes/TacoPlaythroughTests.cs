@@ -283,6 +283,23 @@ public sealed class TacoPlaythroughTests : ShellTest
     }
 
     [Fact]
+    public void A_press_behind_the_open_settings_panel_does_not_light_the_stove()
+    {
+        MainScript.Counter = 2;
+        Host.Scenes.LoadNow(6);
+        Host.Frame();
+        Tap(Active("SettingsButton"));
+        Host.Frame();
+        Host.Pointer.ClickOn(Host.Find("Knob")!);
+        Host.Frame();
+        Assert.Null(Host.Find("Fire"));
+        Tap(Active("Close"));
+        Host.Frame();
+        Host.Pointer.ClickOn(Active("Knob"));
+        Assert.NotNull(Host.Find("Fire"));
+    }
+
+    [Fact]
     public void The_kitchen_starts_at_the_first_station_without_errors_and_carries_the_settings_panel()
     {
         Host.Scenes.LoadNow(6);
