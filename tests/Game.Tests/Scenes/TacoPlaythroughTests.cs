@@ -313,6 +313,18 @@ public sealed class TacoPlaythroughTests : ShellTest
         Assert.NotNull(Host.Find("Fire"));
     }
 
+    [Theory]
+    [InlineData(0, "Flour")]
+    [InlineData(2, "Knob")]
+    [InlineData(5, "Salad1")]
+    public void After_a_while_without_a_touch_the_pointing_hand_shows_the_first_thing_of_the_station_shown(int counter, string first)
+    {
+        MainScript.Counter = counter;
+        Host.Scenes.LoadNow(6);
+        Host.RunFor(4.5f);
+        Assert.NotNull(Host.Find(first + "/Hint"));
+    }
+
     [Fact]
     public void The_kitchen_starts_at_the_first_station_without_errors_and_carries_the_settings_panel()
     {
