@@ -43,7 +43,7 @@ internal static class MarketArt
 
     private static Color Dark(Color c, float t) => Raster.Darken(c, t);
 
-    /// <summary>Sky, hills, far stalls, bunting and the paved square across x −12 … 12.</summary>
+    /// <summary>Sky, hills, far stalls, bunting and the paved square across x −12 … 12, y −6.8 … 6.8 (tall enough for 4:3).</summary>
     public static Sprite Square() => Cached("market-square", () =>
     {
         var w = new WorldPainter(-12, -6.8f, 12, 6.8f, 40f);
