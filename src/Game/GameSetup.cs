@@ -3,6 +3,8 @@ using TacoTruck.Game.Config;
 using TacoTruck.Game.Dev;
 using TacoTruck.Game.Scenes;
 
+using TacoTruck.Game.Paint;
+
 namespace TacoTruck.Game;
 
 /// <summary>
@@ -29,6 +31,8 @@ public static class GameSetup
         ToolsPlayground.Register(host);
         ScrubScene.Register(host);
         KitchenSheet.Register(host);
+        // A built scene has painted its art: the float buffers it used are let go.
+        host.Scenes.SceneLoaded += (_, _) => RasterBuffers.Trim();
     }
 
     /// <summary>The scene to start in: scene 0 when the game registered it, else the showcase.</summary>

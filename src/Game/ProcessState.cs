@@ -40,6 +40,9 @@ public static class ProcessState
         MarketScene.ResetStatics();                 // Sender
         Check.ResetStatics();                       // the memory game's shared card state
 
+        // Pooled buffers.
+        Paint.RasterBuffers.Trim();                 // float buffers of generated art
+
         // Static events.
         SafeAreaDetector.ResetStatics();            // OnSafeAreaChanged
     }
