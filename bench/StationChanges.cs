@@ -9,7 +9,8 @@ namespace TacoTruck.Bench;
 /// <summary>
 /// The frames in which the taco kitchen changes station, timed: the kitchen is opened (its first
 /// build not counted), then every step is pressed in turn and each frame of the 0.7 s wait and the
-/// change is timed; the longest frame of each change is printed. The market step is left out.
+/// change is timed, and the 2 s a child at least spends at the station after it; the longest
+/// frame of each change is printed. The market step is left out.
 /// </summary>
 internal static class StationChanges
 {
@@ -39,7 +40,7 @@ internal static class StationChanges
                 var recipe = host.FindFirstObjectByType<MainScript>()!;
                 recipe.OnClickNext();
                 double worst = 0;
-                for (int f = 0; f < 50; f++)
+                for (int f = 0; f < 120; f++)
                 {
                     var clock = Stopwatch.StartNew();
                     host.Frame();

@@ -12,7 +12,7 @@ namespace TacoTruck.Game.Art;
 /// </summary>
 internal static class KitchenArt
 {
-    /// <summary>Pixels per world unit of the kitchen things; the backdrop uses half.</summary>
+    /// <summary>Pixels per world unit of the kitchen things; the backdrop, soft and large, uses 40 %.</summary>
     public const float Ppu = 100f;
 
     /// <summary>World y of the worktop's front edge and of its back edge against the wall.</summary>
@@ -59,7 +59,7 @@ internal static class KitchenArt
     /// </summary>
     public static Sprite Backdrop() => Cached("kitchen", () =>
     {
-        var w = new WorldPainter(-12, -6.8f, 12, 6.8f, Ppu / 2);
+        var w = new WorldPainter(-12, -6.8f, 12, 6.8f, Ppu * 0.4f);
         var r = w.Raster;
         // Wall: warm peach with a band of tiles behind the worktop.
         r.Fill(r.Bounds, w.Vertical(WorktopBack, Color.Hex("#FFE3C8"), 6.8f, Color.Hex("#FFC9A0")));

@@ -391,6 +391,14 @@ internal sealed class TacoScene
         var herbs = Item(s, "Herbs", Emoji("herb", ItemSize), Spots[1], zone);
         var garlic = Item(s, "Garlic", Emoji("garlic", ItemSize), Spots[3], zone);
         var spoon = Item(s, "MeatSpoon", Emoji("spoon", 1.8f), Spots[2], zone, shown: false);
+        // With the meat ready, the cart says where the arrow goes: to the market for the rest.
+        var cart = Put(s, "Cart", Emoji("shopping-cart", 1.6f), new Vector3(4.7f, 0.6f, 0), 10, false);
+        cart.GameObject.AddComponent<PopInSelf>();
+        cart.GameObject.AddComponent<Bounce>(b =>
+        {
+            b.height = 0.12f;
+            b.period = 0.7f;
+        });
         var stir = Task<RubTask>(s, "Stir", inside, t =>
         {
             t.tool = spoon;
@@ -401,6 +409,7 @@ internal sealed class TacoScene
             t.tintTo = new Color(0.72f, 0.5f, 0.38f, 1);
             t.fadeOut = spices;
             t.loopSound = "stir";
+            t.done = [cart.GameObject];
             t.hint = Cue.HintOf(spoon);
         });
         Done(stir);
@@ -575,7 +584,7 @@ internal sealed class TacoScene
     {
         var s = Station("TabToEat", false);
         var face = Put(s, "Yum", Emoji("face-savoring-food", 1.7f), new Vector3(0, 0.9f, 0), 10, false);
-        face.GameObject.AddComponent<PopIn>();
+        face.GameObject.AddComponent<PopInSelf>();
         // Fed and happy: the last press goes back to the street, even on a visit that skipped the market.
         face.GameObject.AddComponent<HandOverOnShow>(h => h.sceneInd = 3);
         face.GameObject.AddComponent<Bounce>(b =>

@@ -28,6 +28,15 @@ public sealed class TacoPlaythroughTests : ShellTest
 
     private int SceneNumber => Host.Scenes.ActiveScene.BuildIndex;
 
+    /// <summary>The screen point of a world position, which must be inside the window: the child can reach only what is on screen.</summary>
+    private Vector2 Pt(Vector3 world)
+    {
+        var p = Host.ScreenPointOf(world);
+        Assert.True(p.X >= 0 && p.Y >= 0 && p.X <= Host.Screen.Width && p.Y <= Host.Screen.Height,
+            $"{world} is off a {Host.Screen.Width}x{Host.Screen.Height} window at {p}");
+        return p;
+    }
+
     private GameObject Active(string name) => Host.Find(name) ?? throw new InvalidOperationException("No active object " + name);
 
     private void ThroughLoadingTo(int scene)
@@ -64,7 +73,7 @@ public sealed class TacoPlaythroughTests : ShellTest
         var go = Active(item);
         Assert.True(Host.RunUntil(() => go.GetComponent<BoxCollider2D>()!.Enabled && go.GetComponent<Drag>()!.Enabled, 3f), item + " never became usable");
         var to = Active(zone).Transform.Position;
-        Host.Pointer.Drag(Host.ScreenPointOf(go.Transform.Position), Host.ScreenPointOf(to), frames: 10);
+        Host.Pointer.Drag(Pt(go.Transform.Position), Pt(to), frames: 10);
         Assert.True(Host.RunUntil(() => !go.ActiveInHierarchy, 2f), item + " did not go into " + zone);
     }
 
@@ -73,7 +82,7 @@ public sealed class TacoPlaythroughTests : ShellTest
     {
         var go = Active(tool);
         var rub = Active(task).GetComponent<RubTask>()!;
-        Host.Pointer.Press(Host.ScreenPointOf(go.Transform.Position));
+        Host.Pointer.Press(Pt(go.Transform.Position));
         Host.Frame();
         Assert.True(go.GetComponent<Drag>()!.isColide, tool + " was not picked up");
         var c = rub.Transform.Position;
@@ -83,7 +92,7 @@ public sealed class TacoPlaythroughTests : ShellTest
             {
                 float x = c.X + (stroke % 2 == 0 ? -1 : 1) * (f / 6f - 1f) * rub.size.X * 0.35f;
                 float y = c.Y + (stroke % 3 - 1) * rub.size.Y * 0.2f;
-                Host.Pointer.MoveTo(Host.ScreenPointOf(new Vector3(x, y, 0)));
+                Host.Pointer.MoveTo(Pt(new Vector3(x, y, 0)));
                 Host.Frame();
             }
         }
@@ -96,7 +105,7 @@ public sealed class TacoPlaythroughTests : ShellTest
     {
         for (int i = 0; i < times; i++)
         {
-            Host.Pointer.ClickOn(Active(name));
+            Host.Pointer.Click(Pt(Active(name).Transform.Position));
             Host.RunFor(0.2f);
         }
     }
@@ -138,11 +147,11 @@ public sealed class TacoPlaythroughTests : ShellTest
         // Before the oil the pan takes nothing: the tortilla glides back to its plate.
         var tortilla = Active("Tortilla");
         var home = tortilla.Transform.Position;
-        Host.Pointer.Drag(Host.ScreenPointOf(home), Host.ScreenPointOf(Active("PanOilZone").Transform.Position), frames: 10);
+        Host.Pointer.Drag(Pt(home), Pt(Active("PanOilZone").Transform.Position), frames: 10);
         Host.RunFor(0.7f);
         Assert.True(tortilla.ActiveInHierarchy);
         Assert.True(Vector3.Distance(home, tortilla.Transform.Position) < 0.001f);
-        Host.Pointer.ClickOn(Active("Knob"));
+        Host.Pointer.Click(Pt(Active("Knob").Transform.Position));
         Assert.NotNull(Host.Find("Fire"));
         Host.RunFor(2.1f);
         Assert.NotNull(Host.Find("Smoke"));
@@ -190,9 +199,14 @@ public sealed class TacoPlaythroughTests : ShellTest
         AssertStation("Yum");
     }
 
-    [Fact]
-    public void From_the_street_through_every_station_and_the_market_back_to_the_street()
+    [Theory]
+    [InlineData(1280, 720)]
+    [InlineData(960, 720)]
+    [InlineData(1680, 720)]
+    public void From_the_street_through_every_station_and_the_market_back_to_the_street(int width, int height)
     {
+        Host.Screen.Width = width;
+        Host.Screen.Height = height;
         FromTheStreetToTheKitchen();
         FirstHalf();
 
@@ -203,7 +217,7 @@ public sealed class TacoPlaythroughTests : ShellTest
         Assert.Equal(5, MainScript.Counter);
         foreach (var good in MarketScene.TacoNeeds)
         {
-            Host.Pointer.ClickOn(Active(good));
+            Host.Pointer.Click(Pt(Active(good).Transform.Position));
             Host.RunFor(0.8f);
         }
         Host.Captured.Clear();
@@ -295,8 +309,20 @@ public sealed class TacoPlaythroughTests : ShellTest
         Assert.Null(Host.Find("Fire"));
         Tap(Active("Close"));
         Host.Frame();
-        Host.Pointer.ClickOn(Active("Knob"));
+        Host.Pointer.Click(Pt(Active("Knob").Transform.Position));
         Assert.NotNull(Host.Find("Fire"));
+    }
+
+    [Theory]
+    [InlineData(0, "Flour")]
+    [InlineData(2, "Knob")]
+    [InlineData(5, "Salad1")]
+    public void After_a_while_without_a_touch_the_pointing_hand_shows_the_first_thing_of_the_station_shown(int counter, string first)
+    {
+        MainScript.Counter = counter;
+        Host.Scenes.LoadNow(6);
+        Host.RunFor(4.5f);
+        Assert.NotNull(Host.Find(first + "/Hint"));
     }
 
     [Fact]
