@@ -249,7 +249,16 @@ internal static class PozoleScene
         var hominyWaits = Sprite(host, root, "HominyWaits", PozoleArt.HominySack, hominy.Transform.Position, 10);
 
         Zone(host, pot, "WaterZone", [s.waterBH], [water], ["splash"], ["Pouring_Sound"], tilt: 45f, pourSeconds: 1.1f, landing: SpoutOverPot, done: [hominy], hide: [hominyWaits], doneSound: "pop");
-        Zone(host, pot, "HominyZone", [hominy], [kernels], ["splash"], [], tilt: 40f, pourSeconds: 0.8f, done: [next], doneSound: "complete", burst: Stars(host, pot));
+        // With both pots on, the cart says where the arrow goes: to the market for the toppings.
+        var cart = Sprite(host, root, "Cart", () => Emoji(host, "shopping-cart", 1.6f), new Vector3(4.7f, 0.6f, 0), 10);
+        cart.SetActive(false);
+        cart.AddComponent<PopInSelf>();
+        cart.AddComponent<Bounce>(b =>
+        {
+            b.height = 0.12f;
+            b.period = 0.7f;
+        });
+        Zone(host, pot, "HominyZone", [hominy], [kernels], ["splash"], [], tilt: 40f, pourSeconds: 0.8f, done: [next, cart], doneSound: "complete", burst: Stars(host, pot));
 
         s.Hint(s.OnBH, null);
         s.Hint(s.waterBH, pot);
