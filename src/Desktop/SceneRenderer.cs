@@ -160,7 +160,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private void DrawSprite(SpriteRenderer r)
     {
         var sprite = r.Sprite;
-        if (sprite == null) return;
+        // A sprite tinted fully transparent leaves the screen as it is.
+        if (sprite == null || r.Color.A <= 0) return;
         var tex = sprite.Texture;
         if (tex.IsDestroyed || tex.Width == 0 || tex.Height == 0) return;
         var size = r.DrawSize;
