@@ -14,7 +14,8 @@ public sealed class LaunchOptions
     /// <summary>Frames to run before exiting; with a screenshot, at a fixed step.</summary>
     public int? Frames { get; set; }
 
-    public int Seed { get; set; } = 12345;
+    /// <summary>The seed of the game's random numbers; null draws a fresh one at launch.</summary>
+    public int? Seed { get; set; }
     public int Width { get; set; } = 1280;
     public int Height { get; set; } = 720;
     public bool Fullscreen { get; set; }
@@ -63,7 +64,7 @@ public static class CommandLine
           --scene NUMBER|NAME       start in this scene (default: scene 0, else Showcase)
           --screenshot FILE.png     run --frames frames at a fixed 1/60 s step, write the PNG, exit
           --frames N                frames to run before exiting (default 60 with --screenshot)
-          --seed N                  seed of the game's random numbers (default 12345)
+          --seed N                  seed of the game's random numbers (default: a fresh one each launch, logged)
           --size WxH                window size in pixels (default 1280x720, at least 640x360)
           --fullscreen              start in full screen (F11 toggles it)
           --mute                    run without opening the sound device

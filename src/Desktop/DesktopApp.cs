@@ -68,6 +68,7 @@ internal sealed unsafe class DesktopApp : IFrameReader
             _renderer = new SceneRenderer(_host, new TextureCache { Mode = _options.UploadMode }, new FontCache(Path.Combine(_assetsRoot, "fonts"), _host.Log),
                 _options.NoAtlas ? null : new SpriteAtlas());
             _host.FrameReader = this;
+            if (!screenshot) _host.Log.Info(PointerEdges.Install());
             if (!_options.Mute) _audio = RaylibAudioDevice.TryOpen(_host.Log);
             else _host.Log.Info("Muted: the sound device stays closed.");
             _host.Audio.Device = _audio;
@@ -175,6 +176,7 @@ internal sealed unsafe class DesktopApp : IFrameReader
         float sx = sw > 0 ? _host.Screen.Width / (float)sw : 1f, sy = sh > 0 ? _host.Screen.Height / (float)sh : 1f;
         input.PointerPosition = new Vector2(mouse.X * sx, _host.Screen.Height - mouse.Y * sy);
         input.PointerHeld = Raylib.IsMouseButtonDown(MouseButton.Left);
+        PointerEdges.Read(input);
         if (Raylib.IsKeyPressed(KeyboardKey.Escape) || Raylib.IsKeyPressed(KeyboardKey.Backspace)) input.BackPressed = true;
     }
 

@@ -63,12 +63,12 @@ internal sealed class DesktopAppServices : IAppServices
 
     public void Quit() => QuitRequested = true;
 
-    public void OpenUrl(string url)
+    public bool OpenUrl(string url)
     {
         if (!IsWebAddress(url))
         {
             Log?.Warning("Not opening '" + url + "': only http and https addresses are opened.");
-            return;
+            return false;
         }
         var psi = new ProcessStartInfo(Opener()) { UseShellExecute = false };
         psi.ArgumentList.Add(url);
@@ -76,18 +76,17 @@ internal sealed class DesktopAppServices : IAppServices
         {
             using var p = Process.Start(psi);
             Log?.Info("Opened " + url);
+            return true;
         }
         catch (Exception e) when (e is Win32Exception or InvalidOperationException or PlatformNotSupportedException)
         {
             Log?.Warning("Could not open " + url + " with " + psi.FileName + ": " + e.Message);
+            return false;
         }
     }
 
     /// <summary>True for an absolute http or https address with a host.</summary>
-    public static bool IsWebAddress(string? url) =>
-        Uri.TryCreate(url, UriKind.Absolute, out var uri)
-        && (uri.Scheme == Uri.UriSchemeHttp || uri.Scheme == Uri.UriSchemeHttps)
-        && !string.IsNullOrEmpty(uri.Host);
+    public static bool IsWebAddress(string? url) => WebAddress.IsHttp(url);
 
     private static string Opener() =>
         OperatingSystem.IsWindows() ? "explorer.exe" : OperatingSystem.IsMacOS() ? "open" : "xdg-open";

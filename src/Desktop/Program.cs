@@ -45,15 +45,17 @@ public static class Program
         string? settings = playback != null ? null
             : options.DataDir != null ? Path.Combine(options.DataDir, "settings.json")
             : SettingsStore.DefaultPath("LittleTacoTruck");
+        int seed = options.Seed ?? Random.Shared.Next();
         var host = new GameHost(new HostOptions
         {
-            Seed = options.Seed,
+            Seed = seed,
             SettingsPath = settings,
             App = app,
             LogSinks = playback != null || options.RecordPath != null ? [new ConsoleLogSink(), captured] : [new ConsoleLogSink()],
             ScreenWidth = options.Width,
             ScreenHeight = options.Height,
         });
+        host.Log.Info($"Random seed {seed} (--seed {seed} plays the same numbers again).");
         app.Log = host.Log;
         host.Input.PointerAsTouch = true;
         host.Assets.Root = assets;

@@ -66,6 +66,27 @@ public class CommandLineTests
         }
     }
 
+    private static string SeedLine(params string[] args)
+    {
+        var dir = Directory.CreateTempSubdirectory("taco-seed-");
+        try
+        {
+            var r = DesktopProcess.Run([.. args, "--scene", "Showcase", "--mute", "--data-dir", dir.FullName], configure: psi =>
+            {
+                psi.Environment.Remove("DISPLAY");
+                psi.Environment.Remove("WAYLAND_DISPLAY");
+            });
+            var all = r.Stdout + r.Stderr;
+            int at = all.IndexOf("Random seed ", StringComparison.Ordinal);
+            Assert.True(at >= 0, "no seed logged:\n" + all);
+            return all[at..all.IndexOf(' ', at + "Random seed ".Length)];
+        }
+        finally
+        {
+            dir.Delete(recursive: true);
+        }
+    }
+
     [SkippableFact]
     public void A_damaged_settings_file_is_reported_on_the_console_before_anything_else()
     {
@@ -115,6 +136,14 @@ public class CommandLineTests
         {
             dir.Delete(recursive: true);
         }
+    }
+
+    [SkippableFact]
+    public void Each_launch_logs_a_fresh_seed_and_seed_N_replays_N()
+    {
+        Skip.IfNot(OperatingSystem.IsLinux(), "the quick exit without a display is for Linux");
+        Assert.NotEqual(SeedLine(), SeedLine());
+        Assert.Equal("Random seed 77", SeedLine("--seed", "77"));
     }
 
     [SkippableFact]

@@ -25,6 +25,45 @@ public class InputTests
         Assert.Equal(new Vector3(10, 10, 0), host.Input.MousePosition);
     }
 
+    /// <summary>Steps four frames; the first with a press and release both seen before it (or a release and press again when <paramref name="heldBefore"/>).</summary>
+    [Theory]
+    [InlineData(false, "True True False", "False False True", "False False False", "False False False")]
+    [InlineData(true, "False False True", "True True False", "False True False", "False True False")]
+    public void Both_edges_between_two_frames_are_seen_one_frame_after_the_other(bool heldBefore, string first, string second, string third, string fourth)
+    {
+        var host = new HeadlessHost();
+        if (heldBefore)
+        {
+            host.Pointer.Press(10, 10);
+            host.Frame();
+        }
+        var seen = new List<string>();
+        void Note() => seen.Add($"{host.Input.GetMouseButtonDown(0)} {host.Input.GetMouseButton(0)} {host.Input.GetMouseButtonUp(0)}");
+
+        host.PendingInput.PointerWentDown = host.PendingInput.PointerWentUp = true;
+        host.Frame(); Note();
+        host.Frame(); Note();
+        host.Frame(); Note();
+        host.Frame(); Note();
+
+        Assert.Equal([first, second, third, fourth], seen);
+    }
+
+    [Fact]
+    public void A_quick_tap_is_finger_zero_beginning_and_then_ending()
+    {
+        var host = new HeadlessHost();
+        host.Input.PointerAsTouch = true;
+        host.Pointer.Tap(new Vector2(30, 40));
+        host.Frame();
+        Assert.Equal(TouchPhase.Began, host.Input.GetTouch(0).Phase);
+        Assert.Equal(new Vector2(30, 40), host.Input.GetTouch(0).Position);
+        host.Frame();
+        Assert.Equal(TouchPhase.Ended, host.Input.GetTouch(0).Phase);
+        host.Frame();
+        Assert.Equal(0, host.Input.TouchCount);
+    }
+
     [Fact]
     public void The_pointer_can_be_reported_as_finger_zero_with_its_phases()
     {

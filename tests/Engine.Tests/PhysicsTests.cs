@@ -171,6 +171,20 @@ public class PhysicsTests
     }
 
     [Fact]
+    public void A_press_and_release_between_two_frames_reaches_the_collider_as_down_then_up()
+    {
+        var host = new HeadlessHost();
+        host.CreateMainCamera();
+        var log = new List<string>();
+        Pickable(host, "a", log, "Default", 0);
+        host.Pointer.Tap(host.ScreenPointOf(Vector3.Zero));
+        host.Frame();
+        Assert.Equal(["a.Down"], log);
+        host.Frame();
+        Assert.Equal(["a.Down", "a.Up"], log);
+    }
+
+    [Fact]
     public void Drag_and_release_reach_the_pressed_object_wherever_the_pointer_goes()
     {
         var host = new HeadlessHost();

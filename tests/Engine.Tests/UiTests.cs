@@ -54,6 +54,40 @@ public class UiTests
         Assert.Same(button.GameObject, events.CurrentSelectedGameObject);
     }
 
+    [Fact]
+    public void A_press_and_release_between_two_frames_clicks_the_button()
+    {
+        var (host, _, _, clicks) = Make();
+        host.Pointer.Tap(new Vector2(150, 150));
+        host.Frame();
+        host.Frame();
+        Assert.Equal(["play"], clicks);
+    }
+
+    [Fact]
+    public void An_open_modal_panel_keeps_the_pointer_from_the_world_but_not_from_its_buttons_or_the_back_key()
+    {
+        var (host, _, button, clicks) = Make();
+        host.CreateMainCamera();
+        var collider = host.CreateObject("thing");
+        collider.AddComponent<BoxCollider2D>().Size = new Vector2(40, 40);
+        var presses = collider.AddComponent<GamePointer>();
+        var modal = button.GameObject.AddComponent<ModalBlocker>();
+        host.Frame();
+
+        host.Pointer.Click(host.ScreenPointOf(Vector3.Zero));
+        host.Pointer.Click(new Vector2(150, 150));
+        host.PendingInput.BackPressed = true;
+        host.Frame();
+        Assert.Equal((0, 0), (presses.downs, presses.inputDowns));
+        Assert.Equal(["play"], clicks);
+        Assert.True(host.Input.BackKeyDown);
+
+        button.GameObject.SetActive(false);
+        host.Pointer.Click(host.ScreenPointOf(Vector3.Zero));
+        Assert.Equal((1, 1), (presses.downs, presses.inputDowns));
+    }
+
     [Theory]
     [InlineData(150f, 150f, 400f, 400f, false, true)]
     [InlineData(150f, 150f, 199f, 101f, true, true)]
@@ -235,5 +269,25 @@ public class UiTests
         Assert.Equal(new Vector2(1590, 190), corners[2]);
         Assert.True(child.ContainsCanvasPoint(new Vector2(1400, 100)));
         Assert.False(child.ContainsCanvasPoint(new Vector2(1205, 100)));
+    }
+}
+
+public class WindowShapeTests
+{
+    [Theory]
+    [InlineData(1280, 720, 5f, 1f)]
+    [InlineData(960, 720, 6.6667f, 0.75f)]
+    [InlineData(1680, 720, 5f, 1f)]
+    [InlineData(1280, 1024, 7.1111f, 1f)]
+    public void The_camera_keeps_its_least_width_and_the_canvas_fits_its_reference_rectangle(int width, int height, float halfHeight, float scale)
+    {
+        var host = new HeadlessHost(new HostOptions { ScreenWidth = width, ScreenHeight = height });
+        var camera = host.CreateMainCamera();
+        camera.MinHalfWidth = 80f / 9f;
+        var canvas = host.CreateUiObject("Canvas").AddComponent<Canvas>();
+
+        Assert.Equal(halfHeight, camera.ViewHalfHeight, 3);
+        Assert.Equal(halfHeight * 2, camera.WorldRect.Height, 3);
+        Assert.Equal(scale, canvas.ScaleFactor, 4);
     }
 }

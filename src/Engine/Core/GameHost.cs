@@ -234,8 +234,9 @@ public class GameHost
         try
         {
             Ui.RefreshCanvases();
-            Input.BeginFrame(PendingInput, Ui.Blocking);
+            Input.BeginFrame(PendingInput, Ui.Blocking, Ui.ModalOpen);
             PendingInput.BackPressed = false;
+            PendingInput.PointerWentDown = PendingInput.PointerWentUp = false;
             Lifecycle.RunStarts();
             Ui.Process();
             DispatchPointer();

@@ -31,6 +31,12 @@ public sealed class InputFrame
     /// <summary>Pointer button 0 held in this frame.</summary>
     public bool PointerHeld;
 
+    /// <summary>Button 0 went down at some point since the previous step (cleared by the host once read).</summary>
+    public bool PointerWentDown;
+
+    /// <summary>Button 0 went up at some point since the previous step (cleared by the host once read).</summary>
+    public bool PointerWentUp;
+
     /// <summary>The back key (Escape, Backspace, Android back) went down in this frame.</summary>
     public bool BackPressed;
 
@@ -48,6 +54,7 @@ public sealed class InputState
     private int _touchCount;
     private bool _held, _down, _up, _back;
     private bool _prevHeld;
+    private bool _releaseDue, _pressDue;
     private Vector2 _pointer, _prevPointer;
 
     /// <summary>Report the pointer also as finger 0 (the desktop does; headless tests choose).</summary>
@@ -87,21 +94,53 @@ public sealed class InputState
     internal bool RawDown { get; private set; }
     internal bool RawUp { get; private set; }
 
-    internal void BeginFrame(InputFrame frame, bool blocked)
+    /// <summary>
+    /// The held state the game sees this frame. Edges the device saw between two steps are never
+    /// lost: a press and release in between is a press in this frame and a release in the next,
+    /// and a release and press again is a release now and a press in the next.
+    /// </summary>
+    private bool EffectiveHeld(InputFrame frame)
     {
-        Blocked = blocked;
+        if (_releaseDue)
+        {
+            _releaseDue = false;
+            return false;
+        }
+        if (_pressDue)
+        {
+            _pressDue = false;
+            return true;
+        }
+        bool held = frame.PointerHeld;
+        if (!_prevHeld && !held && frame.PointerWentDown)
+        {
+            _releaseDue = true;
+            return true;
+        }
+        if (_prevHeld && held && frame.PointerWentUp)
+        {
+            _pressDue = true;
+            return false;
+        }
+        return held;
+    }
+
+    /// <summary>Reads the device state; <paramref name="blocked"/> hides pointer and back key, <paramref name="modal"/> the pointer only.</summary>
+    internal void BeginFrame(InputFrame frame, bool blocked, bool modal = false)
+    {
+        Blocked = blocked || modal;
         _prevPointer = _pointer;
         _pointer = frame.PointerPosition;
-        bool held = frame.PointerHeld;
+        bool held = EffectiveHeld(frame);
         RawDown = held && !_prevHeld;
         RawUp = !held && _prevHeld;
         RawHeld = held;
         _prevHeld = held;
-        if (blocked)
+        if (Blocked)
         {
             _held = _down = false;
             _up = RawUp;
-            _back = false;
+            _back = !blocked && frame.BackPressed;
             _touchCount = 0;
             return;
         }

@@ -51,8 +51,17 @@ public struct Bounds
 /// <summary>Orthographic camera; the main one is tagged "MainCamera".</summary>
 public sealed class Camera : Behaviour
 {
-    /// <summary>Half the visible height in world units.</summary>
+    /// <summary>Half the visible height in world units (on a window at least <see cref="MinHalfWidth"/> wide).</summary>
     public float OrthographicSize { get; set; } = 5f;
+
+    /// <summary>
+    /// Half the width that stays visible on any window: on a narrower one the view grows taller
+    /// instead of cutting the sides off. 0 keeps the height fixed whatever the width.
+    /// </summary>
+    public float MinHalfWidth { get; set; }
+
+    /// <summary>Half the height seen on this window: <see cref="OrthographicSize"/>, or more when the window is too narrow for <see cref="MinHalfWidth"/>.</summary>
+    public float ViewHalfHeight => MinHalfWidth > 0 && PixelHeight > 0 ? MathF.Max(OrthographicSize, MinHalfWidth / Aspect) : OrthographicSize;
 
     public Color BackgroundColor { get; set; } = new(0.53f, 0.81f, 0.92f, 1f);
 
@@ -61,7 +70,7 @@ public sealed class Camera : Behaviour
     public float Aspect => PixelHeight == 0 ? 1 : (float)PixelWidth / PixelHeight;
 
     /// <summary>World units per screen pixel.</summary>
-    public float UnitsPerPixel => PixelHeight == 0 ? 0 : 2f * OrthographicSize / PixelHeight;
+    public float UnitsPerPixel => PixelHeight == 0 ? 0 : 2f * ViewHalfHeight / PixelHeight;
 
     /// <summary>Screen pixels (origin bottom-left) to world; z is the distance in front of the camera.</summary>
     public Vector3 ScreenToWorldPoint(Vector3 screen)
@@ -93,7 +102,7 @@ public sealed class Camera : Behaviour
         get
         {
             var c = Transform.Position;
-            float h = OrthographicSize * 2f, w = h * Aspect;
+            float h = ViewHalfHeight * 2f, w = h * Aspect;
             return new Rect(c.X - w / 2, c.Y - h / 2, w, h);
         }
     }

@@ -13,6 +13,7 @@ internal sealed class Registry
     public readonly List<Canvas> Canvases = new();
     public readonly List<Renderer> Renderers = new();
     public readonly List<EventSystem> EventSystems = new();
+    public readonly List<ModalBlocker> ModalBlockers = new();
     private bool _dirty;
 
     /// <summary>While above 0 the lists are being walked and keep their entries (compaction waits).</summary>
@@ -31,6 +32,7 @@ internal sealed class Registry
             case ParticleSystem p: Particles.Add(p); break;
             case Canvas cv: Canvases.Add(cv); break;
             case EventSystem es: EventSystems.Add(es); break;
+            case ModalBlocker mb: ModalBlockers.Add(mb); break;
         }
         if (c is Renderer r) Renderers.Add(r);
     }
@@ -52,6 +54,7 @@ internal sealed class Registry
         Canvases.RemoveAll(static o => o.IsDestroyed);
         Renderers.RemoveAll(static o => o.IsDestroyed);
         EventSystems.RemoveAll(static o => o.IsDestroyed);
+        ModalBlockers.RemoveAll(static o => o.IsDestroyed);
     }
 
     public int RootIndex(Transform t)

@@ -10,8 +10,8 @@ public enum NetworkReachability
 /// <summary>Device and app services: links, identity, network, screen wake, vibration, quitting, wall clock.</summary>
 public interface IAppServices
 {
-    /// <summary>Opens a web address in the system browser.</summary>
-    void OpenUrl(string url);
+    /// <summary>Opens a web address in the system browser; false when nothing could open it.</summary>
+    bool OpenUrl(string url);
 
     string PackageIdentifier { get; }
 
@@ -27,6 +27,16 @@ public interface IAppServices
     DateTime UtcNow { get; }
 }
 
+/// <summary>Which addresses a system opener may be given.</summary>
+public static class WebAddress
+{
+    /// <summary>True for an absolute http or https address with a host (nothing an opener could take as a file, a script or an option).</summary>
+    public static bool IsHttp(string? url) =>
+        Uri.TryCreate(url, UriKind.Absolute, out var uri)
+        && (uri.Scheme == Uri.UriSchemeHttp || uri.Scheme == Uri.UriSchemeHttps)
+        && !string.IsNullOrEmpty(uri.Host);
+}
+
 /// <summary>App services that only record what was asked, for tests and headless runs.</summary>
 public sealed class HeadlessAppServices : IAppServices
 {
@@ -38,7 +48,14 @@ public sealed class HeadlessAppServices : IAppServices
     public bool KeepScreenAwake { get; set; }
     public DateTime UtcNow { get; set; } = new(2026, 1, 1, 12, 0, 0, DateTimeKind.Utc);
 
-    public void OpenUrl(string url) => OpenedUrls.Add(url);
+    /// <summary>False makes every link fail to open, as on a system with no browser.</summary>
+    public bool CanOpenUrls { get; set; } = true;
+
+    public bool OpenUrl(string url)
+    {
+        OpenedUrls.Add(url);
+        return CanOpenUrls;
+    }
 
     public void Vibrate() => VibrateCount++;
 

@@ -90,6 +90,18 @@ public sealed class HeadlessHost : GameHost
 
         public void Release() => host.PendingInput.PointerHeld = false;
 
+        /// <summary>A press and release at a screen point both before the next step, as a fast click or a touchpad tap gives.</summary>
+        public void Tap(Vector2 screen)
+        {
+            host.PendingInput.PointerPosition = screen;
+            host.PendingInput.PointerHeld = false;
+            host.PendingInput.PointerWentDown = true;
+            host.PendingInput.PointerWentUp = true;
+        }
+
+        /// <summary>Taps where an object is on screen (world objects through the main camera).</summary>
+        public void TapOn(GameObject go) => Tap(host.ScreenPointOf(go.Transform.Position));
+
         /// <summary>Press at a screen point, step a frame, release, step a frame.</summary>
         public void Click(Vector2 screen)
         {

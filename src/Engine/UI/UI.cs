@@ -116,15 +116,44 @@ public sealed class Canvas : Behaviour
     /// <summary>While active, the game below sees no presses (full-screen ads, modal overlays).</summary>
     public bool BlocksGameInput { get; set; }
 
-    /// <summary>Screen pixels per canvas unit.</summary>
-    public float ScaleFactor => Host.Screen.Height <= 0 ? 1 : Host.Screen.Height / ReferenceResolution.Y;
+    /// <summary>
+    /// Screen pixels per canvas unit: the whole reference rectangle fits the window, so the canvas is
+    /// the reference height on a wide window and the reference width on a narrow one.
+    /// </summary>
+    public float ScaleFactor
+    {
+        get
+        {
+            var s = Host.Screen;
+            if (s.Height <= 0 || s.Width <= 0) return 1;
+            return MathF.Min(s.Height / ReferenceResolution.Y, s.Width / ReferenceResolution.X);
+        }
+    }
 
-    /// <summary>The canvas size in its own units (the window's aspect at the reference height).</summary>
+    /// <summary>The canvas size in its own units (the window's aspect, at least the reference size each way).</summary>
     public Vector2 CanvasSize => new(Host.Screen.Width / ScaleFactor, Host.Screen.Height / ScaleFactor);
 
     public Vector2 ScreenToCanvas(Vector2 screen) => screen / ScaleFactor;
 
     public Vector2 CanvasToScreen(Vector2 canvas) => canvas * ScaleFactor;
+}
+
+/// <summary>
+/// Marks a modal panel: while its object is active under an active canvas, the game sees no
+/// pointer press, drag or release (colliders, paint canvases and touches alike), as under a
+/// blocking canvas. UI buttons still take the pointer, and the back key still reaches the game.
+/// </summary>
+public sealed class ModalBlocker : Component
+{
+    internal bool Holds
+    {
+        get
+        {
+            if (IsDestroyed || !GameObject.ActiveInHierarchy) return false;
+            var root = GameObject.Transform.Root.GameObject.GetComponent<Canvas>();
+            return root != null && root.IsActiveAndEnabled;
+        }
+    }
 }
 
 /// <summary>A UI element that draws and can take pointer hits.</summary>

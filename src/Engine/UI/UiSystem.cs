@@ -23,6 +23,9 @@ public sealed class UiSystem
     /// <summary>True while an active canvas blocks the game's input.</summary>
     public bool Blocking { get; private set; }
 
+    /// <summary>True while a modal panel (<see cref="ModalBlocker"/>) is open: the world sees no pointer.</summary>
+    public bool ModalOpen { get; private set; }
+
     internal void RefreshCanvases()
     {
         _sorted.Clear();
@@ -38,6 +41,10 @@ public sealed class UiSystem
             _sorted.Insert(at, c);
         }
         Blocking = blocking;
+        bool modal = false;
+        var blockers = _host.Registry.ModalBlockers;
+        for (int i = 0; i < blockers.Count && !modal; i++) modal = blockers[i].Holds;
+        ModalOpen = modal;
     }
 
     /// <summary>Top-most graphic at a screen point; with <paramref name="onlyBlocking"/> only in blocking canvases.</summary>

@@ -44,11 +44,11 @@ internal static class Particles
         return settings;
     }
 
-    /// <summary>The hose's water: a steady stream of drops up and to the left of the nozzle while it is held.</summary>
+    /// <summary>The hose's water: a steady stream of drops out of the nozzle to the left, arcing down onto what the hose points at.</summary>
     public static ParticleSettings WaterSpray() => new()
     {
         Sprites = [Drop()], Burst = 0, RatePerSecond = 140, Looping = true, MaxParticles = 200,
-        Lifetime = new(0.55f, 0.9f), Speed = new(6f, 9f), AngleRange = new(125, 150), Gravity = -9f, Drag = 0.2f,
+        Lifetime = new(0.45f, 0.7f), Speed = new(4f, 6f), AngleRange = new(175, 200), Gravity = -12f, Drag = 0.2f,
         SizeRange = new(0.22f, 0.4f), SpinRange = new(0, 0),
         Colors = [new Color(0.85f, 0.95f, 1f, 0.9f), new Color(0.7f, 0.88f, 1f, 0.9f)], EndColor = new Color(1, 1, 1, 0.1f),
         SortingLayerName = "Drag", SortingOrder = 5,

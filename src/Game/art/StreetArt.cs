@@ -11,12 +11,18 @@ namespace TacoTruck.Game.Art;
 internal static class StreetArt
 {
     /// <summary>The street's size on a canvas (72 canvas units a world unit), so the menus show it as the levels do.</summary>
-    public static readonly Vector2 CanvasSize = new(1440, 720);
+    public static readonly Vector2 CanvasSize = new(2 * HalfWidth * 72, 2 * HalfHeight * 72);
 
-    /// <summary>Sky, houses, trees, pavement and road across x −10 … 10, y −5 … 5.</summary>
+    /// <summary>Half the street's width: enough for a 21:9 window.</summary>
+    public const float HalfWidth = 12f;
+
+    /// <summary>Half its height: the sky and the road go on past the 16:9 frame for narrower windows (5:4 at the design width).</summary>
+    public const float HalfHeight = 7.2f;
+
+    /// <summary>Sky, houses, trees, pavement and road across x −12 … 12, y −7.2 … 7.2 (laid out for −10 … 10, −5 … 5).</summary>
     public static Sprite Street() => ArtCache.Sprite("street:street", () =>
     {
-        var w = new WorldPainter(-10, -5, 10, 5, WorldArt.Ppu / 2);
+        var w = new WorldPainter(-HalfWidth, -HalfHeight, HalfWidth, HalfHeight, WorldArt.Ppu / 2);
         var r = w.Raster;
         r.Fill(r.Bounds, w.Vertical(-1, Palette.SkyBottom, 5, Palette.SkyTop));
         Sun(w, -7.6f, 3.7f, 0.9f);
@@ -25,8 +31,8 @@ internal static class StreetArt
         Cloud(w, 7.8f, 3.3f, 1.1f);
         // Houses along the far side of the street.
         var houses = new[] { Color.Hex("#FFB4A2"), Color.Hex("#B5EAD7"), Color.Hex("#FFDAC1"), Color.Hex("#C7CEEA"), Color.Hex("#FFF1A8"), Color.Hex("#E2F0CB") };
-        float x = -10.2f;
-        for (int i = 0; x < 10.5f; i++)
+        float x = -12.3f;
+        for (int i = 0; x < 12.5f; i++)
         {
             float width = 2.4f + (i * 37 % 10) / 10f, top = 0.9f + (i * 53 % 7) / 5f;
             var c = houses[i % houses.Length];
@@ -45,19 +51,20 @@ internal static class StreetArt
             x += width + 0.15f;
         }
         // Trees in front of the houses.
-        foreach (float tx in new[] { -8.3f, -1.4f, 5.6f })
+        foreach (float tx in new[] { -11.2f, -8.3f, -1.4f, 5.6f, 10.9f })
         {
             r.Fill(w.Box(tx - 0.12f, -2.4f, tx + 0.12f, -0.9f, 0.05f), Color.Hex("#9C6B3F"));
             var crown = w.Circle(tx, -0.4f, 0.8f).Union(w.Circle(tx - 0.55f, -0.8f, 0.55f)).Union(w.Circle(tx + 0.55f, -0.8f, 0.55f));
             r.Shaded(crown, Palette.Green, 0, 0.25f, 0.25f);
         }
         // Pavement, kerb and road.
-        r.Fill(w.Box(-10, -3.0f, 10, -2.2f), w.Vertical(-3.0f, Color.Hex("#D9D4CC"), -2.2f, Color.Hex("#ECE8E1")));
-        for (float px = -10; px < 10; px += 1.1f)
+        const float l = -HalfWidth - 0.1f, rt = HalfWidth + 0.1f;
+        r.Fill(w.Box(l, -3.0f, rt, -2.2f), w.Vertical(-3.0f, Color.Hex("#D9D4CC"), -2.2f, Color.Hex("#ECE8E1")));
+        for (float px = -12.1f; px < rt; px += 1.1f)
             r.Fill(w.Box(px, -3.0f, px + 0.04f, -2.2f), Color.Hex("#C8C2B8"));
-        r.Fill(w.Box(-10, -3.25f, 10, -3.0f), w.Vertical(-3.25f, Color.Hex("#A9A39A"), -3.0f, Color.Hex("#C9C3BA")));
-        r.Fill(w.Box(-10, -5, 10, -3.25f), w.Vertical(-5, Color.Hex("#55525C"), -3.25f, Color.Hex("#6E6A76")));
-        for (float px = -9.5f; px < 10; px += 2.2f)
+        r.Fill(w.Box(l, -3.25f, rt, -3.0f), w.Vertical(-3.25f, Color.Hex("#A9A39A"), -3.0f, Color.Hex("#C9C3BA")));
+        r.Fill(w.Box(l, -HalfHeight - 0.1f, rt, -3.25f), w.Vertical(-5, Color.Hex("#55525C"), -3.25f, Color.Hex("#6E6A76")));
+        for (float px = -11.7f; px < rt; px += 2.2f)
             r.Fill(w.Box(px, -4.62f, px + 1.1f, -4.5f, 0.05f), Color.Hex("#F4D35E"));
         return w.ToSprite("street");
     });

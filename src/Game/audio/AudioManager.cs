@@ -44,6 +44,24 @@ public sealed class AudioManager : Behaviour
         }
     }
 
+    [NonSerialized] private AudioSource? _through;
+
+    /// <summary>
+    /// Plays the entry named <paramref name="name"/> once on a source of its own, unless muted: a
+    /// tap that leaves the scene is still heard after the loading screen silences the registry.
+    /// </summary>
+    public void PlayThrough(string name)
+    {
+        var s = FindSound(name);
+        if (s == null || isSoundMute) return;
+        if (!_through.IsAlive())
+        {
+            _through = GameObject.AddComponent<AudioSource>();
+            _through.PlayOnAwake = false;
+        }
+        _through!.PlayOneShot(s.clip, s.volum);
+    }
+
     /// <summary>Starts the first entry named <paramref name="name"/> from the beginning, unless muted.</summary>
     public void Play(string name)
     {
@@ -115,6 +133,10 @@ public sealed class AudioManager : Behaviour
         ("erase", "erase", 0.7f, true, false),
         ("water", "water", 0.6f, true, false),
         ("play", "play", 0.9f, false, false),
+        ("engine", "engine", 0.7f, false, false),
+        ("whoosh", "whoosh", 0.8f, false, false),
+        ("boost", "boost", 0.8f, false, false),
+        ("pop", "pop", 0.9f, false, false),
     ];
 
     internal static Sound[] RegistryEntries(AssetStore assets)

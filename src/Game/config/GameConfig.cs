@@ -292,6 +292,12 @@ public sealed class HouseAdsConfig
 
     /// <summary>Seconds a rewarded ad counts down before it gives the reward.</summary>
     public float RewardedSeconds { get; set; } = 5f;
+
+    /// <summary>Least time from one interstitial or app-open ad to the next; a request sooner gets no fill.</summary>
+    public float MinSecondsBetweenFullScreen { get; set; } = 120f;
+
+    /// <summary>Seconds after launch before the first interstitial or app-open ad may fill.</summary>
+    public float FirstFullScreenAfterSeconds { get; set; } = 60f;
 }
 
 /// <summary>When the rate prompt may show itself.</summary>

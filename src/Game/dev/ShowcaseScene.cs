@@ -27,6 +27,7 @@ public static class ShowcaseScene
         camGo.AddComponent<Camera>(c =>
         {
             c.OrthographicSize = 5f;
+            c.MinHalfWidth = Ui.UiKit.DesignHalfWidth;
             c.BackgroundColor = Color.Hex("#7fd3f7");
         });
 

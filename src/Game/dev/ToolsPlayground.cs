@@ -33,6 +33,7 @@ public static class ToolsPlayground
         cameraObject.Transform.Position = new Vector3(0, 0, -10);
         var camera = cameraObject.AddComponent<Camera>();
         camera.OrthographicSize = 5f;
+        camera.MinHalfWidth = UiKit.DesignHalfWidth;
         camera.BackgroundColor = Color.Hex("#fdf1dc");
 
         var floor = host.CreateObject("Counter");

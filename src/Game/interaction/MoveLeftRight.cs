@@ -1,5 +1,6 @@
 using System.Numerics;
 using TacoTruck.Engine;
+using TacoTruck.Game.Audio;
 
 namespace TacoTruck.Game.Interaction;
 
@@ -76,6 +77,7 @@ public sealed class MoveLeftRight : Behaviour
                 tempScale = -tempScale;
                 var s = t.LocalScale;
                 t.LocalScale = new Vector3(tempScale, s.Y, s.Z);
+                ClearSmoke();
             }
         }
         if (right)
@@ -92,6 +94,7 @@ public sealed class MoveLeftRight : Behaviour
                 tempScale = -tempScale;
                 var s = t.LocalScale;
                 t.LocalScale = new Vector3(tempScale, s.Y, s.Z);
+                ClearSmoke();
             }
         }
     }
@@ -100,14 +103,23 @@ public sealed class MoveLeftRight : Behaviour
     public void StartCar()
     {
         isStart = !isStart;
+        AudioManager.instance?.Play("engine");
         if (!Smoke.IsAlive()) return;
         if (isStart) Smoke.Play();
         else Smoke.Stop();
     }
 
+    // The puffs left behind would hang in front of the truck once it turns back through them.
+    private void ClearSmoke()
+    {
+        if (Smoke.IsAlive()) Smoke.Clear();
+    }
+
     /// <summary>Reverses at once (the z scale becomes 0).</summary>
     public void ChangeDirection()
     {
+        ClearSmoke();
+        AudioManager.instance?.Play("whoosh");
         var s = Transform.LocalScale;
         if (left)
         {
@@ -128,6 +140,7 @@ public sealed class MoveLeftRight : Behaviour
     /// <summary>Base speed + 200 until 5 s after the last tap.</summary>
     public void AquraimClicked()
     {
+        AudioManager.instance?.Play("boost");
         MovingSpeed = _clickedSpeed + BoostSpeed;
         CancelInvoke(nameof(SetDefaultValue));
         Invoke(nameof(SetDefaultValue), BoostSeconds);

@@ -39,7 +39,7 @@ public sealed class FridgeManager : Behaviour
     /// <summary>Leaves the level: through the loading screen to the main menu.</summary>
     public void Level2Changer()
     {
-        AudioManager.instance.Play("Clicked");
+        AudioManager.instance.PlayThrough("Clicked");
         LoadingScene.sceneInd = 1;
         Scenes.LoadScene(2);
     }

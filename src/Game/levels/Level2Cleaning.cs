@@ -85,7 +85,7 @@ public sealed class Level2Cleaning : Behaviour
     /// <summary>Leaves the level: through the loading screen to the garbage level.</summary>
     public void Level2Changer()
     {
-        AudioManager.instance.Play("Clicked");
+        AudioManager.instance.PlayThrough("Clicked");
         LoadingScene.sceneInd = 5;
         Scenes.LoadScene(2);
     }
@@ -100,6 +100,7 @@ public sealed class Level2Cleaning : Behaviour
             var sprite = sticker.GetComponent<SpriteRenderer>();
             if (sprite != null) sprite.Enabled = false;
             sticker.Transform.GetChild(0).GameObject.SetActive(true);
+            AudioManager.instance.Play("pop");
         }
         else if (counter == 1)
         {

@@ -73,6 +73,13 @@ public sealed class terynaam : Behaviour
         Log.Info("ho gya");
         AudioManager.instance.KillAllSounds();
         chek = true;
+        // Finished, perhaps without its tool: its hint must not glide on over the clean surface.
+        var hints = IndicationHandler.instance;
+        if (hints.IsAlive())
+        {
+            hints.StopIndication();
+            hints.canShowIndicator = false;
+        }
         _canvas?.ClearImageWithAlphaZero();
         var mesh = GetComponent<MeshCollider>();
         if (mesh != null) mesh.Enabled = false;

@@ -28,6 +28,7 @@ public sealed class HouseAdsSdk : IAdsSdk
     private readonly List<PendingLoad> _due = new();
     private readonly HashSet<(HouseAdFormat, string)> _ready = new();
     private HouseAdsDriver? _driver;
+    private float _lastFullScreenAt = float.NegativeInfinity;
 
     private struct PendingLoad
     {
@@ -140,8 +141,19 @@ public sealed class HouseAdsSdk : IAdsSdk
         EnsureDriver();
         float now = _host.Time.UnscaledTime;
         LoadRequests.Add((format, adUnitId, now));
-        bool fills = !FailLoads && (_settings.FillRate >= 1f || _random.Value < _settings.FillRate);
+        bool fills = !FailLoads && (_settings.FillRate >= 1f || _random.Value < _settings.FillRate) && !Capped(format, now);
         _pending.Add(new PendingLoad { Format = format, AdUnitId = adUnitId, Due = now + Math.Max(0f, _settings.LatencySeconds), Fills = fills });
+    }
+
+    /// <summary>
+    /// The frequency cap of interstitial and app-open ads: none in the first seconds after launch,
+    /// and at most one per <see cref="HouseAdsConfig.MinSecondsBetweenFullScreen"/>. Rewarded ads,
+    /// which the player asks for, are not capped.
+    /// </summary>
+    public bool Capped(HouseAdFormat format, float now)
+    {
+        if (format != HouseAdFormat.Interstitial && format != HouseAdFormat.AppOpen) return false;
+        return now < _settings.FirstFullScreenAfterSeconds || now - _lastFullScreenAt < _settings.MinSecondsBetweenFullScreen;
     }
 
     /// <summary>
@@ -201,13 +213,16 @@ public sealed class HouseAdsSdk : IAdsSdk
     private void ShowFullScreen(HouseAdFormat format, string adUnitId)
     {
         var info = InfoOf(format, adUnitId);
-        if (!_ready.Remove((format, adUnitId)) || Views.FullScreenShowing)
+        float now = _host.Time.UnscaledTime;
+        // A capped ad stays loaded for later.
+        if (Capped(format, now) || !_ready.Remove((format, adUnitId)) || Views.FullScreenShowing)
         {
             var error = new AdErrorInfo(-23, "Ad not ready or another ad is showing");
             if (format == HouseAdFormat.Interstitial) InterstitialDisplayFailed?.Invoke(adUnitId, error, info);
             else if (format == HouseAdFormat.Rewarded) RewardedAdDisplayFailed?.Invoke(adUnitId, error, info);
             return;
         }
+        if (format != HouseAdFormat.Rewarded) _lastFullScreenAt = now;
         Views.ShowFullScreen(format, adUnitId);
         if (format == HouseAdFormat.Interstitial) InterstitialDisplayed?.Invoke(adUnitId, info);
         else if (format == HouseAdFormat.Rewarded)

@@ -1,5 +1,6 @@
 using System.Numerics;
 using System.Runtime.CompilerServices;
+using System.Security.Cryptography;
 using TacoTruck.Engine;
 using TacoTruck.Game.Art;
 using TacoTruck.Game.Ui;
@@ -17,7 +18,22 @@ public static class ParentalGate
     private static readonly ConditionalWeakTable<GameHost, ParentalGatePanel> s_open = new();
 
     /// <summary>Shows the gate; when a grown-up passes it, opens <paramref name="url"/> with the system's opener, once.</summary>
-    public static ParentalGatePanel OpenUrl(GameHost host, string url) => Show(host, () => host.App.OpenUrl(url));
+    public static ParentalGatePanel OpenUrl(GameHost host, string url) => Show(host, () => OpenPage(host, url));
+
+    internal const string NoBrowserNote = "No web browser was found to open the page.";
+
+    /// <summary>Opens a page with the system's opener; when there is none, says so on screen for a few seconds.</summary>
+    public static void OpenPage(GameHost host, string url)
+    {
+        if (host.App.OpenUrl(url)) return;
+        var canvas = UiKit.RootCanvas(host, "NoBrowserNote", UiKit.GateOrder + 10, blocks: false);
+        var center = new Vector2(0.5f, 0.5f);
+        var card = UiKit.Panel(host, "Card", canvas.Transform, center, center, Vector2.Zero, new Vector2(760, 120), Color.White, 30);
+        card.RaycastTarget = false;
+        var label = UiKit.Label(host, "Text", card.Transform, center, center, Vector2.Zero, new Vector2(720, 100), NoBrowserNote, 32, Palette.Ink, bold: true);
+        label.RaycastTarget = false;
+        host.Destroy(canvas.GameObject, 4f);
+    }
 
     /// <summary>
     /// Shows the gate; runs <paramref name="onPassed"/> once when passed, <paramref name="onCancelled"/>
@@ -106,11 +122,11 @@ public sealed class ParentalGatePanel : Behaviour
 
     private void NewTask()
     {
-        var random = GameHost.Random;
+        // The gate's own numbers: a replayed seed of the game's random numbers must not tell a child the answer.
         for (int i = 0; i < TaskLength; i++)
         {
             int pick;
-            do pick = random.Range(1, 10);
+            do pick = RandomNumberGenerator.GetInt32(1, 10);
             while (Array.IndexOf(_task, pick, 0, i) >= 0);
             _task[i] = pick;
         }
@@ -120,7 +136,7 @@ public sealed class ParentalGatePanel : Behaviour
         for (int i = 0; i < 9; i++) order[i] = i;
         for (int i = 8; i > 0; i--)
         {
-            int j = random.Range(0, i + 1);
+            int j = RandomNumberGenerator.GetInt32(0, i + 1);
             (order[i], order[j]) = (order[j], order[i]);
         }
         for (int k = 0; k < 9; k++)

@@ -110,7 +110,7 @@ public sealed class RatePromptPanel : Behaviour
         ParentalGate.Show(host, () =>
         {
             host.Settings.SetInt(RatePrompt.RatedKey, 1);
-            host.App.OpenUrl(url);
+            ParentalGate.OpenPage(host, url);
         });
     }
 

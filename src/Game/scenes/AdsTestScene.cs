@@ -18,6 +18,8 @@ internal static class AdsTestScene
         var back = ui.RoundButton(canvas, "BackToStreet", host.Assets.Sprite("house"), UiKit.TopLeft, new Vector2(100, -100), 130, Palette.Green, Palette.GreenDark, null, 0.58f);
         var link = back.GameObject.AddComponent<SceneLink>(l => l.sceneNumber = 3);
         back.OnClick.AddListener(link.Go);
-        Panels.InLevel(ui);
+        var settings = Panels.InLevel(ui);
+        settings.GameObject.AddComponent<AdViewsUnderPanels>(a =>
+            a.panels = [settings.settingPanel, settings.privecyPanel, settings.GetComponent<BackKeyExit>()!.exitPanel]);
     }
 }

@@ -185,6 +185,11 @@ internal static class CleaningScene
                 spray.Transform.LocalPosition = ToolArt.HoseNozzle;
                 spray.AddComponent<ParticleSystem>(p => p.Config = Particles.WaterSpray());
                 DirtCanvas(host, root, "WheelsMud", CloseUpArt.WheelsArea, c.Dirt, c.Seed, c.Layer, CloseUpArt.WheelsMask, tool, button, ribbons);
+                // The hint leads to a muddy wheel, not to the panel between the two.
+                var wheel = CloseUpArt.BigWheels[0];
+                var spot = host.CreateObject("WheelSpot", root.Transform);
+                spot.Transform.Position = new Vector3(wheel.X, wheel.Y, 0);
+                tool.GetComponent<Drag>()!.finalPoint = spot;
                 return tool;
             }
         }
@@ -235,6 +240,7 @@ internal static class CleaningScene
             c.paintLayerMask = LayerMask.Of(layer);
             c.brushSize = LevelKit.BrushSize;
         });
+        go.AddComponent<FingerScrub>();
         watcher = go.AddComponent<terynaam>(t =>
         {
             t.Cloth = tool;

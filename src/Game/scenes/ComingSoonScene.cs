@@ -16,7 +16,15 @@ internal static class ComingSoonScene
     internal const string Text = "Coming soon!";
 
     /// <summary>The builder of a card showing <paramref name="picture"/> (a sprite name).</summary>
-    public static Action<GameHost> Card(string picture) => host => Build(host, picture);
+    public static Action<GameHost> Card(string picture) => new CardBuilder(picture).Build;
+
+    /// <summary>True when <paramref name="build"/> is a "coming soon" card's builder, not a playable scene's.</summary>
+    public static bool IsCard(Action<GameHost> build) => build.Target is CardBuilder;
+
+    private sealed class CardBuilder(string picture)
+    {
+        public void Build(GameHost host) => ComingSoonScene.Build(host, picture);
+    }
 
     private static void Build(GameHost host, string picture)
     {

@@ -17,7 +17,8 @@ internal static class MainMenuScene
         MainMenu menu = null!;
 
         ui.Picture(canvas, "Background", StreetArt.Street(), UiKit.Center, Vector2.Zero, StreetArt.CanvasSize);
-        Scenery.Sun(ui, canvas, UiKit.TopLeft, new Vector2(120, -110), 140);
+        // Over the street picture's own sun (world −7.6, 3.7 at 72 canvas units a unit), on every window shape.
+        Scenery.Sun(ui, canvas, UiKit.Center, new Vector2(-547, 266), 140);
         Scenery.Clouds(ui, canvas, -90);
         var rays = ui.Picture(canvas, "TitleRays", ShellArt.Sunburst(new Color(1f, 1f, 1f, 0.35f)), UiKit.Top, new Vector2(0, -150), new Vector2(1000, 1000));
         rays.GameObject.AddComponent<Spin>(s => s.speed = 6f);

@@ -68,7 +68,7 @@ public sealed class MainMenu : Behaviour
     {
         LoadingScene.loadcheck = false;
         LoadingScene.adcheck = true;
-        AudioManager.instance.Play("Clicked");
+        AudioManager.instance.PlayThrough("Clicked");
         LoadScene();
     }
 

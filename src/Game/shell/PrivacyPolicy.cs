@@ -16,11 +16,26 @@ public sealed class PrivacyPolicy : Behaviour
     /// <summary>True until the first consent write of this process.</summary>
     public static bool isFisrtTime = true;
 
+    [NonSerialized] private bool _hideBannerOnce;
+
     protected override void Start()
     {
         MaxSdkManager.instance.ShowBanner();
         if (Settings.HasKey(StartPolicyKey)) OnDisablePolicy();
-        else Settings.SetInt(StartPolicyKey, 100);
+        else
+        {
+            Settings.SetInt(StartPolicyKey, 100);
+            _hideBannerOnce = true;
+        }
+    }
+
+    // After every Start of the frame (the scene's own banner shows itself in one): no ad is
+    // bright and tappable above the open panel until it is accepted.
+    protected override void Update()
+    {
+        if (!_hideBannerOnce) return;
+        _hideBannerOnce = false;
+        MaxSdkManager.instance.HideBanner();
     }
 
     /// <summary>Accepts and closes the panel.</summary>

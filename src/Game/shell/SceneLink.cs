@@ -10,7 +10,7 @@ public sealed class SceneLink : Behaviour
 
     public void Go()
     {
-        AudioManager.instance.Play("Clicked");
+        AudioManager.instance.PlayThrough("Clicked");
         LoadingScene.sceneInd = sceneNumber;
         Scenes.LoadScene(2);
     }

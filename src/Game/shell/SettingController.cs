@@ -151,6 +151,6 @@ public sealed class SettingController : Behaviour
         Audio.MasterVolume = 1f;
         LoadingScene.sceneInd = 1;
         Scenes.LoadScene(2);
-        AudioManager.instance.Play("Clicked");
+        AudioManager.instance.PlayThrough("Clicked");
     }
 }

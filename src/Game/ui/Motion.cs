@@ -72,3 +72,19 @@ public sealed class CloudDrift : Behaviour
         Transform.LocalPosition = p;
     }
 }
+
+/// <summary>A switch's picture of what it switches follows its state: the speaker loses its waves when the sound is off.</summary>
+public sealed class SwitchIcon : Behaviour
+{
+    public Image state = null!;
+    public Sprite on = null!;
+    public Image icon = null!;
+    public Sprite? onIcon;
+    public Sprite? offIcon;
+
+    protected override void LateUpdate()
+    {
+        var want = state.Sprite == on ? onIcon : offIcon;
+        if (icon.Sprite != want) icon.Sprite = want;
+    }
+}

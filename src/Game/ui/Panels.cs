@@ -34,7 +34,7 @@ internal static class Panels
     }
 
     /// <summary>A switch group: the fixed picture of what it switches and the on/off picture, pressed as one.</summary>
-    private static Image Switch(UiKit ui, Transform parent, string name, string icon, Vector2 position, Sprite on, Action onClick)
+    private static Image Switch(UiKit ui, Transform parent, string name, string icon, Vector2 position, Sprite on, Action onClick, string? offIcon = null)
     {
         var group = ui.Node(parent, name, UiKit.Center, position, new Vector2(300, 150));
         group.AddComponent<Image>(i =>
@@ -42,9 +42,22 @@ internal static class Panels
             i.Color = new Color(0.93f, 0.88f, 1f, 1f);
             i.CornerRadius = 40;
         });
-        ui.Picture(group.Transform, "Icon", Icon(ui, icon), UiKit.Center, new Vector2(-70, 0), new Vector2(100, 100));
+        var picture = ui.Picture(group.Transform, "Icon", Icon(ui, icon), UiKit.Center, new Vector2(-70, 0), new Vector2(100, 100));
         var state = ui.Picture(group.Transform, "State", on, UiKit.Center, new Vector2(60, 0), new Vector2(150, 84));
         group.AddComponent<Button>().OnClick.AddListener(onClick);
+        if (offIcon != null)
+        {
+            var onSprite = picture.Sprite;
+            var offSprite = Icon(ui, offIcon);
+            group.AddComponent<SwitchIcon>(s =>
+            {
+                s.state = state;
+                s.on = on;
+                s.icon = picture;
+                s.onIcon = onSprite;
+                s.offIcon = offSprite;
+            });
+        }
         return state;
     }
 
@@ -54,7 +67,7 @@ internal static class Panels
         var (panel, card) = ui.ModalPanel(canvas, "SettingPanel", new Vector2(760, 330), Palette.Purple);
         var on = ShellArt.Toggle(true);
         var music = Switch(ui, card, "MusicSwitch", "musical-note", new Vector2(-180, -5), on, () => menu().SoundMusicBtnClicked(1));
-        var sound = Switch(ui, card, "SoundSwitch", "speaker-high-volume", new Vector2(180, -5), on, () => menu().SoundMusicBtnClicked(2));
+        var sound = Switch(ui, card, "SoundSwitch", "speaker-high-volume", new Vector2(180, -5), on, () => menu().SoundMusicBtnClicked(2), "muted-speaker");
         ui.RoundButton(card, "Close", Icon(ui, "cross-mark"), UiKit.TopRight, new Vector2(-40, -40), 110, Palette.Red, Palette.RedDark, () => menu().ClosePanels());
         return (panel, music, sound);
     }
@@ -88,7 +101,7 @@ internal static class Panels
         panel.AddComponent<PopIn>();
         var on = ShellArt.Toggle(true);
         var music = Switch(ui, card, "MusicSwitch", "musical-note", new Vector2(-190, 105), on, () => sc.SoundMusicBtnClicked(1));
-        var sound = Switch(ui, card, "SoundSwitch", "speaker-high-volume", new Vector2(190, 105), on, () => sc.SoundMusicBtnClicked(2));
+        var sound = Switch(ui, card, "SoundSwitch", "speaker-high-volume", new Vector2(190, 105), on, () => sc.SoundMusicBtnClicked(2), "muted-speaker");
         ui.RoundButton(card, "Home", Icon(ui, "house"), UiKit.Bottom, new Vector2(-250, 130), 140, Palette.Orange, Palette.OrangeDark, () => sc.Home());
         ui.RoundButton(card, "Resume", Icon(ui, "play-button"), UiKit.Bottom, new Vector2(-50, 140), 170, Palette.Green, Palette.GreenDark, () => sc.ClosePanels(), 0.6f);
         ui.RoundButton(card, "Rate", Icon(ui, "star"), UiKit.Bottom, new Vector2(140, 130), 110, Palette.Yellow, Palette.YellowDark, () => sc.RateBtnClicked());

@@ -23,12 +23,19 @@ internal sealed class UiKit(GameHost host)
     public static readonly Vector2 BottomRight = new(1f, 0f);
 
     /// <summary>The camera every scene has; it clears the screen behind the UI.</summary>
+    /// <summary>Half the width of the world every scene is laid out in (16:9 at half-height 5); it stays visible on narrower windows.</summary>
+    public const float DesignHalfWidth = 5f * 16f / 9f;
+
     public Camera MainCamera(Color background)
     {
         var go = host.CreateObject("Main Camera");
         go.Tag = "MainCamera";
         go.Transform.Position = new Vector3(0, 0, -10);
-        return go.AddComponent<Camera>(c => c.BackgroundColor = background);
+        return go.AddComponent<Camera>(c =>
+        {
+            c.BackgroundColor = background;
+            c.MinHalfWidth = DesignHalfWidth;
+        });
     }
 
     /// <summary>The scene's UI event system, named as the game's scene data expects.</summary>
@@ -143,6 +150,8 @@ internal sealed class UiKit(GameHost host)
             i.Color = new Color(0.16f, 0.1f, 0.24f, 0.55f);
             i.RaycastTarget = true;
         });
+        // While open, nothing in the world beneath takes the pointer.
+        panel.AddComponent<ModalBlocker>();
         // The backdrop draws first, under the card.
         card.Transform.SetAsLastSibling();
         panel.SetActive(false);

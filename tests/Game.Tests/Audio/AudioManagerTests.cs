@@ -160,7 +160,7 @@ public sealed class AudioManagerTests : StaticsTest
         Assert.Same(registry, AudioManager.instance);
         var music = registry.sounds[0];
         Assert.True(music.loop && music.playOnAwake && music.source!.IsPlaying);
-        string[] names = ["Clicked", "touch", "complete", "sticker", "garbage", "dust", "vaccum", "viper", "erase", "water", "play"];
+        string[] names = ["Clicked", "touch", "complete", "sticker", "garbage", "dust", "vaccum", "viper", "erase", "water", "play", "engine", "whoosh", "boost", "pop"];
         Assert.Equal(names, registry.sounds.Skip(1).Select(s => s.name));
         Assert.All(registry.sounds, s => Assert.Same(go, s.source!.GameObject));
         Assert.All(registry.sounds.Skip(1), s => Assert.False(s.source!.IsPlaying));

@@ -98,16 +98,27 @@ public class ButtonAndMoverTests : InteractionTest
     public void Glides_to_random_local_points_drawn_x_then_y_then_time_one_after_another()
     {
         var mover = Wanderer(-3, 3, -1, 2, new Vector3(0, 0, 4));
-        var expected = new GameRandom(Seed);
-        float due = 0;
-        for (int glide = 0; glide < 3; glide++)
-        {
-            var point = new Vector3(expected.Range(-3f, 3f), expected.Range(-1f, 2f), 0);
-            float seconds = expected.Range(1f, 2f);
-            Assert.InRange(seconds, 1f, 2f);
-            due += seconds;
-            Assert.InRange(ArrivalAt(mover.Transform, point), due - 0.04f, due + 0.04f);
-        }
+        // The host's first draws under this seed: x, y and the glide's seconds, three times.
+        (Vector3 Point, float Due)[] glides =
+        [
+            (new Vector3(-1.2209898f, 1.934576f, 0), 1.4099056f),
+            (new Vector3(2.3241801f, -0.56051105f, 0), 1.4099056f + 1.547945f),
+            (new Vector3(-1.3022897f, 0.3484553f, 0), 1.4099056f + 1.547945f + 1.9732921f),
+        ];
+        foreach (var (point, due) in glides) Assert.InRange(ArrivalAt(mover.Transform, point), due - 0.04f, due + 0.04f);
+    }
+
+    [Fact]
+    public void A_wanderer_starts_gliding_when_it_is_enabled_again()
+    {
+        var mover = Wanderer(-3, 3, -1, 2, new Vector3(0, 0, 4));
+        _host.RunFor(0.2f);
+        mover.GameObject.SetActive(false);
+        _host.Tweens.Kill(mover.Transform);
+        _host.RunFor(0.2f);
+        Assert.False(_host.Tweens.IsTweening(mover.Transform));
+        mover.GameObject.SetActive(true);
+        Assert.True(_host.Tweens.IsTweening(mover.Transform));
     }
 
     [Fact]
@@ -159,13 +170,8 @@ public class ButtonAndMoverTests : InteractionTest
         var (shelf, toys) = Shelf(4);
         _host.Frame();
 
-        var order = (GameObject[])toys.Clone();
-        var expected = new GameRandom(Seed);
-        for (int i = 0; i < order.Length; i++)
-        {
-            int r = expected.Range(i, order.Length);
-            (order[i], order[r]) = (order[r], order[i]);
-        }
+        // The host's draws under this seed, Range(i, 4) for i = 0 … 3, give this order.
+        GameObject[] order = [toys[1], toys[3], toys[2], toys[0]];
         Assert.Equal(order, shelf.toys);
         for (int i = 0; i < order.Length; i++) Assert.Equal(new Vector3(_spotsX[i], _spotsY[i], 0), order[i].Transform.Position);
     }

@@ -43,6 +43,18 @@ public class DragTests : InteractionTest
     }
 
     [Fact]
+    public void A_pick_up_stops_the_tool_sliding_in_so_it_stays_under_the_finger()
+    {
+        var tool = _host.AddTool("tool", Home);
+        _host.Frame();
+        _host.Tweens.MoveX(tool.Transform, 8f, 4f);
+        _host.PickUpAndMove(tool.GameObject, 2, 1);
+        Assert.False(_host.Tweens.IsTweening(tool.Transform));
+        _host.RunFor(0.5f);
+        AssertNear(new Vector3(2, 1, 0), tool.Transform.Position);
+    }
+
+    [Fact]
     public void The_pick_up_keeps_the_pointer_offset()
     {
         var tool = _host.AddTool("tool", Vector3.Zero);

@@ -14,10 +14,16 @@ public sealed class Level2CleaningTests
     /// <summary>A level with six tappable stickers in a row, a cleaning cloth at x 9 and two stage roots.</summary>
     private sealed class StickerLevel
     {
-        public StickerLevel(int completeCounter)
+        public StickerLevel(int completeCounter, Ads.FakeAdsSdk? ads = null)
         {
             Host = LevelsFixture.NewHost();
             var host = Host;
+            if (ads != null)
+            {
+                AdsPlatform.Use(host, ads);
+                host.CreateObject("Ads").AddComponent<Game.Ads.MaxSdkManager>(m => m.maxBannerID = "b");
+                host.Frame();
+            }
             host.Build(() =>
             {
                 Stage1 = host.CreateObject("Stage1");
@@ -145,12 +151,24 @@ public sealed class Level2CleaningTests
     }
 
     [Fact]
-    public void Start_sets_canGo_and_counts_a_rate_prompt_event()
+    public void The_first_tap_on_a_sticker_is_heard_as_a_pop_and_the_peel_as_a_sticker()
+    {
+        var level = new StickerLevel(6);
+        level.Host.Pointer.ClickOn(level.Stickers[0]);
+        Assert.Equal((1, 0), (level.Host.Plays("pop"), level.Host.Plays("sticker")));
+        level.Host.Pointer.ClickOn(level.Stickers[0]);
+        Assert.Equal((1, 1), (level.Host.Plays("pop"), level.Host.Plays("sticker")));
+    }
+
+    [Fact]
+    public void Start_shows_the_banner_sets_canGo_and_counts_a_rate_prompt_event()
     {
         Level2Cleaning.canGo = false;
-        var level = new StickerLevel(6);
+        var ads = new Ads.FakeAdsSdk(() => 0f);
+        var level = new StickerLevel(6, ads);
         Assert.True(Level2Cleaning.canGo);
         Assert.Equal(1, level.Host.Settings.GetInt(RatePrompt.EventsKey));
+        Assert.Equal(1, ads.Count("ShowBanner b"));
     }
 
     [Fact]
@@ -176,5 +194,6 @@ public sealed class Level2CleaningTests
         level.Host.Frame();
         Assert.Equal(5, LoadingScene.sceneInd);
         Assert.Equal(2, level.Host.Scenes.ActiveScene.BuildIndex);
+        Assert.Equal(secondStage ? 2 : 1, level.Host.Plays("Clicked"));
     }
 }

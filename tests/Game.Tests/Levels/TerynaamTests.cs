@@ -67,6 +67,78 @@ public sealed class TerynaamTests
     }
 
     [Fact]
+    public void A_bare_finger_scrubbing_the_dirt_is_heard_and_a_held_tool_plays_only_its_own_sound()
+    {
+        var host = LevelsFixture.NewHost();
+        host.Build(() =>
+        {
+            host.AddTool("Vaccum", new Vector3(3, -3, 0));
+            host.AddCanvas(new Vector3(-3, 0, 0), 8, t => t.TargetedValue = 99f).GameObject.AddComponent<Game.Content.FingerScrub>();
+        });
+        host.Frame();
+        var dust = AudioManager.instance.sounds.First(s => s.name == "dust").source!;
+
+        host.Pointer.Press(host.ScreenPointOf(new Vector3(-3.5f, 0, 0)));
+        host.Frame();
+        host.Pointer.MoveTo(host.ScreenPointOf(new Vector3(-2.5f, 0.2f, 0)));
+        host.RunFor(0.3f);
+        Assert.True(dust.IsPlaying);
+        // Off the dirt, then let go: quiet.
+        host.Pointer.MoveTo(host.ScreenPointOf(new Vector3(-3, 3, 0)));
+        host.Frame();
+        Assert.False(dust.IsPlaying);
+        host.Pointer.Release();
+        host.Frame();
+
+        // The tool carried over the dirt: no finger sound.
+        host.Pointer.Press(host.ScreenPointOf(new Vector3(3, -3, 0)));
+        host.Frame();
+        host.Pointer.MoveTo(host.ScreenPointOf(new Vector3(-3, 0, 0)));
+        host.RunFor(0.3f);
+        Assert.False(dust.IsPlaying);
+    }
+
+    [Fact]
+    public void A_task_finished_without_its_tool_stops_and_disarms_its_gliding_hint()
+    {
+        var host = LevelsFixture.NewHost();
+        GameObject hint = null!;
+        IndicationHandler hints = null!;
+        terynaam watcher = null!;
+        host.Build(() =>
+        {
+            var tool = host.AddTool("Vaccum", new Vector3(12, -3, 0), colliderOn: false);
+            hint = host.CreateObject("Hint", tool.Transform);
+            hint.SetActive(false);
+            tool.finalPoint = host.CreateObject("Spot");
+            tool.finalPoint.Transform.Position = new Vector3(-3, 0, 0);
+            hints = host.CreateObject("Hints").AddComponent<IndicationHandler>(h =>
+            {
+                h.all_Indication = [hint];
+                h.maxTimeForWait = 0.5f;
+                h.canShowIndicator = true;
+            });
+            watcher = host.AddCanvas(new Vector3(-3, 0, 0), 8, t =>
+            {
+                t.TargetedValue = 50f;
+                t.Cloth = tool.GameObject;
+            });
+        });
+        host.RunFor(3.2f);
+        Assert.True(hint.ActiveSelf);
+        Assert.True(host.Tweens.IsTweening(hint.Transform));
+
+        // Wiped clean with a bare finger: the tool never picked up.
+        watcher.GetComponent<PlumoMasking>()!.Report(60f);
+        host.Frame();
+        Assert.False(hint.ActiveSelf);
+        Assert.False(host.Tweens.IsTweening(hint.Transform));
+        Assert.False(hints.canShowIndicator);
+        host.RunFor(5f);
+        Assert.False(hint.ActiveSelf);
+    }
+
+    [Fact]
     public void Tools_slide_to_x_0_in_three_seconds_and_become_usable_on_arrival()
     {
         var level = new WashLevel();

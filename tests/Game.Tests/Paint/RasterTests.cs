@@ -39,23 +39,20 @@ public sealed class RasterTests
         Assert.Equal(0, rays.Dist(MathF.Cos(a) * 100, MathF.Sin(a) * 100), 3);
     }
 
+    /// <summary>A box whose right edge is at x 10.5, blurred over 3 px: a pixel centre d from the edge is covered 1/2 − d/6, squared.</summary>
     [Theory]
-    [InlineData(2)]
-    [InlineData(9)]
-    [InlineData(10)]
-    [InlineData(13)]
-    [InlineData(15)]
-    public void A_blur_fades_its_edge_with_the_square_of_the_cover(int column)
+    [InlineData(2, 1f)] // 8 inside: wholly covered
+    [InlineData(9, 0.44444f)] // 1 inside: (2/3)²
+    [InlineData(10, 0.25f)] // on the edge: (1/2)²
+    [InlineData(11, 0.11111f)] // 1 outside: (1/3)²
+    [InlineData(12, 0.02778f)] // 2 outside: (1/6)²
+    [InlineData(13, 0f)] // 3 outside: the blur's end
+    [InlineData(15, 0f)]
+    public void A_blur_fades_its_edge_with_the_square_of_the_cover(int column, float alpha)
     {
-        const float blur = 3;
         var r = new Raster(20, 2);
-        var box = Shape.Box(-10, -10, 10.5f, 12);
-
-        r.Blur(box, Color.White, blur);
-
-        float d = box.Dist(column + 0.5f, 0.5f);
-        float cover = Math.Clamp(0.5f - d / (2 * blur), 0, 1);
-        Assert.Equal(cover * cover, r.AlphaAt(column, 0), 4);
+        r.Blur(Shape.Box(-10, -10, 10.5f, 12), Color.White, 3);
+        Assert.Equal(alpha, r.AlphaAt(column, 0), 4);
     }
 
     [Theory]

@@ -17,14 +17,16 @@ public sealed class HouseAdsSdkTests : StaticsTest
         protected override void OnMouseDown() => Downs++;
     }
 
-    private static GameConfig Config(float fill = 1f, int seed = 1, float latency = 1f) => new()
+    /// <summary>A configuration; the frequency cap is off unless a test sets it.</summary>
+    private static GameConfig Config(float fill = 1f, int seed = 1, float latency = 1f, float between = 0f, float first = 0f) => new()
     {
         StoreHost = "store.example",
         PackageId = "com.example.tacos",
         Ads = new AdsConfig
         {
             SdkKey = "k", BannerId = "b", MrecId = "m", InterstitialId = "i", RewardedId = "r", AppOpenId = "a",
-            House = new HouseAdsConfig { FillRate = fill, Seed = seed, LatencySeconds = latency, CloseAfterSeconds = 3, RewardedSeconds = 4 },
+            House = new HouseAdsConfig { FillRate = fill, Seed = seed, LatencySeconds = latency, CloseAfterSeconds = 3, RewardedSeconds = 4,
+                MinSecondsBetweenFullScreen = between, FirstFullScreenAfterSeconds = first },
         },
     };
 
@@ -75,6 +77,119 @@ public sealed class HouseAdsSdkTests : StaticsTest
 
         Assert.True(sdk.IsRewardedAdReady("r"));
         Assert.InRange(loadedAt, 1f, 1.05f);
+    }
+
+    [Fact]
+    public void The_frequency_cap_is_two_minutes_between_full_screen_ads_and_none_in_the_first_minute()
+    {
+        Assert.Equal((120f, 60f), (new HouseAdsConfig().MinSecondsBetweenFullScreen, new HouseAdsConfig().FirstFullScreenAfterSeconds));
+        var sdk = Sdk(Config(between: 120, first: 60));
+        var events = new List<string>();
+        sdk.InterstitialLoaded += (_, _) => events.Add("interstitial loaded");
+        sdk.InterstitialLoadFailed += (_, e) => events.Add("interstitial " + e.Code + " " + e.Message);
+        sdk.InterstitialDisplayed += (_, _) => events.Add("interstitial shown");
+        sdk.InterstitialDisplayFailed += (_, _, _) => events.Add("interstitial not shown");
+        sdk.RewardedAdLoaded += (_, _) => events.Add("rewarded loaded");
+
+        sdk.LoadInterstitial("i");
+        Host.RunFor(59f, 0.25f);
+        sdk.LoadInterstitial("i"); // completes at 60 s, but was asked for at 59 s
+        Host.RunFor(2f, 0.25f);
+        sdk.LoadInterstitial("i");
+        sdk.LoadAppOpenAd("a");
+        Host.RunFor(1.5f, 0.25f);
+        Assert.True(sdk.IsAppOpenAdReady("a"));
+        sdk.ShowInterstitial("i");
+        sdk.Views.CloseFullScreen();
+
+        // Within two minutes of that one: the loaded app-open ad waits, new loads get no fill, rewarded ads are free.
+        sdk.ShowAppOpenAd("a");
+        Assert.False(sdk.Views.FullScreenShowing);
+        Assert.True(sdk.IsAppOpenAdReady("a"));
+        sdk.LoadInterstitial("i");
+        sdk.LoadRewardedAd("r");
+        Host.RunFor(121f, 0.25f);
+        sdk.LoadInterstitial("i");
+        Host.RunFor(1.5f, 0.25f);
+        sdk.ShowAppOpenAd("a");
+        Assert.Equal(HouseAdFormat.AppOpen, sdk.Views.FullScreenFormat);
+
+        Assert.Equal(
+        [
+            "interstitial 204 No fill", "interstitial 204 No fill", "interstitial loaded", "interstitial shown",
+            "interstitial 204 No fill", "rewarded loaded", "interstitial loaded",
+        ], events);
+    }
+
+    [Fact]
+    public void On_the_ads_test_panel_the_mrec_steps_aside_while_the_settings_panel_is_open()
+    {
+        UseRepoAssets();
+        var sdk = Sdk();
+        Host.Settings.SetInt("StartPolicy", 100);
+        GameSetup.Configure(Host);
+        Host.Scenes.LoadNow(11);
+        Host.RunFor(0.2f);
+        MaxSdkManager.instance.ShowMREC();
+        Host.RunFor(1.2f);
+        var mrec = sdk.Views.MRecCanvas("m")!;
+        Assert.True(mrec.GameObject.ActiveSelf);
+
+        Host.Ui.Click(Host.Find("SettingsButton")!.GetComponent<Button>()!);
+        Host.Frame();
+        Assert.True(Host.Find("SettingsCanvas/SettingPanel")!.ActiveSelf);
+        Assert.False(mrec.GameObject.ActiveSelf);
+
+        Host.Ui.Click(Host.Find("Resume")!.GetComponent<Button>()!);
+        Host.Frame();
+        Assert.True(mrec.GameObject.ActiveSelf);
+    }
+
+    [Fact]
+    public void The_close_button_of_a_full_screen_ad_is_heard()
+    {
+        UseRepoAssets();
+        Game.Audio.AudioManager.CreateRegistry(Host);
+        var sdk = Loaded(HouseAdFormat.Interstitial);
+        Show(sdk, HouseAdFormat.Interstitial);
+        Host.RunFor(sdk.Views.CloseDelay + 0.1f);
+        int mark = Host.Audio.History.Count;
+        Host.Pointer.Click(UiKit.ScreenCenterOf(sdk.Views.CloseButton!.GameObject.RectTransform!));
+        Assert.False(sdk.Views.FullScreenShowing);
+        Assert.Equal(["Clicked"], Host.Audio.History.Skip(mark).Select(p => p.Clip));
+    }
+
+    [Theory]
+    [InlineData(HouseAdFormat.Interstitial, false)]
+    [InlineData(HouseAdFormat.AppOpen, false)]
+    [InlineData(HouseAdFormat.Rewarded, true)]
+    public void Only_a_rewarded_view_shows_the_progress_bar_and_its_groove(HouseAdFormat format, bool bar)
+    {
+        var sdk = Loaded(format);
+        Show(sdk, format);
+        Host.Frame();
+        var groove = sdk.Views.FullScreenCanvas!.Transform.Find("Background/Card/ProgressBack")!;
+        Assert.Equal(bar, groove.GameObject.ActiveInHierarchy);
+    }
+
+    [Theory]
+    [InlineData(false, "Drive the taco truck!")]
+    [InlineData(true, "Drive the taco truck!|Make the truck shine!")]
+    public void House_ads_promote_only_the_activities_the_build_list_can_play(bool washPlayable, string expected)
+    {
+        Host.Scenes.Register(3, "Street", _ => { });
+        Host.Scenes.Register(6, "Taco", Game.Scenes.ComingSoonScene.Card("taco"));
+        Host.Scenes.Register(9, "Wash", washPlayable ? _ => { } : Game.Scenes.ComingSoonScene.Card("sponge"));
+        var sdk = Sdk();
+        sdk.CreateBanner("b", BannerPosition.BottomCenter);
+        var seen = new SortedSet<string>(StringComparer.Ordinal);
+        for (int i = 0; i < 40; i++)
+        {
+            sdk.ShowBanner("b");
+            seen.Add(sdk.Views.ShownHeadline("b")!);
+            sdk.HideBanner("b");
+        }
+        Assert.Equal(expected, string.Join("|", seen));
     }
 
     [Fact]

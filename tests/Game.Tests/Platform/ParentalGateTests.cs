@@ -31,7 +31,8 @@ public sealed class ParentalGateTests : StaticsTest
     {
         var gate = ParentalGate.OpenUrl(Host, Url);
         Host.Frame();
-        Assert.Equal("Tap " + string.Join(", ", gate.Task.Select(d => ParentalGatePanel.Words[d])), gate.Instruction);
+        string[] words = ["zero", "one", "two", "three", "four", "five", "six", "seven", "eight", "nine"];
+        Assert.Equal($"Tap {words[gate.Task[0]]}, {words[gate.Task[1]]}, {words[gate.Task[2]]}", gate.Instruction);
 
         foreach (int d in gate.Task) Host.Pointer.Click(UiKit.ScreenCenterOf(gate.KeyFor(d).GameObject.RectTransform!));
         Host.Ui.Click(gate.KeyFor(gate.Task[0]));
@@ -39,6 +40,35 @@ public sealed class ParentalGateTests : StaticsTest
 
         Assert.Equal([Url], Host.HeadlessApp.OpenedUrls);
         Assert.False(gate.IsOpen);
+    }
+
+    /// <summary>The keys' places on the pad and the task asked, as one text.</summary>
+    private static string Layout(ParentalGatePanel gate) =>
+        gate.Instruction + " | " + string.Join(" ", Enumerable.Range(1, 9).Select(d => gate.KeyFor(d).GameObject.RectTransform!.AnchoredPosition));
+
+    [Fact]
+    public void Two_games_started_from_the_same_seed_ask_different_questions()
+    {
+        var other = new Engine.Testing.HeadlessHost(new HostOptions { Seed = Host.Random.Seed });
+        var first = ParentalGate.OpenUrl(Host, Url);
+        var second = ParentalGate.OpenUrl(other, Url);
+        Assert.NotEqual(Layout(first), Layout(second));
+    }
+
+    [Fact]
+    public void With_no_browser_a_passed_gate_says_so_on_screen_for_a_few_seconds()
+    {
+        Host.HeadlessApp.CanOpenUrls = false;
+        var gate = ParentalGate.OpenUrl(Host, Url);
+        foreach (int d in gate.Task) Host.Ui.Click(gate.KeyFor(d));
+        Host.Frame();
+
+        Assert.Equal([Url], Host.HeadlessApp.OpenedUrls);
+        var note = Host.Find("NoBrowserNote");
+        Assert.NotNull(note);
+        Assert.Equal("No web browser was found to open the page.", note.GetComponentInChildren<Text>()!.Value);
+        Host.RunFor(4.1f);
+        Assert.Null(Host.Find("NoBrowserNote"));
     }
 
     [Fact]
@@ -61,10 +91,16 @@ public sealed class ParentalGateTests : StaticsTest
     {
         var random = new GameRandom(3);
         var gate = ParentalGate.OpenUrl(Host, Url);
-        for (int i = 0; i < 300; i++) Host.Ui.Click(gate.KeyFor(random.Range(1, 10)));
+        for (int i = 0; i < 900; i++)
+        {
+            // A passed gate closes: the tapper meets a new one.
+            if (!gate.IsOpen) gate = ParentalGate.OpenUrl(Host, Url);
+            Host.Ui.Click(gate.KeyFor(random.Range(1, 10)));
+        }
 
-        // 300 taps make about 100 tries at 1 in 729 each.
-        Assert.True(Host.HeadlessApp.OpenedUrls.Count <= 1);
+        // 900 taps make about 800 tries at 1 in 729 each, about one pass; a gate that let any
+        // three taps through would pass 300 times, one that wanted two right about ten.
+        Assert.InRange(Host.HeadlessApp.OpenedUrls.Count, 0, 8);
     }
 
     [Fact]

@@ -18,6 +18,58 @@ public class HubTruckTests : ShellTest
         _car = Find<MoveLeftRight>();
     }
 
+    /// <summary>World x of the exhaust against the truck's, signed by the way it drives: positive when the smoke trails behind.</summary>
+    private float SmokeBehind()
+    {
+        float x0 = _car.Transform.Position.X;
+        Host.RunFor(0.1f);
+        float moving = MathF.Sign(_car.Transform.Position.X - x0);
+        // Where the puffs are: the newest ones are at the exhaust.
+        var smoke = _car.Smoke!;
+        float exhaust = smoke.Transform.Position.X;
+        return -moving * (exhaust - _car.Transform.Position.X);
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void The_smoke_comes_out_behind_the_truck_before_and_after_it_turns(bool turnByButton)
+    {
+        Assert.True(SmokeBehind() > 0, "before turning");
+        if (turnByButton) Click("TurnButton");
+        else Assert.True(Host.RunUntil(() => !_car.left, 30f), "never turned at the end of the street");
+        Host.RunFor(0.2f);
+        Assert.True(SmokeBehind() > 0, "after turning");
+        // And its puffs drift from there, not from the front.
+        Host.RunFor(0.5f);
+        var puffs = _car.Smoke!.Particles;
+        Assert.True(puffs.Length > 0);
+        float dir = _car.left ? -1 : 1;
+        foreach (var p in puffs) Assert.True(dir * (p.Position.X - _car.Transform.Position.X) < 0, $"a puff ahead of the truck: {string.Join(" ", puffs.ToArray().Select(q => (q.Position.X - _car.Transform.Position.X).ToString("0") + "/" + q.Age.ToString("0.0")))} exhaust {_car.Smoke!.Transform.Position.X - _car.Transform.Position.X:0} left {_car.left} scale {_car.Transform.LocalScale}");
+    }
+
+    [Theory]
+    [InlineData("StartStopButton", "engine")]
+    [InlineData("TurnButton", "whoosh")]
+    [InlineData("BoostButton", "boost")]
+    public void Each_truck_button_is_heard(string button, string sound)
+    {
+        int mark = Host.Audio.History.Count;
+        Click(button);
+        Assert.Equal([sound], PlayedSince(mark));
+    }
+
+    [Fact]
+    public void A_street_tile_is_heard_through_the_loading_screen_that_silences_the_rest()
+    {
+        Click("CleaningTile");
+        Host.Frame();
+        Assert.Equal("2.LoadingScene", ActiveScene);
+        var registry = Game.Audio.AudioManager.instance;
+        Assert.False(registry.sounds.First(s => s.name == "Clicked").source!.IsPlaying);
+        Assert.Contains(registry.GameObject.GetComponents<AudioSource>(), s => s.IsPlaying && s != registry.sounds[0].source);
+    }
+
     [Fact]
     public void The_truck_drives_by_itself_in_the_hub_and_the_start_button_parks_it_and_starts_it_again()
     {

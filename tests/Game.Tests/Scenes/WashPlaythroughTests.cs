@@ -74,6 +74,45 @@ public sealed class WashPlaythroughTests : ShellTest
     }
 
     [Fact]
+    public void The_hoses_hint_leads_to_a_wheel_and_its_water_falls_from_the_nozzle_to_the_left()
+    {
+        Host.Scenes.LoadNow(9);
+        Host.Frame();
+        var hose = Host.Objects.First(o => o.Name == "Pipe");
+        Assert.Equal(new Vector3(-4.4f, -1.5f, 0), hose.GetComponent<Drag>()!.finalPoint!.Transform.Position);
+
+        var bare = new Engine.Testing.HeadlessHost();
+        var spray = bare.CreateObject("Spray").AddComponent<ParticleSystem>(p => p.Config = Game.Art.Particles.WaterSpray());
+        spray.Play();
+        float highest = float.MinValue, rightmost = float.MinValue;
+        for (int i = 0; i < 60; i++)
+        {
+            bare.Frame();
+            foreach (var p in spray.Particles)
+            {
+                highest = MathF.Max(highest, p.Position.Y);
+                rightmost = MathF.Max(rightmost, p.Position.X);
+            }
+        }
+        Assert.True(spray.ParticleCount > 20);
+        Assert.InRange(highest, -1f, 0.2f);
+        Assert.InRange(rightmost, -1f, 0.05f);
+    }
+
+    [Fact]
+    public void A_press_and_release_between_two_frames_on_a_sticker_is_a_tap()
+    {
+        Host.Scenes.LoadNow(9);
+        Host.RunFor(0.5f);
+        var sticker = Active("Sticker1");
+        Assert.False(sticker.Transform.GetChild(0).GameObject.ActiveSelf);
+        Host.Pointer.TapOn(sticker);
+        Host.Frame();
+        Host.Frame();
+        Assert.True(sticker.Transform.GetChild(0).GameObject.ActiveSelf);
+    }
+
+    [Fact]
     public void From_the_hub_through_the_wash_and_the_garbage_back_to_the_main_menu()
     {
         Host.Scenes.LoadNow(3);
@@ -127,6 +166,7 @@ public sealed class WashPlaythroughTests : ShellTest
         ThroughLoadingTo(1);
 
         // Every step was heard: taps, peels, each tool while held, the bin and the celebrations.
+        Assert.Empty(Errors);
         var heard = Host.Audio.History.Select(p => p.Clip).ToHashSet();
         Assert.Superset(new HashSet<string> { "sticker", "complete", "dust", "vaccum", "viper", "erase", "water", "garbage", "Clicked" }, heard);
     }
@@ -139,6 +179,6 @@ public sealed class WashPlaythroughTests : ShellTest
         Host.Scenes.LoadNow(scene);
         Host.RunFor(0.5f);
         Assert.NotNull(Host.FindFirstObjectByType<SettingController>());
-        Assert.DoesNotContain(Errors, e => !e.StartsWith("Asset missing", StringComparison.Ordinal));
+        Assert.Empty(Errors);
     }
 }

@@ -20,6 +20,8 @@ public sealed class ConsentTests : ShellTest
         Assert.True(Consent.ActiveSelf);
         Assert.Equal(100, Host.Settings.GetInt("StartPolicy"));
         Assert.False(Host.Settings.HasKey("ConsentSet"));
+        // No ad above the open panel.
+        Assert.Equal("HideBanner b", Sdk.Calls.Last(c => c.Contains("Banner", StringComparison.Ordinal)));
 
         Sdk.Calls.Clear();
         int mark = Host.Audio.History.Count;
@@ -28,8 +30,19 @@ public sealed class ConsentTests : ShellTest
         Assert.False(Consent.ActiveSelf);
         Assert.Equal(1, Host.Settings.GetInt("ConsentSet"));
         Assert.False(PrivacyPolicy.isFisrtTime);
-        Assert.Contains("ShowBanner b", Sdk.Calls);
+        Assert.Equal("ShowBanner b", Sdk.Calls.Last(c => c.Contains("Banner", StringComparison.Ordinal)));
         Assert.Equal(["Clicked"], PlayedSince(mark));
+    }
+
+    [Fact]
+    public void On_the_hubs_first_start_the_banner_is_hidden_under_the_consent_panel_until_it_is_accepted()
+    {
+        StartIn(3);
+        Host.Frame();
+        Assert.True(Host.Find("ConsentCanvas/PrivacyPanel")!.ActiveSelf);
+        Assert.Equal("HideBanner b", Sdk.Calls.Last(c => c.Contains("Banner", StringComparison.Ordinal)));
+        Click("Accept");
+        Assert.Equal("ShowBanner b", Sdk.Calls.Last(c => c.Contains("Banner", StringComparison.Ordinal)));
     }
 
     [Fact]

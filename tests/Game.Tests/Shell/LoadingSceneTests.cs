@@ -102,6 +102,22 @@ public sealed class LoadingSceneTests : ShellTest
     }
 
     [Fact]
+    public void Start_silences_the_sounds_still_playing_from_the_scene_before()
+    {
+        StartIn(3);
+        Host.Frame();
+        var vacuum = Game.Audio.AudioManager.instance.sounds.First(s => s.name == "vaccum").source!;
+        Game.Audio.AudioManager.instance.Play("vaccum");
+        Assert.True(vacuum.IsPlaying);
+        LoadingScene.sceneInd = 1;
+        Host.Scenes.LoadScene(2);
+        Host.Frame();
+        Host.Frame();
+        Assert.Equal("2.LoadingScene", ActiveScene);
+        Assert.False(vacuum.IsPlaying);
+    }
+
+    [Fact]
     public void Time_scale_is_one_after_completion()
     {
         EnterLoading(3);

@@ -1,6 +1,7 @@
 using System.Numerics;
 using TacoTruck.Engine;
 using TacoTruck.Game.Audio;
+using TacoTruck.Game.Platform;
 using TacoTruck.Game.Shell;
 
 namespace TacoTruck.Game.Tests.Shell;
@@ -335,6 +336,7 @@ public sealed class MenuTests : ShellTest
         { "level rate", "https://store.test/store/apps/details?id=org.run%20ning%26app%3D1" },
         { "menu privacy", "https://privacy.test/privacy-policy.html" },
         { "consent privacy", "https://privacy.test/privacy-policy.html" },
+        { "level privacy", "https://privacy.test/privacy-policy.html" },
     };
 
     [Theory]
@@ -343,6 +345,14 @@ public sealed class MenuTests : ShellTest
     {
         Host.HeadlessApp.PackageIdentifier = "org.run ning&app=1";
         if (link == "level rate") OpenLevel().RateBtnClicked();
+        else if (link == "level privacy")
+        {
+            OpenLevel();
+            Click("SettingsButton");
+            Click("Privacy");
+            Click("ReadPolicy");
+            Assert.NotNull(ParentalGate.Current(Host));
+        }
         else if (link == "consent privacy")
         {
             StartIn(1);
@@ -360,6 +370,42 @@ public sealed class MenuTests : ShellTest
         PassGate();
 
         Assert.Equal([url], Host.HeadlessApp.OpenedUrls);
+    }
+
+    [Theory]
+    [InlineData(1)]
+    [InlineData(3)]
+    public void Both_menus_switch_multi_touch_off(int scene)
+    {
+        Assert.True(Host.Input.MultiTouchEnabled);
+        if (scene == 1) OpenMenu();
+        else OpenLevel();
+        Assert.False(Host.Input.MultiTouchEnabled);
+    }
+
+    [Fact]
+    public void The_main_menu_asks_the_rate_prompt_to_show_itself()
+    {
+        Host.Settings.SetInt(RatePrompt.EventsKey, 3);
+        OpenMenu();
+        Assert.NotNull(Host.Find("RatePrompt"));
+        Assert.Equal(0, Host.Settings.GetInt(RatePrompt.EventsKey));
+    }
+
+    [Theory]
+    [InlineData(1)]
+    [InlineData(3)]
+    public void The_sound_switchs_speaker_loses_its_waves_when_the_sound_is_off(int scene)
+    {
+        if (scene == 1) OpenMenu();
+        else OpenLevel();
+        Click("SettingsButton");
+        var icon = Host.Find("SoundSwitch/Icon")!.GetComponent<Image>()!;
+        Assert.Equal("speaker-high-volume", icon.Sprite!.Name);
+        Click("SoundSwitch");
+        Assert.Equal("muted-speaker", icon.Sprite!.Name);
+        Click("SoundSwitch");
+        Assert.Equal("speaker-high-volume", icon.Sprite!.Name);
     }
 
     [Fact]

@@ -71,6 +71,19 @@ public sealed class SceneFlowTests : ShellTest
     }
 
     [Fact]
+    public void The_splash_shows_the_banner_itself_as_it_hands_over_to_the_menu()
+    {
+        // A menu that shows no banner of its own.
+        Host.Scenes.Register(1, "1.MainMenu", _ => { });
+        Start(0);
+        Host.RunFor(5.9f);
+        Assert.DoesNotContain("ShowBanner b", Sdk.Calls);
+        Host.RunFor(0.3f);
+        Assert.Equal("1.MainMenu", ActiveScene);
+        Assert.Contains("ShowBanner b", Sdk.Calls);
+    }
+
+    [Fact]
     public void The_persistent_services_are_made_once_and_survive_every_load()
     {
         Start(0);
@@ -138,17 +151,37 @@ public sealed class SceneFlowTests : ShellTest
     }
 
     [Theory]
-    [InlineData("garbage level changer", 1, "1.MainMenu")]
-    [InlineData("cleaning level second changer", 5, "Garbage")]
-    [InlineData("matching game play12", 6, "Taco")]
-    [InlineData("matching game Finish", 3, "2.Selection")]
-    [InlineData("main menu play", 3, "2.Selection")]
-    [InlineData("home", 1, "1.MainMenu")]
-    public void Callers_that_write_sceneInd_land_where_they_asked(string caller, int sceneInd, string lands)
+    [InlineData("garbage level changer", 5, 1, "1.MainMenu")]
+    [InlineData("cleaning level second changer", 9, 5, "Garbage")]
+    [InlineData("main menu play", 1, 3, "2.Selection")]
+    [InlineData("home", 9, 1, "1.MainMenu")]
+    public void Callers_that_write_sceneInd_land_where_they_asked(string caller, int from, int sceneInd, string lands)
+    {
+        Start(from);
+        LoadingScene.sceneInd = 0;
+        switch (caller)
+        {
+            case "garbage level changer": Find<Game.Levels.FridgeManager>().Level2Changer(); break;
+            case "cleaning level second changer": Find<Game.Levels.Level2Cleaning>().Level2Changer(); break;
+            case "main menu play": Find<MainMenu>().PlayBtnClicked(); break;
+            default: Find<SettingController>().Home(); break;
+        }
+        Assert.Equal(sceneInd, LoadingScene.sceneInd);
+        Host.Frame();
+        Assert.Equal("2.LoadingScene", ActiveScene);
+        Host.RunFor(Loading);
+        Assert.Equal(lands, ActiveScene);
+    }
+
+    /// <summary>The memory game is not built yet: its two callers are stood in for by the number each writes.</summary>
+    [Theory]
+    [InlineData(6, "Taco")]
+    [InlineData(3, "2.Selection")]
+    public void The_memory_games_numbers_land_where_they_ask(int sceneInd, string lands)
     {
         Start(9);
         ThroughLoading(sceneInd);
-        Assert.True(lands == ActiveScene, caller + " landed in " + ActiveScene);
+        Assert.Equal(lands, ActiveScene);
     }
 
     [Fact]
