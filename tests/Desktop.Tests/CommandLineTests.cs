@@ -88,6 +88,14 @@ public class CommandLineTests
     }
 
     [SkippableFact]
+    public void Each_launch_logs_a_fresh_seed_and_seed_N_replays_N()
+    {
+        Skip.IfNot(OperatingSystem.IsLinux(), "the quick exit without a display is for Linux");
+        Assert.NotEqual(SeedLine(), SeedLine());
+        Assert.Equal("Random seed 77", SeedLine("--seed", "77"));
+    }
+
+    [SkippableFact]
     public void A_damaged_settings_file_is_reported_on_the_console_before_anything_else()
     {
         Skip.IfNot(OperatingSystem.IsLinux(), "the X display check is for Linux");
@@ -136,14 +144,6 @@ public class CommandLineTests
         {
             dir.Delete(recursive: true);
         }
-    }
-
-    [SkippableFact]
-    public void Each_launch_logs_a_fresh_seed_and_seed_N_replays_N()
-    {
-        Skip.IfNot(OperatingSystem.IsLinux(), "the quick exit without a display is for Linux");
-        Assert.NotEqual(SeedLine(), SeedLine());
-        Assert.Equal("Random seed 77", SeedLine("--seed", "77"));
     }
 
     [SkippableFact]

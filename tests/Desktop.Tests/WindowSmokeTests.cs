@@ -59,6 +59,34 @@ public class WindowSmokeTests
         }
     }
 
+    /// <summary>
+    /// A real click from the X server (press and release sent back to back) on the consent tick,
+    /// which Raylib's per-frame button state alone misses: the tap must still be taken.
+    /// </summary>
+    [SkippableFact]
+    public void A_click_with_no_hold_on_the_first_consent_tick_is_taken()
+    {
+        var xvfb = RequireXvfb();
+        Skip.If(DesktopProcess.FindOnPath("xdotool") == null, "xdotool is not installed; the real-click test needs it.");
+        Skip.If(DesktopProcess.FindOnPath("bash") == null, "bash is not installed.");
+        var dir = Directory.CreateTempSubdirectory("taco-click-");
+        try
+        {
+            // The window opens within a second or two; the click comes at 3 s and the run stops at 300 frames.
+            string script = "\"$0\" \"$@\" & app=$!; sleep 3; xdotool mousemove 790 500 click 1; wait $app";
+            string[] args = ["--scene", "3", "--frames", "300", "--mute", "--data-dir", dir.FullName];
+            var result = DesktopProcess.Run(args, [xvfb, .. XvfbArgs(), "bash", "-c", script]);
+            Assert.True(result.ExitCode == 0, $"exit {result.ExitCode}\n{result.Stdout}\n{result.Stderr}");
+            Assert.Contains("every press and release is latched", result.Stdout + result.Stderr);
+            var settings = File.ReadAllText(Path.Combine(dir.FullName, "settings.json"));
+            Assert.Contains("\"ConsentSet\": 1", settings);
+        }
+        finally
+        {
+            dir.Delete(recursive: true);
+        }
+    }
+
     [SkippableFact]
     public void A_recorded_window_run_replays_in_the_window_to_the_same_state_hash()
     {
@@ -82,34 +110,6 @@ public class WindowSmokeTests
             var hash = System.Text.RegularExpressions.Regex.Match(recorded.Stdout, "Recorded 40 frames to .*; ended in scene Scrub; state hash ([0-9a-f]{64})");
             Assert.True(hash.Success, recorded.Stdout);
             Assert.Contains("Replayed 40 frames; ended in scene Scrub; state hash " + hash.Groups[1].Value, replayed.Stdout);
-        }
-        finally
-        {
-            dir.Delete(recursive: true);
-        }
-    }
-
-    /// <summary>
-    /// A real click from the X server (press and release sent back to back) on the consent tick,
-    /// which Raylib's per-frame button state alone misses: the tap must still be taken.
-    /// </summary>
-    [SkippableFact]
-    public void A_click_with_no_hold_on_the_first_consent_tick_is_taken()
-    {
-        var xvfb = RequireXvfb();
-        Skip.If(DesktopProcess.FindOnPath("xdotool") == null, "xdotool is not installed; the real-click test needs it.");
-        Skip.If(DesktopProcess.FindOnPath("bash") == null, "bash is not installed.");
-        var dir = Directory.CreateTempSubdirectory("taco-click-");
-        try
-        {
-            // The window opens within a second or two; the click comes at 3 s and the run stops at 300 frames.
-            string script = "\"$0\" \"$@\" & app=$!; sleep 3; xdotool mousemove 790 500 click 1; wait $app";
-            string[] args = ["--scene", "3", "--frames", "300", "--mute", "--data-dir", dir.FullName];
-            var result = DesktopProcess.Run(args, [xvfb, .. XvfbArgs(), "bash", "-c", script]);
-            Assert.True(result.ExitCode == 0, $"exit {result.ExitCode}\n{result.Stdout}\n{result.Stderr}");
-            Assert.Contains("every press and release is latched", result.Stdout + result.Stderr);
-            var settings = File.ReadAllText(Path.Combine(dir.FullName, "settings.json"));
-            Assert.Contains("\"ConsentSet\": 1", settings);
         }
         finally
         {

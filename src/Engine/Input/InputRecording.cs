@@ -92,8 +92,9 @@ public sealed class InputRecorder : IDisposable
         s.Append(",\"x\":"); Num(s, input.PointerPosition.X);
         s.Append(",\"y\":"); Num(s, input.PointerPosition.Y);
         if (input.PointerHeld) s.Append(",\"held\":1");
-        if (input.PointerHeld && !_prevHeld) s.Append(",\"down\":1");
-        if (!input.PointerHeld && _prevHeld) s.Append(",\"up\":1");
+        // Edges, the quick ones between two frames included (a tap shows no "held" at all).
+        if ((input.PointerHeld && !_prevHeld) || input.PointerWentDown) s.Append(",\"down\":1");
+        if ((!input.PointerHeld && _prevHeld) || input.PointerWentUp) s.Append(",\"up\":1");
         _prevHeld = input.PointerHeld;
         if (input.BackPressed) s.Append(",\"back\":1");
         if (input.Touches.Count > 0)
@@ -210,6 +211,8 @@ public sealed class InputPlayback
                 var input = host.PendingInput;
                 input.PointerPosition = new Vector2(e.GetProperty("x").GetSingle(), e.GetProperty("y").GetSingle());
                 input.PointerHeld = Flag(e, "held");
+                input.PointerWentDown = Flag(e, "down");
+                input.PointerWentUp = Flag(e, "up");
                 input.BackPressed = Flag(e, "back");
                 input.Touches.Clear();
                 if (e.TryGetProperty("touches", out var touches))

@@ -25,35 +25,37 @@ internal static class MemoryArt
 
     private static Color A(Color c, float a) => Raster.WithAlpha(c, a);
 
-    /// <summary>Half the tablecloth's height: past the 16:9 frame, for windows down to 5:4 at the design width.</summary>
-    public const float TableHalfHeight = 7.3f;
-
-    /// <summary>A red-and-cream checked tablecloth across x −12 … 12, y −7.3 … 7.3, lighter in the middle, under the counter's edge at the top.</summary>
+    /// <summary>A red-and-cream checked tablecloth across x −12 … 12, y −5 … 5, lighter in the middle.</summary>
     public static Sprite Table() => Cached("memory-table", () =>
     {
-        const float top = TableHalfHeight, bottom = -TableHalfHeight;
-        var w = new WorldPainter(-12, bottom, 12, top, 40);
+        // Laid out for y −5 … 5; the cloth and the wooden edge go on to ±7.2 for narrower windows.
+        const float top = 7.2f;
+        var w = new WorldPainter(-12, -top, 12, top, 40);
         var r = w.Raster;
         r.Fill(r.Bounds, w.Vertical(-5, Color.Hex("#FFE9D6"), 5, Color.Hex("#FFF6EA")));
         var stripe = A(Color.Hex("#FF8A7A"), 0.26f);
         const float check = 1.1f;
         for (float x = -12; x < 12; x += check * 2)
-            r.Fill(w.Box(x, bottom, x + check, top), stripe, 0.6f);
-        // The rows keep their place in the 16:9 frame (one starts at y −5) and go on above and below it.
-        for (float y = -5 - check * 2 * 2; y < top; y += check * 2)
+            r.Fill(w.Box(x, -top, x + check, top), stripe, 0.6f);
+        for (float y = -5 - check * 2; y > -top - check; y -= check * 2)
+            r.Fill(w.Box(-12, y, 12, y + check), stripe, 0.6f);
+        for (float y = -5; y < top; y += check * 2)
             r.Fill(w.Box(-12, y, 12, y + check), stripe, 0.6f);
         // Fine weave lines along the stripes' middles.
         var thread = A(Color.White, 0.22f);
         for (float x = -12 + check * 0.5f; x < 12; x += check)
-            r.Fill(w.Box(x - 0.02f, bottom, x + 0.02f, top), thread);
+            r.Fill(w.Box(x - 0.02f, -top, x + 0.02f, top), thread);
         // A soft glow where the cards lie, so they stand out from the pattern.
         r.Fill(r.Bounds, Raster.Radial(w.X(0), w.Y(-0.2f), w.U(8.5f), A(Color.White, 0.5f), A(Color.White, 0)));
         // The counter's wooden edge along the top, where the time bar sits.
-        var board = w.Box(-12, 3.55f, 12, top + 0.2f);
+        var board = w.Box(-12, 3.55f, 12, top + 0.1f);
         r.Shadow(board, 0, -w.U(0.06f), w.U(0.12f), A(Color.Hex("#5B3A29"), 0.35f));
         r.Fill(board, w.Vertical(3.55f, Color.Hex("#C98A55"), 5, Color.Hex("#E8B27A")));
-        for (float y = 3.95f; y < top; y += 0.35f)
+        for (int i = 0; i < 3; i++)
+        {
+            float y = 3.95f + i * 0.35f;
             r.Fill(w.Box(-12, y, 12, y + 0.03f), A(Color.Hex("#A86B3C"), 0.4f));
+        }
         r.Fill(w.Box(-12, 3.55f, 12, 3.63f), Color.Hex("#A86B3C"));
         return w.ToSprite("memory-table");
     });

@@ -40,6 +40,18 @@ public class CanvasPaintingTests
     }
 
     [Fact]
+    public void A_press_and_release_between_two_frames_still_stamps_a_disc()
+    {
+        var s = Canvas400x300();
+        s.Host.Pointer.Tap(s.ScreenOf(100.5f, 80.5f));
+        s.Host.Frame();
+        s.Host.Frame();
+
+        Assert.Equal(0, s.Alpha(100, 80));
+        Assert.Equal(255, s.Alpha(75, 80));
+    }
+
+    [Fact]
     public void Held_frames_are_joined_by_a_line_of_discs()
     {
         var s = Canvas400x300(c => c.brushSize = 4);

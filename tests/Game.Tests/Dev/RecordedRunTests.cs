@@ -25,7 +25,7 @@ public sealed class RecordedRunTests : IDisposable
 
     private static string Assets => RecordedRun.FindAssets();
 
-    /// <summary>Taps the stickers off (two taps each), scrubs the side panel with the cloth and taps the next button, all by pointer.</summary>
+    /// <summary>Taps the stickers off (two taps each, the very first a quick one), scrubs the side panel with the cloth and taps the next button, all by pointer.</summary>
     private static (string Recording, string Hash, string Scene) RecordWash()
     {
         var text = new StringWriter();
@@ -35,7 +35,14 @@ public sealed class RecordedRunTests : IDisposable
         for (int i = 1; i <= 6; i++)
         {
             var sticker = host.Find("Sticker" + i)!;
-            host.Pointer.ClickOn(sticker);
+            if (i == 1)
+            {
+                // A quick tap: pressed and released before one frame, so the recording must keep both edges.
+                host.Pointer.TapOn(sticker);
+                host.Frame();
+                host.Frame();
+            }
+            else host.Pointer.ClickOn(sticker);
             host.Pointer.ClickOn(sticker);
         }
         var tool = host.Find("cloth")!;
@@ -96,8 +103,8 @@ public sealed class RecordedRunTests : IDisposable
     {
         var (recording, hash, _) = RecordWash();
         var lines = recording.Split('\n', StringSplitOptions.RemoveEmptyEntries);
-        int first = Array.FindIndex(lines, l => l.Contains("\"down\":1"));
-        // The first sticker's first tap, released at once: that sticker is never peeled.
+        int first = Array.FindIndex(lines, l => l.Contains(",\"held\":1,\"down\":1"));
+        // The first sticker's second tap (the first held press) taken out: that sticker is never peeled.
         lines[first] = lines[first].Replace(",\"held\":1,\"down\":1", "");
 
         var replay = RecordedRun.Replay(new StringReader(string.Join('\n', lines)), Assets);

@@ -27,6 +27,15 @@ public sealed class WashPlaythroughTests : ShellTest
 
     private int SceneNumber => Host.Scenes.ActiveScene.BuildIndex;
 
+    /// <summary>The screen point of a world position, which must be inside the window: the player can reach only what is on screen.</summary>
+    private Vector2 Pt(Vector3 world)
+    {
+        var p = Host.ScreenPointOf(world);
+        Assert.True(p.X >= 0 && p.Y >= 0 && p.X <= Host.Screen.Width && p.Y <= Host.Screen.Height,
+            $"{world} is off a {Host.Screen.Width}x{Host.Screen.Height} window at {p}");
+        return p;
+    }
+
     private GameObject Active(string name) => Host.Find(name) ?? throw new InvalidOperationException("No active object " + name);
 
     private void ThroughLoadingTo(int scene)
@@ -45,7 +54,7 @@ public sealed class WashPlaythroughTests : ShellTest
         var watcher = Host.FindFirstObjectByType<terynaam>()!;
         Assert.Same(tool, watcher.Cloth);
         var area = watcher.GetComponent<MeshRenderer>()!.Bounds;
-        Host.Pointer.Press(Host.ScreenPointOf(tool.Transform.Position));
+        Host.Pointer.Press(Pt(tool.Transform.Position));
         Host.Frame();
         Assert.True(tool.GetComponent<Drag>()!.isColide, toolName + " was not picked up");
         for (int pass = 0; pass < 3 && !watcher.chek; pass++)
@@ -56,7 +65,7 @@ public sealed class WashPlaythroughTests : ShellTest
                 for (float t = 0; t <= 1.001f && !watcher.chek; t += 0.04f)
                 {
                     float x = right ? Mathf.LerpUnclamped(area.Min.X, area.Max.X, t) : Mathf.LerpUnclamped(area.Max.X, area.Min.X, t);
-                    Host.Pointer.MoveTo(Host.ScreenPointOf(new Vector3(x, y, 0)));
+                    Host.Pointer.MoveTo(Pt(new Vector3(x, y, 0)));
                     Host.Frame();
                 }
                 right = !right;
@@ -112,9 +121,14 @@ public sealed class WashPlaythroughTests : ShellTest
         Assert.True(sticker.Transform.GetChild(0).GameObject.ActiveSelf);
     }
 
-    [Fact]
-    public void From_the_hub_through_the_wash_and_the_garbage_back_to_the_main_menu()
+    [Theory]
+    [InlineData(1280, 720)]
+    [InlineData(960, 720)]
+    [InlineData(1600, 720)]
+    public void From_the_hub_through_the_wash_and_the_garbage_back_to_the_main_menu(int width, int height)
     {
+        Host.Screen.Width = width;
+        Host.Screen.Height = height;
         Host.Scenes.LoadNow(3);
         Host.Frame();
         Assert.Equal(3, SceneNumber);
@@ -126,9 +140,9 @@ public sealed class WashPlaythroughTests : ShellTest
         for (int i = 1; i <= 6; i++)
         {
             var sticker = Active("Sticker" + i);
-            Host.Pointer.ClickOn(sticker);
+            Host.Pointer.Click(Pt(sticker.Transform.Position));
             Assert.True(sticker.Transform.GetChild(0).GameObject.ActiveSelf);
-            Host.Pointer.ClickOn(sticker);
+            Host.Pointer.Click(Pt(sticker.Transform.Position));
             Assert.False(sticker.GetComponent<BoxCollider2D>()!.Enabled);
         }
         Assert.Equal(0, manager.StickerCounter);
@@ -155,7 +169,7 @@ public sealed class WashPlaythroughTests : ShellTest
         foreach (var piece in GarbageScene.Pieces)
         {
             var go = Active(piece.Name);
-            Host.Pointer.Drag(Host.ScreenPointOf(go.Transform.Position), Host.ScreenPointOf(binTarget), frames: 8);
+            Host.Pointer.Drag(Pt(go.Transform.Position), Pt(binTarget), frames: 8);
             Host.RunFor(0.6f);
             Assert.False(go.IsAlive(), piece.Name + " did not go in");
         }
