@@ -36,6 +36,15 @@ public sealed class LaunchOptions
     /// <summary>Seconds of an uncapped frame-rate run; 0 for none.</summary>
     public float BenchSeconds { get; set; }
 
+    /// <summary>A pointer script that stands in for the mouse (see <see cref="PointerScript"/>).</summary>
+    public string? BenchStrokes { get; set; }
+
+    /// <summary>True when a flag for measurements was given.</summary>
+    public bool AnyBenchFlag => BenchSprites > 0 || BenchUpload || BenchSeconds > 0 || BenchStrokes != null;
+
+    /// <summary>True when a flag that only the showcase understands was given.</summary>
+    public bool ShowcaseBenchFlag => BenchSprites > 0 || BenchUpload;
+
     /// <summary>Draw each sprite from its own texture instead of the shared atlas pages.</summary>
     public bool NoAtlas { get; set; }
 
@@ -73,7 +82,8 @@ public static class CommandLine
           --bench-sprites N         showcase: add N moving sprites
           --bench-upload            showcase: upload a full-window texture every frame
           --bench-upload-rows N     with --bench-upload, change only N rows a frame (a brush stroke)
-          --bench-seconds S         run S seconds uncapped, print the frame rate, exit
+          --bench-seconds S         run S seconds uncapped after a warm-up, print the frame rate, exit
+          --bench-strokes FILE      drive the pointer from a script of timed strokes (see docs/desktop.md)
           --upload rows|whole       upload changed texture rows only (default) or whole textures
           --no-atlas                draw each sprite from its own texture, not the shared atlas
           --record FILE             write every input of the run to FILE (JSON lines, see docs/desktop.md)
@@ -175,8 +185,8 @@ public static class CommandLine
                     o.DataDir = dir;
                     break;
                 case "--bench-sprites":
-                    if (!NeedValue(out var bs) || !TryInt(bs, out int n) || n < 0 || n > 100_000)
-                        return Fail("--bench-sprites needs a whole number from 0 to 100000, not '" + Clip(bs) + "'", out error);
+                    if (!NeedValue(out var bs) || !TryInt(bs, out int n) || n < 1 || n > 100_000)
+                        return Fail("--bench-sprites needs a whole number from 1 to 100000, not '" + Clip(bs) + "'", out error);
                     o.BenchSprites = n;
                     break;
                 case "--bench-upload":
@@ -193,6 +203,11 @@ public static class CommandLine
                     if (!NeedValue(out var bsec) || !float.TryParse(bsec, NumberStyles.Float, CultureInfo.InvariantCulture, out float secs) || !(secs > 0) || secs > 3600)
                         return Fail("--bench-seconds needs a number of seconds above 0, not '" + Clip(bsec) + "'", out error);
                     o.BenchSeconds = secs;
+                    break;
+                case "--bench-strokes":
+                    if (!NeedValue(out var strokes) || strokes.Length == 0) return Fail("--bench-strokes needs a file name", out error);
+                    if (!File.Exists(strokes)) return Fail("--bench-strokes: file not found: " + Clip(strokes), out error);
+                    o.BenchStrokes = strokes;
                     break;
                 case "--no-atlas":
                     if (!NoValue(ref error)) return null;
@@ -226,6 +241,8 @@ public static class CommandLine
             if (o.Scene != null) return Fail("--replay starts in the recording's scene; --scene cannot be given with it", out error);
             if (o.BenchSeconds > 0) return Fail("--replay and --bench-seconds cannot be combined", out error);
         }
+        if (o.AnyBenchFlag && o.Scene == null)
+            return Fail("the --bench-... flags measure a scene: give it with --scene", out error);
         if (o.ScreenshotPath != null)
         {
             o.Frames ??= 60;

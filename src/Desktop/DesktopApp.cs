@@ -29,10 +29,15 @@ internal sealed unsafe class DesktopApp : IFrameReader
     private int _capturedAt = -1;
     private bool _renderRequested;
     private bool _everFocused;
+    private bool _collectAfterLoad;
+    private readonly PointerScript? _strokes;
+    private double _strokesStart = -1;
 
-    public DesktopApp(LaunchOptions options, GameHost host, DesktopAppServices app, string assetsRoot, InputPlayback? playback = null)
+    public DesktopApp(LaunchOptions options, GameHost host, DesktopAppServices app, string assetsRoot, InputPlayback? playback = null,
+        PointerScript? strokes = null)
     {
         _playback = playback;
+        _strokes = strokes;
         _options = options;
         _host = host;
         _app = app;
@@ -74,6 +79,7 @@ internal sealed unsafe class DesktopApp : IFrameReader
             _host.Audio.Device = _audio;
 
             if (_playback == null) UpdateScreenSize();
+            _host.Scenes.SceneLoaded += (_, _) => _collectAfterLoad = true;
             _host.Scenes.LoadNow(sceneIndex);
             return Loop(screenshot, bench);
         }
@@ -87,7 +93,7 @@ internal sealed unsafe class DesktopApp : IFrameReader
     {
         int frames = 0;
         int? limit = _options.Frames;
-        var run = bench ? new FrameRateRun(_options.BenchSeconds) : null;
+        var run = bench ? new FrameRateRun(_options.BenchSeconds, _strokes?.CountFrom ?? -1) : null;
         while (!Raylib.WindowShouldClose() && !_app.QuitRequested)
         {
             if (Raylib.IsKeyPressed(KeyboardKey.F11)) Raylib.ToggleFullscreen();
@@ -111,9 +117,11 @@ internal sealed unsafe class DesktopApp : IFrameReader
             {
                 UpdateScreenSize();
                 if (!screenshot && !bench && HandlePause()) continue;
-                if (!screenshot) ReadInput();
+                if (_strokes != null) ReadStrokes();
+                else if (!screenshot) ReadInput();
                 dt = screenshot ? FixedStep : Raylib.GetFrameTime();
             }
+            if (_collectAfterLoad) CollectAfterLoad();
             long t0 = Stopwatch.GetTimestamp();
             _host.Step(dt);
             long t1 = Stopwatch.GetTimestamp();
@@ -130,13 +138,23 @@ internal sealed unsafe class DesktopApp : IFrameReader
             }
             Raylib.EndDrawing();
             if (last) break;
-            if (run != null && run.Frame(t0, t1, t2, Stopwatch.GetTimestamp(), _renderer.Textures))
+            if (run != null && run.Frame(t0, t1, t2, Stopwatch.GetTimestamp(), StrokeTime, _renderer.Textures))
             {
                 Console.WriteLine(run.Report(_host, _renderer.Textures, _renderer.Atlas));
                 break;
             }
         }
         return 0;
+    }
+
+    /// <summary>
+    /// Once a scene is built its art's painting buffers are garbage: one full, compacting
+    /// collection that gives the freed memory back, before the frame that uploads the new pictures.
+    /// </summary>
+    private void CollectAfterLoad()
+    {
+        _collectAfterLoad = false;
+        GC.Collect(2, GCCollectionMode.Aggressive, blocking: true, compacting: true);
     }
 
     /// <summary>Raises pause on focus loss or minimising and resume on return; true while minimised (the frame is skipped).</summary>
@@ -177,6 +195,22 @@ internal sealed unsafe class DesktopApp : IFrameReader
         input.PointerPosition = new Vector2(mouse.X * sx, _host.Screen.Height - mouse.Y * sy);
         input.PointerHeld = Raylib.IsMouseButtonDown(MouseButton.Left);
         PointerEdges.Read(input);
+        if (Raylib.IsKeyPressed(KeyboardKey.Escape) || Raylib.IsKeyPressed(KeyboardKey.Backspace)) input.BackPressed = true;
+    }
+
+    /// <summary>Game seconds since the first frame, the clock of the pointer script.</summary>
+    private double StrokeTime => _strokesStart < 0 ? 0 : _host.Time.UnscaledTimeAsDouble - _strokesStart;
+
+    /// <summary>The pointer script in place of the mouse (keys still count).</summary>
+    private void ReadStrokes()
+    {
+        if (_strokesStart < 0) _strokesStart = _host.Time.UnscaledTimeAsDouble;
+        _strokes!.Sample(StrokeTime, out var p, out bool held);
+        var input = _host.PendingInput;
+        int sw = Raylib.GetScreenWidth(), sh = Raylib.GetScreenHeight();
+        float sx = sw > 0 ? _host.Screen.Width / (float)sw : 1f, sy = sh > 0 ? _host.Screen.Height / (float)sh : 1f;
+        input.PointerPosition = new Vector2(p.X * sx, _host.Screen.Height - p.Y * sy);
+        input.PointerHeld = held;
         if (Raylib.IsKeyPressed(KeyboardKey.Escape) || Raylib.IsKeyPressed(KeyboardKey.Backspace)) input.BackPressed = true;
     }
 

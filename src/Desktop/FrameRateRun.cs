@@ -1,14 +1,16 @@
 using System.Diagnostics;
+using System.Globalization;
 using TacoTruck.Engine;
 
 namespace TacoTruck.Desktop;
 
 /// <summary>
-/// Measures an uncapped run: after a one-second warm-up, counts frames for the asked seconds and
-/// splits their time into step, draw submission and swap (where the software rasteriser does most
-/// of its work), with the upload time and the bytes allocated a frame.
+/// Measures an uncapped run: after a warm-up (one second, or until the pointer script's count
+/// time), counts frames for the asked seconds and splits their time into step, draw submission
+/// and swap (where the software rasteriser does most of its work), with the upload time, the bytes
+/// allocated a frame and the peak resident memory.
 /// </summary>
-internal sealed class FrameRateRun(float seconds)
+internal sealed class FrameRateRun(float seconds, double countFrom)
 {
     private const double WarmUp = 1.0;
     private readonly Stopwatch _clock = Stopwatch.StartNew();
@@ -16,13 +18,16 @@ internal sealed class FrameRateRun(float seconds)
     private int _frames;
     private long _step, _draw, _swap, _allocated, _uploadTicks, _uploadRows;
 
-    /// <summary>Records one frame's timestamps; true once the run is over and <see cref="Report"/> can be printed.</summary>
-    public bool Frame(long beforeStep, long afterStep, long afterDraw, long afterSwap, TextureCache textures)
+    /// <summary>
+    /// Records one frame's timestamps (<paramref name="scriptTime"/> is the pointer script's clock);
+    /// true once the run is over and <see cref="Report"/> can be printed.
+    /// </summary>
+    public bool Frame(long beforeStep, long afterStep, long afterDraw, long afterSwap, double scriptTime, TextureCache textures)
     {
         double t = _clock.Elapsed.TotalSeconds;
         if (_start < 0)
         {
-            if (t < WarmUp) return false;
+            if (countFrom >= 0 ? scriptTime < countFrom : t < WarmUp) return false;
             _start = t;
             _allocated = GC.GetAllocatedBytesForCurrentThread();
             _uploadTicks = textures.UploadTicks;
@@ -42,11 +47,38 @@ internal sealed class FrameRateRun(float seconds)
         double elapsed = _clock.Elapsed.TotalSeconds - _start;
         double Ms(long ticks) => ticks * 1000.0 / Stopwatch.Frequency / n;
         long allocated = GC.GetAllocatedBytesForCurrentThread() - _allocated;
-        var inv = System.Globalization.CultureInfo.InvariantCulture;
+        var inv = CultureInfo.InvariantCulture;
         return string.Create(inv,
             $"bench: {_frames / elapsed:0.0} fps ({_frames} frames in {elapsed:0.00} s; {host.Screen.Width}x{host.Screen.Height}, {host.Renderers.Count} renderers; ")
             + string.Create(inv, $"per frame: step {Ms(_step):0.00} ms, draw {Ms(_draw):0.00} ms, swap {Ms(_swap):0.00} ms; ")
             + string.Create(inv, $"upload {Ms(textures.UploadTicks - _uploadTicks):0.00} ms of it for {(textures.UploadedRows - _uploadRows) / n} rows ({textures.Mode}); ")
-            + string.Create(inv, $"atlas {atlas?.Count ?? 0} pictures on {atlas?.Pages ?? 0} pages; {allocated / n} bytes allocated a frame)");
+            + string.Create(inv, $"atlas {atlas?.Count ?? 0} pictures on {atlas?.Pages ?? 0} pages; {allocated / n} bytes allocated a frame; ")
+            + string.Create(inv, $"peak resident {PeakResidentMiB():0} MiB, managed heap {GC.GetTotalMemory(false) / 1048576.0:0} MiB, {Committed() / 1048576.0:0} MiB committed)");
+    }
+
+    /// <summary>Bytes the collector holds from the system, as of its last collection.</summary>
+    private static long Committed() => GC.GetGCMemoryInfo(GCKind.Any).TotalCommittedBytes;
+
+    /// <summary>The process's peak resident set (VmHWM) in MiB; 0 where /proc is not there.</summary>
+    public static double PeakResidentMiB()
+    {
+        try
+        {
+            foreach (var line in File.ReadLines("/proc/self/status"))
+            {
+                if (!line.StartsWith("VmHWM:", StringComparison.Ordinal)) continue;
+                var kb = line.AsSpan(6).Trim();
+                int sp = kb.IndexOf(' ');
+                if (sp > 0) kb = kb[..sp];
+                return long.Parse(kb, CultureInfo.InvariantCulture) / 1024.0;
+            }
+        }
+        catch (IOException)
+        {
+        }
+        catch (UnauthorizedAccessException)
+        {
+        }
+        return 0;
     }
 }

@@ -95,6 +95,22 @@ public static class Program
             return UsageError("--replay: " + CommandLine.Clip(options.ReplayPath!) + ": the recording starts in scene " + scene + ", which this build does not have");
         }
 
+        if (options.ShowcaseBenchFlag && scene != GameSetup.ShowcaseBuildIndex)
+        {
+            return UsageError("--bench-sprites, --bench-upload and --bench-upload-rows are for the showcase (--scene " + GameSetup.ShowcaseName
+                + "), not scene " + scene.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        }
+        PointerScript? strokes = null;
+        if (options.BenchStrokes != null)
+        {
+            strokes = PointerScript.Load(options.BenchStrokes, out string why);
+            if (strokes == null)
+            {
+                Console.Error.WriteLine("error: --bench-strokes: " + why);
+                return ExitUsage;
+            }
+        }
+
         InputRecorder? recorder = null;
         if (options.RecordPath != null)
         {
@@ -119,7 +135,7 @@ public static class Program
         }
         try
         {
-            int rc = new DesktopApp(options, host, app, assets, playback).Run(scene);
+            int rc = new DesktopApp(options, host, app, assets, playback, strokes).Run(scene);
             if (playback != null)
                 Console.WriteLine($"Replayed {playback.Frames} frames; ended in scene {host.Scenes.ActiveScene.Name}; state hash {StateHash.Compute(host, captured.Entries)}");
             else if (recorder != null)

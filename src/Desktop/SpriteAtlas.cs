@@ -8,12 +8,15 @@ namespace TacoTruck.Desktop;
 /// draw in one batch (under software OpenGL every texture switch costs a draw call). Each
 /// picture sits in its slot with a 2-pixel border copied from its edge, so bilinear filtering
 /// never picks up a neighbour. A changed texture (new Version) is uploaded again into its slot.
-/// Large or point-filtered textures stay out; when the pages are full they are emptied and
-/// refilled with the pictures still in use.
+/// Large or point-filtered textures stay out. Pages start at 1024 × 1024 (4 MiB, enough for a
+/// scene of a dozen pictures). When the pages are full they are emptied and refilled with the
+/// pictures still in use; a small page that fills again within a few seconds is remade at
+/// 2048 × 2048 (16 MiB) first.
 /// </summary>
 internal sealed unsafe class SpriteAtlas : IDisposable
 {
     public const int PageSize = 2048;
+    public const int FirstPageSize = 1024;
     public const int MaxSide = 512;
     private const int Pad = 2;
     private const int MaxPages = 4;
@@ -32,8 +35,19 @@ internal sealed unsafe class SpriteAtlas : IDisposable
     private readonly List<Page> _pages = new();
     private readonly Dictionary<EngineTexture, Slot> _slots = new();
     private byte[] _scratch = new byte[(MaxSide + 2 * Pad) * (MaxSide + 2 * Pad) * 4];
+    private int _pageSize;
+    private readonly System.Diagnostics.Stopwatch _sinceSmallReset = new();
+    private const double RegrowSeconds = 5;
+
+    public SpriteAtlas(int firstPageSize = FirstPageSize)
+    {
+        _pageSize = Math.Clamp(firstPageSize, MaxSide + 2 * Pad, PageSize);
+    }
 
     public int Pages => _pages.Count;
+
+    /// <summary>The side of the pages now in use.</summary>
+    public int CurrentPageSize => _pageSize;
 
     public int Count => _slots.Count;
 
@@ -47,7 +61,7 @@ internal sealed unsafe class SpriteAtlas : IDisposable
         offsetU = offsetV = 0;
         scaleU = scaleV = 1;
         int w = texture.Width, h = texture.Height;
-        if (w == 0 || h == 0 || w > MaxSide || h > MaxSide || texture.FilterMode == TacoTruck.Engine.FilterMode.Point) return false;
+        if (w == 0 || h == 0 || w > MaxSide || h > MaxSide || texture.FilterMode == TacoTruck.Engine.FilterMode.Point || !texture.HasPixels) return false;
         if (!_slots.TryGetValue(texture, out var slot) || slot.Width != w || slot.Height != h)
         {
             if (!Pack(w, h, out slot)) return false;
@@ -60,7 +74,7 @@ internal sealed unsafe class SpriteAtlas : IDisposable
             _slots[texture] = slot;
         }
         pageId = _pages[slot.Page].Id;
-        const float inv = 1f / PageSize;
+        float inv = 1f / _pageSize;
         offsetU = slot.X * inv;
         offsetV = slot.Y * inv;
         scaleU = w * inv;
@@ -74,31 +88,43 @@ internal sealed unsafe class SpriteAtlas : IDisposable
         int pw = w + 2 * Pad, ph = h + 2 * Pad;
         for (int attempt = 0; attempt < 2; attempt++)
         {
+            // Small pages: one of them, then the large ones.
+            int maxPages = _pageSize < PageSize ? 1 : MaxPages;
             for (int p = 0; p <= _pages.Count; p++)
             {
                 if (p == _pages.Count)
                 {
-                    if (_pages.Count == MaxPages) break;
-                    _pages.Add(new Page { Id = Rlgl.LoadTexture(null, PageSize, PageSize, PixelFormat.UncompressedR8G8B8A8, 1) });
-                    var tex = new Texture2D { Id = _pages[p].Id, Width = PageSize, Height = PageSize, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+                    if (_pages.Count >= maxPages) break;
+                    _pages.Add(new Page { Id = Rlgl.LoadTexture(null, _pageSize, _pageSize, PixelFormat.UncompressedR8G8B8A8, 1) });
+                    var tex = new Texture2D { Id = _pages[p].Id, Width = _pageSize, Height = _pageSize, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
                     Raylib.SetTextureFilter(tex, TextureFilter.Bilinear);
                     Raylib.SetTextureWrap(tex, TextureWrap.Clamp);
                 }
                 var page = _pages[p];
-                if (page.CursorX + pw > PageSize)
+                if (page.CursorX + pw > _pageSize)
                 {
                     page.ShelfY += page.ShelfHeight;
                     page.ShelfHeight = 0;
                     page.CursorX = 0;
                 }
-                if (page.ShelfY + ph > PageSize) continue;
+                if (page.ShelfY + ph > _pageSize) continue;
                 slot = new Slot { Page = p, X = page.CursorX + Pad, Y = page.ShelfY + Pad, Width = w, Height = h };
                 page.CursorX += pw;
                 page.ShelfHeight = Math.Max(page.ShelfHeight, ph);
                 return true;
             }
-            // Full: start over; pictures still drawn pack again on their next use.
+            // Full: start over, on large pages once the small one is outgrown; pictures still
+            // drawn pack again on their next use.
             Reset();
+            // A small page that keeps filling is outgrown; one filled by pictures since gone is not.
+            bool outgrown = _sinceSmallReset.IsRunning && _sinceSmallReset.Elapsed.TotalSeconds < RegrowSeconds;
+            if (_pageSize < PageSize && !outgrown) _sinceSmallReset.Restart();
+            else if (_pageSize < PageSize)
+            {
+                foreach (var page in _pages) Rlgl.UnloadTexture(page.Id);
+                _pages.Clear();
+                _pageSize = PageSize;
+            }
         }
         return false;
     }

@@ -17,7 +17,9 @@ public enum UploadMode
 /// <summary>
 /// GPU copies of engine textures. A texture is uploaded when its <c>Version</c> changed since the
 /// last upload (after <c>Apply</c>), by default only its dirty rows. Engine row 0 is uploaded
-/// first, so texture coordinate v = 0 is the bottom row, as in the engine.
+/// first, so texture coordinate v = 0 is the bottom row, as in the engine. A texture the game
+/// does not read (<c>IsReadable</c> false) lets its pixels go once uploaded; its GPU copy is
+/// then kept until the texture is destroyed.
 /// </summary>
 internal sealed unsafe class TextureCache : IDisposable
 {
@@ -45,6 +47,9 @@ internal sealed unsafe class TextureCache : IDisposable
 
     public long Uploads { get; private set; }
 
+    /// <summary>Bytes of CPU pixels let go after upload.</summary>
+    public long ReleasedBytes { get; private set; }
+
     /// <summary>Stopwatch ticks spent in uploads so far.</summary>
     public long UploadTicks { get; private set; }
 
@@ -57,7 +62,8 @@ internal sealed unsafe class TextureCache : IDisposable
         if (_frame % 120 != 0) return;
         foreach (var kv in _entries)
         {
-            if (kv.Key.IsDestroyed || _frame - kv.Value.LastUsedFrame > EvictAfterFrames) _dead.Add(kv.Key);
+            // Without its pixels a texture could not come back: it stays until destroyed.
+            if (kv.Key.IsDestroyed || (_frame - kv.Value.LastUsedFrame > EvictAfterFrames && kv.Key.HasPixels)) _dead.Add(kv.Key);
         }
         for (int i = 0; i < _dead.Count; i++)
         {
@@ -85,8 +91,9 @@ internal sealed unsafe class TextureCache : IDisposable
         e.LastUsedFrame = _frame;
         if (e.Version != texture.Version)
         {
-            Upload(texture, e.Gpu, e.Version == int.MinValue);
+            if (texture.HasPixels) Upload(texture, e.Gpu, e.Version == int.MinValue);
             e.Version = texture.Version;
+            if (!texture.IsReadable && texture.ReleasePixels()) ReleasedBytes += (long)texture.Width * texture.Height * 4;
         }
         if (e.Filter != texture.FilterMode || e.Wrap != texture.WrapMode)
         {

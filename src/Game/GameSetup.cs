@@ -3,6 +3,8 @@ using TacoTruck.Game.Config;
 using TacoTruck.Game.Dev;
 using TacoTruck.Game.Scenes;
 
+using TacoTruck.Game.Paint;
+
 namespace TacoTruck.Game;
 
 /// <summary>
@@ -28,6 +30,9 @@ public static class GameSetup
         host.Scenes.Register(ShowcaseBuildIndex, ShowcaseName, h => ShowcaseScene.Build(h, options));
         ToolsPlayground.Register(host);
         ScrubScene.Register(host);
+        KitchenSheet.Register(host);
+        // A built scene has painted its art: the float buffers it used are let go.
+        host.Scenes.SceneLoaded += (_, _) => RasterBuffers.Trim();
     }
 
     /// <summary>The scene to start in: scene 0 when the game registered it, else the showcase.</summary>
@@ -56,9 +61,9 @@ public static class GameSetup
         scenes.Register(3, "2.Selection", SelectionScene.Build);
         scenes.Register(4, "Memory", MemoryScene.Build);
         scenes.Register(5, "Garbage", GarbageScene.Build);
-        scenes.Register(6, "Taco", ComingSoonScene.Card("taco"));
-        scenes.Register(7, "Market", ComingSoonScene.Card("shopping-cart"));
-        scenes.Register(8, "Pozole", ComingSoonScene.Card("steaming-bowl"));
+        scenes.Register(6, "Taco", TacoScene.Build);
+        MarketScene.Register(host);
+        scenes.Register(PozoleScene.Number, "Pozole", PozoleScene.Build);
         scenes.Register(9, "Cleaning", CleaningScene.Build);
         scenes.Register(10, "MiniJobs", MiniJobsScene.Build);
         scenes.Register(11, "AdsTest", AdsTestScene.Build);

@@ -2,6 +2,7 @@ using TacoTruck.Game.Ads;
 using TacoTruck.Game.Audio;
 using TacoTruck.Game.Interaction;
 using TacoTruck.Game.Levels;
+using TacoTruck.Game.Scenes;
 using TacoTruck.Game.Shell;
 
 namespace TacoTruck.Game;
@@ -32,9 +33,15 @@ public static class ProcessState
         // Hand-over fields, panel flags and counters.
         LoadingScene.ResetStatics();                // sceneInd, adcheck, loadcheck, adcounter, instance
         Level2Cleaning.canGo = false;
+        MainScript.ResetStatics();                  // counter, taco
         MainMenu.ResetStatics();                    // isActivePanel
         PrivacyPolicy.ResetStatics();               // isFisrtTime
+        MainScriptP.ResetStatics();                 // counter, pozole
+        MarketScene.ResetStatics();                 // Sender
         Check.ResetStatics();                       // the memory game's shared card state
+
+        // Pooled buffers.
+        Paint.RasterBuffers.Trim();                 // float buffers of generated art
 
         // Static events.
         SafeAreaDetector.ResetStatics();            // OnSafeAreaChanged

@@ -15,6 +15,12 @@ public class CommandLineTests
     [InlineData("no scene 'Nowhere'", "--scene", "Nowhere")]
     [InlineData("no scene '99'", "--scene", "99")]
     [InlineData("--mute takes no value", "--mute=yes")]
+    [InlineData("measure a scene: give it with --scene", "--bench-seconds", "2")]
+    [InlineData("measure a scene: give it with --scene", "--bench-sprites", "300")]
+    [InlineData("are for the showcase (--scene Showcase), not scene 9", "--scene", "9", "--bench-sprites", "300", "--bench-seconds", "2")]
+    [InlineData("are for the showcase (--scene Showcase), not scene 1", "--scene", "1", "--bench-upload-rows", "32")]
+    [InlineData("--bench-strokes: file not found", "--scene", "9", "--bench-strokes", "no-such-strokes.txt")]
+    [InlineData("--bench-sprites needs a whole number from 1", "--scene", "Showcase", "--bench-sprites", "0")]
     [InlineData("--headless needs --replay FILE", "--headless")]
     [InlineData("--replay: file not found: no-such-recording.jsonl", "--replay", "no-such-recording.jsonl")]
     [InlineData("--screenshot writes PNG files: the name must end in .png, not 'shot.jpg'", "--screenshot", "shot.jpg", "--frames", "1")]
@@ -25,6 +31,23 @@ public class CommandLineTests
         Assert.Equal(2, r.ExitCode);
         Assert.Contains(message, r.Stderr);
         Assert.Contains("Usage: TacoTruck.Desktop", r.Stderr);
+    }
+
+    [Fact]
+    public void A_stroke_file_with_a_bad_line_is_refused_with_its_line_number_and_exit_2()
+    {
+        var file = Path.GetTempFileName();
+        try
+        {
+            File.WriteAllLines(file, ["# a tap", "0.5 down 100 100", "0.6 wiggle 1 2"]);
+            var r = DesktopProcess.Run(["--scene", "9", "--bench-strokes", file, "--bench-seconds", "1"]);
+            Assert.Equal(2, r.ExitCode);
+            Assert.Contains("line 3: 'wiggle' is not down, move, up or count", r.Stderr);
+        }
+        finally
+        {
+            File.Delete(file);
+        }
     }
 
     [Theory]

@@ -73,4 +73,24 @@ public class TextureTests
         Assert.Equal((3, 1), (tex.Width, tex.Height));
         Assert.All(tex.GetPixels32(), p => Assert.Equal(default, p));
     }
+
+    [Fact]
+    public void Only_a_texture_the_game_does_not_read_lets_its_pixels_go_keeping_size_and_version()
+    {
+        var readable = new Texture2D(4, 2);
+        readable.Fill(Red);
+        readable.Apply();
+        Assert.False(readable.ReleasePixels());
+        Assert.Equal(Red, readable.GetPixel32(1, 1));
+
+        var drawnOnly = new Texture2D(4, 2) { IsReadable = false };
+        drawnOnly.Fill(Red);
+        drawnOnly.Apply();
+        Assert.True(drawnOnly.ReleasePixels());
+        Assert.False(drawnOnly.HasPixels);
+        Assert.Equal((4, 2, 1), (drawnOnly.Width, drawnOnly.Height, drawnOnly.Version));
+        Assert.Equal(default, drawnOnly.GetPixel32(1, 1));
+        Assert.Equal(new Color32[8], drawnOnly.GetPixels32());
+        Assert.False(drawnOnly.ReleasePixels());
+    }
 }

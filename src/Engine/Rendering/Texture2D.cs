@@ -46,8 +46,25 @@ public sealed class Texture2D : EngineObject
     public FilterMode FilterMode { get; set; } = FilterMode.Bilinear;
     public TextureWrapMode WrapMode { get; set; } = TextureWrapMode.Repeat;
 
-    /// <summary>False for textures whose pixels the game may not read (the engine reads them anyway).</summary>
+    /// <summary>
+    /// False for textures whose pixels the game neither reads nor writes once made: a renderer
+    /// may then let their pixels go after uploading them (<see cref="ReleasePixels"/>).
+    /// </summary>
     public bool IsReadable { get; set; } = true;
+
+    /// <summary>False once the pixels were let go; size, format and version stay.</summary>
+    public bool HasPixels => _data.Length > 0 || Width == 0 || Height == 0;
+
+    /// <summary>
+    /// Lets the CPU copy of a texture that is not readable go, after a renderer holds it; reads
+    /// then see clear pixels. False, keeping the pixels, for a readable texture.
+    /// </summary>
+    public bool ReleasePixels()
+    {
+        if (IsReadable || _data.Length == 0) return false;
+        _data = [];
+        return true;
+    }
 
     /// <summary>Counts <see cref="Apply"/> calls; a renderer uploads when it changes.</summary>
     public int Version { get; private set; }
@@ -94,7 +111,7 @@ public sealed class Texture2D : EngineObject
     /// <summary>The pixel at (x, y), coordinates clamped to the edge; clear for an empty texture.</summary>
     public Color32 GetPixel32(int x, int y)
     {
-        if (Width == 0 || Height == 0) return default;
+        if (Width == 0 || Height == 0 || _data.Length == 0) return default;
         x = Math.Clamp(x, 0, Width - 1);
         y = Math.Clamp(y, 0, Height - 1);
         int i = (y * Width + x) * 4;
@@ -119,6 +136,7 @@ public sealed class Texture2D : EngineObject
     public Color32[] GetPixels32()
     {
         var result = new Color32[Width * Height];
+        if (_data.Length == 0) return result;
         for (int p = 0; p < result.Length; p++)
         {
             int i = p * 4;

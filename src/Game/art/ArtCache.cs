@@ -19,6 +19,16 @@ internal static class ArtCache
     /// <summary>The texture under <paramref name="key"/>, painted by <paramref name="paint"/> the first time it is asked for.</summary>
     public static Texture2D Texture(string key, Func<Texture2D> paint) => (Texture2D)Get(key, paint);
 
+    /// <summary>
+    /// Marks a picture that is only ever drawn (a backdrop), never read: the renderer may then let
+    /// its pixels go once they are uploaded.
+    /// </summary>
+    public static Sprite UploadOnly(Sprite sprite)
+    {
+        sprite.Texture.IsReadable = false;
+        return sprite;
+    }
+
     private static object Get(string key, Func<object> paint) =>
         s_pictures.GetOrAdd(key, _ => new Lazy<object>(paint, LazyThreadSafetyMode.ExecutionAndPublication)).Value;
 }

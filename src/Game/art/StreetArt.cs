@@ -66,7 +66,7 @@ internal static class StreetArt
         r.Fill(w.Box(l, -HalfHeight - 0.1f, rt, -3.25f), w.Vertical(-5, Color.Hex("#55525C"), -3.25f, Color.Hex("#6E6A76")));
         for (float px = -11.7f; px < rt; px += 2.2f)
             r.Fill(w.Box(px, -4.62f, px + 1.1f, -4.5f, 0.05f), Color.Hex("#F4D35E"));
-        return w.ToSprite("street");
+        return ArtCache.UploadOnly(w.ToSprite("street"));
     });
 
     private static void Sun(WorldPainter w, float x, float y, float rad)

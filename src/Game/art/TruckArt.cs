@@ -92,7 +92,7 @@ internal static class TruckArt
             foreach (var (sx, sy, ss) in new[] { (-5.6f, 1.9f, 0.32f), (3.9f, 3.1f, 0.26f), (6.2f, -0.4f, 0.3f), (-1.8f, -1.0f, 0.22f), (0.8f, 3.3f, 0.2f) })
                 Sparkle(w, sx, sy, ss);
         }
-        return w.ToSprite("truck-side");
+        return ArtCache.UploadOnly(w.ToSprite("truck-side"));
     });
 
     /// <summary>World x of the truck's wheel centres (side view).</summary>

@@ -137,6 +137,18 @@ public sealed class AudioManager : Behaviour
         ("whoosh", "whoosh", 0.8f, false, false),
         ("boost", "boost", 0.8f, false, false),
         ("pop", "pop", 0.9f, false, false),
+        // The kitchen's own: what the board's one source cannot play alongside the sizzle.
+        ("knob", "knob", 0.9f, false, false),
+        ("fire_on", "fire_on", 0.9f, false, false),
+        ("splash", "splash", 0.9f, false, false),
+        ("sprinkle", "sprinkle", 0.9f, false, false),
+        ("chop", "chop", 0.9f, false, false),
+        ("stir", "stir", 0.7f, true, false),
+        ("blender", "blender", 0.7f, false, false),
+        ("boiling", "boiling", 0.5f, true, false),
+        ("yum", "yum", 0.9f, false, false),
+        ("bell", "bell", 0.8f, false, false),
+        ("win", "win", 0.9f, false, false),
     ];
 
     internal static Sound[] RegistryEntries(AssetStore assets)

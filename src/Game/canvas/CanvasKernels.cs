@@ -129,6 +129,13 @@ internal static class CanvasKernels
         }
     }
 
+    /// <summary>
+    /// How many rows above and below its centre a disc stamp (either path) may write: no cell
+    /// lies further than the square root of <see cref="DiscBrush.RadiusSquared"/>; −1 when it writes nothing.
+    /// </summary>
+    public static long DiscRowReach(DiscBrush brush) =>
+        brush.RadiusSquared < 0 || brush.RowLength == 0 ? -1 : ISqrt(brush.RadiusSquared) + 1;
+
     /// <summary>One pixel's four bytes R, G, B, A as the word they form in a buffer.</summary>
     public static uint Pack(byte r, byte g, byte b, byte a) => BitConverter.ToUInt32([r, g, b, a]);
 

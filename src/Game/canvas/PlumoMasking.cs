@@ -115,7 +115,11 @@ public class PlumoMasking : Behaviour
     internal LineRenderer? lineRenderer;
     internal Texture2D? drawingTexture;
     internal EventSystem? eventSystem;
+    /// <summary>The canvas pixels: the drawing texture's own bytes, so an upload copies nothing.</summary>
     internal byte[]? pixels;
+    // Rows changed since the last upload; empty when min > max.
+    internal int dirtyRowMin = int.MaxValue;
+    internal int dirtyRowMax = -1;
     internal byte[]? maskPixels;
     internal byte[]? clearPixels;
     internal Vector3 location;
@@ -226,10 +230,10 @@ public class PlumoMasking : Behaviour
                 texWidth = slotTexture.Width;
                 texHeight = slotTexture.Height;
             }
-            pixels = new byte[texWidth * texHeight * 4];
             // On a rebuild the slot may hold the previous drawing texture: it is read before it goes.
             var previous = drawingTexture;
             drawingTexture = new Texture2D(texWidth, texHeight, TextureFormat.RGBA32, mipChain: false);
+            pixels = drawingTexture.GetRawTextureData();
             ReadClearingImage();
             if (previous != null)
                 Destroy(previous);
@@ -240,7 +244,7 @@ public class PlumoMasking : Behaviour
             DestroyDrawingTexture();
             drawingTexture = new Texture2D(texWidth, texHeight, TextureFormat.RGBA32, mipChain: false);
             material?.SetTexture(targetTexture, drawingTexture);
-            pixels = new byte[texWidth * texHeight * 4];
+            pixels = drawingTexture.GetRawTextureData();
         }
         drawingTexture.FilterMode = filterMode;
         drawingTexture.WrapMode = TextureWrapMode.Clamp;
@@ -341,6 +345,7 @@ public class PlumoMasking : Behaviour
         if (pixels == null)
             return;
         CanvasKernels.Fill(pixels, clearColor.R, clearColor.G, clearColor.B, clearColor.A);
+        MarkAllRows();
         UpdateTexture();
     }
 
@@ -350,6 +355,7 @@ public class PlumoMasking : Behaviour
         if (pixels == null || clearPixels == null)
             return;
         clearPixels.AsSpan(0, Math.Min(clearPixels.Length, pixels.Length)).CopyTo(pixels);
+        MarkAllRows();
         LoadIntoTexture();
     }
 
@@ -359,15 +365,55 @@ public class PlumoMasking : Behaviour
         if (pixels == null)
             return;
         CanvasKernels.ClearAlpha(pixels);
+        MarkAllRows();
         LoadIntoTexture();
     }
 
+    /// <summary>Shows the changed rows: the texture already holds the pixels, so only its marks and version move.</summary>
     private void LoadIntoTexture()
     {
         if (drawingTexture == null || pixels == null)
             return;
-        drawingTexture.LoadRawTextureData(pixels);
+        if (!ReferenceEquals(pixels, drawingTexture.GetRawTextureData()))
+        {
+            drawingTexture.LoadRawTextureData(pixels);
+            pixels = drawingTexture.GetRawTextureData();
+            MarkAllRows();
+        }
+        // An upload with nothing changed still counts (a new version), but sends one row, not all.
+        if (dirtyRowMin > dirtyRowMax)
+            drawingTexture.MarkRows(0, 0);
+        else
+            drawingTexture.MarkRows(dirtyRowMin, dirtyRowMax);
         drawingTexture.Apply();
+        dirtyRowMin = int.MaxValue;
+        dirtyRowMax = -1;
+    }
+
+    /// <summary>Notes that rows <paramref name="from"/> to <paramref name="to"/> changed (clipped to the canvas).</summary>
+    internal void MarkRows(long from, long to)
+    {
+        if (from < 0)
+            from = 0;
+        if (to > texHeight - 1)
+            to = texHeight - 1;
+        if (from > to)
+            return;
+        if (from < dirtyRowMin)
+            dirtyRowMin = (int)from;
+        if (to > dirtyRowMax)
+            dirtyRowMax = (int)to;
+    }
+
+    private void MarkAllRows() => MarkRows(0, texHeight - 1);
+
+    /// <summary>Marks the rows of the bytes <paramref name="index"/> to index + 3 (a pixel written by byte index).</summary>
+    private void MarkPixelRows(long index)
+    {
+        long stride = (long)texWidth * 4;
+        if (stride <= 0 || index < 0)
+            return;
+        MarkRows(index / stride, (index + 3) / stride);
     }
 
     private void UpdateTexture()
@@ -462,7 +508,10 @@ public class PlumoMasking : Behaviour
     public void DrawCircle(int x, int y)
     {
         if (pixels != null)
+        {
             CanvasKernels.DrawCircle(pixels, clearPixels, texWidth, texHeight, x, y, Disc, paintColor.A);
+            MarkDiscRows(y);
+        }
         CheckAlphaPrecentage();
     }
 
@@ -472,8 +521,9 @@ public class PlumoMasking : Behaviour
             && CanvasKernels.PlaceCustomBrush(px, py, customBrushWidth, customBrushHeight, customBrushWidthHalf, texWidth, texHeight,
                 texWidthMinusCustomBrushWidth, texHeightMinusCustomBrushHeight, out int sx, out int sy))
         {
-            CanvasKernels.StampCustomBrush(pixels, clearPixels, lockMaskPixels, useLockArea, texWidth, texHeight, customBrushBytes,
-                customBrushWidth, customBrushHeight, sx, sy, brushAlphaStrength, paintColor.A, ref brushAlphaLerpVal);
+            if (CanvasKernels.StampCustomBrush(pixels, clearPixels, lockMaskPixels, useLockArea, texWidth, texHeight, customBrushBytes,
+                customBrushWidth, customBrushHeight, sx, sy, brushAlphaStrength, paintColor.A, ref brushAlphaLerpVal))
+                MarkRows(sy, (long)sy + customBrushHeight - 1);
         }
         CheckAlphaPrecentage();
     }
@@ -502,22 +552,39 @@ public class PlumoMasking : Behaviour
     public void EraseWithImage(int x, int y)
     {
         if (pixels != null)
+        {
             CanvasKernels.EraseWithImage(pixels, clearPixels, texWidth, texHeight, x, y, Disc,
                 CanvasKernels.Pack(clearColor.R, clearColor.G, clearColor.B, clearColor.A));
+            MarkDiscRows(y);
+        }
+    }
+
+    /// <summary>Marks every row a disc stamp centred on row <paramref name="y"/> can reach.</summary>
+    private void MarkDiscRows(int y)
+    {
+        long reach = CanvasKernels.DiscRowReach(Disc);
+        if (reach >= 0)
+            MarkRows(y - reach, y + reach);
     }
 
     /// <summary>Writes the paint colour at (x, y), unclipped to the row; nothing outside the buffer.</summary>
     public void DrawPoint(int x, int y)
     {
         if (pixels != null)
+        {
             CanvasKernels.DrawPoint(pixels, texWidth, x, y, paintColor.R, paintColor.G, paintColor.B, paintColor.A);
+            MarkPixelRows(((long)x + (long)y * texWidth) * 4);
+        }
     }
 
     /// <summary>Writes the paint colour into the four bytes from byte index <paramref name="pixel"/>.</summary>
     public void DrawPoint(int pixel)
     {
         if (pixels != null)
+        {
             CanvasKernels.DrawPoint(pixels, pixel, paintColor.R, paintColor.G, paintColor.B, paintColor.A);
+            MarkPixelRows(pixel);
+        }
     }
 
     private readonly struct DiscStamp(PlumoMasking canvas) : ILineStamp

@@ -9,13 +9,14 @@ namespace TacoTruck.Game.Paint;
 /// </summary>
 internal sealed class Raster
 {
-    private readonly float[] _px;
+    // From RasterBuffers; handed back (and emptied here) once the picture is a texture.
+    private float[] _px;
 
     public Raster(int width, int height)
     {
         Width = Math.Max(1, width);
         Height = Math.Max(1, height);
-        _px = new float[Width * Height * 4];
+        _px = RasterBuffers.Rent(Width * Height * 4);
     }
 
     public int Width { get; }
@@ -251,6 +252,9 @@ internal sealed class Raster
         var t = new Texture2D(Width, Height) { Name = name, FilterMode = FilterMode.Bilinear, WrapMode = TextureWrapMode.Clamp };
         WriteRgba(t.RawData);
         t.Apply();
+        // The float picture is done with: its buffer goes to the next raster.
+        RasterBuffers.Return(_px);
+        _px = [];
         return t;
     }
 
@@ -288,5 +292,74 @@ internal sealed class Raster
     private static void Add(Span<byte> d, int q, ref int r, ref int g, ref int b, ref int n)
     {
         r += d[q * 4]; g += d[q * 4 + 1]; b += d[q * 4 + 2]; n++;
+    }
+}
+
+/// <summary>
+/// The float buffers of rasters, handed from one picture to the next while a scene paints its
+/// art (a truck-sized picture is some 19 MB of floats), and let go with <see cref="Trim"/> once
+/// the scene is built, so the garbage of generated art never piles up.
+/// </summary>
+internal static class RasterBuffers
+{
+    private const int MaxKept = 4;
+    private static readonly List<float[]> s_free = new();
+
+    /// <summary>A zeroed buffer of at least <paramref name="length"/> floats.</summary>
+    public static float[] Rent(int length)
+    {
+        lock (s_free)
+        {
+            int best = -1;
+            for (int i = 0; i < s_free.Count; i++)
+            {
+                if (s_free[i].Length >= length && (best < 0 || s_free[i].Length < s_free[best].Length)) best = i;
+            }
+            if (best >= 0)
+            {
+                var buffer = s_free[best];
+                s_free.RemoveAt(best);
+                Array.Clear(buffer, 0, length);
+                return buffer;
+            }
+        }
+        return new float[length];
+    }
+
+    public static void Return(float[] buffer)
+    {
+        if (buffer.Length == 0) return;
+        lock (s_free)
+        {
+            if (s_free.Count == MaxKept)
+            {
+                // Keep the largest: they serve every smaller picture too.
+                int smallest = 0;
+                for (int i = 1; i < s_free.Count; i++) if (s_free[i].Length < s_free[smallest].Length) smallest = i;
+                if (s_free[smallest].Length >= buffer.Length) return;
+                s_free.RemoveAt(smallest);
+            }
+            s_free.Add(buffer);
+        }
+    }
+
+    /// <summary>Bytes of buffers kept for reuse.</summary>
+    public static long KeptBytes
+    {
+        get
+        {
+            lock (s_free)
+            {
+                long n = 0;
+                foreach (var b in s_free) n += (long)b.Length * sizeof(float);
+                return n;
+            }
+        }
+    }
+
+    /// <summary>Lets every kept buffer go (after a scene is built, and between tests).</summary>
+    public static void Trim()
+    {
+        lock (s_free) s_free.Clear();
     }
 }

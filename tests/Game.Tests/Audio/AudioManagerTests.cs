@@ -161,7 +161,9 @@ public sealed class AudioManagerTests : StaticsTest
         var music = registry.sounds[0];
         Assert.True(music.loop && music.playOnAwake && music.source!.IsPlaying);
         string[] names = ["Clicked", "touch", "complete", "sticker", "garbage", "dust", "vaccum", "viper", "erase", "water", "play", "engine", "whoosh", "boost", "pop"];
-        Assert.Equal(names, registry.sounds.Skip(1).Select(s => s.name));
+        Assert.Equal(names, registry.sounds.Skip(1).Take(names.Length).Select(s => s.name));
+        string[] kitchen = ["knob", "fire_on", "splash", "sprinkle", "chop", "stir", "blender", "boiling", "yum", "bell", "win"];
+        Assert.Equal(kitchen, registry.sounds.Skip(1 + names.Length).Select(s => s.name));
         Assert.All(registry.sounds, s => Assert.Same(go, s.source!.GameObject));
         Assert.All(registry.sounds.Skip(1), s => Assert.False(s.source!.IsPlaying));
         Assert.Empty(Host.Assets.Missing);

@@ -77,4 +77,17 @@ public sealed class RasterTests
             for (int x = 0; x < 64; x++) Assert.Equal(pixels.Get(x, y), rows.Get(x, y));
         }
     }
+
+    [Fact]
+    public void A_raster_painted_on_the_buffer_of_an_earlier_picture_starts_transparent()
+    {
+        var first = new Raster(64, 64);
+        first.Fill(first.Bounds, Color.White);
+        first.ToTexture("first");
+
+        var next = new Raster(16, 16);
+        Assert.Equal(Color.Clear, next.Get(8, 8));
+        var bytes = next.ToTexture("next").GetRawTextureData();
+        Assert.Equal(new byte[16 * 16 * 4], bytes);
+    }
 }

@@ -290,9 +290,6 @@ public sealed class SceneFlowTests : ShellTest
     }
 
     [Theory]
-    [InlineData(6)]
-    [InlineData(7)]
-    [InlineData(8)]
     [InlineData(11)]
     public void Every_coming_soon_card_leads_back_to_the_hub(int scene)
     {

@@ -1,0 +1,65 @@
+using TacoTruck.Engine;
+using TacoTruck.Game.Audio;
+using TacoTruck.Game.Interaction;
+using TacoTruck.Game.Shell;
+
+namespace TacoTruck.Game.Content;
+
+/// <summary>What the kitchen's task behaviours share: sounds by name, showing lists of objects, the idle hints.</summary>
+internal static class Cue
+{
+    /// <summary>Plays <paramref name="sound"/> from the sound registry and <paramref name="boardCue"/> (an operation's name) on the clip board; empty names are skipped.</summary>
+    public static void Play(string? sound, string? boardCue)
+    {
+        var registry = AudioManager.instance;
+        if (!string.IsNullOrEmpty(sound) && registry.IsAlive()) registry.Play(sound);
+        var board = SoundManager_Own.Instance;
+        if (!string.IsNullOrEmpty(boardCue) && board.IsAlive()) board.GameObject.SendMessage(boardCue);
+    }
+
+    public static void Show(GameObject[] list, bool on)
+    {
+        for (int i = 0; i < list.Length; i++)
+        {
+            if (list[i].IsAlive()) list[i].SetActive(on);
+        }
+    }
+
+    /// <summary>The item's pointing hand (its child "Hint"), if it has one.</summary>
+    public static GameObject? HintOf(GameObject? item)
+    {
+        if (!item.IsAlive()) return null;
+        var t = item.Transform.Find("Hint");
+        return t?.GameObject;
+    }
+
+    /// <summary>Drops a finished item's hint from the pending hints and lets the countdown start again for the next one.</summary>
+    public static void DropHint(GameObject? hint)
+    {
+        var handler = IndicationHandler.instance;
+        if (!handler.IsAlive()) return;
+        handler.StopIndication();
+        if (hint.IsAlive())
+        {
+            hint.SetActive(false);
+            handler.UpdateMyList(hint);
+        }
+        handler.canShowIndicator = true;
+    }
+
+    /// <summary>Hides the hint on show and lets the countdown start again (after a tap, which is not a pick-up).</summary>
+    public static void RestartHints()
+    {
+        var handler = IndicationHandler.instance;
+        if (!handler.IsAlive()) return;
+        handler.StopIndication();
+        handler.canShowIndicator = true;
+    }
+
+    /// <summary>The in-level settings panel is open: the kitchen's tasks ignore the pointer as the tools do.</summary>
+    public static bool SettingsOpen(Behaviour from)
+    {
+        var settings = from.FindFirstObjectByType<SettingController>();
+        return settings != null && settings.settingPanel.IsAlive() && settings.settingPanel.ActiveInHierarchy;
+    }
+}
