@@ -18,7 +18,7 @@ internal static class Scenery
         float width = size * 1.25f, k = width / (b.Z - b.X);
         var bodySize = new Vector2(width, (b.W - b.Y) * k);
         var car = ui.Node(parent, name, anchor, position, bodySize);
-        var body = ui.Picture(car.Transform, "Body", TruckArt.TruckSide(wheels: false), UiKit.Center, Vector2.Zero, bodySize);
+        var body = ui.Picture(car.Transform, "Body", TruckArt.TruckSide(wheels: false, ppu: TruckArt.CanvasPpu), UiKit.Center, Vector2.Zero, bodySize);
         // The picture's centre in the painting's world units.
         var centre = new Vector2((b.X + b.Z) * 0.5f, (b.Y + b.W) * 0.5f);
         float wheel = 2.2f * k;

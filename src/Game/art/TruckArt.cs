@@ -24,13 +24,19 @@ internal static class TruckArt
     public const float WheelRadius = 1.02f;
 
     /// <summary>
+    /// Pixels a unit of the truck drawn on a canvas: the menus draw it at most about 30 window pixels
+    /// a unit at 720 lines, so this holds up to windows about 1200 lines tall with far fewer texels.
+    /// </summary>
+    public const float CanvasPpu = 50f;
+
+    /// <summary>
     /// The truck seen from the side, cab on the left, clean: x −7.8 … 7.4, y −3.9 … 3.9. Without
     /// <paramref name="wheels"/> the arches stay empty, for a truck whose wheels turn (<see cref="TruckWheel"/>).
     /// </summary>
-    public static Sprite TruckSide(bool sparkle = false, bool wheels = true) => ArtCache.Sprite("truck:truck-side" + sparkle + wheels, () =>
+    public static Sprite TruckSide(bool sparkle = false, bool wheels = true, float ppu = WorldArt.Ppu) => ArtCache.Sprite("truck:truck-side" + sparkle + wheels + ppu, () =>
     {
         var b = TruckBounds;
-        var w = new WorldPainter(b.X, b.Y, b.Z, b.W, WorldArt.Ppu);
+        var w = new WorldPainter(b.X, b.Y, b.Z, b.W, ppu);
         var r = w.Raster;
         // Shadow on the ground.
         r.Fill(w.Ellipse(-0.2f, -3.55f, 7.4f, 0.3f), Raster.WithAlpha(Palette.Ink, 0.25f), w.U(0.35f));
