@@ -8,7 +8,7 @@ namespace TacoTruck.Bench;
 
 /// <summary>
 /// The frames in which the taco kitchen changes station, timed: the kitchen is opened (its first
-/// build not counted), then every step is pressed in turn and each frame of the 0.7 s wait and the
+/// build and first 2 s not counted), then every step is pressed in turn and each frame of the 0.7 s wait and the
 /// change is timed, and the 2 s a child at least spends at the station after it; the longest
 /// frame of each change is printed. The market step is left out.
 /// </summary>
@@ -27,7 +27,8 @@ internal static class StationChanges
             ProcessState.ResetProcessState();
             GameSetup.Configure(host);
             host.Scenes.LoadNow(6);
-            host.Frame();
+            // Let the scene settle first (the ads manager loads its views a moment after a scene starts).
+            host.RunFor(2f);
             for (int step = 1; step <= 8; step++)
             {
                 if (step == 5)

@@ -40,6 +40,12 @@ public sealed class MaxSdkManager : Behaviour
 
     [NonSerialized] private IAdsSdk? _sdk;
 
+    /// <summary>
+    /// True from an interstitial's or a rewarded ad's display until it is hidden or fails to show:
+    /// the game is out of sight behind it, so timed play waits.
+    /// </summary>
+    public bool FullScreenAdShowing { get; private set; }
+
     public MaxSdkManager()
     {
         lock (s_constructed) s_constructed.Add(this);
@@ -244,13 +250,21 @@ public sealed class MaxSdkManager : Behaviour
 
     private void OnInterstitialLoadFailedEvent(string adUnitId, AdErrorInfo errorInfo) => Invoke(nameof(LoadInterstitial), 3f);
 
-    private void OnInterstitialDisplayedEvent(string adUnitId, AdInfo adInfo) { }
+    private void OnInterstitialDisplayedEvent(string adUnitId, AdInfo adInfo) => FullScreenAdShowing = true;
 
     private void OnInterstitialClickedEvent(string adUnitId, AdInfo adInfo) { }
 
-    private void OnInterstitialHiddenEvent(string adUnitId, AdInfo adInfo) => LoadInterstitial();
+    private void OnInterstitialHiddenEvent(string adUnitId, AdInfo adInfo)
+    {
+        FullScreenAdShowing = false;
+        LoadInterstitial();
+    }
 
-    private void OnInterstitialAdFailedToDisplayEvent(string adUnitId, AdErrorInfo errorInfo, AdInfo adInfo) => LoadInterstitial();
+    private void OnInterstitialAdFailedToDisplayEvent(string adUnitId, AdErrorInfo errorInfo, AdInfo adInfo)
+    {
+        FullScreenAdShowing = false;
+        LoadInterstitial();
+    }
 
     // Rewarded cycle.
 
@@ -260,16 +274,21 @@ public sealed class MaxSdkManager : Behaviour
 
     private void OnRewardedAdLoadFailedEvent(string adUnitId, AdErrorInfo errorInfo) => LoadRewardedAd();
 
-    private void OnRewardedAdDisplayedEvent(string adUnitId, AdInfo adInfo) { }
+    private void OnRewardedAdDisplayedEvent(string adUnitId, AdInfo adInfo) => FullScreenAdShowing = true;
 
     private void OnRewardedAdClickedEvent(string adUnitId, AdInfo adInfo) { }
 
     private void OnRewardedAdRevenuePaidEvent(string adUnitId, AdInfo adInfo) { }
 
-    private void OnRewardedAdHiddenEvent(string adUnitId, AdInfo adInfo) => LoadRewardedAd();
+    private void OnRewardedAdHiddenEvent(string adUnitId, AdInfo adInfo)
+    {
+        FullScreenAdShowing = false;
+        LoadRewardedAd();
+    }
 
     private void OnRewardedAdFailedToDisplayEvent(string adUnitId, AdErrorInfo errorInfo, AdInfo adInfo)
     {
+        FullScreenAdShowing = false;
         LoadRewardedAd();
         failAction?.Invoke();
     }

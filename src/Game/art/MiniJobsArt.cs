@@ -226,11 +226,13 @@ internal static class MiniJobsArt
     /// <summary>An evening sky laid over the street: deep blue at the top, clear near the ground.</summary>
     public static Sprite Evening() => Cached("mj-evening", () =>
     {
-        var w = new WorldPainter(-12, -5, 12, 5, 8f);
+        // Taller than the 16:9 frame, for the taller view of narrower windows (down to 5:4).
+        var w = new WorldPainter(-12, -7.3f, 12, 7.3f, 8f);
         var r = w.Raster;
         r.Fill(r.Bounds, w.Vertical(-5, A(Color.Hex("#2B2150"), 0.35f), 5, A(Color.Hex("#1B1840"), 0.8f)));
         var rng = new GameRandom(5);
         for (int i = 0; i < 40; i++) r.Fill(w.Circle(rng.Range(-12f, 12f), rng.Range(1.5f, 5f), 0.05f), A(Color.White, 0.8f));
+        for (int i = 0; i < 16; i++) r.Fill(w.Circle(rng.Range(-12f, 12f), rng.Range(5f, 7.2f), 0.05f), A(Color.White, 0.8f));
         return w.ToSprite("mj-evening");
     });
 

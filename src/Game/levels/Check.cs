@@ -1,5 +1,6 @@
 using System.Numerics;
 using TacoTruck.Engine;
+using TacoTruck.Game.Ads;
 using TacoTruck.Game.Audio;
 using TacoTruck.Game.Shell;
 
@@ -67,6 +68,10 @@ public sealed class Check : Behaviour
     private Action _faceDownHalfway = null!;
     private Action _faceDownDone = null!;
 
+    // When the pop-up goes, and what was left of it while a full-screen ad hid the game (0: nothing held).
+    private float _popUpDue;
+    private float _popUpHeldFor;
+
     protected override void Awake()
     {
         _back = GetComponent<SpriteRenderer>();
@@ -82,6 +87,8 @@ public sealed class Check : Behaviour
         popUp?.SetActive(true);
         SetCards(false);
         Invoke(nameof(next123123), PopUpSeconds);
+        _popUpDue = Time.Time + PopUpSeconds;
+        _popUpHeldFor = 0f;
         unlockstyle1 = false;
         breakk = false;
         barDecrement = BarStart;
@@ -125,8 +132,12 @@ public sealed class Check : Behaviour
     {
         if (OneTime) return;
 
-        // The bar counts frames; while the game is paused (time scale 0) it stands still.
-        if (barDecrement >= 0f && Time.TimeScale > 0f)
+        // Behind a full-screen ad the child sees nothing of the game: the pop-up's time waits too.
+        bool adUp = FullScreenAdUp();
+        HoldPopUp(adUp);
+
+        // The bar counts frames; while the game is paused (time scale 0) or hidden by an ad it stands still.
+        if (barDecrement >= 0f && Time.TimeScale > 0f && !adUp)
         {
             barDecrement -= BarStepPerCard;
             var bar = Bar();
@@ -165,6 +176,27 @@ public sealed class Check : Behaviour
             OneTime = true;
             WinPanel?.SetActive(true);
             AudioManager.instance.Play("complete");
+        }
+    }
+
+    private static bool FullScreenAdUp()
+    {
+        var ads = MaxSdkManager.instance;
+        return ads != null && ads.FullScreenAdShowing;
+    }
+
+    private void HoldPopUp(bool adUp)
+    {
+        if (adUp && _popUpHeldFor == 0f && IsInvoking(nameof(next123123)))
+        {
+            _popUpHeldFor = MathF.Max(_popUpDue - Time.Time, 0.001f);
+            CancelInvoke(nameof(next123123));
+        }
+        else if (!adUp && _popUpHeldFor > 0f)
+        {
+            Invoke(nameof(next123123), _popUpHeldFor);
+            _popUpDue = Time.Time + _popUpHeldFor;
+            _popUpHeldFor = 0f;
         }
     }
 

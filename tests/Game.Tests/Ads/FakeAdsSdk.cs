@@ -12,6 +12,9 @@ internal sealed class FakeAdsSdk(Func<float> clock) : IAdsSdk
     /// <summary>Every interstitial load fails at once.</summary>
     public bool FailInterstitialAtOnce;
 
+    /// <summary>A shown interstitial is displayed at once (and stays up until <see cref="RaiseInterstitialHidden"/>).</summary>
+    public bool DisplayInterstitialOnShow;
+
     private static readonly AdInfo Info = new("unit", "TEST", "Fake", "c", 0);
     private static readonly AdErrorInfo Error = new(1, "fail");
 
@@ -53,7 +56,12 @@ internal sealed class FakeAdsSdk(Func<float> clock) : IAdsSdk
     }
 
     public bool IsInterstitialReady(string adUnitId) => InterstitialReady;
-    public void ShowInterstitial(string adUnitId, string? placement = null, string? customData = null) => Calls.Add("ShowInterstitial " + adUnitId);
+    public void ShowInterstitial(string adUnitId, string? placement = null, string? customData = null)
+    {
+        Calls.Add("ShowInterstitial " + adUnitId);
+        if (DisplayInterstitialOnShow) InterstitialDisplayed?.Invoke(adUnitId, Info);
+    }
+
     public void LoadRewardedAd(string adUnitId) => Calls.Add("LoadRewardedAd " + adUnitId);
     public bool IsRewardedAdReady(string adUnitId) => RewardedReady;
     public void ShowRewardedAd(string adUnitId, string? placement = null, string? customData = null) => Calls.Add("ShowRewardedAd " + adUnitId);

@@ -181,6 +181,31 @@ public sealed class MemoryPlaythroughTests : ShellTest
     }
 
     [Fact]
+    public void An_interstitial_over_the_start_holds_the_pop_up_and_the_bar_until_it_is_closed()
+    {
+        Sdk.DisplayInterstitialOnShow = true;
+        Host.Scenes.LoadNow(3);
+        Host.Frame();
+        Host.Ui.Click(Active("MemoryTile").GetComponent<Button>()!);
+        ThroughLoadingTo(4);
+        Assert.Contains("ShowInterstitial i", Sdk.Calls);
+
+        // Three seconds behind the ad: nothing of the game's time goes.
+        Host.RunFor(3f);
+        Assert.Equal(Check.BarStart, Check.barDecrement);
+        Assert.NotNull(Host.Find("PopUp"));
+
+        // Closed: the pop-up still has its two seconds, and then the bar runs.
+        Sdk.RaiseInterstitialHidden();
+        Host.RunFor(1.8f);
+        Assert.NotNull(Host.Find("PopUp"));
+        Assert.True(Check.barDecrement < Check.BarStart);
+        Host.RunFor(0.3f);
+        Assert.Null(Host.Find("PopUp"));
+        Assert.True(Cards()[0].GetComponent<BoxCollider2D>()!.Enabled);
+    }
+
+    [Fact]
     public void While_the_settings_panel_is_open_the_bar_stands_still()
     {
         Host.Scenes.LoadNow(4);

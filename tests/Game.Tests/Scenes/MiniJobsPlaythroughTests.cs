@@ -104,6 +104,25 @@ public sealed class MiniJobsPlaythroughTests : ShellTest
         }
     }
 
+    [Theory]
+    [InlineData(960, 720)]
+    [InlineData(1280, 720)]
+    [InlineData(1680, 720)]
+    public void The_lanterns_evening_covers_the_whole_window(int width, int height)
+    {
+        Host.Screen.Width = width;
+        Host.Screen.Height = height;
+        Host.Scenes.LoadNow(10);
+        var chain = Find<LevelScript>();
+        chain.Levels[0].SetActive(false);
+        chain.Levels[7].SetActive(true);
+        Host.Frame();
+        var evening = Host.Find("Lanterns/Evening")!.GetComponent<SpriteRenderer>()!.Bounds;
+        var view = Host.FindFirstObjectByType<Camera>()!.WorldRect;
+        Assert.True(evening.Min.X <= view.X && evening.Max.X >= view.X + view.Width && evening.Min.Y <= view.Y && evening.Max.Y >= view.Y + view.Height,
+            $"the evening {evening.Min}-{evening.Max} leaves part of the view {view} in daylight");
+    }
+
     /// <summary>Carries each accepted item onto its drop spot until every spot of the task is full.</summary>
     private void CarryAll(GameObject root, string job)
     {
