@@ -4,13 +4,17 @@ using TacoTruck.Engine;
 namespace TacoTruck.Desktop;
 
 /// <summary>
-/// Fredoka at each pixel size drawn (an atlas per size, so text is sharp at any window size),
-/// with the Latin code points 32 to 383 so accented letters draw.
+/// Fredoka at each pixel size drawn (an atlas per size, so text is sharp at any window size). An
+/// atlas holds the printable ASCII code points 32 to 126; a size that draws any other character
+/// gets a second atlas with the Latin code points 32 to 383, so accented letters draw and the
+/// large sizes of plain titles stay small.
 /// </summary>
 internal sealed class FontCache : IDisposable
 {
     private const int FirstCodepoint = 32;
     private const int LastCodepoint = 383;
+    private const int LastAscii = 126;
+    private const int Extended = 1 << 17;
 
     private readonly Dictionary<int, Font> _fonts = new();
     private readonly int[] _codepoints;
@@ -28,16 +32,29 @@ internal sealed class FontCache : IDisposable
         for (int i = 0; i < _codepoints.Length; i++) _codepoints[i] = FirstCodepoint + i;
     }
 
-    /// <summary>The font for a weight at a pixel size (clamped to 6..400).</summary>
-    public Font Get(bool bold, int pixelSize)
+    /// <summary>Whether drawing <paramref name="text"/> needs more than the printable ASCII atlas.</summary>
+    public static bool NeedsExtended(string text)
+    {
+        foreach (char c in text)
+        {
+            if (c > LastAscii) return true;
+        }
+        return false;
+    }
+
+    /// <summary>The font for a weight at a pixel size (clamped to 6..400); <paramref name="extended"/> for text beyond printable ASCII.</summary>
+    public Font Get(bool bold, int pixelSize, bool extended = false)
     {
         pixelSize = Math.Clamp(pixelSize, 6, 400);
         int key = (bold ? 1 << 16 : 0) | pixelSize;
-        if (_fonts.TryGetValue(key, out var f)) return f;
+        // A size that already has the extended atlas draws plain text from it too.
+        if (_fonts.TryGetValue(key | Extended, out var f)) return f;
+        if (extended) key |= Extended;
+        if (_fonts.TryGetValue(key, out f)) return f;
         string path = bold ? _boldPath : _regularPath;
         if (File.Exists(path))
         {
-            f = Raylib.LoadFontEx(path, pixelSize, _codepoints, _codepoints.Length);
+            f = Raylib.LoadFontEx(path, pixelSize, _codepoints, extended ? _codepoints.Length : LastAscii - FirstCodepoint + 1);
             if (f.GlyphCount > 0 && f.Texture.Id != 0) Raylib.SetTextureFilter(f.Texture, TextureFilter.Bilinear);
             else f = default;
         }
