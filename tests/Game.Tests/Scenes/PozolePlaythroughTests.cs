@@ -17,28 +17,8 @@ namespace TacoTruck.Game.Tests.Scenes;
 /// loading screen to the street.
 /// </summary>
 [Collection(ProcessStateCollection.Name)]
-public sealed class PozolePlaythroughTests : ShellTest
+public sealed class PozolePlaythroughTests : PlaythroughTest
 {
-    private const float Loading = 6.3f;
-
-    public PozolePlaythroughTests()
-    {
-        ConsentGiven();
-        GameSetup.Configure(Host);
-    }
-
-    private int SceneNumber => Host.Scenes.ActiveScene.BuildIndex;
-
-    private GameObject Active(string name) => Host.Find(name) ?? throw new InvalidOperationException("No active object " + name);
-
-    private void ThroughLoadingTo(int scene)
-    {
-        Host.Frame();
-        Assert.Equal(2, SceneNumber);
-        Host.RunFor(Loading);
-        Assert.Equal(scene, SceneNumber);
-    }
-
     private void Tap(string name)
     {
         var go = Active(name);
@@ -97,9 +77,7 @@ public sealed class PozolePlaythroughTests : ShellTest
 
     private void OpenFromTheHub()
     {
-        Host.Scenes.LoadNow(3);
-        Host.Frame();
-        Host.Ui.Click(Active("PozoleTile").GetComponent<Button>()!);
+        ClickTileOnTheStreet("PozoleTile");
         ThroughLoadingTo(8);
     }
 
