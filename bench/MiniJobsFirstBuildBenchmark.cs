@@ -16,10 +16,7 @@ public class MiniJobsFirstBuildBenchmark
     [Benchmark]
     public int FirstBuild()
     {
-        ProcessState.ResetProcessState();
-        var host = new HeadlessHost(new HostOptions { ScreenWidth = 1280, ScreenHeight = 720 });
-        host.Log.RemoveSink(host.Captured);
-        GameSetup.Configure(host);
+        var host = GameHosts.Fresh(quiet: true);
         host.Scenes.LoadNow(10);
         host.Frame();
         return host.Time.FrameCount;

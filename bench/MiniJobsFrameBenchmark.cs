@@ -14,10 +14,7 @@ public class MiniJobsFrameBenchmark
     [GlobalSetup]
     public void Setup()
     {
-        ProcessState.ResetProcessState();
-        _host = new HeadlessHost(new HostOptions { ScreenWidth = 1280, ScreenHeight = 720 });
-        _host.Log.RemoveSink(_host.Captured);
-        GameSetup.Configure(_host);
+        _host = GameHosts.Fresh(quiet: true);
         _host.Scenes.LoadNow(10);
         _host.RunFor(8f);
     }

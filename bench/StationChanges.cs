@@ -16,9 +16,7 @@ internal static class StationChanges
 {
     public static void Run()
     {
-        ProcessState.ResetProcessState();
-        var host = new HeadlessHost(new HostOptions { ScreenWidth = 1280, ScreenHeight = 720 });
-        GameSetup.Configure(host);
+        var host = GameHosts.Fresh(quiet: false);
         host.Scenes.LoadNow(3);
         host.Frame();
         for (int pass = 0; pass < 2; pass++)

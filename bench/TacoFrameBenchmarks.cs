@@ -23,9 +23,7 @@ public class TacoFrameBenchmarks
 
     private static HeadlessHost Kitchen(int step)
     {
-        ProcessState.ResetProcessState();
-        var host = new HeadlessHost(new HostOptions { ScreenWidth = 1280, ScreenHeight = 720 });
-        GameSetup.Configure(host);
+        var host = GameHosts.Fresh(quiet: false);
         MainScript.Counter = step;
         host.Scenes.LoadNow(6);
         host.Frame();

@@ -26,9 +26,7 @@ public class WashFrameBenchmarks
     [GlobalSetup]
     public void Setup()
     {
-        ProcessState.ResetProcessState();
-        _host = new HeadlessHost(new HostOptions { ScreenWidth = 1280, ScreenHeight = 720 });
-        GameSetup.Configure(_host);
+        _host = GameHosts.Fresh(quiet: false);
         _host.Scenes.LoadNow(9);
         _host.Frame();
         var manager = _host.FindFirstObjectByType<Level2Cleaning>()!;
