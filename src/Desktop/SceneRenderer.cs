@@ -48,18 +48,34 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
     public SpriteAtlas? Atlas => _atlas;
 
-    /// <summary>The GPU texture a sprite draws from, with its texture coordinates moved into the atlas when it is packed there.</summary>
-    private uint SpriteTexture(EngineTexture tex, ref float u0, ref float v0, ref float u1, ref float v1)
+    /// <summary>The GPU texture a sprite draws from, with the part of the texture that can show.</summary>
+    private uint SpriteTexture(EngineTexture tex, out float offsetU, out float offsetV, out float scaleU, out float scaleV, out OpaqueRect opaque)
     {
-        if (_atlas != null && _atlas.TryGet(tex, out uint page, out float ou, out float ov, out float su, out float sv))
-        {
-            u0 = ou + u0 * su;
-            u1 = ou + u1 * su;
-            v0 = ov + v0 * sv;
-            v1 = ov + v1 * sv;
-            return page;
-        }
-        return _textures.Get(tex).Id;
+        if (_atlas != null && _atlas.TryGet(tex, out uint page, out offsetU, out offsetV, out scaleU, out scaleV, out opaque)) return page;
+        offsetU = offsetV = 0;
+        scaleU = scaleV = 1;
+        return _textures.Get(tex, out opaque).Id;
+    }
+
+    /// <summary>
+    /// Cuts the sprite's rectangle (texels <paramref name="rx0"/>..<paramref name="rx1"/>, drawn
+    /// over local <paramref name="x0"/>..<paramref name="x1"/>) down to the part that can show,
+    /// moving the quad's edges with it; false when nothing of it shows. A flipped axis draws its
+    /// texels from the other end.
+    /// </summary>
+    private static bool Trim(int o0, int o1, ref float rx0, ref float rx1, ref float x0, ref float x1, bool flip)
+    {
+        float c0 = MathF.Max(rx0, o0), c1 = MathF.Min(rx1, o1);
+        if (c0 >= c1) return false;
+        float span = rx1 - rx0, size = x1 - x0;
+        float a0 = (c0 - rx0) / span, a1 = (c1 - rx0) / span;
+        if (flip) (a0, a1) = (1 - a1, 1 - a0);
+        float nx0 = x0 + size * a0, nx1 = x0 + size * a1;
+        x0 = nx0;
+        x1 = nx1;
+        rx0 = c0;
+        rx1 = c1;
+        return true;
     }
 
     public TextureCache Textures => _textures;
@@ -144,7 +160,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private void DrawSprite(SpriteRenderer r)
     {
         var sprite = r.Sprite;
-        if (sprite == null) return;
+        // A sprite tinted fully transparent leaves the screen as it is.
+        if (sprite == null || r.Color.A <= 0) return;
         var tex = sprite.Texture;
         if (tex.IsDestroyed || tex.Width == 0 || tex.Height == 0) return;
         var size = r.DrawSize;
@@ -153,9 +170,12 @@ internal sealed unsafe class SceneRenderer : IDisposable
         float x0 = -pivot.X * size.X, x1 = (1 - pivot.X) * size.X;
         float y0 = -pivot.Y * size.Y, y1 = (1 - pivot.Y) * size.Y;
         var rect = sprite.Rect;
-        float u0 = rect.X / tex.Width, u1 = rect.XMax / tex.Width;
-        float v0 = rect.Y / tex.Height, v1 = rect.YMax / tex.Height;
-        uint id = SpriteTexture(tex, ref u0, ref v0, ref u1, ref v1);
+        uint id = SpriteTexture(tex, out float ou, out float ov, out float su, out float sv, out var opaque);
+        float rx0 = rect.X, rx1 = rect.XMax, ry0 = rect.Y, ry1 = rect.YMax;
+        if (!Trim(opaque.X0, opaque.X1, ref rx0, ref rx1, ref x0, ref x1, r.FlipX) ||
+            !Trim(opaque.Y0, opaque.Y1, ref ry0, ref ry1, ref y0, ref y1, r.FlipY)) return;
+        float u0 = ou + rx0 / tex.Width * su, u1 = ou + rx1 / tex.Width * su;
+        float v0 = ov + ry0 / tex.Height * sv, v1 = ov + ry1 / tex.Height * sv;
         if (r.FlipX) (u0, u1) = (u1, u0);
         if (r.FlipY) (v0, v1) = (v1, v0);
         Quad(id,
@@ -245,25 +265,31 @@ internal sealed unsafe class SceneRenderer : IDisposable
             if (color.A == 0) continue;
             uint id = white;
             float u0 = 0, v0 = 0, u1 = 1, v1 = 1, aspect = 1;
+            float hx = size * 0.5f, hy = size * 0.5f;
+            float x0 = -hx, x1 = hx, y0 = -hy, y1 = hy;
             if (sprites.Length > 0)
             {
                 var s = sprites[Math.Clamp(p.SpriteIndex, 0, sprites.Length - 1)];
                 var tex = s.Texture;
                 if (!tex.IsDestroyed && tex.Width > 0)
                 {
-                    u0 = s.Rect.X / tex.Width; u1 = s.Rect.XMax / tex.Width;
-                    v0 = s.Rect.Y / tex.Height; v1 = s.Rect.YMax / tex.Height;
-                    id = SpriteTexture(tex, ref u0, ref v0, ref u1, ref v1);
+                    id = SpriteTexture(tex, out float ou, out float ov, out float su, out float sv, out var opaque);
                     aspect = s.Rect.Width > 0 ? s.Rect.Height / s.Rect.Width : 1;
+                    y0 *= aspect;
+                    y1 *= aspect;
+                    float rx0 = s.Rect.X, rx1 = s.Rect.XMax, ry0 = s.Rect.Y, ry1 = s.Rect.YMax;
+                    if (!Trim(opaque.X0, opaque.X1, ref rx0, ref rx1, ref x0, ref x1, false) ||
+                        !Trim(opaque.Y0, opaque.Y1, ref ry0, ref ry1, ref y0, ref y1, false)) continue;
+                    u0 = ou + rx0 / tex.Width * su; u1 = ou + rx1 / tex.Width * su;
+                    v0 = ov + ry0 / tex.Height * sv; v1 = ov + ry1 / tex.Height * sv;
                 }
             }
-            float hx = size * 0.5f, hy = size * 0.5f * aspect;
             float rad = p.Rotation * Mathf.Deg2Rad;
             float cs = MathF.Cos(rad), sn = MathF.Sin(rad);
             var c = p.Position.XY();
-            var ax = new Vector2(cs, sn) * hx;
-            var ay = new Vector2(-sn, cs) * hy;
-            Quad(id, ToScreen(c - ax - ay), ToScreen(c - ax + ay), ToScreen(c + ax + ay), ToScreen(c + ax - ay), u0, v0, u1, v1, color);
+            var ax = new Vector2(cs, sn);
+            var ay = new Vector2(-sn, cs);
+            Quad(id, ToScreen(c + ax * x0 + ay * y0), ToScreen(c + ax * x0 + ay * y1), ToScreen(c + ax * x1 + ay * y1), ToScreen(c + ax * x1 + ay * y0), u0, v0, u1, v1, color);
         }
     }
 
@@ -394,15 +420,25 @@ internal sealed unsafe class SceneRenderer : IDisposable
                 else { y0 = y1 - (y1 - y0) * f; v0 = v1 - (v1 - v0) * f; }
             }
         }
+        var rl = ToRl(color);
+        uint id = 0;
+        if (sprite != null)
+        {
+            var tex = sprite.Texture;
+            if (tex.IsDestroyed || tex.Width == 0) return;
+            id = SpriteTexture(tex, out float ou, out float ov, out float su, out float sv, out var opaque);
+            float rx0 = u0 * tex.Width, rx1 = u1 * tex.Width, ry0 = v0 * tex.Height, ry1 = v1 * tex.Height;
+            if (!Trim(opaque.X0, opaque.X1, ref rx0, ref rx1, ref x0, ref x1, false) ||
+                !Trim(opaque.Y0, opaque.Y1, ref ry0, ref ry1, ref y0, ref y1, false)) return;
+            u0 = ou + rx0 / tex.Width * su; u1 = ou + rx1 / tex.Width * su;
+            v0 = ov + ry0 / tex.Height * sv; v1 = ov + ry1 / tex.Height * sv;
+        }
         var bl = CanvasToScreen(Vector2.Transform(new Vector2(x0, y0), world), scale);
         var tl = CanvasToScreen(Vector2.Transform(new Vector2(x0, y1), world), scale);
         var tr = CanvasToScreen(Vector2.Transform(new Vector2(x1, y1), world), scale);
         var br = CanvasToScreen(Vector2.Transform(new Vector2(x1, y0), world), scale);
-        var rl = ToRl(color);
         if (sprite != null)
         {
-            if (sprite.Texture.IsDestroyed || sprite.Texture.Width == 0) return;
-            uint id = SpriteTexture(sprite.Texture, ref u0, ref v0, ref u1, ref v1);
             Quad(id, bl, tl, tr, br, u0, v0, u1, v1, rl);
             return;
         }

@@ -1,4 +1,5 @@
 using Raylib_cs;
+using OpaqueRect = TacoTruck.Engine.OpaqueRect;
 using EngineTexture = TacoTruck.Engine.Texture2D;
 
 namespace TacoTruck.Desktop;
@@ -30,6 +31,7 @@ internal sealed unsafe class SpriteAtlas : IDisposable
     private struct Slot
     {
         public int Page, X, Y, Version, Width, Height;
+        public OpaqueRect Opaque;
     }
 
     private readonly List<Page> _pages = new();
@@ -55,9 +57,10 @@ internal sealed unsafe class SpriteAtlas : IDisposable
     /// The page and the slot's placement for <paramref name="texture"/>, packing or refreshing it
     /// first; false when it does not go into the atlas.
     /// </summary>
-    public bool TryGet(EngineTexture texture, out uint pageId, out float offsetU, out float offsetV, out float scaleU, out float scaleV)
+    public bool TryGet(EngineTexture texture, out uint pageId, out float offsetU, out float offsetV, out float scaleU, out float scaleV, out OpaqueRect opaque)
     {
         pageId = 0;
+        opaque = default;
         offsetU = offsetV = 0;
         scaleU = scaleV = 1;
         int w = texture.Width, h = texture.Height;
@@ -70,10 +73,12 @@ internal sealed unsafe class SpriteAtlas : IDisposable
         if (slot.Version != texture.Version)
         {
             Upload(texture, slot);
+            slot.Opaque = OpaqueRect.Find(texture.RawData, texture.Width, texture.Height, texture.Format == TacoTruck.Engine.TextureFormat.ARGB32 ? 0 : 3);
             slot.Version = texture.Version;
             _slots[texture] = slot;
         }
         pageId = _pages[slot.Page].Id;
+        opaque = slot.Opaque;
         float inv = 1f / _pageSize;
         offsetU = slot.X * inv;
         offsetV = slot.Y * inv;

@@ -30,6 +30,7 @@ internal sealed unsafe class TextureCache : IDisposable
         public long LastUsedFrame;
         public TacoTruck.Engine.FilterMode Filter;
         public TacoTruck.Engine.TextureWrapMode Wrap;
+        public TacoTruck.Engine.OpaqueRect Opaque;
     }
 
     /// <summary>Frames a texture may go unused before its GPU copy is dropped (it is uploaded again if it returns).</summary>
@@ -73,7 +74,13 @@ internal sealed unsafe class TextureCache : IDisposable
     }
 
     /// <summary>The GPU texture of <paramref name="texture"/>, uploaded first if it changed.</summary>
-    public RlTexture Get(EngineTexture texture)
+    public RlTexture Get(EngineTexture texture) => Get(texture, out _);
+
+    /// <summary>
+    /// The GPU texture, and the part of it that can show: found once for drawn-only pictures
+    /// (their pixels never change), the whole texture for the others.
+    /// </summary>
+    public RlTexture Get(EngineTexture texture, out TacoTruck.Engine.OpaqueRect opaque)
     {
         if (!_entries.TryGetValue(texture, out var e))
         {
@@ -91,7 +98,14 @@ internal sealed unsafe class TextureCache : IDisposable
         e.LastUsedFrame = _frame;
         if (e.Version != texture.Version)
         {
-            if (texture.HasPixels) Upload(texture, e.Gpu, e.Version == int.MinValue);
+            if (texture.HasPixels)
+            {
+                Upload(texture, e.Gpu, e.Version == int.MinValue);
+                e.Opaque = texture.IsReadable
+                    ? TacoTruck.Engine.OpaqueRect.Whole(texture.Width, texture.Height)
+                    : TacoTruck.Engine.OpaqueRect.Find(texture.RawData, texture.Width, texture.Height, texture.Format == TacoTruck.Engine.TextureFormat.ARGB32 ? 0 : 3);
+            }
+            else if (e.Version == int.MinValue) e.Opaque = TacoTruck.Engine.OpaqueRect.Whole(texture.Width, texture.Height);
             e.Version = texture.Version;
             if (!texture.IsReadable && texture.ReleasePixels()) ReleasedBytes += (long)texture.Width * texture.Height * 4;
         }
@@ -102,6 +116,7 @@ internal sealed unsafe class TextureCache : IDisposable
             Raylib.SetTextureFilter(e.Gpu, texture.FilterMode == TacoTruck.Engine.FilterMode.Point ? TextureFilter.Point : TextureFilter.Bilinear);
             Raylib.SetTextureWrap(e.Gpu, texture.WrapMode == TacoTruck.Engine.TextureWrapMode.Clamp ? TextureWrap.Clamp : TextureWrap.Repeat);
         }
+        opaque = e.Opaque;
         return e.Gpu;
     }
 
