@@ -1,8 +1,5 @@
 using BenchmarkDotNet.Attributes;
 using BenchmarkDotNet.Engines;
-using TacoTruck.Engine;
-using TacoTruck.Engine.Testing;
-using TacoTruck.Game;
 
 namespace TacoTruck.Bench;
 

@@ -1,7 +1,5 @@
 using BenchmarkDotNet.Attributes;
-using TacoTruck.Engine;
 using TacoTruck.Engine.Testing;
-using TacoTruck.Game;
 
 namespace TacoTruck.Bench;
 

@@ -1,6 +1,4 @@
 using System.Diagnostics;
-using TacoTruck.Engine;
-using TacoTruck.Engine.Testing;
 using TacoTruck.Game;
 using TacoTruck.Game.Levels;
 

@@ -1,8 +1,6 @@
 using System.Numerics;
 using BenchmarkDotNet.Attributes;
-using TacoTruck.Engine;
 using TacoTruck.Engine.Testing;
-using TacoTruck.Game;
 using TacoTruck.Game.Content;
 using TacoTruck.Game.Levels;
 

@@ -1,9 +1,7 @@
-using System.Numerics;
 using TacoTruck.Engine;
 using TacoTruck.Game.Audio;
 using TacoTruck.Game.Levels;
 using TacoTruck.Game.Shell;
-using TacoTruck.Game.Tests.Shell;
 
 namespace TacoTruck.Game.Tests.Scenes;
 

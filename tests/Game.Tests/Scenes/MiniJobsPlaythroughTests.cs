@@ -1,14 +1,10 @@
 using System.Numerics;
 using TacoTruck.Engine;
-using TacoTruck.Game.Art;
 using TacoTruck.Game.Content;
 using TacoTruck.Game.Interaction;
 using TacoTruck.Game.Levels;
-using TacoTruck.Game.Platform;
 using TacoTruck.Game.Scenes;
 using TacoTruck.Game.Shell;
-using TacoTruck.Game.Ui;
-using TacoTruck.Game.Tests.Shell;
 
 namespace TacoTruck.Game.Tests.Scenes;
 

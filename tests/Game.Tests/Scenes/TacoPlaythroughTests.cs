@@ -6,7 +6,6 @@ using TacoTruck.Game.Interaction;
 using TacoTruck.Game.Levels;
 using TacoTruck.Game.Scenes;
 using TacoTruck.Game.Shell;
-using TacoTruck.Game.Tests.Shell;
 
 namespace TacoTruck.Game.Tests.Scenes;
 
