@@ -28,6 +28,8 @@ internal static class KitchenSheet
             host.Scenes.Register(StationsFrom - 1 + step, "Taco" + step, h =>
             {
                 MainScript.Counter = at;
+                // The market notes only scene 6 as the taco; a station opened here shops for the taco too.
+                MarketScene.Sender = MarketScene.Taco;
                 TacoScene.Build(h);
             });
         }

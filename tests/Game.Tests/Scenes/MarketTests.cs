@@ -48,6 +48,7 @@ public sealed class MarketTests : ShellTest
     [InlineData(new[] { 6 }, new[] { "Tomato", "Avocado", "Cheese" }, 6)]
     [InlineData(new[] { 6, 8 }, new[] { "Lettuce", "Radish", "Lime" }, 8)]
     [InlineData(new[] { 8, 6 }, new[] { "Tomato", "Avocado", "Cheese" }, 6)]
+    [InlineData(new[] { 8, 24 }, new[] { "Tomato", "Avocado", "Cheese" }, 6)]
     public void The_list_and_the_way_back_belong_to_the_recipe_opened_last(int[] opened, string[] needs, int back)
     {
         var shop = OpenMarketAfter(opened);
