@@ -102,6 +102,19 @@ public sealed class PozolePlaythroughTests : PlaythroughTest
         Next();
     }
 
+    /// <summary>The sauce and the hominy into the big pot, stirred, and every topping onto the bowl.</summary>
+    private void AtTheBigPot()
+    {
+        Carry("SauceJug", "MakePozole/Pot");
+        Carry("HominyBowl", "MakePozole/Pot");
+        Stir();
+        Next();
+
+        Station("Decorate");
+        foreach (var t in PozoleScene.Toppings) Carry(t.Name, "Decorate/Bowl");
+        Next();
+    }
+
     [Fact]
     public void From_the_hub_through_every_station_and_the_market_back_to_the_street()
     {
@@ -122,14 +135,7 @@ public sealed class PozolePlaythroughTests : PlaythroughTest
         // Back in the kitchen the recipe goes on at the big pot.
         Host.Frame();
         Station("MakePozole");
-        Carry("SauceJug", "MakePozole/Pot");
-        Carry("HominyBowl", "MakePozole/Pot");
-        Stir();
-        Next();
-
-        Station("Decorate");
-        foreach (var t in PozoleScene.Toppings) Carry(t.Name, "Decorate/Bowl");
-        Next();
+        AtTheBigPot();
 
         Station("SelectionOfbowl");
         Tap("Bowl2");
@@ -163,13 +169,7 @@ public sealed class PozolePlaythroughTests : PlaythroughTest
         Station("MakePozole");
         Assert.Null(Host.Find("OnBM"));
 
-        Carry("SauceJug", "MakePozole/Pot");
-        Carry("HominyBowl", "MakePozole/Pot");
-        Stir();
-        Next();
-        Station("Decorate");
-        foreach (var t in PozoleScene.Toppings) Carry(t.Name, "Decorate/Bowl");
-        Next();
+        AtTheBigPot();
         Tap("Bowl0");
         Next();
         ThroughLoadingTo(3);
