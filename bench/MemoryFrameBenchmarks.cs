@@ -1,7 +1,5 @@
 using BenchmarkDotNet.Attributes;
-using TacoTruck.Engine;
 using TacoTruck.Engine.Testing;
-using TacoTruck.Game;
 using TacoTruck.Game.Levels;
 
 namespace TacoTruck.Bench;
@@ -15,10 +13,7 @@ public class MemoryFrameBenchmarks
     [GlobalSetup]
     public void Setup()
     {
-        ProcessState.ResetProcessState();
-        _host = new HeadlessHost(new HostOptions { ScreenWidth = 1280, ScreenHeight = 720 });
-        _host.Log.RemoveSink(_host.Captured);
-        GameSetup.Configure(_host);
+        _host = GameHosts.Fresh(quiet: true);
         _host.Scenes.LoadNow(4);
         _host.RunFor(3f);
     }

@@ -1,8 +1,5 @@
 using BenchmarkDotNet.Attributes;
 using BenchmarkDotNet.Engines;
-using TacoTruck.Engine;
-using TacoTruck.Engine.Testing;
-using TacoTruck.Game;
 
 namespace TacoTruck.Bench;
 
@@ -16,10 +13,7 @@ public class MiniJobsFirstBuildBenchmark
     [Benchmark]
     public int FirstBuild()
     {
-        ProcessState.ResetProcessState();
-        var host = new HeadlessHost(new HostOptions { ScreenWidth = 1280, ScreenHeight = 720 });
-        host.Log.RemoveSink(host.Captured);
-        GameSetup.Configure(host);
+        var host = GameHosts.Fresh(quiet: true);
         host.Scenes.LoadNow(10);
         host.Frame();
         return host.Time.FrameCount;

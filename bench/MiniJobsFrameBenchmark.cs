@@ -1,7 +1,5 @@
 using BenchmarkDotNet.Attributes;
-using TacoTruck.Engine;
 using TacoTruck.Engine.Testing;
-using TacoTruck.Game;
 
 namespace TacoTruck.Bench;
 
@@ -14,10 +12,7 @@ public class MiniJobsFrameBenchmark
     [GlobalSetup]
     public void Setup()
     {
-        ProcessState.ResetProcessState();
-        _host = new HeadlessHost(new HostOptions { ScreenWidth = 1280, ScreenHeight = 720 });
-        _host.Log.RemoveSink(_host.Captured);
-        GameSetup.Configure(_host);
+        _host = GameHosts.Fresh(quiet: true);
         _host.Scenes.LoadNow(10);
         _host.RunFor(8f);
     }

@@ -1,6 +1,4 @@
 using System.Diagnostics;
-using TacoTruck.Engine;
-using TacoTruck.Engine.Testing;
 using TacoTruck.Game;
 using TacoTruck.Game.Levels;
 
@@ -16,9 +14,7 @@ internal static class StationChanges
 {
     public static void Run()
     {
-        ProcessState.ResetProcessState();
-        var host = new HeadlessHost(new HostOptions { ScreenWidth = 1280, ScreenHeight = 720 });
-        GameSetup.Configure(host);
+        var host = GameHosts.Fresh(quiet: false);
         host.Scenes.LoadNow(3);
         host.Frame();
         for (int pass = 0; pass < 2; pass++)

@@ -1,8 +1,6 @@
 using System.Numerics;
 using BenchmarkDotNet.Attributes;
-using TacoTruck.Engine;
 using TacoTruck.Engine.Testing;
-using TacoTruck.Game;
 using TacoTruck.Game.Content;
 using TacoTruck.Game.Levels;
 
@@ -23,9 +21,7 @@ public class TacoFrameBenchmarks
 
     private static HeadlessHost Kitchen(int step)
     {
-        ProcessState.ResetProcessState();
-        var host = new HeadlessHost(new HostOptions { ScreenWidth = 1280, ScreenHeight = 720 });
-        GameSetup.Configure(host);
+        var host = GameHosts.Fresh(quiet: false);
         MainScript.Counter = step;
         host.Scenes.LoadNow(6);
         host.Frame();

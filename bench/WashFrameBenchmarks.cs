@@ -1,8 +1,6 @@
 using System.Numerics;
 using BenchmarkDotNet.Attributes;
-using TacoTruck.Engine;
 using TacoTruck.Engine.Testing;
-using TacoTruck.Game;
 using TacoTruck.Game.Canvas;
 using TacoTruck.Game.Levels;
 
@@ -26,9 +24,7 @@ public class WashFrameBenchmarks
     [GlobalSetup]
     public void Setup()
     {
-        ProcessState.ResetProcessState();
-        _host = new HeadlessHost(new HostOptions { ScreenWidth = 1280, ScreenHeight = 720 });
-        GameSetup.Configure(_host);
+        _host = GameHosts.Fresh(quiet: false);
         _host.Scenes.LoadNow(9);
         _host.Frame();
         var manager = _host.FindFirstObjectByType<Level2Cleaning>()!;

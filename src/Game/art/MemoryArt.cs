@@ -60,14 +60,22 @@ internal static class MemoryArt
         return w.ToSprite("memory-table");
     });
 
+    /// <summary>A painter framed for a card, the card's rounded outline shadowed on it.</summary>
+    private static WorldPainter CardPainter(out Shape outer)
+    {
+        var s = CardSize;
+        var w = new WorldPainter(-s.X / 2 - 0.08f, -s.Y / 2 - 0.1f, s.X / 2 + 0.08f, s.Y / 2 + 0.06f, Ppu);
+        outer = w.Box(-s.X / 2, -s.Y / 2, s.X / 2, s.Y / 2, 0.26f);
+        w.Raster.Shadow(outer, 0, -w.U(0.05f), w.U(0.08f), A(Palette.Ink, 0.35f));
+        return w;
+    }
+
     /// <summary>The back of a card: a pink face with a white rim, a ring of dots and a big gold star.</summary>
     public static Sprite CardBack() => Cached("card-back", () =>
     {
         var s = CardSize;
-        var w = new WorldPainter(-s.X / 2 - 0.08f, -s.Y / 2 - 0.1f, s.X / 2 + 0.08f, s.Y / 2 + 0.06f, Ppu);
+        var w = CardPainter(out var outer);
         var r = w.Raster;
-        var outer = w.Box(-s.X / 2, -s.Y / 2, s.X / 2, s.Y / 2, 0.26f);
-        r.Shadow(outer, 0, -w.U(0.05f), w.U(0.08f), A(Palette.Ink, 0.35f));
         r.Fill(outer, w.Vertical(-s.Y / 2, Palette.Cream, s.Y / 2, Color.White));
         var face = w.Box(-s.X / 2 + 0.1f, -s.Y / 2 + 0.1f, s.X / 2 - 0.1f, s.Y / 2 - 0.1f, 0.18f);
         r.Shaded(face, BackColor, light: 0.18f, shade: 0.18f, highlight: false);
@@ -93,10 +101,8 @@ internal static class MemoryArt
     public static Sprite CardFront() => Cached("card-front", () =>
     {
         var s = CardSize;
-        var w = new WorldPainter(-s.X / 2 - 0.08f, -s.Y / 2 - 0.1f, s.X / 2 + 0.08f, s.Y / 2 + 0.06f, Ppu);
+        var w = CardPainter(out var outer);
         var r = w.Raster;
-        var outer = w.Box(-s.X / 2, -s.Y / 2, s.X / 2, s.Y / 2, 0.26f);
-        r.Shadow(outer, 0, -w.U(0.05f), w.U(0.08f), A(Palette.Ink, 0.35f));
         r.Fill(outer, Color.Hex("#FFB35C"));
         var face = w.Box(-s.X / 2 + 0.08f, -s.Y / 2 + 0.08f, s.X / 2 - 0.08f, s.Y / 2 - 0.08f, 0.2f);
         r.Fill(face, w.Vertical(-s.Y / 2, Palette.Cream, s.Y / 2, Color.White));

@@ -100,7 +100,7 @@ internal static class Particles
         SortingLayerName = "Overlay", SortingOrder = 45,
     };
 
-    private static ParticleSettings Burst(Sprite[] sprites, int burst, int max, Vector2 life, Vector2 speed, Vector2 angles, Vector2 spawn,
+    internal static ParticleSettings Burst(Sprite[] sprites, int burst, int max, Vector2 life, Vector2 speed, Vector2 angles, Vector2 spawn,
         float gravity, float drag, Vector2 size, Vector2 spin, Color[] colors, Color end, string layer, int order) => new()
     {
         Sprites = sprites, Burst = burst, MaxParticles = max, Lifetime = life, Speed = speed, AngleRange = angles, SpawnArea = spawn,

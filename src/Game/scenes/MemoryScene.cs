@@ -269,41 +269,18 @@ internal static class MemoryScene
     ];
 
     /// <summary>Stars and dots popping out of a found card.</summary>
-    private static ParticleSettings PairBurst() => new()
+    private static ParticleSettings PairBurst()
     {
-        Sprites = [Particles.Spark(), MemoryArt.Dot()],
-        Burst = 26,
-        Lifetime = new Vector2(0.5f, 0.9f),
-        Speed = new Vector2(2.5f, 5.5f),
-        AngleRange = new Vector2(0, 360),
-        SpawnArea = new Vector2(0.5f, 0.5f),
-        Gravity = -5f,
-        Drag = 1.6f,
-        SizeRange = new Vector2(0.25f, 0.5f),
-        SpinRange = new Vector2(-360, 360),
-        Colors = s_party,
-        EndColor = new Color(1, 1, 1, 0),
-        EndSize = 0.5f,
-        MaxParticles = 40,
-        SortingLayerName = "Overlay",
-        SortingOrder = 60,
-    };
+        var settings = Particles.Burst([Particles.Spark(), MemoryArt.Dot()], 26, 40, life: new(0.5f, 0.9f), speed: new(2.5f, 5.5f),
+            angles: new(0, 360), spawn: new(0.5f, 0.5f), gravity: -5f, drag: 1.6f, size: new(0.25f, 0.5f), spin: new(-360, 360),
+            colors: s_party, end: new Color(1, 1, 1, 0), layer: "Overlay", order: 60);
+        settings.EndSize = 0.5f;
+        return settings;
+    }
 
     /// <summary>Confetti in canvas units, falling over the win panel.</summary>
-    private static ParticleSettings Confetti() => new()
-    {
-        Sprites = [Particles.Ribbon(), Particles.Spark(), MemoryArt.Dot()],
-        Burst = 70,
-        Lifetime = new Vector2(2.2f, 3.2f),
-        Speed = new Vector2(120f, 420f),
-        AngleRange = new Vector2(210, 330),
-        SpawnArea = new Vector2(420f, 10f),
-        Gravity = -220f,
-        Drag = 0.8f,
-        SizeRange = new Vector2(22f, 40f),
-        SpinRange = new Vector2(-360, 360),
-        Colors = s_party,
-        EndColor = new Color(1, 1, 1, 0.2f),
-        MaxParticles = 80,
-    };
+    private static ParticleSettings Confetti() =>
+        Particles.Burst([Particles.Ribbon(), Particles.Spark(), MemoryArt.Dot()], 70, 80, life: new(2.2f, 3.2f), speed: new(120f, 420f),
+            angles: new(210, 330), spawn: new(420f, 10f), gravity: -220f, drag: 0.8f, size: new(22f, 40f), spin: new(-360, 360),
+            colors: s_party, end: new Color(1, 1, 1, 0.2f), layer: "Drag", order: 100);
 }

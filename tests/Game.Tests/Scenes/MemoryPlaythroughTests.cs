@@ -1,9 +1,7 @@
-using System.Numerics;
 using TacoTruck.Engine;
 using TacoTruck.Game.Audio;
 using TacoTruck.Game.Levels;
 using TacoTruck.Game.Shell;
-using TacoTruck.Game.Tests.Shell;
 
 namespace TacoTruck.Game.Tests.Scenes;
 
@@ -13,20 +11,8 @@ namespace TacoTruck.Game.Tests.Scenes;
 /// by waiting and played again.
 /// </summary>
 [Collection(ProcessStateCollection.Name)]
-public sealed class MemoryPlaythroughTests : ShellTest
+public sealed class MemoryPlaythroughTests : PlaythroughTest
 {
-    private const float Loading = 6.3f;
-
-    public MemoryPlaythroughTests()
-    {
-        ConsentGiven();
-        GameSetup.Configure(Host);
-    }
-
-    private int SceneNumber => Host.Scenes.ActiveScene.BuildIndex;
-
-    private GameObject Active(string name) => Host.Find(name) ?? throw new InvalidOperationException("No active object " + name);
-
     private GameObject[] Cards()
     {
         var cards = new GameObject[14];
@@ -34,20 +20,10 @@ public sealed class MemoryPlaythroughTests : ShellTest
         return cards;
     }
 
-    private void ThroughLoadingTo(int scene)
-    {
-        Host.Frame();
-        Assert.Equal(2, SceneNumber);
-        Host.RunFor(Loading);
-        Assert.Equal(scene, SceneNumber);
-    }
-
     /// <summary>From the street's memory tile through the loading screen into the game, past its pop-up.</summary>
     private void OpenFromTheStreet()
     {
-        Host.Scenes.LoadNow(3);
-        Host.Frame();
-        Host.Ui.Click(Active("MemoryTile").GetComponent<Button>()!);
+        ClickTileOnTheStreet("MemoryTile");
         Assert.Equal(4, LoadingScene.sceneInd);
         ThroughLoadingTo(4);
         Assert.NotNull(Host.Find("PopUp"));
@@ -184,9 +160,7 @@ public sealed class MemoryPlaythroughTests : ShellTest
     public void An_interstitial_over_the_start_holds_the_pop_up_and_the_bar_until_it_is_closed()
     {
         Sdk.DisplayInterstitialOnShow = true;
-        Host.Scenes.LoadNow(3);
-        Host.Frame();
-        Host.Ui.Click(Active("MemoryTile").GetComponent<Button>()!);
+        ClickTileOnTheStreet("MemoryTile");
         ThroughLoadingTo(4);
         Assert.Contains("ShowInterstitial i", Sdk.Calls);
 

@@ -1,14 +1,10 @@
 using System.Numerics;
 using TacoTruck.Engine;
-using TacoTruck.Game.Art;
 using TacoTruck.Game.Content;
 using TacoTruck.Game.Interaction;
 using TacoTruck.Game.Levels;
-using TacoTruck.Game.Platform;
 using TacoTruck.Game.Scenes;
 using TacoTruck.Game.Shell;
-using TacoTruck.Game.Ui;
-using TacoTruck.Game.Tests.Shell;
 
 namespace TacoTruck.Game.Tests.Scenes;
 
@@ -18,24 +14,14 @@ namespace TacoTruck.Game.Tests.Scenes;
 /// pressed, the loading screen over the scene between tasks, and on to the memory game.
 /// </summary>
 [Collection(ProcessStateCollection.Name)]
-public sealed class MiniJobsPlaythroughTests : ShellTest
+public sealed class MiniJobsPlaythroughTests : PlaythroughTest
 {
-    public MiniJobsPlaythroughTests()
-    {
-        ConsentGiven();
-        GameSetup.Configure(Host);
-    }
-
-    private int SceneNumber => Host.Scenes.ActiveScene.BuildIndex;
-
     private Vector2 Screen(Vector3 world) => Host.ScreenPointOf(world);
 
     [Fact]
     public void From_the_street_through_eighteen_jobs_to_the_memory_game()
     {
-        Host.Scenes.LoadNow(3);
-        Host.Frame();
-        Host.Ui.Click(Host.Find("MiniJobsTile")!.GetComponent<Button>()!);
+        ClickTileOnTheStreet("MiniJobsTile");
         Host.Frame();
         Assert.Equal(2, SceneNumber);
         Assert.Equal(10, LoadingScene.sceneInd);
@@ -160,26 +146,6 @@ public sealed class MiniJobsPlaythroughTests : ShellTest
         var watcher = root.GetComponentInChildren<terynaam>()!;
         var tool = watcher.Cloth!;
         Assert.True(Host.RunUntil(() => tool.GetComponent<BoxCollider2D>()!.Enabled, 5f), job + ": the tool never became usable");
-        var area = watcher.GetComponent<MeshRenderer>()!.Bounds;
-        Host.Pointer.Press(Screen(tool.Transform.Position));
-        Host.Frame();
-        Assert.True(tool.GetComponent<Drag>()!.isColide, job + ": the tool was not picked up");
-        for (int pass = 0; pass < 3 && !watcher.chek; pass++)
-        {
-            bool right = true;
-            for (float y = area.Min.Y + 0.2f; y <= area.Max.Y - 0.1f && !watcher.chek; y += 0.45f)
-            {
-                for (float t = 0; t <= 1.001f && !watcher.chek; t += 0.04f)
-                {
-                    float x = right ? Mathf.LerpUnclamped(area.Min.X, area.Max.X, t) : Mathf.LerpUnclamped(area.Max.X, area.Min.X, t);
-                    Host.Pointer.MoveTo(Screen(new Vector3(x, y, 0)));
-                    Host.Frame();
-                }
-                right = !right;
-            }
-        }
-        Host.Pointer.Release();
-        Host.Frame();
-        Assert.True(watcher.chek, job + ": the canvas was not finished");
+        ScrubCanvas(watcher, tool, onScreen: false, job + ": the tool was not picked up", job + ": the canvas was not finished");
     }
 }

@@ -5,7 +5,6 @@ using TacoTruck.Game.Interaction;
 using TacoTruck.Game.Levels;
 using TacoTruck.Game.Scenes;
 using TacoTruck.Game.Shell;
-using TacoTruck.Game.Tests.Shell;
 
 namespace TacoTruck.Game.Tests.Scenes;
 
@@ -17,28 +16,8 @@ namespace TacoTruck.Game.Tests.Scenes;
 /// loading screen to the street.
 /// </summary>
 [Collection(ProcessStateCollection.Name)]
-public sealed class PozolePlaythroughTests : ShellTest
+public sealed class PozolePlaythroughTests : PlaythroughTest
 {
-    private const float Loading = 6.3f;
-
-    public PozolePlaythroughTests()
-    {
-        ConsentGiven();
-        GameSetup.Configure(Host);
-    }
-
-    private int SceneNumber => Host.Scenes.ActiveScene.BuildIndex;
-
-    private GameObject Active(string name) => Host.Find(name) ?? throw new InvalidOperationException("No active object " + name);
-
-    private void ThroughLoadingTo(int scene)
-    {
-        Host.Frame();
-        Assert.Equal(2, SceneNumber);
-        Host.RunFor(Loading);
-        Assert.Equal(scene, SceneNumber);
-    }
-
     private void Tap(string name)
     {
         var go = Active(name);
@@ -97,9 +76,7 @@ public sealed class PozolePlaythroughTests : ShellTest
 
     private void OpenFromTheHub()
     {
-        Host.Scenes.LoadNow(3);
-        Host.Frame();
-        Host.Ui.Click(Active("PozoleTile").GetComponent<Button>()!);
+        ClickTileOnTheStreet("PozoleTile");
         ThroughLoadingTo(8);
     }
 
@@ -125,6 +102,19 @@ public sealed class PozolePlaythroughTests : ShellTest
         Next();
     }
 
+    /// <summary>The sauce and the hominy into the big pot, stirred, and every topping onto the bowl.</summary>
+    private void AtTheBigPot()
+    {
+        Carry("SauceJug", "MakePozole/Pot");
+        Carry("HominyBowl", "MakePozole/Pot");
+        Stir();
+        Next();
+
+        Station("Decorate");
+        foreach (var t in PozoleScene.Toppings) Carry(t.Name, "Decorate/Bowl");
+        Next();
+    }
+
     [Fact]
     public void From_the_hub_through_every_station_and_the_market_back_to_the_street()
     {
@@ -145,14 +135,7 @@ public sealed class PozolePlaythroughTests : ShellTest
         // Back in the kitchen the recipe goes on at the big pot.
         Host.Frame();
         Station("MakePozole");
-        Carry("SauceJug", "MakePozole/Pot");
-        Carry("HominyBowl", "MakePozole/Pot");
-        Stir();
-        Next();
-
-        Station("Decorate");
-        foreach (var t in PozoleScene.Toppings) Carry(t.Name, "Decorate/Bowl");
-        Next();
+        AtTheBigPot();
 
         Station("SelectionOfbowl");
         Tap("Bowl2");
@@ -186,13 +169,7 @@ public sealed class PozolePlaythroughTests : ShellTest
         Station("MakePozole");
         Assert.Null(Host.Find("OnBM"));
 
-        Carry("SauceJug", "MakePozole/Pot");
-        Carry("HominyBowl", "MakePozole/Pot");
-        Stir();
-        Next();
-        Station("Decorate");
-        foreach (var t in PozoleScene.Toppings) Carry(t.Name, "Decorate/Bowl");
-        Next();
+        AtTheBigPot();
         Tap("Bowl0");
         Next();
         ThroughLoadingTo(3);

@@ -6,7 +6,6 @@ using TacoTruck.Game.Interaction;
 using TacoTruck.Game.Levels;
 using TacoTruck.Game.Scenes;
 using TacoTruck.Game.Shell;
-using TacoTruck.Game.Tests.Shell;
 
 namespace TacoTruck.Game.Tests.Scenes;
 
@@ -16,37 +15,8 @@ namespace TacoTruck.Game.Tests.Scenes;
 /// the trip to the market and back, the feast, and through the loading screen to the street.
 /// </summary>
 [Collection(ProcessStateCollection.Name)]
-public sealed class TacoPlaythroughTests : ShellTest
+public sealed class TacoPlaythroughTests : PlaythroughTest
 {
-    private const float Loading = 6.3f;
-
-    public TacoPlaythroughTests()
-    {
-        ConsentGiven();
-        GameSetup.Configure(Host);
-    }
-
-    private int SceneNumber => Host.Scenes.ActiveScene.BuildIndex;
-
-    /// <summary>The screen point of a world position, which must be inside the window: the child can reach only what is on screen.</summary>
-    private Vector2 Pt(Vector3 world)
-    {
-        var p = Host.ScreenPointOf(world);
-        Assert.True(p.X >= 0 && p.Y >= 0 && p.X <= Host.Screen.Width && p.Y <= Host.Screen.Height,
-            $"{world} is off a {Host.Screen.Width}x{Host.Screen.Height} window at {p}");
-        return p;
-    }
-
-    private GameObject Active(string name) => Host.Find(name) ?? throw new InvalidOperationException("No active object " + name);
-
-    private void ThroughLoadingTo(int scene)
-    {
-        Host.Frame();
-        Assert.Equal(2, SceneNumber);
-        Host.RunFor(Loading);
-        Assert.Equal(scene, SceneNumber);
-    }
-
     /// <summary>Taps a UI button where it is drawn, checking that the tap lands on it.</summary>
     private void Tap(GameObject button)
     {

@@ -5,7 +5,6 @@ using TacoTruck.Game.Interaction;
 using TacoTruck.Game.Levels;
 using TacoTruck.Game.Scenes;
 using TacoTruck.Game.Shell;
-using TacoTruck.Game.Tests.Shell;
 
 namespace TacoTruck.Game.Tests.Scenes;
 
@@ -15,37 +14,8 @@ namespace TacoTruck.Game.Tests.Scenes;
 /// strokes, the garbage carried into the bin, and back to the main menu.
 /// </summary>
 [Collection(ProcessStateCollection.Name)]
-public sealed class WashPlaythroughTests : ShellTest
+public sealed class WashPlaythroughTests : PlaythroughTest
 {
-    private const float Loading = 6.3f;
-
-    public WashPlaythroughTests()
-    {
-        ConsentGiven();
-        GameSetup.Configure(Host);
-    }
-
-    private int SceneNumber => Host.Scenes.ActiveScene.BuildIndex;
-
-    /// <summary>The screen point of a world position, which must be inside the window: the player can reach only what is on screen.</summary>
-    private Vector2 Pt(Vector3 world)
-    {
-        var p = Host.ScreenPointOf(world);
-        Assert.True(p.X >= 0 && p.Y >= 0 && p.X <= Host.Screen.Width && p.Y <= Host.Screen.Height,
-            $"{world} is off a {Host.Screen.Width}x{Host.Screen.Height} window at {p}");
-        return p;
-    }
-
-    private GameObject Active(string name) => Host.Find(name) ?? throw new InvalidOperationException("No active object " + name);
-
-    private void ThroughLoadingTo(int scene)
-    {
-        Host.Frame();
-        Assert.Equal(2, SceneNumber);
-        Host.RunFor(Loading);
-        Assert.Equal(scene, SceneNumber);
-    }
-
     /// <summary>Picks the tool up and sweeps the pointer over the canvas row by row until its watcher is done.</summary>
     private void Scrub(string toolName)
     {
@@ -53,27 +23,7 @@ public sealed class WashPlaythroughTests : ShellTest
         Assert.True(Host.RunUntil(() => tool.GetComponent<BoxCollider2D>()!.Enabled, 5f), toolName + " never became usable");
         var watcher = Host.FindFirstObjectByType<terynaam>()!;
         Assert.Same(tool, watcher.Cloth);
-        var area = watcher.GetComponent<MeshRenderer>()!.Bounds;
-        Host.Pointer.Press(Pt(tool.Transform.Position));
-        Host.Frame();
-        Assert.True(tool.GetComponent<Drag>()!.isColide, toolName + " was not picked up");
-        for (int pass = 0; pass < 3 && !watcher.chek; pass++)
-        {
-            bool right = true;
-            for (float y = area.Min.Y + 0.2f; y <= area.Max.Y - 0.1f && !watcher.chek; y += 0.45f)
-            {
-                for (float t = 0; t <= 1.001f && !watcher.chek; t += 0.04f)
-                {
-                    float x = right ? Mathf.LerpUnclamped(area.Min.X, area.Max.X, t) : Mathf.LerpUnclamped(area.Max.X, area.Min.X, t);
-                    Host.Pointer.MoveTo(Pt(new Vector3(x, y, 0)));
-                    Host.Frame();
-                }
-                right = !right;
-            }
-        }
-        Host.Pointer.Release();
-        Host.Frame();
-        Assert.True(watcher.chek, toolName + "'s canvas was not finished");
+        ScrubCanvas(watcher, tool, onScreen: true, toolName + " was not picked up", toolName + "'s canvas was not finished");
     }
 
     private Button WaitForButton(string name)
