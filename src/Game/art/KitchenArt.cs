@@ -1,6 +1,7 @@
 using System.Numerics;
 using TacoTruck.Engine;
 using TacoTruck.Game.Paint;
+using static TacoTruck.Game.Art.Shade;
 
 namespace TacoTruck.Game.Art;
 
@@ -34,12 +35,6 @@ internal static class KitchenArt
     public static readonly Color Tortilla = Color.Hex("#F3D28C");
 
     private static Sprite Cached(string key, Func<Sprite> paint) => ArtCache.Sprite("kitchen:" + key, paint);
-
-    private static Color A(Color c, float a) => Raster.WithAlpha(c, a);
-
-    private static Color Light(Color c, float t) => Raster.Lighten(c, t);
-
-    private static Color Dark(Color c, float t) => Raster.Darken(c, t);
 
     /// <summary>A sprite of the picture whose pivot is the world point (<paramref name="px"/>, <paramref name="py"/>) of the painter.</summary>
     private static Sprite Pivoted(WorldPainter w, string name, float px, float py)

@@ -1,6 +1,7 @@
 using System.Numerics;
 using TacoTruck.Engine;
 using TacoTruck.Game.Paint;
+using static TacoTruck.Game.Art.Shade;
 
 namespace TacoTruck.Game.Art;
 
@@ -36,12 +37,6 @@ internal static class MarketArt
     private const float StallRight = 6.3f;
 
     private static Sprite Cached(string key, Func<Sprite> paint) => ArtCache.Sprite("market:" + key, paint);
-
-    private static Color A(Color c, float a) => Raster.WithAlpha(c, a);
-
-    private static Color Light(Color c, float t) => Raster.Lighten(c, t);
-
-    private static Color Dark(Color c, float t) => Raster.Darken(c, t);
 
     /// <summary>Sky, hills, far stalls, bunting and the paved square across x −12 … 12, y −6.8 … 6.8 (tall enough for 4:3).</summary>
     public static Sprite Square() => Cached("market-square", () =>

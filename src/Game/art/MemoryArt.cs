@@ -1,6 +1,7 @@
 using System.Numerics;
 using TacoTruck.Engine;
 using TacoTruck.Game.Paint;
+using static TacoTruck.Game.Art.Shade;
 
 namespace TacoTruck.Game.Art;
 
@@ -22,8 +23,6 @@ internal static class MemoryArt
     public static readonly Color BackColor = Color.Hex("#FF7BAC");
 
     private static Sprite Cached(string key, Func<Sprite> paint) => ArtCache.Sprite("memory:" + key, paint);
-
-    private static Color A(Color c, float a) => Raster.WithAlpha(c, a);
 
     /// <summary>A red-and-cream checked tablecloth across x −12 … 12, y −5 … 5, lighter in the middle.</summary>
     public static Sprite Table() => Cached("memory-table", () =>

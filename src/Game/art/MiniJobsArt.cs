@@ -1,6 +1,7 @@
 using System.Numerics;
 using TacoTruck.Engine;
 using TacoTruck.Game.Paint;
+using static TacoTruck.Game.Art.Shade;
 
 namespace TacoTruck.Game.Art;
 
@@ -19,12 +20,6 @@ internal static class MiniJobsArt
     private static Sprite Cached(string key, Func<Sprite> paint) => ArtCache.Sprite("jobs:" + key, paint);
 
     private static string Key(Color c) => ((int)(c.R * 255)).ToString("x2") + ((int)(c.G * 255)).ToString("x2") + ((int)(c.B * 255)).ToString("x2");
-
-    private static Color A(Color c, float a) => Raster.WithAlpha(c, a);
-
-    private static Color Light(Color c, float t) => Raster.Lighten(c, t);
-
-    private static Color Dark(Color c, float t) => Raster.Darken(c, t);
 
     /// <summary>A close-up card: soft shadow, a cream rim and the inside painted by <paramref name="inside"/>.</summary>
     private static Sprite Card(string name, Vector4 box, Action<WorldPainter, Shape> inside)

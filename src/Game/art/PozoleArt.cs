@@ -1,6 +1,7 @@
 using System.Numerics;
 using TacoTruck.Engine;
 using TacoTruck.Game.Paint;
+using static TacoTruck.Game.Art.Shade;
 
 namespace TacoTruck.Game.Art;
 
@@ -21,12 +22,6 @@ internal static class PozoleArt
     internal static readonly Color Sack = Color.Hex("#D8B27A");
 
     private static Sprite Cached(string key, Func<Sprite> paint) => ArtCache.Sprite("pozole:" + key, paint);
-
-    private static Color A(Color c, float a) => Raster.WithAlpha(c, a);
-
-    private static Color Light(Color c, float t) => Raster.Lighten(c, t);
-
-    private static Color Dark(Color c, float t) => Raster.Darken(c, t);
 
     /// <summary>The top of a liquid, an ellipse <paramref name="rx"/> × <paramref name="ry"/> with a shine and a few bubbles.</summary>
     public static Sprite Surface(Color colour, float rx, float ry) => Cached("surface" + colour + rx + ry, () =>
