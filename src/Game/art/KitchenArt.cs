@@ -20,13 +20,13 @@ internal static class KitchenArt
     public const float WorktopFront = -3.3f;
     public const float WorktopBack = -0.7f;
 
-    public static readonly Color Ink = Color.Hex("#3B2A4A");
+    public static readonly Color Ink = Palette.Ink;
     public static readonly Color Cream = Color.Hex("#FFF3DC");
     public static readonly Color Wood = Color.Hex("#D9A066");
-    public static readonly Color Steel = Color.Hex("#C9D1DC");
+    public static readonly Color Steel = Palette.Steel;
     public static readonly Color Iron = Color.Hex("#4A4E5A");
     public static readonly Color Flame = Color.Hex("#FF8C2A");
-    public static readonly Color Gold = Color.Hex("#FFD23F");
+    public static readonly Color Gold = Palette.Yellow;
     public static readonly Color Red = Color.Hex("#F25F5C");
     public static readonly Color Teal = Color.Hex("#2EC4B6");
     public static readonly Color Pink = Color.Hex("#FF6F91");
@@ -37,7 +37,7 @@ internal static class KitchenArt
     private static Sprite Cached(string key, Func<Sprite> paint) => ArtCache.Sprite("kitchen:" + key, paint);
 
     /// <summary>A sprite of the picture whose pivot is the world point (<paramref name="px"/>, <paramref name="py"/>) of the painter.</summary>
-    private static Sprite Pivoted(WorldPainter w, string name, float px, float py)
+    internal static Sprite Pivoted(WorldPainter w, string name, float px, float py)
     {
         var t = w.Raster.ToTexture(name);
         var pivot = new Vector2(w.X(px) / t.Width, w.Y(py) / t.Height);

@@ -18,11 +18,11 @@ internal static class MarketArt
     internal static readonly Color SkyBottom = Color.Hex("#DDF5FF");
     internal static readonly Color Wood = Color.Hex("#C98A4B");
     internal static readonly Color WoodDark = Color.Hex("#8E5A2B");
-    internal static readonly Color Cream = Color.Hex("#FFF3DC");
+    internal static readonly Color Cream = KitchenArt.Cream;
     internal static readonly Color Orange = Color.Hex("#FF9F45");
-    internal static readonly Color Pink = Color.Hex("#FF6F91");
+    internal static readonly Color Pink = KitchenArt.Pink;
     internal static readonly Color Green = Color.Hex("#5BC85B");
-    internal static readonly Color Ink = Color.Hex("#3B2A4A");
+    internal static readonly Color Ink = Palette.Ink;
     internal static readonly Color Paving = Color.Hex("#E9D8BE");
 
     /// <summary>World y of the shelf tops: goods rest with their centre 0.7 above.</summary>

@@ -115,7 +115,7 @@ internal static class PozoleArt
     {
         var w = new WorldPainter(-0.8f, -0.8f, 0.8f, 0.8f, Ppu * 1.5f);
         var r = w.Raster;
-        r.Fill(w.Ellipse(0, -0.72f, 0.6f, 0.08f), A(Color.Hex("#3B2A4A"), 0.3f), 6);
+        r.Fill(w.Ellipse(0, -0.72f, 0.6f, 0.08f), A(Palette.Ink, 0.3f), 6);
         var body = w.Polygon(-0.62f, -0.72f, 0.62f, -0.72f, 0.7f, 0.1f, 0.5f, 0.42f, -0.5f, 0.42f, -0.7f, 0.1f).SmoothUnion(w.Ellipse(0, -0.45f, 0.66f, 0.3f), w.U(0.1f));
         r.Shaded(body, Sack, w.U(0.025f), 0.2f, 0.25f, highlight: false);
         var weave = new Noise(4);
@@ -139,15 +139,13 @@ internal static class PozoleArt
     {
         var w = new WorldPainter(-0.5f, -0.5f, 0.9f, 2.0f, Ppu);
         var r = w.Raster;
-        var steel = Color.Hex("#C9D1DC");
+        var steel = KitchenArt.Steel;
         r.Shaded(w.Capsule(0.05f, 0.15f, 0.7f, 1.85f, 0.07f), steel, w.U(0.02f), 0.3f, 0.25f, highlight: false);
-        r.Shaded(w.Capsule(0.55f, 1.45f, 0.72f, 1.9f, 0.1f), Color.Hex("#FF6F91"), w.U(0.02f), 0.3f, 0.2f, highlight: false);
+        r.Shaded(w.Capsule(0.55f, 1.45f, 0.72f, 1.9f, 0.1f), KitchenArt.Pink, w.U(0.02f), 0.3f, 0.2f, highlight: false);
         var bowl = w.Circle(0, 0, 0.42f).Intersect(w.Box(-0.5f, -0.5f, 0.5f, 0.08f));
         r.Shaded(bowl, steel, w.U(0.025f), 0.3f, 0.3f);
         r.Fill(w.Ellipse(0, 0.06f, 0.42f, 0.1f), Dark(steel, 0.25f));
-        var t = r.ToTexture("ladle");
-        var pivot = new Vector2(w.X(0) / t.Width, w.Y(0) / t.Height);
-        return new Sprite(t, new Rect(0, 0, t.Width, t.Height), pivot, Ppu) { Name = "ladle" };
+        return KitchenArt.Pivoted(w, "ladle", 0, 0);
     });
 
     /// <summary>A stream poured from a spout: falling drops of <paramref name="colour"/>.</summary>
