@@ -33,14 +33,7 @@ internal sealed class FontCache : IDisposable
     }
 
     /// <summary>Whether drawing <paramref name="text"/> needs more than the printable ASCII atlas.</summary>
-    public static bool NeedsExtended(string text)
-    {
-        foreach (char c in text)
-        {
-            if (c > LastAscii) return true;
-        }
-        return false;
-    }
+    public static bool NeedsExtended(string text) => text.AsSpan().IndexOfAnyInRange((char)(LastAscii + 1), char.MaxValue) >= 0;
 
     /// <summary>The font for a weight at a pixel size (clamped to 6..400); <paramref name="extended"/> for text beyond printable ASCII.</summary>
     public Font Get(bool bold, int pixelSize, bool extended = false)

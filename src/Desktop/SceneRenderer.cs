@@ -78,6 +78,24 @@ internal sealed unsafe class SceneRenderer : IDisposable
         return true;
     }
 
+    /// <summary>
+    /// The texture and coordinates for texels <paramref name="rx0"/>..<paramref name="rx1"/> ×
+    /// <paramref name="ry0"/>..<paramref name="ry1"/> of <paramref name="tex"/> drawn over the quad
+    /// <paramref name="x0"/>..<paramref name="x1"/> × <paramref name="y0"/>..<paramref name="y1"/>,
+    /// with the quad cut down to the part that can show; false when nothing of it shows.
+    /// </summary>
+    private bool TexelQuad(EngineTexture tex, float rx0, float rx1, float ry0, float ry1, bool flipX, bool flipY,
+        ref float x0, ref float x1, ref float y0, ref float y1, out uint id, out float u0, out float v0, out float u1, out float v1)
+    {
+        id = SpriteTexture(tex, out float ou, out float ov, out float su, out float sv, out var opaque);
+        u0 = v0 = u1 = v1 = 0;
+        if (!Trim(opaque.X0, opaque.X1, ref rx0, ref rx1, ref x0, ref x1, flipX) ||
+            !Trim(opaque.Y0, opaque.Y1, ref ry0, ref ry1, ref y0, ref y1, flipY)) return false;
+        u0 = ou + rx0 / tex.Width * su; u1 = ou + rx1 / tex.Width * su;
+        v0 = ov + ry0 / tex.Height * sv; v1 = ov + ry1 / tex.Height * sv;
+        return true;
+    }
+
     public TextureCache Textures => _textures;
 
     public FontCache Fonts => _fonts;
@@ -170,12 +188,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
         float x0 = -pivot.X * size.X, x1 = (1 - pivot.X) * size.X;
         float y0 = -pivot.Y * size.Y, y1 = (1 - pivot.Y) * size.Y;
         var rect = sprite.Rect;
-        uint id = SpriteTexture(tex, out float ou, out float ov, out float su, out float sv, out var opaque);
-        float rx0 = rect.X, rx1 = rect.XMax, ry0 = rect.Y, ry1 = rect.YMax;
-        if (!Trim(opaque.X0, opaque.X1, ref rx0, ref rx1, ref x0, ref x1, r.FlipX) ||
-            !Trim(opaque.Y0, opaque.Y1, ref ry0, ref ry1, ref y0, ref y1, r.FlipY)) return;
-        float u0 = ou + rx0 / tex.Width * su, u1 = ou + rx1 / tex.Width * su;
-        float v0 = ov + ry0 / tex.Height * sv, v1 = ov + ry1 / tex.Height * sv;
+        if (!TexelQuad(tex, rect.X, rect.XMax, rect.Y, rect.YMax, r.FlipX, r.FlipY, ref x0, ref x1, ref y0, ref y1,
+                out uint id, out float u0, out float v0, out float u1, out float v1)) return;
         if (r.FlipX) (u0, u1) = (u1, u0);
         if (r.FlipY) (v0, v1) = (v1, v0);
         Quad(id,
@@ -273,15 +287,11 @@ internal sealed unsafe class SceneRenderer : IDisposable
                 var tex = s.Texture;
                 if (!tex.IsDestroyed && tex.Width > 0)
                 {
-                    id = SpriteTexture(tex, out float ou, out float ov, out float su, out float sv, out var opaque);
                     aspect = s.Rect.Width > 0 ? s.Rect.Height / s.Rect.Width : 1;
                     y0 *= aspect;
                     y1 *= aspect;
-                    float rx0 = s.Rect.X, rx1 = s.Rect.XMax, ry0 = s.Rect.Y, ry1 = s.Rect.YMax;
-                    if (!Trim(opaque.X0, opaque.X1, ref rx0, ref rx1, ref x0, ref x1, false) ||
-                        !Trim(opaque.Y0, opaque.Y1, ref ry0, ref ry1, ref y0, ref y1, false)) continue;
-                    u0 = ou + rx0 / tex.Width * su; u1 = ou + rx1 / tex.Width * su;
-                    v0 = ov + ry0 / tex.Height * sv; v1 = ov + ry1 / tex.Height * sv;
+                    if (!TexelQuad(tex, s.Rect.X, s.Rect.XMax, s.Rect.Y, s.Rect.YMax, false, false, ref x0, ref x1, ref y0, ref y1,
+                            out id, out u0, out v0, out u1, out v1)) continue;
                 }
             }
             float rad = p.Rotation * Mathf.Deg2Rad;
@@ -426,12 +436,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
         {
             var tex = sprite.Texture;
             if (tex.IsDestroyed || tex.Width == 0) return;
-            id = SpriteTexture(tex, out float ou, out float ov, out float su, out float sv, out var opaque);
-            float rx0 = u0 * tex.Width, rx1 = u1 * tex.Width, ry0 = v0 * tex.Height, ry1 = v1 * tex.Height;
-            if (!Trim(opaque.X0, opaque.X1, ref rx0, ref rx1, ref x0, ref x1, false) ||
-                !Trim(opaque.Y0, opaque.Y1, ref ry0, ref ry1, ref y0, ref y1, false)) return;
-            u0 = ou + rx0 / tex.Width * su; u1 = ou + rx1 / tex.Width * su;
-            v0 = ov + ry0 / tex.Height * sv; v1 = ov + ry1 / tex.Height * sv;
+            if (!TexelQuad(tex, u0 * tex.Width, u1 * tex.Width, v0 * tex.Height, v1 * tex.Height, false, false, ref x0, ref x1, ref y0, ref y1,
+                    out id, out u0, out v0, out u1, out v1)) return;
         }
         var bl = CanvasToScreen(Vector2.Transform(new Vector2(x0, y0), world), scale);
         var tl = CanvasToScreen(Vector2.Transform(new Vector2(x0, y1), world), scale);
