@@ -23,5 +23,5 @@ public sealed class PickUpSound : Behaviour
         if (_drag != null) _drag.ActionDownEvent -= Picked;
     }
 
-    private void Picked() => Sfx.Play(voice, clip, 0.8f);
+    private void Picked() => Cue.Play(voice, clip, 0.8f);
 }
