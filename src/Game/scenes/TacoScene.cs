@@ -714,7 +714,7 @@ internal sealed class TacoScene
         go.AddComponent<PaintLater>(p => p.sprite = Picture(sprite));
         go.AddComponent<BoxCollider2D>(b => b.Size = collider ?? new Vector2(ItemSize, ItemSize));
         AddHint(HintHand.Attach(_host, go));
-        go.AddComponent<PickUpCue>();
+        go.AddComponent<PickUpSound>();
         go.AddComponent<Drag>(d =>
         {
             d.isTranslate = true;
