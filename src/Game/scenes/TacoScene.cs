@@ -279,8 +279,6 @@ internal sealed class TacoScene
             b.targetObject = _recipe;
             b.methodName = nameof(MainScript.OnClickButton);
         });
-        // A press meant for the settings panel over the knob does not light the stove.
-        knob.AddComponent<PauseGuard>();
         knob.AddComponent<TapTask>(t =>
         {
             t.taps = 1;
