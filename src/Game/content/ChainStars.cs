@@ -49,7 +49,7 @@ public sealed class ChainStars : Behaviour
             _popPending = false;
             Pop(at - 1);
             Pop(at);
-            Sfx.Play(voice, clip);
+            Cue.Play(voice, clip);
         }
     }
 

@@ -16,6 +16,6 @@ public sealed class CleanWatch : Behaviour
     {
         if (_seen || !canvas.IsAlive() || !canvas.chek) return;
         _seen = true;
-        if (tool.IsAlive()) IdleHints.Done(tool);
+        if (tool.IsAlive()) Cue.DropHintOf(tool);
     }
 }

@@ -5,7 +5,7 @@ using TacoTruck.Game.Shell;
 
 namespace TacoTruck.Game.Content;
 
-/// <summary>What the kitchen's task behaviours share: sounds by name, showing lists of objects, the idle hints.</summary>
+/// <summary>What the task behaviours share: sounds (by registry name or a scene's own clips), showing lists of objects, the idle hints.</summary>
 internal static class Cue
 {
     /// <summary>Plays <paramref name="sound"/> from the sound registry and <paramref name="boardCue"/> (an operation's name) on the clip board; empty names are skipped.</summary>
@@ -15,6 +15,15 @@ internal static class Cue
         if (!string.IsNullOrEmpty(sound) && registry.IsAlive()) registry.Play(sound);
         var board = SoundManager_Own.Instance;
         if (!string.IsNullOrEmpty(boardCue) && board.IsAlive()) board.GameObject.SendMessage(boardCue);
+    }
+
+    /// <summary>Plays a scene's own effect clip through <paramref name="voice"/>, silent while the sound switch is off.</summary>
+    public static void Play(AudioSource? voice, AudioClip? clip, float volume = 1f)
+    {
+        if (!voice.IsAlive() || clip == null) return;
+        var registry = AudioManager.instance;
+        if (registry.IsAlive() && registry.isSoundMute) return;
+        voice.PlayOneShot(clip, volume);
     }
 
     public static void Show(GameObject[] list, bool on)
@@ -31,6 +40,13 @@ internal static class Cue
         if (!item.IsAlive()) return null;
         var t = item.Transform.Find("Hint");
         return t?.GameObject;
+    }
+
+    /// <summary>Drops the hint under a finished item, if it has one (see <see cref="DropHint"/>).</summary>
+    public static void DropHintOf(GameObject item)
+    {
+        var hint = HintOf(item);
+        if (hint != null) DropHint(hint);
     }
 
     /// <summary>Drops a finished item's hint from the pending hints and lets the countdown start again for the next one.</summary>

@@ -58,8 +58,8 @@ public sealed class DropSpot : Behaviour, ITaskPart
         other.Enabled = false;
         Tweens.Kill(item.Transform);
         int index = caught++;
-        IdleHints.Done(item);
-        Sfx.Play(voice, clip);
+        Cue.DropHintOf(item);
+        Cue.Play(voice, clip);
         if (burst.IsAlive())
         {
             burst.Transform.Position = (index < slots.Length ? slots[index] : Transform.Position) + burstOffset;

@@ -4,24 +4,44 @@ using TacoTruck.Game.Interaction;
 
 namespace TacoTruck.Game.Content;
 
-/// <summary>Plays a clip each time the item's <see cref="Drag"/> is picked up.</summary>
+/// <summary>
+/// Plays a sound each time the item's <see cref="Drag"/> takes a press and is picked up: the
+/// scene's own <see cref="clip"/> through <see cref="voice"/> when set, else the registry's
+/// <see cref="sound"/>.
+/// </summary>
 public sealed class PickUpSound : Behaviour
 {
     public AudioSource? voice;
     public AudioClip? clip;
 
-    [NonSerialized] private Drag? _drag;
+    public string sound = "touch";
 
-    protected override void OnEnable()
-    {
-        _drag = GetComponent<Drag>();
-        if (_drag != null) _drag.ActionDownEvent += Picked;
-    }
+    [NonSerialized] private Drag? _drag;
+    [NonSerialized] private Action? _picked;
+
+    protected override void OnEnable() => Hook();
+
+    // The drag may be added after this behaviour woke.
+    protected override void Start() => Hook();
 
     protected override void OnDisable()
     {
-        if (_drag != null) _drag.ActionDownEvent -= Picked;
+        if (_drag != null && _picked != null) _drag.ActionDownEvent -= _picked;
+        _drag = null;
     }
 
-    private void Picked() => Sfx.Play(voice, clip, 0.8f);
+    private void Hook()
+    {
+        if (_drag != null) return;
+        _drag = GetComponent<Drag>();
+        if (_drag == null) return;
+        _picked ??= Picked;
+        _drag.ActionDownEvent += _picked;
+    }
+
+    private void Picked()
+    {
+        if (clip != null) Cue.Play(voice, clip, 0.8f);
+        else Cue.Play(sound, null);
+    }
 }

@@ -54,7 +54,7 @@ public sealed class TapTally : Behaviour, ITaskPart
         var item = items[index];
         if (++_taps[index] < tapsEach)
         {
-            Sfx.Play(voice, tapClip);
+            Cue.Play(voice, tapClip);
             if (burst.IsAlive())
             {
                 burst.Transform.Position = item.Transform.Position;
@@ -63,8 +63,8 @@ public sealed class TapTally : Behaviour, ITaskPart
             return;
         }
         done++;
-        IdleHints.Done(item);
-        Sfx.Play(voice, doneClip);
+        Cue.DropHintOf(item);
+        Cue.Play(voice, doneClip);
         var collider = item.GetComponent<Collider2D>();
         if (collider != null) collider.Enabled = false;
         if (burst.IsAlive())

@@ -622,7 +622,6 @@ internal static class MiniJobsScene
                 b.targetObject = chain;
                 b.methodName = handler;
             });
-            go.AddComponent<PauseGuard>();
             go.AddComponent<PopInSelf>();
             go.SetActive(false);
             return go;

@@ -476,7 +476,6 @@ internal static class PozoleScene
             t.doneSound = "fire_on";
         });
         knob.AddComponent<MyButton>(m => m.methodName = method);
-        knob.AddComponent<PauseGuard>();
 
         var lit = host.CreateObject("IsOn" + suffix, root.Transform);
         lit.SetActive(false);

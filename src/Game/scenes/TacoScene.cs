@@ -279,8 +279,6 @@ internal sealed class TacoScene
             b.targetObject = _recipe;
             b.methodName = nameof(MainScript.OnClickButton);
         });
-        // A press meant for the settings panel over the knob does not light the stove.
-        knob.AddComponent<PauseGuard>();
         knob.AddComponent<TapTask>(t =>
         {
             t.taps = 1;
@@ -714,7 +712,7 @@ internal sealed class TacoScene
         go.AddComponent<PaintLater>(p => p.sprite = Picture(sprite));
         go.AddComponent<BoxCollider2D>(b => b.Size = collider ?? new Vector2(ItemSize, ItemSize));
         AddHint(HintHand.Attach(_host, go));
-        go.AddComponent<PickUpCue>();
+        go.AddComponent<PickUpSound>();
         go.AddComponent<Drag>(d =>
         {
             d.isTranslate = true;
