@@ -162,13 +162,13 @@ internal sealed unsafe class RaylibAudioDevice : IAudioDevice, IDisposable
         cs = new ClipSound();
         _clips[clip] = cs;
         if (clip.FrameCount == 0) return null;
-        fixed (float* p = clip.Samples)
+        fixed (byte* p = clip.SampleBytes)
         {
             var wave = new Wave
             {
                 SampleCount = (uint)clip.FrameCount,
                 SampleRate = (uint)clip.Frequency,
-                SampleSize = 32,
+                SampleSize = (uint)clip.BitsPerSample,
                 Channels = (uint)clip.Channels,
                 Data = p,
             };
