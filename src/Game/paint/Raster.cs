@@ -296,50 +296,50 @@ internal sealed class Raster
 }
 
 /// <summary>
-/// The float buffers of rasters, handed from one picture to the next while a scene paints its
-/// art (a truck-sized picture is some 19 MB of floats), and let go with <see cref="Trim"/> once
-/// the scene is built, so the garbage of generated art never piles up.
+/// The float buffer of rasters, handed from one picture to the next while a scene paints its art
+/// (a truck-sized picture is some 19 MB of floats), and let go with <see cref="Trim"/> once the
+/// scene is built. One buffer is kept, the largest handed back: pictures are painted one after
+/// another, so it serves each smaller one. A picture larger than it gets a new buffer, and the
+/// outgrown one, if large, is collected at once: otherwise the collector keeps the memory of
+/// every outgrown buffer resident until the scene is built.
 /// </summary>
 internal static class RasterBuffers
 {
-    private const int MaxKept = 4;
-    private static readonly List<float[]> s_free = new();
+    /// <summary>Floats from which an outgrown buffer is collected before a larger one is made (4 MB).</summary>
+    internal const int CollectFrom = 1 << 20;
+
+    private static readonly object s_lock = new();
+    private static float[]? s_kept;
 
     /// <summary>A zeroed buffer of at least <paramref name="length"/> floats.</summary>
     public static float[] Rent(int length)
     {
-        lock (s_free)
+        bool collect = false;
+        lock (s_lock)
         {
-            int best = -1;
-            for (int i = 0; i < s_free.Count; i++)
+            if (s_kept != null && s_kept.Length >= length)
             {
-                if (s_free[i].Length >= length && (best < 0 || s_free[i].Length < s_free[best].Length)) best = i;
-            }
-            if (best >= 0)
-            {
-                var buffer = s_free[best];
-                s_free.RemoveAt(best);
+                var buffer = s_kept;
+                s_kept = null;
                 Array.Clear(buffer, 0, length);
                 return buffer;
             }
+            if (s_kept != null)
+            {
+                collect = s_kept.Length >= CollectFrom;
+                s_kept = null;
+            }
         }
+        if (collect) GC.Collect(2, GCCollectionMode.Aggressive, blocking: true, compacting: true);
         return new float[length];
     }
 
     public static void Return(float[] buffer)
     {
         if (buffer.Length == 0) return;
-        lock (s_free)
+        lock (s_lock)
         {
-            if (s_free.Count == MaxKept)
-            {
-                // Keep the largest: they serve every smaller picture too.
-                int smallest = 0;
-                for (int i = 1; i < s_free.Count; i++) if (s_free[i].Length < s_free[smallest].Length) smallest = i;
-                if (s_free[smallest].Length >= buffer.Length) return;
-                s_free.RemoveAt(smallest);
-            }
-            s_free.Add(buffer);
+            if (s_kept == null || s_kept.Length < buffer.Length) s_kept = buffer;
         }
     }
 
@@ -348,11 +348,9 @@ internal static class RasterBuffers
     {
         get
         {
-            lock (s_free)
+            lock (s_lock)
             {
-                long n = 0;
-                foreach (var b in s_free) n += (long)b.Length * sizeof(float);
-                return n;
+                return (long)(s_kept?.Length ?? 0) * sizeof(float);
             }
         }
     }
@@ -360,6 +358,6 @@ internal static class RasterBuffers
     /// <summary>Lets every kept buffer go (after a scene is built, and between tests).</summary>
     public static void Trim()
     {
-        lock (s_free) s_free.Clear();
+        lock (s_lock) s_kept = null;
     }
 }
