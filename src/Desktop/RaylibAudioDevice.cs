@@ -161,7 +161,7 @@ internal sealed unsafe class RaylibAudioDevice : IAudioDevice, IDisposable
         if (_clips.TryGetValue(clip, out var cs)) return cs.Valid ? cs : null;
         cs = new ClipSound();
         _clips[clip] = cs;
-        if (clip.FrameCount == 0) return null;
+        if (clip.FrameCount == 0 || !clip.HasSamples) return null;
         fixed (byte* p = clip.SampleBytes)
         {
             var wave = new Wave

@@ -1,10 +1,18 @@
 using System.Buffers.Binary;
 using TacoTruck.Engine;
+using TacoTruck.Engine.Testing;
 
 namespace TacoTruck.Engine.Tests;
 
-public class WavReaderTests
+public sealed class WavReaderTests : IDisposable
 {
+    private readonly string _dir = Path.Combine(Path.GetTempPath(), "taco-wav-" + Guid.NewGuid().ToString("N"));
+
+    public void Dispose()
+    {
+        if (Directory.Exists(_dir)) Directory.Delete(_dir, recursive: true);
+    }
+
     /// <summary>A RIFF/WAVE file with one format chunk and one data chunk.</summary>
     private static byte[] Wav(int format, int bits, int channels, int rate, byte[] data)
     {
@@ -67,5 +75,40 @@ public class WavReaderTests
 
         Assert.Null(WavReader.TryRead("bad", file, out string error));
         Assert.Equal(expected, error);
+    }
+
+    [Fact]
+    public void Without_sound_samples_a_clip_is_still_read_and_checked_but_keeps_only_its_length()
+    {
+        var sounds = Path.Combine(_dir, "sounds");
+        Directory.CreateDirectory(sounds);
+        File.WriteAllBytes(Path.Combine(sounds, "early.wav"), Wav(1, 16, 1, 1000, new byte[500 * 2]));
+        File.WriteAllBytes(Path.Combine(sounds, "late.wav"), Wav(1, 16, 2, 1000, new byte[500 * 4]));
+        File.WriteAllBytes(Path.Combine(sounds, "broken.wav"), "RIFF...."u8.ToArray());
+        var host = new HeadlessHost();
+        host.Assets.Root = _dir;
+
+        var early = host.Assets.Clip("early");
+        Assert.True(early.HasSamples);
+        host.Assets.KeepSoundSamples = false;
+        var late = host.Assets.Clip("late");
+        host.Assets.Clip("broken");
+
+        foreach (var clip in new[] { early, late })
+        {
+            Assert.False(clip.HasSamples);
+            Assert.Equal(0.5f, clip.Length);
+            Assert.Equal(0, clip.SampleBytes.Length);
+        }
+        var error = Assert.Single(host.Captured.Entries, e => e.Level == LogLevel.Error);
+        Assert.Contains("broken.wav", error.Message);
+
+        // A source still plays for the clip's length.
+        var source = host.CreateObject("speaker").AddComponent<AudioSource>(a => a.Clip = late);
+        source.Play();
+        host.Step(0.4f);
+        Assert.True(source.IsPlaying);
+        host.Step(0.2f);
+        Assert.False(source.IsPlaying);
     }
 }

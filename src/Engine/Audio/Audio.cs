@@ -9,18 +9,20 @@ namespace TacoTruck.Engine;
 /// </summary>
 public sealed class AudioClip : EngineObject
 {
-    private readonly float[]? _float;
-    private readonly short[]? _pcm16;
+    private float[]? _float;
+    private short[]? _pcm16;
 
     public AudioClip(string name, float[] samples, int channels, int frequency)
-        : this(name, channels, frequency) => _float = samples;
+        : this(name, samples.Length, 32, channels, frequency) => _float = samples;
 
     public AudioClip(string name, short[] samples, int channels, int frequency)
-        : this(name, channels, frequency) => _pcm16 = samples;
+        : this(name, samples.Length, 16, channels, frequency) => _pcm16 = samples;
 
-    private AudioClip(string name, int channels, int frequency)
+    private AudioClip(string name, int sampleCount, int bits, int channels, int frequency)
     {
         Name = name;
+        SampleCount = sampleCount;
+        BitsPerSample = bits;
         Channels = Math.Max(1, channels);
         Frequency = Math.Max(1, frequency);
     }
@@ -29,17 +31,30 @@ public sealed class AudioClip : EngineObject
     public int Frequency { get; }
 
     /// <summary>Bits of one stored sample: 16 (signed integers) or 32 (floats, full scale ±1).</summary>
-    public int BitsPerSample => _pcm16 != null ? 16 : 32;
+    public int BitsPerSample { get; }
 
-    /// <summary>Samples of all channels.</summary>
-    public int SampleCount => _pcm16?.Length ?? _float!.Length;
+    /// <summary>Samples of all channels (also once the samples were let go).</summary>
+    public int SampleCount { get; }
 
-    /// <summary>The stored samples' bytes, in the machine's byte order.</summary>
+    /// <summary>False once <see cref="ReleaseSamples"/> let them go; the length stays.</summary>
+    public bool HasSamples => _pcm16 != null || _float != null;
+
+    /// <summary>The stored samples' bytes, in the machine's byte order; empty once let go.</summary>
     public ReadOnlySpan<byte> SampleBytes =>
         _pcm16 != null ? MemoryMarshal.AsBytes(_pcm16.AsSpan()) : MemoryMarshal.AsBytes(_float.AsSpan());
 
-    /// <summary>Sample <paramref name="index"/> (interleaved) at full scale ±1.</summary>
-    public float Sample(int index) => _pcm16 != null ? _pcm16[index] / 32768f : _float![index];
+    /// <summary>Sample <paramref name="index"/> (interleaved) at full scale ±1; silence once let go.</summary>
+    public float Sample(int index) => _pcm16 != null ? _pcm16[index] / 32768f : _float?[index] ?? 0f;
+
+    /// <summary>
+    /// Lets the samples go where nothing will play them (a host without a sound device); the clip
+    /// keeps its length, so sources still play for as long.
+    /// </summary>
+    public void ReleaseSamples()
+    {
+        _pcm16 = null;
+        _float = null;
+    }
 
     /// <summary>Sample frames (samples per channel).</summary>
     public int FrameCount => SampleCount / Channels;
