@@ -5,13 +5,18 @@ namespace TacoTruck.Desktop;
 
 /// <summary>
 /// Plays the engine's audio model through Raylib. Each clip is loaded once as a Raylib sound from
-/// its PCM; each source gets its own alias of it, so sources never cut each other off; one-shots
-/// use a small ring of aliases per clip so quick repeats overlap. Looping sources are restarted
-/// when their sound ends. Volumes and the master volume are pushed once per frame.
+/// its PCM (after which the clip lets its own samples go); each source gets its own alias of it,
+/// so sources never cut each other off; one-shots use a small ring of aliases per clip so quick
+/// repeats overlap. Looping sources are restarted when their sound ends. A looping source of a
+/// long clip (the music) streams it from its file instead, so the device never holds the whole
+/// clip converted to its own format. Volumes and the master volume are pushed once per frame.
 /// </summary>
 internal sealed unsafe class RaylibAudioDevice : IAudioDevice, IDisposable
 {
     private const int OneShotVoices = 4;
+
+    /// <summary>Looping clips at least this long (seconds) are streamed from their file.</summary>
+    internal const float StreamSeconds = 5f;
 
     private sealed class ClipSound
     {
@@ -27,6 +32,8 @@ internal sealed unsafe class RaylibAudioDevice : IAudioDevice, IDisposable
         public AudioSource Source = null!;
         public AudioClip Clip = null!;
         public Sound Alias;
+        public Music Stream;
+        public bool Streamed;
         public bool Active;
         public float Volume = -1;
         public float Pitch = 1;
@@ -65,20 +72,48 @@ internal sealed unsafe class RaylibAudioDevice : IAudioDevice, IDisposable
     {
         var clip = source.Clip;
         if (clip == null) return;
-        var cs = Load(clip);
-        if (cs == null) return;
-        if (source.DeviceHandle is not Voice voice || voice.Clip != clip)
+        var voice = source.DeviceHandle as Voice;
+        if (voice == null || voice.Clip != clip)
         {
-            if (source.DeviceHandle is Voice old) Release(old);
-            voice = new Voice { Source = source, Clip = clip, Alias = Raylib.LoadSoundAlias(cs.Base) };
+            if (voice != null) Release(voice);
+            voice = NewVoice(source, clip);
+            if (voice == null) return;
             source.DeviceHandle = voice;
             _voices.Add(voice);
         }
         voice.Volume = Level(source, 1f);
-        Raylib.SetSoundVolume(voice.Alias, voice.Volume);
         SetPitch(voice, source.Pitch);
-        Raylib.PlaySound(voice.Alias);
+        if (voice.Streamed)
+        {
+            // From the start, as the engine's clock restarts too.
+            Raylib.StopMusicStream(voice.Stream);
+            voice.Stream.Looping = source.Loop;
+            Raylib.SetMusicVolume(voice.Stream, voice.Volume);
+            Raylib.PlayMusicStream(voice.Stream);
+        }
+        else
+        {
+            Raylib.SetSoundVolume(voice.Alias, voice.Volume);
+            Raylib.PlaySound(voice.Alias);
+        }
         voice.Active = true;
+    }
+
+    private Voice? NewVoice(AudioSource source, AudioClip clip)
+    {
+        if (source.Loop && clip.Length >= StreamSeconds && File.Exists(clip.Source))
+        {
+            var music = Raylib.LoadMusicStream(clip.Source);
+            if (Raylib.IsMusicValid(music))
+            {
+                // The stream reads the file; the clip's own samples are needed only for a sound.
+                clip.ReleaseSamples();
+                return new Voice { Source = source, Clip = clip, Stream = music, Streamed = true };
+            }
+            _log.Warning("Sound " + clip.Name + " could not be streamed from " + clip.Source + "; it is played whole.");
+        }
+        var cs = Load(clip);
+        return cs == null ? null : new Voice { Source = source, Clip = clip, Alias = Raylib.LoadSoundAlias(cs.Base) };
     }
 
     public void PlayOneShot(AudioSource source, AudioClip clip, float volumeScale)
@@ -98,7 +133,7 @@ internal sealed unsafe class RaylibAudioDevice : IAudioDevice, IDisposable
     {
         if (source.DeviceHandle is Voice v && v.Active)
         {
-            Raylib.StopSound(v.Alias);
+            StopVoice(v);
             v.Active = false;
         }
         for (int i = 0; i < _clipList.Count; i++)
@@ -134,15 +169,28 @@ internal sealed unsafe class RaylibAudioDevice : IAudioDevice, IDisposable
             {
                 // Finished by the engine's clock; the device plays out its last few milliseconds.
                 v.Active = false;
+                if (v.Streamed) Raylib.StopMusicStream(v.Stream);
                 continue;
             }
             float level = Level(s, 1f);
+            SetPitch(v, s.Pitch);
+            if (v.Streamed)
+            {
+                if (level != v.Volume)
+                {
+                    v.Volume = level;
+                    Raylib.SetMusicVolume(v.Stream, level);
+                }
+                v.Stream.Looping = s.Loop;
+                Raylib.UpdateMusicStream(v.Stream);
+                if (s.Loop && !Raylib.IsMusicStreamPlaying(v.Stream)) Raylib.PlayMusicStream(v.Stream);
+                continue;
+            }
             if (level != v.Volume)
             {
                 v.Volume = level;
                 Raylib.SetSoundVolume(v.Alias, level);
             }
-            SetPitch(v, s.Pitch);
             if (s.Loop && !Raylib.IsSoundPlaying(v.Alias)) Raylib.PlaySound(v.Alias);
         }
     }
@@ -153,7 +201,14 @@ internal sealed unsafe class RaylibAudioDevice : IAudioDevice, IDisposable
     {
         if (pitch == v.Pitch || pitch <= 0) return;
         v.Pitch = pitch;
-        Raylib.SetSoundPitch(v.Alias, pitch);
+        if (v.Streamed) Raylib.SetMusicPitch(v.Stream, pitch);
+        else Raylib.SetSoundPitch(v.Alias, pitch);
+    }
+
+    private static void StopVoice(Voice v)
+    {
+        if (v.Streamed) Raylib.StopMusicStream(v.Stream);
+        else Raylib.StopSound(v.Alias);
     }
 
     private ClipSound? Load(AudioClip clip)
@@ -161,33 +216,52 @@ internal sealed unsafe class RaylibAudioDevice : IAudioDevice, IDisposable
         if (_clips.TryGetValue(clip, out var cs)) return cs.Valid ? cs : null;
         cs = new ClipSound();
         _clips[clip] = cs;
-        if (clip.FrameCount == 0 || !clip.HasSamples) return null;
-        fixed (byte* p = clip.SampleBytes)
+        if (clip.FrameCount == 0) return null;
+        if (clip.HasSamples)
         {
-            var wave = new Wave
+            fixed (byte* p = clip.SampleBytes)
             {
-                SampleCount = (uint)clip.FrameCount,
-                SampleRate = (uint)clip.Frequency,
-                SampleSize = (uint)clip.BitsPerSample,
-                Channels = (uint)clip.Channels,
-                Data = p,
-            };
-            cs.Base = Raylib.LoadSoundFromWave(wave);
+                var wave = new Wave
+                {
+                    SampleCount = (uint)clip.FrameCount,
+                    SampleRate = (uint)clip.Frequency,
+                    SampleSize = (uint)clip.BitsPerSample,
+                    Channels = (uint)clip.Channels,
+                    Data = p,
+                };
+                cs.Base = Raylib.LoadSoundFromWave(wave);
+            }
         }
+        else if (File.Exists(clip.Source))
+        {
+            // Samples let go (a streamed clip now also played whole): read from the file again.
+            cs.Base = Raylib.LoadSound(clip.Source);
+        }
+        else return null;
         cs.Valid = Raylib.IsSoundValid(cs.Base);
         if (!cs.Valid)
         {
             _log.Error("Sound " + clip.Name + " could not be handed to the sound device; it stays silent.");
             return null;
         }
+        // The device holds its own copy now and nothing in the game reads the samples.
+        clip.ReleaseSamples();
         _clipList.Add(cs);
         return cs;
     }
 
     private void Release(Voice v)
     {
-        Raylib.StopSound(v.Alias);
-        Raylib.UnloadSoundAlias(v.Alias);
+        if (v.Streamed)
+        {
+            Raylib.StopMusicStream(v.Stream);
+            Raylib.UnloadMusicStream(v.Stream);
+        }
+        else
+        {
+            Raylib.StopSound(v.Alias);
+            Raylib.UnloadSoundAlias(v.Alias);
+        }
         if (v.Source.DeviceHandle == v) v.Source.DeviceHandle = null;
         _voices.Remove(v);
     }
