@@ -47,8 +47,8 @@ public sealed class AudioClip : EngineObject
     public float Sample(int index) => _pcm16 != null ? _pcm16[index] / 32768f : _float?[index] ?? 0f;
 
     /// <summary>
-    /// Lets the samples go where nothing will play them (a host without a sound device); the clip
-    /// keeps its length, so sources still play for as long.
+    /// Lets the samples go where nothing will play them from memory (no sound device, or one that
+    /// holds its own copy or reads the file); the clip keeps its length, so sources still play for as long.
     /// </summary>
     public void ReleaseSamples()
     {

@@ -21,9 +21,9 @@ public sealed class AssetStore
     public Func<string, Texture2D?>? ImageDecoder { get; set; }
 
     /// <summary>
-    /// False where no sound device will play the clips (the game muted or without one): each clip
-    /// is still read and checked, but keeps only its length. Setting it lets the samples of the
-    /// clips already loaded go too.
+    /// False where nothing needs the samples in memory (no sound device, or one that reads each
+    /// clip from its file): each clip is still read and checked, but keeps only its length.
+    /// Setting it lets the samples of the clips already loaded go too.
     /// </summary>
     public bool KeepSoundSamples
     {
