@@ -99,13 +99,20 @@ internal sealed unsafe class OutlineFonts : IDisposable
     {
         int stride = atlas.Width;
         var texels = new Span<byte>(atlas.Data, atlas.Width * atlas.Height * 2);
-        Span<float> dx = stackalloc float[Directions], dy = stackalloc float[Directions];
+        // Every texel samples each direction at the same fraction between the same four neighbours.
+        Span<int> ox = stackalloc int[Directions], oy = stackalloc int[Directions];
+        Span<float> fx = stackalloc float[Directions], fy = stackalloc float[Directions];
         for (int k = 0; k < Directions; k++)
         {
             float ang = k * MathF.PI / 4f;
-            dx[k] = MathF.Cos(ang) * width;
-            dy[k] = MathF.Sin(ang) * width;
+            float sx = -MathF.Cos(ang) * width, sy = -MathF.Sin(ang) * width;
+            ox[k] = (int)MathF.Floor(sx);
+            oy[k] = (int)MathF.Floor(sy);
+            fx[k] = sx - ox[k];
+            fy[k] = sy - oy[k];
         }
+        // The glyph's block is copied into a buffer with a margin of zeros the shifts can reach.
+        int margin = (int)MathF.Ceiling(width) + 2;
         float[] source = [];
         for (int g = 0; g < count; g++)
         {
@@ -113,18 +120,28 @@ internal sealed unsafe class OutlineFonts : IDisposable
             int x0 = (int)r.X - padding, y0 = (int)r.Y - padding;
             int w = (int)r.Width + 2 * padding, h = (int)r.Height + 2 * padding;
             if (w <= 0 || h <= 0) continue;
-            if (source.Length < w * h) source = new float[w * h];
+            int sw = w + 2 * margin, sh = h + 2 * margin;
+            if (source.Length < sw * sh) source = new float[sw * sh];
+            Array.Clear(source, 0, sw * sh);
             for (int y = 0; y < h; y++)
                 for (int x = 0; x < w; x++)
-                    source[y * w + x] = Alpha(texels, stride, atlas.Height, x0 + x, y0 + y);
+                    source[(y + margin) * sw + x + margin] = Alpha(texels, stride, atlas.Height, x0 + x, y0 + y);
             for (int y = 0; y < h; y++)
             {
+                int ay = y0 + y;
+                if ((uint)ay >= (uint)atlas.Height) continue;
                 for (int x = 0; x < w; x++)
                 {
+                    int ax = x0 + x;
+                    if ((uint)ax >= (uint)stride) continue;
                     float clear = 1f;
-                    for (int k = 0; k < Directions; k++) clear *= 1f - Sample(source, w, h, x - dx[k], y - dy[k]);
-                    int ax = x0 + x, ay = y0 + y;
-                    if ((uint)ax >= (uint)stride || (uint)ay >= (uint)atlas.Height) continue;
+                    for (int k = 0; k < Directions; k++)
+                    {
+                        int i0 = (y + margin + oy[k]) * sw + x + margin + ox[k];
+                        float top = source[i0] + (source[i0 + 1] - source[i0]) * fx[k];
+                        float bottom = source[i0 + sw] + (source[i0 + sw + 1] - source[i0 + sw]) * fx[k];
+                        clear *= 1f - (top + (bottom - top) * fy[k]);
+                    }
                     int i = (ay * stride + ax) * 2;
                     texels[i] = 255;
                     texels[i + 1] = (byte)(Math.Clamp(1f - clear, 0f, 1f) * 255f + 0.5f);
@@ -135,17 +152,6 @@ internal sealed unsafe class OutlineFonts : IDisposable
 
     private static float Alpha(Span<byte> texels, int stride, int height, int x, int y) =>
         (uint)x < (uint)stride && (uint)y < (uint)height ? texels[(y * stride + x) * 2 + 1] / 255f : 0f;
-
-    /// <summary>Bilinear sample at texel coordinates (texel centres at whole numbers), 0 outside.</summary>
-    private static float Sample(float[] a, int w, int h, float x, float y)
-    {
-        int ix = (int)MathF.Floor(x), iy = (int)MathF.Floor(y);
-        float fx = x - ix, fy = y - iy;
-        float At(int px, int py) => (uint)px < (uint)w && (uint)py < (uint)h ? a[py * w + px] : 0f;
-        float top = At(ix, iy) * (1 - fx) + At(ix + 1, iy) * fx;
-        float bottom = At(ix, iy + 1) * (1 - fx) + At(ix + 1, iy + 1) * fx;
-        return top * (1 - fy) + bottom * fy;
-    }
 
     /// <summary>Drops every atlas (after a window resize the sizes change).</summary>
     public void Clear()
