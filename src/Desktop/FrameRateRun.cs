@@ -30,8 +30,9 @@ internal sealed class FrameRateRun(float seconds, double countFrom)
         {
             if (countFrom >= 0 ? scriptTime < countFrom : t < WarmUp) return false;
             _start = t;
-            _allocated = GC.GetAllocatedBytesForCurrentThread();
+            // Read before the allocation count, so the process object it makes is not counted.
             _cpu = Process.GetCurrentProcess().TotalProcessorTime;
+            _allocated = GC.GetAllocatedBytesForCurrentThread();
             _uploadTicks = textures.UploadTicks;
             _uploadRows = textures.UploadedRows;
             return false;
