@@ -15,8 +15,6 @@ internal sealed unsafe class OutlineFonts : IDisposable
     /// <summary>The padding the font's own atlas has around each glyph (raylib's default).</summary>
     public const int FillPadding = 4;
 
-    private const int Directions = 8;
-
     private readonly Dictionary<(bool Bold, int Size, int Glyphs, int Width), Font> _fonts = new();
     private readonly Func<bool, string> _path;
     private readonly Logger _log;
@@ -91,67 +89,17 @@ internal sealed unsafe class OutlineFonts : IDisposable
         return font;
     }
 
-    /// <summary>
-    /// Replaces each glyph's alpha (gray-alpha texels) by the union of the glyph shifted by
-    /// <paramref name="width"/> in eight directions, within the glyph's padded rectangle.
-    /// </summary>
+    /// <summary>Dilates every glyph of the gray-alpha atlas in place.</summary>
     private static void Dilate(Raylib_cs.Image atlas, Rectangle* recs, int count, int padding, float width)
     {
-        int stride = atlas.Width;
-        var texels = new Span<byte>(atlas.Data, atlas.Width * atlas.Height * 2);
-        // Every texel samples each direction at the same fraction between the same four neighbours.
-        Span<int> ox = stackalloc int[Directions], oy = stackalloc int[Directions];
-        Span<float> fx = stackalloc float[Directions], fy = stackalloc float[Directions];
-        for (int k = 0; k < Directions; k++)
-        {
-            float ang = k * MathF.PI / 4f;
-            float sx = -MathF.Cos(ang) * width, sy = -MathF.Sin(ang) * width;
-            ox[k] = (int)MathF.Floor(sx);
-            oy[k] = (int)MathF.Floor(sy);
-            fx[k] = sx - ox[k];
-            fy[k] = sy - oy[k];
-        }
-        // The glyph's block is copied into a buffer with a margin of zeros the shifts can reach.
-        int margin = (int)MathF.Ceiling(width) + 2;
-        float[] source = [];
+        var boxes = new GlyphBox[count];
         for (int g = 0; g < count; g++)
         {
             var r = recs[g];
-            int x0 = (int)r.X - padding, y0 = (int)r.Y - padding;
-            int w = (int)r.Width + 2 * padding, h = (int)r.Height + 2 * padding;
-            if (w <= 0 || h <= 0) continue;
-            int sw = w + 2 * margin, sh = h + 2 * margin;
-            if (source.Length < sw * sh) source = new float[sw * sh];
-            Array.Clear(source, 0, sw * sh);
-            for (int y = 0; y < h; y++)
-                for (int x = 0; x < w; x++)
-                    source[(y + margin) * sw + x + margin] = Alpha(texels, stride, atlas.Height, x0 + x, y0 + y);
-            for (int y = 0; y < h; y++)
-            {
-                int ay = y0 + y;
-                if ((uint)ay >= (uint)atlas.Height) continue;
-                for (int x = 0; x < w; x++)
-                {
-                    int ax = x0 + x;
-                    if ((uint)ax >= (uint)stride) continue;
-                    float clear = 1f;
-                    for (int k = 0; k < Directions; k++)
-                    {
-                        int i0 = (y + margin + oy[k]) * sw + x + margin + ox[k];
-                        float top = source[i0] + (source[i0 + 1] - source[i0]) * fx[k];
-                        float bottom = source[i0 + sw] + (source[i0 + sw + 1] - source[i0 + sw]) * fx[k];
-                        clear *= 1f - (top + (bottom - top) * fy[k]);
-                    }
-                    int i = (ay * stride + ax) * 2;
-                    texels[i] = 255;
-                    texels[i + 1] = (byte)(Math.Clamp(1f - clear, 0f, 1f) * 255f + 0.5f);
-                }
-            }
+            boxes[g] = new GlyphBox((int)r.X - padding, (int)r.Y - padding, (int)r.Width + 2 * padding, (int)r.Height + 2 * padding);
         }
+        OutlineDilation.Dilate(new Span<byte>(atlas.Data, atlas.Width * atlas.Height * 2), atlas.Width, atlas.Height, boxes, width);
     }
-
-    private static float Alpha(Span<byte> texels, int stride, int height, int x, int y) =>
-        (uint)x < (uint)stride && (uint)y < (uint)height ? texels[(y * stride + x) * 2 + 1] / 255f : 0f;
 
     /// <summary>Drops every atlas (after a window resize the sizes change).</summary>
     public void Clear()
