@@ -51,7 +51,7 @@ internal sealed unsafe class OutlineFonts : IDisposable
         {
             file = File.ReadAllBytes(path);
         }
-        catch (IOException e)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             if (_reported.Add(path)) _log.Error("Font unreadable: " + path + " (" + e.Message + "); outlines drawn pass by pass.");
             return default;
