@@ -15,7 +15,19 @@ internal sealed unsafe class OutlineFonts : IDisposable
     /// <summary>The padding the font's own atlas has around each glyph (raylib's default).</summary>
     public const int FillPadding = 4;
 
-    private readonly Dictionary<(bool Bold, int Size, int Glyphs, int Width), Font> _fonts = new();
+    private const int FirstCodepoint = 32;
+    private const int LastCodepoint = 383;
+    private const char Fallback = '?';
+
+    /// <summary>An outline atlas and the code points it holds (a bit each from 32).</summary>
+    private sealed class Entry
+    {
+        public Font Font;
+        public readonly ulong[] Has = new ulong[(LastCodepoint - FirstCodepoint + 64) / 64];
+        public bool Failed;
+    }
+
+    private readonly Dictionary<(bool Bold, int Size, int Width), Entry> _fonts = new();
     private readonly Func<bool, string> _path;
     private readonly Logger _log;
     private readonly HashSet<string> _reported = new();
@@ -27,23 +39,58 @@ internal sealed unsafe class OutlineFonts : IDisposable
     }
 
     /// <summary>
-    /// The outline atlas of <paramref name="fill"/> (a <see cref="FontCache"/> font of that weight)
-    /// for an outline <paramref name="width"/> pixels wide at the font's size; false when it cannot
-    /// be made (then the outline is drawn pass by pass).
+    /// The outline atlas for drawing <paramref name="text"/> with <paramref name="fill"/> (a
+    /// <see cref="FontCache"/> font of that weight), its outline <paramref name="width"/> pixels wide
+    /// at the font's size; false when it cannot be made (then the outline is drawn pass by pass).
+    /// An atlas holds only the characters drawn with it so far (and '?', what others draw as),
+    /// so it stays small; a new character remakes it.
     /// </summary>
-    public bool TryGet(bool bold, Font fill, float width, out Font outline)
+    public bool TryGet(bool bold, Font fill, float width, string text, out Font outline)
     {
         outline = default;
         if (fill.GlyphCount <= 0 || fill.Glyphs == null || fill.BaseSize <= 0) return false;
         int w100 = (int)MathF.Round(width * 100f);
-        var key = (bold, fill.BaseSize, fill.GlyphCount, w100);
-        if (_fonts.TryGetValue(key, out outline)) return outline.Texture.Id != 0;
-        outline = Make(_path(bold), fill, w100 / 100f);
-        _fonts[key] = outline;
-        return outline.Texture.Id != 0;
+        var key = (bold, fill.BaseSize, w100);
+        if (!_fonts.TryGetValue(key, out var e))
+        {
+            e = new Entry();
+            _fonts[key] = e;
+            Mark(e.Has, Fallback);
+        }
+        if (e.Failed) return false;
+        bool missing = e.Font.Texture.Id == 0;
+        foreach (char c in text)
+        {
+            if (c == '\n') continue;
+            missing |= Mark(e.Has, c);
+        }
+        if (missing)
+        {
+            if (e.Font.Texture.Id != 0)
+            {
+                // Quads already batched this frame still draw from the old atlas.
+                Rlgl.DrawRenderBatchActive();
+                Raylib.UnloadFont(e.Font);
+            }
+            e.Font = Make(_path(bold), fill, w100 / 100f, e.Has);
+            e.Failed = e.Font.Texture.Id == 0;
+        }
+        outline = e.Font;
+        return !e.Failed;
     }
 
-    private Font Make(string path, Font fill, float width)
+    /// <summary>Sets the bit of <paramref name="c"/> (or of '?' for a character no atlas holds); true when it was not set.</summary>
+    private static bool Mark(ulong[] has, char c)
+    {
+        if (c < FirstCodepoint || c > LastCodepoint) c = Fallback;
+        int i = c - FirstCodepoint;
+        ulong bit = 1UL << (i & 63);
+        if ((has[i >> 6] & bit) != 0) return false;
+        has[i >> 6] |= bit;
+        return true;
+    }
+
+    private Font Make(string path, Font fill, float width, ulong[] has)
     {
         if (!File.Exists(path)) return default;
         byte[] file;
@@ -56,9 +103,14 @@ internal sealed unsafe class OutlineFonts : IDisposable
             if (_reported.Add(path)) _log.Error("Font unreadable: " + path + " (" + e.Message + "); outlines drawn pass by pass.");
             return default;
         }
-        int count = fill.GlyphCount;
-        var codepoints = new int[count];
-        for (int i = 0; i < count; i++) codepoints[i] = fill.Glyphs[i].Value;
+        var list = new List<int>();
+        for (int c = FirstCodepoint; c <= LastCodepoint; c++)
+        {
+            int i = c - FirstCodepoint;
+            if ((has[i >> 6] & (1UL << (i & 63))) != 0) list.Add(c);
+        }
+        int count = list.Count;
+        var codepoints = list.ToArray();
         int padding = FillPadding + (int)MathF.Ceiling(width) + 1;
         GlyphInfo* glyphs;
         fixed (byte* data = file)
@@ -73,6 +125,12 @@ internal sealed unsafe class OutlineFonts : IDisposable
         {
             Raylib.UnloadFontData(glyphs, count);
             return default;
+        }
+        // Drawing needs only the glyphs' metrics: their pictures are in the atlas now.
+        for (int i = 0; i < count; i++)
+        {
+            Raylib.UnloadImage(glyphs[i].Image);
+            glyphs[i].Image = default;
         }
         Dilate(atlas, recs, count, padding, width);
         var font = new Font
@@ -106,7 +164,7 @@ internal sealed unsafe class OutlineFonts : IDisposable
     {
         foreach (var f in _fonts.Values)
         {
-            if (f.Texture.Id != 0) Raylib.UnloadFont(f);
+            if (f.Font.Texture.Id != 0) Raylib.UnloadFont(f.Font);
         }
         _fonts.Clear();
     }

@@ -555,7 +555,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Font outlineFont = default;
         // An opaque outline draws from the outline atlas, made at the font's size (a pressed button only scales it).
         if (hasOutline && outlineRl.A == 255)
-            _outlines.TryGet(text.Bold, font, MathF.Max(1.5f, font.BaseSize * 0.055f), out outlineFont);
+            _outlines.TryGet(text.Bold, font, MathF.Max(1.5f, font.BaseSize * 0.055f), value, out outlineFont);
 
         int start = 0;
         while (start <= value.Length)
