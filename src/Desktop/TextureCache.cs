@@ -33,6 +33,9 @@ internal sealed unsafe class TextureCache : IDisposable
         public TacoTruck.Engine.OpaqueRect Opaque;
     }
 
+    /// <summary>Bytes of released pixels from which they are collected at once (1 MiB).</summary>
+    private const long CollectReleasedFrom = 1 << 20;
+
     /// <summary>Frames a texture may go unused before its GPU copy is dropped (it is uploaded again if it returns).</summary>
     private const int EvictAfterFrames = 600;
 
@@ -107,7 +110,15 @@ internal sealed unsafe class TextureCache : IDisposable
             }
             else if (e.Version == int.MinValue) e.Opaque = TacoTruck.Engine.OpaqueRect.Whole(texture.Width, texture.Height);
             e.Version = texture.Version;
-            if (!texture.IsReadable && texture.ReleasePixels()) ReleasedBytes += (long)texture.Width * texture.Height * 4;
+            if (!texture.IsReadable && texture.ReleasePixels())
+            {
+                long bytes = (long)texture.Width * texture.Height * 4;
+                ReleasedBytes += bytes;
+                // A large picture's pixels are given back now, before the rest of the frame's
+                // uploads and shaders add theirs; steady frames allocate nothing, so the
+                // collector would otherwise keep them resident for good.
+                if (bytes >= CollectReleasedFrom) GC.Collect(2, GCCollectionMode.Aggressive, blocking: true, compacting: true);
+            }
         }
         if (e.Filter != texture.FilterMode || e.Wrap != texture.WrapMode)
         {
