@@ -18,6 +18,9 @@ internal sealed unsafe class RaylibAudioDevice : IAudioDevice, IDisposable
     /// <summary>Looping clips at least this long (seconds) are streamed from their file.</summary>
     internal const float StreamSeconds = 5f;
 
+    /// <summary>Frames of each of a stream's two sub-buffers.</summary>
+    private const int StreamBufferFrames = 4096;
+
     private sealed class ClipSound
     {
         public Sound Base;
@@ -90,6 +93,7 @@ internal sealed unsafe class RaylibAudioDevice : IAudioDevice, IDisposable
             voice.Stream.Looping = source.Loop;
             Raylib.SetMusicVolume(voice.Stream, voice.Volume);
             Raylib.PlayMusicStream(voice.Stream);
+            Raylib.UpdateMusicStream(voice.Stream);
         }
         else
         {
@@ -103,7 +107,10 @@ internal sealed unsafe class RaylibAudioDevice : IAudioDevice, IDisposable
     {
         if (source.Loop && clip.Length >= StreamSeconds && File.Exists(clip.Source))
         {
+            // A stream is refilled once a frame: sub-buffers of ~90 ms ride out slow frames.
+            Raylib.SetAudioStreamBufferSizeDefault(StreamBufferFrames);
             var music = Raylib.LoadMusicStream(clip.Source);
+            Raylib.SetAudioStreamBufferSizeDefault(0);
             if (Raylib.IsMusicValid(music))
             {
                 // The stream reads the file; the clip's own samples are needed only for a sound.
