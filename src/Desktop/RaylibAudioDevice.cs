@@ -4,8 +4,8 @@ using TacoTruck.Engine;
 namespace TacoTruck.Desktop;
 
 /// <summary>
-/// Plays the engine's audio model through Raylib. Each clip is loaded once as a Raylib sound from
-/// its PCM (after which the clip lets its own samples go); each source gets its own alias of it,
+/// Plays the engine's audio model through Raylib. Each clip is loaded once as a Raylib sound, from
+/// its file (or its PCM, after which the clip lets its samples go); each source gets its own alias of it,
 /// so sources never cut each other off; one-shots use a small ring of aliases per clip so quick
 /// repeats overlap. Looping sources are restarted when their sound ends. A looping source of a
 /// long clip (the music) streams it from its file instead, so the device never holds the whole
@@ -76,7 +76,8 @@ internal sealed unsafe class RaylibAudioDevice : IAudioDevice, IDisposable
         var clip = source.Clip;
         if (clip == null) return;
         var voice = source.DeviceHandle as Voice;
-        if (voice == null || voice.Clip != clip)
+        // A stream stops short of its end when not looping: a source that no longer loops gets a sound.
+        if (voice == null || voice.Clip != clip || (voice.Streamed && !source.Loop))
         {
             if (voice != null) Release(voice);
             voice = NewVoice(source, clip);
