@@ -55,8 +55,8 @@ internal sealed unsafe class SpriteAtlas : IDisposable
         opaque = default;
         offsetU = offsetV = 0;
         scaleU = scaleV = 1;
+        if (!Takes(texture)) return false;
         int w = texture.Width, h = texture.Height;
-        if (w == 0 || h == 0 || w > MaxSide || h > MaxSide || texture.FilterMode == TacoTruck.Engine.FilterMode.Point || !texture.HasPixels) return false;
         bool known = _slots.TryGetValue(texture, out var slot) && slot.Width == w && slot.Height == h;
         if (!known || slot.Version != texture.Version)
         {
@@ -83,6 +83,11 @@ internal sealed unsafe class SpriteAtlas : IDisposable
         scaleV = h * invV;
         return true;
     }
+
+    /// <summary>Whether <paramref name="texture"/> goes into the atlas: not too large, not point-filtered, with its pixels.</summary>
+    public static bool Takes(EngineTexture texture) =>
+        texture.Width > 0 && texture.Height > 0 && texture.Width <= MaxSide && texture.Height <= MaxSide
+        && texture.FilterMode != TacoTruck.Engine.FilterMode.Point && texture.HasPixels;
 
     /// <summary>A slot for a box of <paramref name="w"/> × <paramref name="h"/> texels (its border around it).</summary>
     private bool Pack(int w, int h, out Slot slot)

@@ -1,4 +1,5 @@
 using Raylib_cs;
+using TacoTruck.Engine;
 using EngineTexture = TacoTruck.Engine.Texture2D;
 using RlTexture = Raylib_cs.Texture2D;
 
@@ -71,6 +72,50 @@ internal sealed unsafe class TextureCache : IDisposable
             if (_entries.Remove(_dead[i], out var e)) Raylib.UnloadTexture(e.Gpu);
         }
         _dead.Clear();
+    }
+
+    /// <summary>
+    /// Uploads the drawn-only pictures (<c>IsReadable</c> false) that the scene's active sprites,
+    /// meshes and UI images show and the atlas does not take, so their pixels go before the
+    /// collection after a load instead of staying beside their GPU copy until a later one.
+    /// </summary>
+    public void Preload(GameHost host, SpriteAtlas? atlas)
+    {
+        var renderers = host.Renderers;
+        for (int i = 0; i < renderers.Count; i++)
+        {
+            var r = renderers[i];
+            if (!r.IsActiveAndEnabled) continue;
+            switch (r)
+            {
+                case SpriteRenderer s: PreloadOne(s.Sprite?.Texture, atlas); break;
+                case MeshRenderer m: PreloadOne(m.Material?.MainTexture, atlas, meshOnly: true); break;
+            }
+        }
+        var canvases = host.Ui.SortedCanvases;
+        for (int i = 0; i < canvases.Count; i++)
+        {
+            if (canvases[i].IsActiveAndEnabled) PreloadUi(canvases[i].Transform, atlas);
+        }
+    }
+
+    private void PreloadUi(TacoTruck.Engine.Transform t, SpriteAtlas? atlas)
+    {
+        if (!t.GameObject.ActiveSelf || t.GameObject.IsDestroyed) return;
+        var comps = t.GameObject.Components;
+        for (int i = 0; i < comps.Count; i++)
+        {
+            if (comps[i] is TacoTruck.Engine.Image img && img.Enabled) PreloadOne(img.Sprite?.Texture, atlas);
+        }
+        for (int c = 0; c < t.ChildCount; c++) PreloadUi(t.GetChild(c), atlas);
+    }
+
+    private void PreloadOne(EngineTexture? texture, SpriteAtlas? atlas, bool meshOnly = false)
+    {
+        if (texture == null || texture.IsDestroyed || texture.IsReadable || !texture.HasPixels) return;
+        // Pictures the atlas takes keep their pixels for it.
+        if (!meshOnly && atlas != null && SpriteAtlas.Takes(texture)) return;
+        Get(texture);
     }
 
     /// <summary>The GPU texture of <paramref name="texture"/>, uploaded first if it changed.</summary>
