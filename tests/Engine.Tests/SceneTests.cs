@@ -151,4 +151,19 @@ public class SceneTests
         Assert.Equal("Overlay", host.Find("Overlay child")!.Scene!.Name);
         Assert.Equal("Menu", host.Find("Menu root")!.Scene!.Name);
     }
+
+    [Fact]
+    public void A_scene_loaded_during_a_frame_has_its_canvases_drawn_in_that_frame()
+    {
+        var host = new HeadlessHost();
+        foreach (var (index, name) in new[] { (0, "Level"), (1, "Loading") })
+            host.Scenes.Register(index, name, h => h.CreateObject(name + " canvas").AddComponent<Canvas>());
+        host.Scenes.LoadNow(0);
+        host.Frame();
+
+        host.Scenes.LoadScene(1);
+        host.Frame();
+
+        Assert.Equal(["Loading canvas"], host.Ui.SortedCanvases.Select(c => c.GameObject.Name));
+    }
 }

@@ -263,6 +263,8 @@ public class GameHost
             Scenes.ProcessQueue();
             Lifecycle.ProcessDestroys();
         }
+        // The frame is drawn next: canvases built, shown or hidden during it draw in it too.
+        Ui.RefreshCanvases();
     }
 
     private void RunUpdate(bool late)

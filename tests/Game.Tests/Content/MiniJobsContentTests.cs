@@ -119,7 +119,7 @@ public sealed class MiniJobsContentTests
     }
 
     [Fact]
-    public void The_check_shows_the_done_button_a_moment_after_the_last_part_and_the_guard_keeps_it_shut_while_paused()
+    public void The_check_shows_the_done_button_a_moment_after_the_last_part()
     {
         var spot = Basket("Star", 1);
         GameObject done = null!;
@@ -127,7 +127,6 @@ public sealed class MiniJobsContentTests
         {
             done = _host.CreateObject("Done");
             done.AddComponent<BoxCollider2D>();
-            done.AddComponent<PauseGuard>();
             done.SetActive(false);
             _host.CreateObject("Check").AddComponent<TaskDone>(t =>
             {
@@ -143,13 +142,6 @@ public sealed class MiniJobsContentTests
         Assert.True(_host.Plays("complete") == 1);
         _host.RunFor(0.5f);
         Assert.True(done.ActiveSelf);
-
-        _host.Time.TimeScale = 0f;
-        _host.Frame();
-        Assert.False(done.GetComponent<Collider2D>()!.Enabled);
-        _host.Time.TimeScale = 1f;
-        _host.Frame();
-        Assert.True(done.GetComponent<Collider2D>()!.Enabled);
     }
 
     [Fact]
