@@ -81,33 +81,22 @@ internal sealed unsafe class TextureCache : IDisposable
     /// </summary>
     public void Preload(GameHost host, SpriteAtlas? atlas)
     {
-        var renderers = host.Renderers;
-        for (int i = 0; i < renderers.Count; i++)
+        var objects = host.Objects;
+        for (int i = 0; i < objects.Count; i++)
         {
-            var r = renderers[i];
-            if (!r.IsActiveAndEnabled) continue;
-            switch (r)
+            var go = objects[i];
+            if (go.IsDestroyed || !go.ActiveInHierarchy) continue;
+            var comps = go.Components;
+            for (int c = 0; c < comps.Count; c++)
             {
-                case SpriteRenderer s: PreloadOne(s.Sprite?.Texture, atlas); break;
-                case MeshRenderer m: PreloadOne(m.Material?.MainTexture, atlas, meshOnly: true); break;
+                switch (comps[c])
+                {
+                    case SpriteRenderer s when s.Enabled: PreloadOne(s.Sprite?.Texture, atlas); break;
+                    case MeshRenderer m when m.Enabled: PreloadOne(m.Material?.MainTexture, atlas, meshOnly: true); break;
+                    case TacoTruck.Engine.Image img when img.Enabled: PreloadOne(img.Sprite?.Texture, atlas); break;
+                }
             }
         }
-        var canvases = host.Ui.SortedCanvases;
-        for (int i = 0; i < canvases.Count; i++)
-        {
-            if (canvases[i].IsActiveAndEnabled) PreloadUi(canvases[i].Transform, atlas);
-        }
-    }
-
-    private void PreloadUi(TacoTruck.Engine.Transform t, SpriteAtlas? atlas)
-    {
-        if (!t.GameObject.ActiveSelf || t.GameObject.IsDestroyed) return;
-        var comps = t.GameObject.Components;
-        for (int i = 0; i < comps.Count; i++)
-        {
-            if (comps[i] is TacoTruck.Engine.Image img && img.Enabled) PreloadOne(img.Sprite?.Texture, atlas);
-        }
-        for (int c = 0; c < t.ChildCount; c++) PreloadUi(t.GetChild(c), atlas);
     }
 
     private void PreloadOne(EngineTexture? texture, SpriteAtlas? atlas, bool meshOnly = false)
