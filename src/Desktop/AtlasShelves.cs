@@ -23,6 +23,28 @@ internal sealed class AtlasShelves
     private readonly List<List<Segment>> _pages = new();
     private int _shape;
 
+    /// <summary>Pages of the shape numbered <paramref name="shape"/>, 0 the smallest.</summary>
+    public AtlasShelves(int shape = 0) => _shape = Math.Clamp(shape, 0, s_shapes.Length - 1);
+
+    /// <summary>The number of the shape in use, 0 the smallest.</summary>
+    public int Shape => _shape;
+
+    /// <summary>
+    /// The smallest shape, from <paramref name="from"/> up, whose empty pages take every block
+    /// in the order given; the largest when none does.
+    /// </summary>
+    public static int SmallestShapeFor(IReadOnlyList<(int Width, int Height)> blocks, int from)
+    {
+        for (int shape = Math.Clamp(from, 0, s_shapes.Length - 1); shape < s_shapes.Length; shape++)
+        {
+            var trial = new AtlasShelves(shape);
+            bool all = true;
+            for (int i = 0; i < blocks.Count && all; i++) all = trial.TryPlace(blocks[i].Width, blocks[i].Height, out _, out _, out _, out _);
+            if (all) return shape;
+        }
+        return s_shapes.Length - 1;
+    }
+
     public int PageWidth => s_shapes[_shape].Width;
 
     public int PageHeight => s_shapes[_shape].Height;
@@ -133,10 +155,13 @@ internal sealed class AtlasShelves
     }
 
     /// <summary>Drops the pages and takes the next larger shape; false when already the largest.</summary>
-    public bool Grow()
+    public bool Grow() => GrowTo(_shape + 1);
+
+    /// <summary>Drops the pages and takes the shape numbered <paramref name="shape"/>; false (nothing changes) unless it is larger than the one in use.</summary>
+    public bool GrowTo(int shape)
     {
-        if (IsLargest) return false;
-        _shape++;
+        if (shape <= _shape || shape >= s_shapes.Length) return false;
+        _shape = shape;
         _pages.Clear();
         return true;
     }

@@ -73,6 +73,8 @@ internal sealed unsafe class SpriteAtlas : IDisposable
             slot.Version = texture.Version;
             Upload(texture, slot);
             _slots[texture] = slot;
+            // A picture read from a file lets its pixels go; a refill reads them again.
+            texture.UnloadPixels();
         }
         pageId = _pages[slot.Page];
         opaque = slot.Opaque;
@@ -88,6 +90,30 @@ internal sealed unsafe class SpriteAtlas : IDisposable
     public static bool Takes(EngineTexture texture) =>
         texture.Width > 0 && texture.Height > 0 && texture.Width <= MaxSide && texture.Height <= MaxSide
         && texture.FilterMode != TacoTruck.Engine.FilterMode.Point && texture.HasPixels;
+
+    /// <summary>
+    /// Before a new scene's first frame: empties the pages, makes them as large as the scene's
+    /// <paramref name="pictures"/> need (so the first frame does not outgrow a page and hold the
+    /// old one and the new one at once) and packs the pictures.
+    /// </summary>
+    public void Prepare(IReadOnlyList<EngineTexture> pictures)
+    {
+        var blocks = new List<(int Width, int Height)>(pictures.Count);
+        foreach (var t in pictures)
+        {
+            var box = OpaqueRect.Find(t.RawData, t.Width, t.Height, t.Format == TacoTruck.Engine.TextureFormat.ARGB32 ? 0 : 3);
+            blocks.Add((Math.Max(1, box.X1 - box.X0) + 2 * Pad, Math.Max(1, box.Y1 - box.Y0) + 2 * Pad));
+        }
+        Reset();
+        int shape = AtlasShelves.SmallestShapeFor(blocks, _shelves.Shape);
+        if (shape > _shelves.Shape)
+        {
+            foreach (var id in _pages) Rlgl.UnloadTexture(id);
+            _pages.Clear();
+            _shelves.GrowTo(shape);
+        }
+        foreach (var t in pictures) TryGet(t, out _, out _, out _, out _, out _, out _);
+    }
 
     /// <summary>A slot for a box of <paramref name="w"/> × <paramref name="h"/> texels (its border around it).</summary>
     private bool Pack(int w, int h, out Slot slot)
@@ -173,6 +199,7 @@ internal sealed unsafe class SpriteAtlas : IDisposable
         {
             Rlgl.UpdateTexture(_pages[slot.Page], slot.X - Pad, slot.Y - Pad, pw, ph, PixelFormat.UncompressedR8G8B8A8, p);
         }
+        texture.ClearDirtyRows();
     }
 
     public void Dispose()

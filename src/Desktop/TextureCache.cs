@@ -39,6 +39,7 @@ internal sealed unsafe class TextureCache : IDisposable
 
     private readonly Dictionary<EngineTexture, Entry> _entries = new();
     private readonly List<EngineTexture> _dead = new();
+    private readonly List<EngineTexture> _atlasPictures = new();
     private byte[] _scratch = [];
     private long _frame;
 
@@ -75,12 +76,15 @@ internal sealed unsafe class TextureCache : IDisposable
     }
 
     /// <summary>
-    /// Uploads the drawn-only pictures (<c>IsReadable</c> false) that the scene's active sprites,
-    /// meshes and UI images show and the atlas does not take, so their pixels go before the
-    /// collection after a load instead of staying beside their GPU copy until a later one.
+    /// After a load: uploads the drawn-only pictures (<c>IsReadable</c> false) that the scene's
+    /// active sprites, meshes and UI images show and the atlas does not take, so their pixels go
+    /// before the collection after a load instead of staying beside their GPU copy until a later
+    /// one; and packs the pictures the atlas takes (sprites, UI images, particles) into pages
+    /// made large enough for all of them.
     /// </summary>
     public void Preload(GameHost host, SpriteAtlas? atlas)
     {
+        _atlasPictures.Clear();
         var objects = host.Objects;
         for (int i = 0; i < objects.Count; i++)
         {
@@ -94,17 +98,26 @@ internal sealed unsafe class TextureCache : IDisposable
                     case SpriteRenderer s when s.Enabled: PreloadOne(s.Sprite?.Texture, atlas); break;
                     case MeshRenderer m when m.Enabled: PreloadOne(m.Material?.MainTexture, atlas, meshOnly: true); break;
                     case TacoTruck.Engine.Image img when img.Enabled: PreloadOne(img.Sprite?.Texture, atlas); break;
+                    case ParticleSystem ps when ps.Enabled:
+                        foreach (var sprite in ps.Config.Sprites) PreloadOne(sprite.Texture, atlas);
+                        break;
                 }
             }
         }
+        atlas?.Prepare(_atlasPictures);
+        _atlasPictures.Clear();
     }
 
     private void PreloadOne(EngineTexture? texture, SpriteAtlas? atlas, bool meshOnly = false)
     {
-        if (texture == null || texture.IsDestroyed || texture.IsReadable || !texture.HasPixels) return;
-        // Pictures the atlas takes keep their pixels for it.
-        if (!meshOnly && atlas != null && SpriteAtlas.Takes(texture)) return;
-        Get(texture);
+        if (texture == null || texture.IsDestroyed || !texture.HasPixels) return;
+        // Pictures the atlas takes keep their pixels for it; it is made ready for them at once.
+        if (!meshOnly && atlas != null && SpriteAtlas.Takes(texture))
+        {
+            if (!_atlasPictures.Contains(texture)) _atlasPictures.Add(texture);
+            return;
+        }
+        if (!texture.IsReadable) Get(texture);
     }
 
     /// <summary>The GPU texture of <paramref name="texture"/>, uploaded first if it changed.</summary>
@@ -142,6 +155,8 @@ internal sealed unsafe class TextureCache : IDisposable
             else if (e.Version == int.MinValue) e.Opaque = TacoTruck.Engine.OpaqueRect.Whole(texture.Width, texture.Height);
             e.Version = texture.Version;
             if (!texture.IsReadable && texture.ReleasePixels()) ReleasedBytes += (long)texture.Width * texture.Height * 4;
+            // A picture read from a file lets its pixels go too; they are read again if needed.
+            else if (texture.UnloadPixels()) ReleasedBytes += (long)texture.Width * texture.Height * 4;
         }
         if (e.Filter != texture.FilterMode || e.Wrap != texture.WrapMode)
         {

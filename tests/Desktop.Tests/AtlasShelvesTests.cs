@@ -117,4 +117,22 @@ public class AtlasShelvesTests
         Assert.False(shelves.TryPlace(w, h, out _, out _, out _, out _));
         Assert.Equal(0, shelves.Pages);
     }
+
+    [Fact]
+    public void A_scene_gets_the_smallest_shape_that_takes_all_its_pictures_and_never_a_smaller_one()
+    {
+        Assert.Equal(0, AtlasShelves.SmallestShapeFor(s_kitchen, 0));
+        var twice = s_kitchen.Concat(s_kitchen).ToArray();
+        Assert.Equal(1, AtlasShelves.SmallestShapeFor(twice, 0));
+        Assert.Equal(2, AtlasShelves.SmallestShapeFor(s_kitchen, 2));
+        // More than four of the largest pages hold: the largest, whose pages then refill as drawn.
+        var huge = Enumerable.Repeat((2048, 2048), 5).ToArray();
+        Assert.Equal(2, AtlasShelves.SmallestShapeFor(huge, 0));
+
+        var shelves = new AtlasShelves(1);
+        Assert.Equal((1, 2048, 1024), (shelves.Shape, shelves.PageWidth, shelves.PageHeight));
+        Assert.False(shelves.GrowTo(0));
+        Assert.True(shelves.GrowTo(2));
+        Assert.Equal((2048, 2048), (shelves.PageWidth, shelves.PageHeight));
+    }
 }
