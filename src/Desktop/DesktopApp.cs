@@ -77,6 +77,8 @@ internal sealed unsafe class DesktopApp : IFrameReader
             if (!_options.Mute) _audio = RaylibAudioDevice.TryOpen(_host.Log);
             else _host.Log.Info("Muted: the sound device stays closed.");
             _host.Audio.Device = _audio;
+            // Without a device nothing plays the clips' samples: they keep only their lengths.
+            _host.Assets.KeepSoundSamples = _audio != null;
 
             if (_playback == null) UpdateScreenSize();
             _host.Scenes.SceneLoaded += (_, _) => _collectAfterLoad = true;

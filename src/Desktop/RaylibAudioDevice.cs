@@ -161,14 +161,14 @@ internal sealed unsafe class RaylibAudioDevice : IAudioDevice, IDisposable
         if (_clips.TryGetValue(clip, out var cs)) return cs.Valid ? cs : null;
         cs = new ClipSound();
         _clips[clip] = cs;
-        if (clip.FrameCount == 0) return null;
-        fixed (float* p = clip.Samples)
+        if (clip.FrameCount == 0 || !clip.HasSamples) return null;
+        fixed (byte* p = clip.SampleBytes)
         {
             var wave = new Wave
             {
                 SampleCount = (uint)clip.FrameCount,
                 SampleRate = (uint)clip.Frequency,
-                SampleSize = 32,
+                SampleSize = (uint)clip.BitsPerSample,
                 Channels = (uint)clip.Channels,
                 Data = p,
             };

@@ -34,12 +34,16 @@ internal sealed unsafe class TextureCache : IDisposable
         public TacoTruck.Engine.OpaqueRect Opaque;
     }
 
+    /// <summary>Bytes of released pixels from which they are collected at once (1 MiB).</summary>
+    private const long CollectReleasedFrom = 1 << 20;
+
     /// <summary>Frames a texture may go unused before its GPU copy is dropped (it is uploaded again if it returns).</summary>
     private const int EvictAfterFrames = 600;
 
     private readonly Dictionary<EngineTexture, Entry> _entries = new();
     private readonly List<EngineTexture> _dead = new();
     private readonly List<EngineTexture> _atlasPictures = new();
+    private bool _preloading;
     private byte[] _scratch = [];
     private long _frame;
 
@@ -83,6 +87,19 @@ internal sealed unsafe class TextureCache : IDisposable
     /// made large enough for all of them.
     /// </summary>
     public void Preload(GameHost host, SpriteAtlas? atlas)
+    {
+        _preloading = true;
+        try
+        {
+            PreloadScene(host, atlas);
+        }
+        finally
+        {
+            _preloading = false;
+        }
+    }
+
+    private void PreloadScene(GameHost host, SpriteAtlas? atlas)
     {
         _atlasPictures.Clear();
         var objects = host.Objects;
@@ -154,9 +171,18 @@ internal sealed unsafe class TextureCache : IDisposable
             }
             else if (e.Version == int.MinValue) e.Opaque = TacoTruck.Engine.OpaqueRect.Whole(texture.Width, texture.Height);
             e.Version = texture.Version;
-            if (!texture.IsReadable && texture.ReleasePixels()) ReleasedBytes += (long)texture.Width * texture.Height * 4;
+            long bytes = (long)texture.Width * texture.Height * 4;
+            if (!texture.IsReadable && texture.ReleasePixels())
+            {
+                ReleasedBytes += bytes;
+                // A large picture's pixels are given back now, before the rest of the frame's
+                // uploads and shaders add theirs; steady frames allocate nothing, so the
+                // collector would otherwise keep them resident for good. After a load the
+                // collection that follows the uploads does it.
+                if (bytes >= CollectReleasedFrom && !_preloading) GC.Collect(2, GCCollectionMode.Aggressive, blocking: true, compacting: true);
+            }
             // A picture read from a file lets its pixels go too; they are read again if needed.
-            else if (texture.UnloadPixels()) ReleasedBytes += (long)texture.Width * texture.Height * 4;
+            else if (texture.UnloadPixels()) ReleasedBytes += bytes;
         }
         if (e.Filter != texture.FilterMode || e.Wrap != texture.WrapMode)
         {

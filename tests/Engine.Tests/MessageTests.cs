@@ -47,6 +47,36 @@ public class MessageTests
         Assert.Equal(expected.Length == 0 ? ["SendMessage " + method + " has no receiver!"] : [], errors);
     }
 
+    private class BaseReceiver : Behaviour
+    {
+        public List<string> calls = new();
+
+        protected void Inherited() => calls.Add("base Inherited");
+
+        public virtual void Overridden() => calls.Add("base Overridden");
+    }
+
+    private sealed class DerivedReceiver : BaseReceiver
+    {
+        public override void Overridden() => calls.Add("derived Overridden");
+    }
+
+    [Theory]
+    [InlineData("Inherited", "base Inherited")]
+    [InlineData("Overridden", "derived Overridden")]
+    public void A_message_reaches_a_method_the_behaviour_inherits_and_calls_its_override(string method, string expected)
+    {
+        var host = new HeadlessHost();
+        var go = host.CreateObject("target");
+        var calls = new List<string>();
+        go.AddComponent<DerivedReceiver>(r => r.calls = calls);
+
+        go.SendMessage(method);
+        go.SendMessage(method, 2);
+
+        Assert.Equal([expected, expected], calls);
+    }
+
     [Fact]
     public void An_object_without_behaviours_has_no_receiver_and_names_itself_in_the_log()
     {

@@ -1,22 +1,63 @@
+using System.Buffers.Binary;
+using System.Runtime.InteropServices;
+
 namespace TacoTruck.Engine;
 
-/// <summary>PCM sound data: interleaved float samples.</summary>
+/// <summary>
+/// PCM sound data: interleaved samples, kept as they were read (16-bit PCM files as 16-bit
+/// integers, half the memory of floats) and handed to the sound device in that format.
+/// </summary>
 public sealed class AudioClip : EngineObject
 {
+    private float[]? _float;
+    private short[]? _pcm16;
+
     public AudioClip(string name, float[] samples, int channels, int frequency)
+        : this(name, samples.Length, 32, channels, frequency) => _float = samples;
+
+    public AudioClip(string name, short[] samples, int channels, int frequency)
+        : this(name, samples.Length, 16, channels, frequency) => _pcm16 = samples;
+
+    private AudioClip(string name, int sampleCount, int bits, int channels, int frequency)
     {
         Name = name;
-        Samples = samples;
+        SampleCount = sampleCount;
+        BitsPerSample = bits;
         Channels = Math.Max(1, channels);
         Frequency = Math.Max(1, frequency);
     }
 
-    public float[] Samples { get; }
     public int Channels { get; }
     public int Frequency { get; }
 
+    /// <summary>Bits of one stored sample: 16 (signed integers) or 32 (floats, full scale ±1).</summary>
+    public int BitsPerSample { get; }
+
+    /// <summary>Samples of all channels (also once the samples were let go).</summary>
+    public int SampleCount { get; }
+
+    /// <summary>False once <see cref="ReleaseSamples"/> let them go; the length stays.</summary>
+    public bool HasSamples => _pcm16 != null || _float != null;
+
+    /// <summary>The stored samples' bytes, in the machine's byte order; empty once let go.</summary>
+    public ReadOnlySpan<byte> SampleBytes =>
+        _pcm16 != null ? MemoryMarshal.AsBytes(_pcm16.AsSpan()) : MemoryMarshal.AsBytes(_float.AsSpan());
+
+    /// <summary>Sample <paramref name="index"/> (interleaved) at full scale ±1; silence once let go.</summary>
+    public float Sample(int index) => _pcm16 != null ? _pcm16[index] / 32768f : _float?[index] ?? 0f;
+
+    /// <summary>
+    /// Lets the samples go where nothing will play them (a host without a sound device); the clip
+    /// keeps its length, so sources still play for as long.
+    /// </summary>
+    public void ReleaseSamples()
+    {
+        _pcm16 = null;
+        _float = null;
+    }
+
     /// <summary>Sample frames (samples per channel).</summary>
-    public int FrameCount => Samples.Length / Channels;
+    public int FrameCount => SampleCount / Channels;
 
     /// <summary>Length in seconds.</summary>
     public float Length => (float)FrameCount / Frequency;
@@ -197,9 +238,10 @@ public static class WavReader
                 switch (format, bits)
                 {
                     case (1, 16):
-                        samples = new float[pcm.Length / 2];
-                        for (int i = 0; i < samples.Length; i++) samples[i] = BitConverter.ToInt16(pcm.Slice(i * 2, 2)) / 32768f;
-                        break;
+                        var pcm16 = new short[pcm.Length / 2];
+                        if (BitConverter.IsLittleEndian) MemoryMarshal.Cast<byte, short>(pcm[..(pcm16.Length * 2)]).CopyTo(pcm16);
+                        else for (int i = 0; i < pcm16.Length; i++) pcm16[i] = BinaryPrimitives.ReadInt16LittleEndian(pcm.Slice(i * 2, 2));
+                        return new AudioClip(name, pcm16, channels, rate);
                     case (1, 8):
                         samples = new float[pcm.Length];
                         for (int i = 0; i < samples.Length; i++) samples[i] = (pcm[i] - 128) / 128f;

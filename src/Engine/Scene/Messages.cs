@@ -1,4 +1,3 @@
-using System.Linq.Expressions;
 using System.Reflection;
 
 namespace TacoTruck.Engine;
@@ -56,11 +55,7 @@ internal sealed class Messages
         {
             if (s_plain.TryGetValue((type, name), out var d)) return d;
             var m = FindMethod(type, name, Type.EmptyTypes);
-            if (m != null)
-            {
-                var p = Expression.Parameter(typeof(Behaviour));
-                d = Expression.Lambda<Action<Behaviour>>(Expression.Call(Expression.Convert(p, type), m), p).Compile();
-            }
+            if (m != null) d = (Action<Behaviour>)Bind(nameof(Plain), type, m);
             s_plain[(type, name)] = d;
             return d;
         }
@@ -72,15 +67,28 @@ internal sealed class Messages
         {
             if (s_withInt.TryGetValue((type, name), out var d)) return d;
             var m = FindMethod(type, name, [typeof(int)]);
-            if (m != null)
-            {
-                var p = Expression.Parameter(typeof(Behaviour));
-                var v = Expression.Parameter(typeof(int));
-                d = Expression.Lambda<Action<Behaviour, int>>(Expression.Call(Expression.Convert(p, type), m, v), p, v).Compile();
-            }
+            if (m != null) d = (Action<Behaviour, int>)Bind(nameof(WithInt), type, m);
             s_withInt[(type, name)] = d;
             return d;
         }
+    }
+
+    // An open delegate over the method (no code generated at run time, so no expression
+    // compiler or emitted IL), wrapped to take any behaviour of the type.
+    private static Delegate Bind(string wrapper, Type type, MethodInfo method) =>
+        (Delegate)typeof(Messages).GetMethod(wrapper, BindingFlags.NonPublic | BindingFlags.Static)!
+            .MakeGenericMethod(type).Invoke(null, [method])!;
+
+    private static Action<Behaviour> Plain<T>(MethodInfo method) where T : Behaviour
+    {
+        var call = method.CreateDelegate<Action<T>>();
+        return b => call((T)b);
+    }
+
+    private static Action<Behaviour, int> WithInt<T>(MethodInfo method) where T : Behaviour
+    {
+        var call = method.CreateDelegate<Action<T, int>>();
+        return (b, v) => call((T)b, v);
     }
 
     private static MethodInfo? FindMethod(Type type, string name, Type[] args)

@@ -20,6 +20,24 @@ public sealed class AssetStore
     /// <summary>Decodes an image file into an RGBA32 texture (row 0 at the bottom); null when it cannot.</summary>
     public Func<string, Texture2D?>? ImageDecoder { get; set; }
 
+    /// <summary>
+    /// False where no sound device will play the clips (the game muted or without one): each clip
+    /// is still read and checked, but keeps only its length. Setting it lets the samples of the
+    /// clips already loaded go too.
+    /// </summary>
+    public bool KeepSoundSamples
+    {
+        get => _keepSamples;
+        set
+        {
+            _keepSamples = value;
+            if (value) return;
+            foreach (var clip in _clips.Values) clip.ReleaseSamples();
+        }
+    }
+
+    private bool _keepSamples = true;
+
     /// <summary>Files that failed to load, for tests and the log.</summary>
     public List<string> Missing { get; } = new();
 
@@ -96,6 +114,7 @@ public sealed class AssetStore
             clip = new AudioClip(name, new float[4410], 1, 44100);
         }
         clip.Source = path;
+        if (!_keepSamples) clip.ReleaseSamples();
         _clips[name] = clip;
         return clip;
     }

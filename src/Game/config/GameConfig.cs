@@ -29,15 +29,8 @@ public sealed class GameConfig
 
     public RatePromptConfig RatePrompt { get; set; } = new();
 
-    public static readonly JsonSerializerOptions JsonOptions = new()
-    {
-        PropertyNamingPolicy = JsonNamingPolicy.CamelCase,
-        PropertyNameCaseInsensitive = true,
-        ReadCommentHandling = JsonCommentHandling.Skip,
-        AllowTrailingCommas = true,
-        RespectNullableAnnotations = true,
-        Converters = { new JsonStringEnumConverter() },
-    };
+    /// <summary>How the file is read: camelCase or any case, comments, trailing commas, enums by name.</summary>
+    public static JsonSerializerOptions JsonOptions => GameConfigJson.Default.Options;
 
     /// <summary>
     /// Parses a configuration. Unknown keys are ignored; a value of the wrong type keeps its default
@@ -66,7 +59,7 @@ public sealed class GameConfig
         {
             try
             {
-                return CheckHosts(top.Deserialize<GameConfig>(JsonOptions) ?? new GameConfig(), log);
+                return CheckHosts(top.Deserialize(GameConfigJson.Default.GameConfig) ?? new GameConfig(), log);
             }
             catch (JsonException e)
             {
@@ -309,3 +302,17 @@ public sealed class RatePromptConfig
     /// <summary>Hours between two prompts.</summary>
     public int HoursBetweenPrompts { get; set; } = 24;
 }
+
+/// <summary>
+/// The reader of <see cref="GameConfig"/>, generated at build time: reading the file at start
+/// needs no reflection over the types and no code emitted at run time.
+/// </summary>
+[JsonSourceGenerationOptions(
+    PropertyNamingPolicy = JsonKnownNamingPolicy.CamelCase,
+    PropertyNameCaseInsensitive = true,
+    ReadCommentHandling = JsonCommentHandling.Skip,
+    AllowTrailingCommas = true,
+    RespectNullableAnnotations = true,
+    UseStringEnumConverter = true)]
+[JsonSerializable(typeof(GameConfig))]
+internal sealed partial class GameConfigJson : JsonSerializerContext;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 using TacoTruck.Engine;
 
 namespace TacoTruck.Game.Paint;
@@ -224,8 +225,12 @@ internal sealed class Raster
 
     public static Color WithAlpha(Color c, float a) => new(c.R, c.G, c.B, a);
 
-    /// <summary>Writes straight RGBA8 bytes (row 0 first); fully transparent pixels take a neighbour's colour so filtering shows no dark fringe.</summary>
-    public void WriteRgba(Span<byte> dest)
+    /// <summary>
+    /// Writes straight RGBA8 bytes (row 0 first); fully transparent pixels take a neighbour's
+    /// colour so filtering shows no dark fringe. The float picture is used up: the bleeding's
+    /// bookkeeping is kept in its buffer rather than in new arrays.
+    /// </summary>
+    private void WriteRgbaConsuming(Span<byte> dest)
     {
         int n = Width * Height;
         for (int p = 0; p < n; p++)
@@ -243,14 +248,16 @@ internal sealed class Raster
             dest[i + 2] = ToByte(_px[i + 2] * inv);
             dest[i + 3] = ToByte(a);
         }
-        Bleed(dest, Width, Height, 2);
+        var scratch = MemoryMarshal.AsBytes(_px.AsSpan(0, n * 4));
+        int nextAt = (n + 3) & ~3;
+        Bleed(dest, Width, Height, 2, MemoryMarshal.Cast<byte, bool>(scratch[..n]), MemoryMarshal.Cast<byte, int>(scratch.Slice(nextAt, n * sizeof(int))));
     }
 
     /// <summary>The picture as a bilinear, clamped RGBA32 texture.</summary>
     public Texture2D ToTexture(string name)
     {
         var t = new Texture2D(Width, Height) { Name = name, FilterMode = FilterMode.Bilinear, WrapMode = TextureWrapMode.Clamp };
-        WriteRgba(t.RawData);
+        WriteRgbaConsuming(t.RawData);
         t.Apply();
         // The float picture is done with: its buffer goes to the next raster.
         RasterBuffers.Return(_px);
@@ -260,15 +267,17 @@ internal sealed class Raster
 
     private static byte ToByte(float v) => (byte)Math.Clamp((int)(v * 255f + 0.5f), 0, 255);
 
-    /// <summary>Copies the colour of opaque neighbours into transparent pixels, <paramref name="passes"/> pixels deep.</summary>
-    private static void Bleed(Span<byte> d, int w, int h, int passes)
+    /// <summary>
+    /// Copies the colour of opaque neighbours into transparent pixels, <paramref name="passes"/>
+    /// pixels deep; <paramref name="filled"/> and <paramref name="next"/> hold a flag and an index
+    /// for each pixel.
+    /// </summary>
+    private static void Bleed(Span<byte> d, int w, int h, int passes, Span<bool> filled, Span<int> next)
     {
-        var filled = new bool[w * h];
-        for (int p = 0; p < filled.Length; p++) filled[p] = d[p * 4 + 3] != 0;
-        var next = new List<int>();
+        for (int p = 0; p < w * h; p++) filled[p] = d[p * 4 + 3] != 0;
         for (int pass = 0; pass < passes; pass++)
         {
-            next.Clear();
+            int count = 0;
             for (int y = 0; y < h; y++)
             {
                 for (int x = 0; x < w; x++)
@@ -282,10 +291,10 @@ internal sealed class Raster
                     if (y < h - 1 && filled[p + w]) Add(d, p + w, ref r, ref g, ref b, ref n);
                     if (n == 0) continue;
                     d[p * 4] = (byte)(r / n); d[p * 4 + 1] = (byte)(g / n); d[p * 4 + 2] = (byte)(b / n);
-                    next.Add(p);
+                    next[count++] = p;
                 }
             }
-            foreach (int p in next) filled[p] = true;
+            for (int i = 0; i < count; i++) filled[next[i]] = true;
         }
     }
 
@@ -296,50 +305,50 @@ internal sealed class Raster
 }
 
 /// <summary>
-/// The float buffers of rasters, handed from one picture to the next while a scene paints its
-/// art (a truck-sized picture is some 19 MB of floats), and let go with <see cref="Trim"/> once
-/// the scene is built, so the garbage of generated art never piles up.
+/// The float buffer of rasters, handed from one picture to the next while a scene paints its art
+/// (a truck-sized picture is some 19 MB of floats), and let go with <see cref="Trim"/> once the
+/// scene is built. One buffer is kept, the largest handed back: pictures are painted one after
+/// another, so it serves each smaller one. A picture larger than it gets a new buffer, and the
+/// outgrown one, if large, is collected at once: otherwise the collector keeps the memory of
+/// every outgrown buffer resident until the scene is built.
 /// </summary>
 internal static class RasterBuffers
 {
-    private const int MaxKept = 4;
-    private static readonly List<float[]> s_free = new();
+    /// <summary>Floats from which an outgrown buffer is collected before a larger one is made (4 MB).</summary>
+    internal const int CollectFrom = 1 << 20;
+
+    private static readonly object s_lock = new();
+    private static float[]? s_kept;
 
     /// <summary>A zeroed buffer of at least <paramref name="length"/> floats.</summary>
     public static float[] Rent(int length)
     {
-        lock (s_free)
+        bool collect = false;
+        lock (s_lock)
         {
-            int best = -1;
-            for (int i = 0; i < s_free.Count; i++)
+            if (s_kept != null && s_kept.Length >= length)
             {
-                if (s_free[i].Length >= length && (best < 0 || s_free[i].Length < s_free[best].Length)) best = i;
-            }
-            if (best >= 0)
-            {
-                var buffer = s_free[best];
-                s_free.RemoveAt(best);
+                var buffer = s_kept;
+                s_kept = null;
                 Array.Clear(buffer, 0, length);
                 return buffer;
             }
+            if (s_kept != null)
+            {
+                collect = s_kept.Length >= CollectFrom;
+                s_kept = null;
+            }
         }
+        if (collect) GC.Collect(2, GCCollectionMode.Aggressive, blocking: true, compacting: true);
         return new float[length];
     }
 
     public static void Return(float[] buffer)
     {
         if (buffer.Length == 0) return;
-        lock (s_free)
+        lock (s_lock)
         {
-            if (s_free.Count == MaxKept)
-            {
-                // Keep the largest: they serve every smaller picture too.
-                int smallest = 0;
-                for (int i = 1; i < s_free.Count; i++) if (s_free[i].Length < s_free[smallest].Length) smallest = i;
-                if (s_free[smallest].Length >= buffer.Length) return;
-                s_free.RemoveAt(smallest);
-            }
-            s_free.Add(buffer);
+            if (s_kept == null || s_kept.Length < buffer.Length) s_kept = buffer;
         }
     }
 
@@ -348,11 +357,9 @@ internal static class RasterBuffers
     {
         get
         {
-            lock (s_free)
+            lock (s_lock)
             {
-                long n = 0;
-                foreach (var b in s_free) n += (long)b.Length * sizeof(float);
-                return n;
+                return (long)(s_kept?.Length ?? 0) * sizeof(float);
             }
         }
     }
@@ -360,6 +367,6 @@ internal static class RasterBuffers
     /// <summary>Lets every kept buffer go (after a scene is built, and between tests).</summary>
     public static void Trim()
     {
-        lock (s_free) s_free.Clear();
+        lock (s_lock) s_kept = null;
     }
 }

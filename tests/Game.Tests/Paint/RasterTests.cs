@@ -90,4 +90,18 @@ public sealed class RasterTests
         var bytes = next.ToTexture("next").GetRawTextureData();
         Assert.Equal(new byte[16 * 16 * 4], bytes);
     }
+
+    [Fact]
+    public void A_picture_larger_than_the_kept_buffer_gets_its_own_and_starts_transparent()
+    {
+        // 600 x 500 pixels is 1.2 M floats: the outgrown buffer is collected before the new one is made.
+        foreach (var (w, h) in new[] { (64, 64), (600, 500), (700, 500) })
+        {
+            var r = new Raster(w, h);
+            Assert.Equal(Color.Clear, r.Get(w - 1, h - 1));
+            r.Fill(r.Bounds, Color.White);
+            Assert.Equal(Color.White, r.Get(w - 1, h - 1));
+            r.ToTexture("picture");
+        }
+    }
 }
