@@ -44,10 +44,15 @@ for c in "${cases[@]}"; do
     showcase)
       gargs=(--scene Showcase --bench-sprites 300 --bench-upload --bench-seconds "$seconds")
       # The showcase's own scenery as drawn at 1280x720 (the street backdrop, clouds, stall, board,
-      # truck), then its 300 bench sprites and 12 stall items, and the full-window upload.
+      # truck), then its 300 bench sprites and 12 stall items, of the same 12 pictures taken in turn
+      # from one texture (as the game's atlas holds them), and the full-window upload.
+      pictures=()
+      for p in watermelon pineapple ear-of-corn bell-pepper avocado tomato hot-pepper onion lime cheese-wedge burrito taco; do
+        pictures+=(--sprite "assets/sprites/$p.png")
+      done
       bargs=(--background-texture 1200x720 --quad 108x108 --quad 108x108 --quad 137x137
              --quad 353x86 --quad 353x90 --quad 324x212 --quad 328x168:1520x780 --quad 12x187 --quad 12x187
-             --sprites 312 --sprite assets/sprites/taco.png --upload 1280x720 --seconds "$seconds") ;;
+             --sprites 312 "${pictures[@]}" --upload 1280x720 --seconds "$seconds") ;;
     scrub)
       gargs=(--scene 9 --bench-strokes bench/strokes/scrub-side-panel.txt --bench-seconds "$seconds")
       bargs=(--background-texture 1200x720 --quad 1094x562:1520x780 --sprites 30 --sprite assets/sprites/taco.png --upload 634x166 --upload-draw 715x190 --upload-point --warmup 6 --seconds "$seconds") ;;

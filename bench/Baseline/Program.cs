@@ -20,7 +20,8 @@ public static unsafe class Program
           --seconds S             seconds counted (default 5)
           --warmup S              seconds run before counting (default 1)
           --sprites N             N moving, spinning alpha sprites from one texture (default 0)
-          --sprite FILE           the sprites' picture (default a generated disc)
+          --sprite FILE           the sprites' picture (default a generated disc); repeated, the
+                                  pictures are packed into one texture and taken in turn
           --sprite-px N           a sprite's side at scale 1, in pixels (default 72)
           --background            a full-window textured background
           --background-texture WxH  draw it from a picture of that size (default a 4x256 gradient)
@@ -38,7 +39,7 @@ public static unsafe class Program
         public int Width = 1280, Height = 720;
         public double Seconds = 5, WarmUp = 1;
         public int Sprites;
-        public string? SpriteFile;
+        public List<string> SpriteFiles = new();
         public float SpritePx = 72;
         public bool Background;
         public List<(int W, int H, int TW, int TH)> Quads = new();
@@ -82,7 +83,14 @@ public static unsafe class Program
 
     private static void Run(Options o)
     {
-        var sprite = o.SpriteFile != null ? Raylib.LoadTexture(o.SpriteFile) : Disc(256);
+        var cells = new List<Rectangle>();
+        var sprite = o.SpriteFiles.Count switch
+        {
+            0 => Disc(256),
+            1 => Raylib.LoadTexture(o.SpriteFiles[0]),
+            _ => Pack(o.SpriteFiles, cells),
+        };
+        if (cells.Count == 0) cells.Add(new Rectangle(0, 0, sprite.Width, sprite.Height));
         Raylib.SetTextureFilter(sprite, TextureFilter.Bilinear);
         var gradient = Gradient(4, 256);
         Raylib.SetTextureFilter(gradient, TextureFilter.Bilinear);
@@ -124,6 +132,7 @@ public static unsafe class Program
         double last = 0, start = -1;
         int frames = 0, column = 0, row = 0;
         long draw = 0, swap = 0, uploadTicks = 0, uploadedRows = 0;
+        var cpuStart = TimeSpan.Zero;
         while (!Raylib.WindowShouldClose())
         {
             double now = clock.Elapsed.TotalSeconds;
@@ -134,6 +143,7 @@ public static unsafe class Program
                 start = now;
                 draw = swap = uploadTicks = uploadedRows = 0;
                 frames = 0;
+                cpuStart = Process.GetCurrentProcess().TotalProcessorTime;
             }
             else if (start >= 0 && now - start >= o.Seconds) break;
 
@@ -157,7 +167,7 @@ public static unsafe class Program
                 if (m.Position.Y < 0 || m.Position.Y > o.Height) m.Velocity.Y = -m.Velocity.Y;
                 m.Angle += m.Spin * dt;
                 float side = o.SpritePx * m.Scale;
-                Raylib.DrawTexturePro(sprite, new Rectangle(0, 0, sprite.Width, sprite.Height), new Rectangle(m.Position.X, m.Position.Y, side, side),
+                Raylib.DrawTexturePro(sprite, cells[i % cells.Count], new Rectangle(m.Position.X, m.Position.Y, side, side),
                     new Vector2(side * 0.5f, side * 0.5f), m.Angle, new Color((byte)255, (byte)255, (byte)255, m.Alpha));
             }
 
@@ -205,8 +215,9 @@ public static unsafe class Program
         double elapsed = clock.Elapsed.TotalSeconds - start;
         int n = Math.Max(1, frames);
         double Ms(long ticks) => ticks * 1000.0 / Stopwatch.Frequency / n;
+        double cpu = (Process.GetCurrentProcess().TotalProcessorTime - cpuStart).TotalMilliseconds / n;
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"bench: {frames / elapsed:0.0} fps ({frames} frames in {elapsed:0.00} s; {o.Width}x{o.Height}, {o.Sprites} sprites; per frame: draw {Ms(draw):0.00} ms, swap {Ms(swap):0.00} ms; upload {Ms(uploadTicks):0.00} ms of it for {uploadedRows / n} rows; peak resident {PeakResidentMiB():0} MiB)"));
+            $"bench: {frames / elapsed:0.0} fps (cpu {cpu:0.00} ms a frame; {frames} frames in {elapsed:0.00} s; {o.Width}x{o.Height}, {o.Sprites} sprites; per frame: draw {Ms(draw):0.00} ms, swap {Ms(swap):0.00} ms; upload {Ms(uploadTicks):0.00} ms of it for {uploadedRows / n} rows; peak resident {PeakResidentMiB():0} MiB)"));
         if (upload.Id != 0) Raylib.UnloadTexture(upload);
         foreach (var t in quadTextures) if (t.Id != gradient.Id) Raylib.UnloadTexture(t);
         if (background.Id != gradient.Id) Raylib.UnloadTexture(background);
@@ -246,6 +257,36 @@ public static unsafe class Program
                 data[i] = 255; data[i + 1] = 255; data[i + 2] = 255; data[i + 3] = alpha;
             }
         }
+    }
+
+    /// <summary>
+    /// The pictures side by side in rows of one texture (as a sprite atlas holds them), 4 pixels
+    /// apart; <paramref name="cells"/> gets each picture's rectangle.
+    /// </summary>
+    private static Texture2D Pack(List<string> files, List<Rectangle> cells)
+    {
+        const int Gap = 4, Side = 2048;
+        var atlas = Raylib.GenImageColor(Side, Side, new Color(0, 0, 0, 0));
+        int x = 0, y = 0, rowHeight = 0;
+        foreach (var file in files)
+        {
+            var image = Raylib.LoadImage(file);
+            if (x + image.Width > Side)
+            {
+                x = 0;
+                y += rowHeight + Gap;
+                rowHeight = 0;
+            }
+            var cell = new Rectangle(x, y, image.Width, image.Height);
+            Raylib.ImageDraw(ref atlas, image, new Rectangle(0, 0, image.Width, image.Height), cell, Color.White);
+            cells.Add(cell);
+            x += image.Width + Gap;
+            rowHeight = Math.Max(rowHeight, image.Height);
+            Raylib.UnloadImage(image);
+        }
+        var tex = Raylib.LoadTextureFromImage(atlas);
+        Raylib.UnloadImage(atlas);
+        return tex;
     }
 
     private static Texture2D Disc(int side)
@@ -300,8 +341,9 @@ public static unsafe class Program
                     if (!int.TryParse(Next(), CultureInfo.InvariantCulture, out o.Sprites) || o.Sprites < 0) return Fail("--sprites needs a whole number", out error);
                     break;
                 case "--sprite":
-                    o.SpriteFile = Next();
-                    if (!File.Exists(o.SpriteFile)) return Fail("--sprite: file not found: " + o.SpriteFile, out error);
+                    var file = Next();
+                    if (!File.Exists(file)) return Fail("--sprite: file not found: " + file, out error);
+                    o.SpriteFiles.Add(file);
                     break;
                 case "--sprite-px":
                     if (!float.TryParse(Next(), NumberStyles.Float, CultureInfo.InvariantCulture, out o.SpritePx) || o.SpritePx <= 0) return Fail("--sprite-px needs a size in pixels", out error);

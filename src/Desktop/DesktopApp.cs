@@ -99,7 +99,7 @@ internal sealed unsafe class DesktopApp : IFrameReader
         while (!Raylib.WindowShouldClose() && !_app.QuitRequested)
         {
             if (Raylib.IsKeyPressed(KeyboardKey.F11)) Raylib.ToggleFullscreen();
-            if (Raylib.IsWindowResized()) _renderer!.Fonts.Clear();
+            if (Raylib.IsWindowResized()) _renderer!.ClearFonts();
             float dt;
             if (_playback != null)
             {

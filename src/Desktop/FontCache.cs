@@ -38,6 +38,9 @@ internal sealed class FontCache : IDisposable
         for (int i = 0; i < _codepoints.Length; i++) _codepoints[i] = FirstCodepoint + i;
     }
 
+    /// <summary>The font file of a weight.</summary>
+    public string FilePath(bool bold) => bold ? _boldPath : _regularPath;
+
     /// <summary>Whether drawing <paramref name="text"/> needs more than the printable ASCII atlas.</summary>
     public static bool NeedsExtended(string text) => text.AsSpan().IndexOfAnyInRange((char)(LastAscii + 1), char.MaxValue) >= 0;
 

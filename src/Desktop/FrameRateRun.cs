@@ -16,6 +16,7 @@ internal sealed class FrameRateRun(float seconds, double countFrom)
     private readonly Stopwatch _clock = Stopwatch.StartNew();
     private double _start = -1;
     private int _frames;
+    private TimeSpan _cpu;
     private long _step, _draw, _swap, _allocated, _uploadTicks, _uploadRows;
 
     /// <summary>
@@ -29,6 +30,8 @@ internal sealed class FrameRateRun(float seconds, double countFrom)
         {
             if (countFrom >= 0 ? scriptTime < countFrom : t < WarmUp) return false;
             _start = t;
+            // Read before the allocation count, so the process object it makes is not counted.
+            _cpu = Process.GetCurrentProcess().TotalProcessorTime;
             _allocated = GC.GetAllocatedBytesForCurrentThread();
             _uploadTicks = textures.UploadTicks;
             _uploadRows = textures.UploadedRows;
@@ -47,9 +50,10 @@ internal sealed class FrameRateRun(float seconds, double countFrom)
         double elapsed = _clock.Elapsed.TotalSeconds - _start;
         double Ms(long ticks) => ticks * 1000.0 / Stopwatch.Frequency / n;
         long allocated = GC.GetAllocatedBytesForCurrentThread() - _allocated;
+        double cpu = (Process.GetCurrentProcess().TotalProcessorTime - _cpu).TotalMilliseconds / n;
         var inv = CultureInfo.InvariantCulture;
         return string.Create(inv,
-            $"bench: {_frames / elapsed:0.0} fps ({_frames} frames in {elapsed:0.00} s; {host.Screen.Width}x{host.Screen.Height}, {host.Renderers.Count} renderers; ")
+            $"bench: {_frames / elapsed:0.0} fps (cpu {cpu:0.00} ms a frame; {_frames} frames in {elapsed:0.00} s; {host.Screen.Width}x{host.Screen.Height}, {host.Renderers.Count} renderers; ")
             + string.Create(inv, $"per frame: step {Ms(_step):0.00} ms, draw {Ms(_draw):0.00} ms, swap {Ms(_swap):0.00} ms; ")
             + string.Create(inv, $"upload {Ms(textures.UploadTicks - _uploadTicks):0.00} ms of it for {(textures.UploadedRows - _uploadRows) / n} rows ({textures.Mode}); ")
             + string.Create(inv, $"atlas {atlas?.Count ?? 0} pictures on {atlas?.Pages ?? 0} pages; {allocated / n} bytes allocated a frame; ")

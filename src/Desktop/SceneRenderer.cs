@@ -23,6 +23,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private readonly TextureCache _textures;
     private readonly FontCache _fonts;
     private readonly SpriteAtlas? _atlas;
+    private readonly OutlineFonts _outlines;
+    private EngineTexture? _disc;
     private ulong[] _keys = new ulong[256];
     private DrawItem[] _items = new DrawItem[256];
     private byte[] _utf8 = new byte[1024];
@@ -44,6 +46,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         _textures = textures;
         _fonts = fonts;
         _atlas = atlas;
+        _outlines = new OutlineFonts(fonts.FilePath, host.Log);
     }
 
     public SpriteAtlas? Atlas => _atlas;
@@ -99,6 +102,13 @@ internal sealed unsafe class SceneRenderer : IDisposable
     public TextureCache Textures => _textures;
 
     public FontCache Fonts => _fonts;
+
+    /// <summary>Drops the font atlases (after a window resize the sizes change).</summary>
+    public void ClearFonts()
+    {
+        _fonts.Clear();
+        _outlines.Clear();
+    }
 
     /// <summary>Clears and draws everything; call between BeginDrawing and EndDrawing.</summary>
     public void Draw()
@@ -456,10 +466,62 @@ internal sealed unsafe class SceneRenderer : IDisposable
             float shortSide = MathF.Min(rect.Width, rect.Height);
             if (shortSide <= 0) return;
             float roundness = Math.Clamp(2f * radius / shortSide, 0f, 1f);
-            Raylib.DrawRectangleRounded(rect, roundness, 16, rl);
+            RoundedPanel(rect, roundness * shortSide * 0.5f, rl);
             return;
         }
         Quad(Rlgl.GetTextureIdDefault(), bl, tl, tr, br, 0, 0, 1, 1, rl);
+    }
+
+    /// <summary>
+    /// A rounded rectangle (screen pixels) in seven quads from the disc picture: its quarters for
+    /// the corners, its opaque middle for the rest, in one batch with the sprites.
+    /// </summary>
+    private void RoundedPanel(Rectangle rect, float radius, RlColor color)
+    {
+        _disc ??= Disc(DiscSide);
+        uint id = SpriteTexture(_disc, out float ou, out float ov, out float su, out float sv, out _);
+        float left = rect.X, right = rect.X + rect.Width, top = rect.Y, bottom = rect.Y + rect.Height;
+        float innerL = left + radius, innerR = right - radius, innerT = top + radius, innerB = bottom - radius;
+        // Texels of the disc: 0..half is its left (or bottom) half, half..side the other.
+        float u0 = ou, uc = ou + su * 0.5f, u1 = ou + su;
+        float v0 = ov, vc = ov + sv * 0.5f, v1 = ov + sv;
+        Corner(id, left, innerL, top, innerT, u0, uc, vc, v1, color);
+        Corner(id, innerR, right, top, innerT, uc, u1, vc, v1, color);
+        Corner(id, left, innerL, innerB, bottom, u0, uc, v0, vc, color);
+        Corner(id, innerR, right, innerB, bottom, uc, u1, v0, vc, color);
+        Corner(id, innerL, innerR, top, innerT, uc, uc, vc, vc, color);
+        Corner(id, innerL, innerR, innerB, bottom, uc, uc, vc, vc, color);
+        Corner(id, left, right, innerT, innerB, uc, uc, vc, vc, color);
+    }
+
+    /// <summary>A screen rectangle (x0..x1, y0 top..y1 bottom) with u0..u1 across and v0 at the bottom to v1 at the top.</summary>
+    private static void Corner(uint id, float x0, float x1, float y0, float y1, float u0, float u1, float v0, float v1, RlColor c)
+    {
+        if (x1 <= x0 || y1 <= y0) return;
+        Quad(id, new Vector2(x0, y1), new Vector2(x0, y0), new Vector2(x1, y0), new Vector2(x1, y1), u0, v0, u1, v1, c);
+    }
+
+    private const int DiscSide = 128;
+
+    /// <summary>A white disc filling the square, its edge smoothed over one texel.</summary>
+    private static EngineTexture Disc(int side)
+    {
+        var tex = new EngineTexture(side, side) { Name = "panel-disc", WrapMode = TextureWrapMode.Clamp };
+        var data = tex.RawData;
+        float r = side * 0.5f;
+        for (int y = 0; y < side; y++)
+        {
+            for (int x = 0; x < side; x++)
+            {
+                float dx = x + 0.5f - r, dy = y + 0.5f - r;
+                float a = Math.Clamp(r - MathF.Sqrt(dx * dx + dy * dy) + 0.5f, 0f, 1f);
+                int i = (y * side + x) * 4;
+                data[i] = data[i + 1] = data[i + 2] = 255;
+                data[i + 3] = (byte)(a * 255f + 0.5f);
+            }
+        }
+        tex.Apply();
+        return tex;
     }
 
     private void DrawText(Text text, RectTransform rt, Matrix3x2 world, float scale, float shade)
@@ -490,6 +552,10 @@ internal sealed unsafe class SceneRenderer : IDisposable
         bool hasOutline = outline.A > 0;
         var outlineRl = ToRl(outline);
         float ow = MathF.Max(1.5f, px * 0.055f);
+        Font outlineFont = default;
+        // An opaque outline draws from the outline atlas, made at the font's size (a pressed button only scales it).
+        if (hasOutline && outlineRl.A == 255)
+            _outlines.TryGet(text.Bold, font, MathF.Max(1.5f, font.BaseSize * 0.055f), value, out outlineFont);
 
         int start = 0;
         while (start <= value.Length)
@@ -505,7 +571,12 @@ internal sealed unsafe class SceneRenderer : IDisposable
                     var size = Raylib.MeasureTextEx(font, (sbyte*)p, px, spacing);
                     float x = hAlign == 0 ? left : hAlign == 1 ? (left + right - size.X) * 0.5f : right - size.X;
                     var pos = new Vector2(MathF.Round(x), MathF.Round(y));
-                    if (hasOutline)
+                    if (hasOutline && outlineFont.Texture.Id != 0)
+                    {
+                        // One pass of the outline atlas: what the eight shifted passes below leave on the screen.
+                        Raylib.DrawTextEx(outlineFont, (sbyte*)p, pos, px, spacing, outlineRl);
+                    }
+                    else if (hasOutline)
                     {
                         for (int k = 0; k < 8; k++)
                         {
@@ -539,6 +610,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     {
         _atlas?.Dispose();
         _textures.Dispose();
+        _outlines.Dispose();
         _fonts.Dispose();
     }
 }

@@ -1,0 +1,173 @@
+using Raylib_cs;
+using TacoTruck.Engine;
+
+namespace TacoTruck.Desktop;
+
+/// <summary>
+/// Outline atlases: for a font at a pixel size, an atlas whose glyphs are the union of the glyph
+/// shifted by the outline width in eight directions, so an outline draws as one pass of the text
+/// instead of eight. Each texel holds 1 - Π(1 - a) of the eight shifted glyphs (bilinear at the
+/// shift), which is what the eight passes leave on the screen with an opaque outline colour. The
+/// glyphs keep the font's metrics, with a padding wide enough for the outline.
+/// </summary>
+internal sealed unsafe class OutlineFonts : IDisposable
+{
+    /// <summary>The padding the font's own atlas has around each glyph (raylib's default).</summary>
+    public const int FillPadding = 4;
+
+    private const int FirstCodepoint = 32;
+    private const int LastCodepoint = 383;
+    private const char Fallback = '?';
+
+    /// <summary>An outline atlas and the code points it holds (a bit each from 32).</summary>
+    private sealed class Entry
+    {
+        public Font Font;
+        public readonly ulong[] Has = new ulong[(LastCodepoint - FirstCodepoint + 64) / 64];
+        public bool Failed;
+    }
+
+    private readonly Dictionary<(bool Bold, int Size, int Width), Entry> _fonts = new();
+    private readonly Func<bool, string> _path;
+    private readonly Logger _log;
+    private readonly HashSet<string> _reported = new();
+
+    public OutlineFonts(Func<bool, string> path, Logger log)
+    {
+        _path = path;
+        _log = log;
+    }
+
+    /// <summary>
+    /// The outline atlas for drawing <paramref name="text"/> with <paramref name="fill"/> (a
+    /// <see cref="FontCache"/> font of that weight), its outline <paramref name="width"/> pixels wide
+    /// at the font's size; false when it cannot be made (then the outline is drawn pass by pass).
+    /// An atlas holds only the characters drawn with it so far (and '?', what others draw as),
+    /// so it stays small; a new character remakes it.
+    /// </summary>
+    public bool TryGet(bool bold, Font fill, float width, string text, out Font outline)
+    {
+        outline = default;
+        if (fill.GlyphCount <= 0 || fill.Glyphs == null || fill.BaseSize <= 0) return false;
+        int w100 = (int)MathF.Round(width * 100f);
+        var key = (bold, fill.BaseSize, w100);
+        if (!_fonts.TryGetValue(key, out var e))
+        {
+            e = new Entry();
+            _fonts[key] = e;
+            Mark(e.Has, Fallback);
+        }
+        if (e.Failed) return false;
+        bool missing = e.Font.Texture.Id == 0;
+        foreach (char c in text)
+        {
+            if (c == '\n') continue;
+            missing |= Mark(e.Has, c);
+        }
+        if (missing)
+        {
+            if (e.Font.Texture.Id != 0)
+            {
+                // Quads already batched this frame still draw from the old atlas.
+                Rlgl.DrawRenderBatchActive();
+                Raylib.UnloadFont(e.Font);
+            }
+            e.Font = Make(_path(bold), fill, w100 / 100f, e.Has);
+            e.Failed = e.Font.Texture.Id == 0;
+        }
+        outline = e.Font;
+        return !e.Failed;
+    }
+
+    /// <summary>Sets the bit of <paramref name="c"/> (or of '?' for a character no atlas holds); true when it was not set.</summary>
+    private static bool Mark(ulong[] has, char c)
+    {
+        if (c < FirstCodepoint || c > LastCodepoint) c = Fallback;
+        int i = c - FirstCodepoint;
+        ulong bit = 1UL << (i & 63);
+        if ((has[i >> 6] & bit) != 0) return false;
+        has[i >> 6] |= bit;
+        return true;
+    }
+
+    private Font Make(string path, Font fill, float width, ulong[] has)
+    {
+        if (!File.Exists(path)) return default;
+        byte[] file;
+        try
+        {
+            file = File.ReadAllBytes(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            if (_reported.Add(path)) _log.Error("Font unreadable: " + path + " (" + e.Message + "); outlines drawn pass by pass.");
+            return default;
+        }
+        var list = new List<int>();
+        for (int c = FirstCodepoint; c <= LastCodepoint; c++)
+        {
+            int i = c - FirstCodepoint;
+            if ((has[i >> 6] & (1UL << (i & 63))) != 0) list.Add(c);
+        }
+        int count = list.Count;
+        var codepoints = list.ToArray();
+        int padding = FillPadding + (int)MathF.Ceiling(width) + 1;
+        GlyphInfo* glyphs;
+        fixed (byte* data = file)
+        fixed (int* cps = codepoints)
+        {
+            glyphs = Raylib.LoadFontData(data, file.Length, fill.BaseSize, cps, count, FontType.Default);
+        }
+        if (glyphs == null) return default;
+        Rectangle* recs = null;
+        var atlas = Raylib.GenImageFontAtlas(glyphs, &recs, count, fill.BaseSize, padding, 0);
+        if (atlas.Data == null || recs == null)
+        {
+            Raylib.UnloadFontData(glyphs, count);
+            return default;
+        }
+        // Drawing needs only the glyphs' metrics: their pictures are in the atlas now.
+        for (int i = 0; i < count; i++)
+        {
+            Raylib.UnloadImage(glyphs[i].Image);
+            glyphs[i].Image = default;
+        }
+        Dilate(atlas, recs, count, padding, width);
+        var font = new Font
+        {
+            BaseSize = fill.BaseSize,
+            GlyphCount = count,
+            GlyphPadding = padding,
+            Texture = Raylib.LoadTextureFromImage(atlas),
+            Recs = recs,
+            Glyphs = glyphs,
+        };
+        Raylib.UnloadImage(atlas);
+        Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
+        return font;
+    }
+
+    /// <summary>Dilates every glyph of the gray-alpha atlas in place.</summary>
+    private static void Dilate(Raylib_cs.Image atlas, Rectangle* recs, int count, int padding, float width)
+    {
+        var boxes = new GlyphBox[count];
+        for (int g = 0; g < count; g++)
+        {
+            var r = recs[g];
+            boxes[g] = new GlyphBox((int)r.X - padding, (int)r.Y - padding, (int)r.Width + 2 * padding, (int)r.Height + 2 * padding);
+        }
+        OutlineDilation.Dilate(new Span<byte>(atlas.Data, atlas.Width * atlas.Height * 2), atlas.Width, atlas.Height, boxes, width);
+    }
+
+    /// <summary>Drops every atlas (after a window resize the sizes change).</summary>
+    public void Clear()
+    {
+        foreach (var f in _fonts.Values)
+        {
+            if (f.Font.Texture.Id != 0) Raylib.UnloadFont(f.Font);
+        }
+        _fonts.Clear();
+    }
+
+    public void Dispose() => Clear();
+}
