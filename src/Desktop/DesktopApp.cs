@@ -152,11 +152,17 @@ internal sealed unsafe class DesktopApp : IFrameReader
 
     /// <summary>
     /// Once a scene is built its art's painting buffers are garbage: one full, compacting
-    /// collection that gives the freed memory back, before the frame that uploads the new pictures.
+    /// collection gives the freed memory back; then the drawn-only pictures go to the GPU and let
+    /// their pixels go, and a second collection returns those, before the first frame draws, so
+    /// no picture is held twice at the first frame's peak.
     /// </summary>
     private void CollectAfterLoad()
     {
         _collectAfterLoad = false;
+        GC.Collect(2, GCCollectionMode.Aggressive, blocking: true, compacting: true);
+        // Then the drawn-only pictures reach the GPU and their pixels go (uploading before the
+        // first collection would add them to the build's garbage still held).
+        _renderer!.Textures.Preload(_host, _renderer.Atlas);
         GC.Collect(2, GCCollectionMode.Aggressive, blocking: true, compacting: true);
     }
 

@@ -6,8 +6,9 @@ namespace TacoTruck.Desktop;
 /// <summary>
 /// Fredoka at each pixel size drawn (an atlas per size, so text is sharp at any window size). An
 /// atlas holds the printable ASCII code points 32 to 126; a size that draws any other character
-/// gets a second atlas with the Latin code points 32 to 383, so accented letters draw and the
-/// large sizes of plain titles stay small.
+/// gets a second atlas with the Latin code points 32 to 383, so accented letters draw. Sizes from
+/// <see cref="SubsetFromPixels"/> up (titles) hold only the characters drawn at them, so their
+/// large glyphs take a small atlas.
 /// </summary>
 internal sealed class FontCache : IDisposable
 {
@@ -15,8 +16,13 @@ internal sealed class FontCache : IDisposable
     private const int LastCodepoint = 383;
     private const int LastAscii = 126;
     private const int Extended = 1 << 17;
+    private const int Subset = 1 << 18;
+
+    /// <summary>Sizes from this many pixels up (titles: an ASCII atlas of 104 pixels is 1024 × 1024, 2 MiB) hold only the characters they draw.</summary>
+    public const int SubsetFromPixels = 64;
 
     private readonly Dictionary<int, Font> _fonts = new();
+    private readonly Dictionary<int, bool[]> _subsets = new();
     private readonly int[] _codepoints;
     private readonly string _regularPath;
     private readonly string _boldPath;
@@ -38,6 +44,41 @@ internal sealed class FontCache : IDisposable
     /// <summary>Whether drawing <paramref name="text"/> needs more than the printable ASCII atlas.</summary>
     public static bool NeedsExtended(string text) => text.AsSpan().IndexOfAnyInRange((char)(LastAscii + 1), char.MaxValue) >= 0;
 
+    /// <summary>
+    /// The font to draw <paramref name="text"/> in a weight at a pixel size (clamped to 6..400).
+    /// From <see cref="SubsetFromPixels"/> up an atlas holds only the characters drawn at its size
+    /// so far and '?', made again when a text brings new ones.
+    /// </summary>
+    public Font Get(bool bold, int pixelSize, string text)
+    {
+        pixelSize = Math.Clamp(pixelSize, 6, 400);
+        if (pixelSize < SubsetFromPixels) return Get(bold, pixelSize, NeedsExtended(text));
+        int key = (bold ? 1 << 16 : 0) | pixelSize | Subset;
+        if (!_subsets.TryGetValue(key, out var seen))
+        {
+            seen = new bool[LastCodepoint + 1];
+            seen['?'] = true;
+            _subsets[key] = seen;
+        }
+        bool added = false;
+        foreach (char c in text)
+        {
+            if (c >= FirstCodepoint && c <= LastCodepoint && !seen[c]) added = seen[c] = true;
+        }
+        if (!added && _fonts.TryGetValue(key, out var f)) return f;
+        if (_fonts.Remove(key, out var old))
+        {
+            // Text already batched this frame still draws from the old atlas.
+            Rlgl.DrawRenderBatchActive();
+            Unload(old);
+        }
+        var codepoints = new List<int>();
+        for (int c = FirstCodepoint; c <= LastCodepoint; c++) if (seen[c]) codepoints.Add(c);
+        f = Load(bold, pixelSize, codepoints.ToArray(), codepoints.Count);
+        _fonts[key] = f;
+        return f;
+    }
+
     /// <summary>The font for a weight at a pixel size (clamped to 6..400); <paramref name="extended"/> for text beyond printable ASCII.</summary>
     public Font Get(bool bold, int pixelSize, bool extended = false)
     {
@@ -47,10 +88,18 @@ internal sealed class FontCache : IDisposable
         if (_fonts.TryGetValue(key | Extended, out var f)) return f;
         if (extended) key |= Extended;
         if (_fonts.TryGetValue(key, out f)) return f;
+        f = Load(bold, pixelSize, _codepoints, extended ? _codepoints.Length : LastAscii - FirstCodepoint + 1);
+        _fonts[key] = f;
+        return f;
+    }
+
+    private Font Load(bool bold, int pixelSize, int[] codepoints, int count)
+    {
+        Font f = default;
         string path = bold ? _boldPath : _regularPath;
         if (File.Exists(path))
         {
-            f = Raylib.LoadFontEx(path, pixelSize, _codepoints, extended ? _codepoints.Length : LastAscii - FirstCodepoint + 1);
+            f = Raylib.LoadFontEx(path, pixelSize, codepoints, count);
             if (f.GlyphCount > 0 && f.Texture.Id != 0) Raylib.SetTextureFilter(f.Texture, TextureFilter.Bilinear);
             else f = default;
         }
@@ -59,19 +108,20 @@ internal sealed class FontCache : IDisposable
             if (_reported.Add(path)) _log.Error("Font missing or unreadable: " + path + "; drawing with the built-in font.");
             f = Raylib.GetFontDefault();
         }
-        _fonts[key] = f;
         return f;
+    }
+
+    private static void Unload(Font f)
+    {
+        if (f.Texture.Id != Raylib.GetFontDefault().Texture.Id) Raylib.UnloadFont(f);
     }
 
     /// <summary>Drops every atlas (after a window resize the sizes change).</summary>
     public void Clear()
     {
-        var builtIn = Raylib.GetFontDefault().Texture.Id;
-        foreach (var f in _fonts.Values)
-        {
-            if (f.Texture.Id != builtIn) Raylib.UnloadFont(f);
-        }
+        foreach (var f in _fonts.Values) Unload(f);
         _fonts.Clear();
+        _subsets.Clear();
     }
 
     public void Dispose() => Clear();

@@ -535,7 +535,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         float px = text.FontSize * scale * MathF.Abs(world.M11);
         if (px < 1) return;
         // Load the atlas at the unpressed size; a pressed button only scales it a little.
-        var font = _fonts.Get(text.Bold, (int)MathF.Round(text.FontSize * scale), FontCache.NeedsExtended(value));
+        var font = _fonts.Get(text.Bold, (int)MathF.Round(text.FontSize * scale), value);
         float spacing = px * 0.02f;
         float lineHeight = px * 1.15f;
 

@@ -6,56 +6,48 @@ namespace TacoTruck.Desktop;
 
 /// <summary>
 /// Packs the textures of sprites into a few large GPU pages, so sprites of different pictures
-/// draw in one batch (under software OpenGL every texture switch costs a draw call). Each
-/// picture sits in its slot with a 2-pixel border copied from its edge, so bilinear filtering
-/// never picks up a neighbour. A changed texture (new Version) is uploaded again into its slot.
-/// Large or point-filtered textures stay out. Pages start at 1024 × 1024 (4 MiB, enough for a
-/// scene of a dozen pictures). When the pages are full they are emptied and refilled with the
-/// pictures still in use; a small page that fills again within a few seconds is remade at
-/// 2048 × 2048 (16 MiB) first.
+/// draw in one batch (under software OpenGL every texture switch costs a draw call). A picture
+/// takes only the box around its visible texels (<see cref="OpaqueRect"/>; the renderer draws no
+/// more of it), with a 2-texel border of the picture's own texels around the box, or its edge
+/// repeated, so bilinear filtering never picks up a neighbour. A changed texture (new Version)
+/// is uploaded again, in its slot while its box still fits. Large or point-filtered textures
+/// stay out. Pages start at 1024 × 1024 (4 MiB: a scene of a dozen pictures); when they are full
+/// they are emptied and refilled with the pictures still in use, and a page that fills again
+/// within a few seconds is remade at the next shape (<see cref="AtlasShelves"/>: 2048 × 1024,
+/// then 2048 × 2048).
 /// </summary>
 internal sealed unsafe class SpriteAtlas : IDisposable
 {
-    public const int PageSize = 2048;
-    public const int FirstPageSize = 1024;
     public const int MaxSide = 512;
     private const int Pad = 2;
-    private const int MaxPages = 4;
-
-    private sealed class Page
-    {
-        public uint Id;
-        public int ShelfY, ShelfHeight, CursorX;
-    }
+    private const double RegrowSeconds = 5;
 
     private struct Slot
     {
-        public int Page, X, Y, Version, Width, Height;
+        public int Page, X, Y, BoxWidth, BoxHeight, Version, Width, Height;
         public OpaqueRect Opaque;
     }
 
-    private readonly List<Page> _pages = new();
+    private readonly AtlasShelves _shelves = new();
+    private readonly List<uint> _pages = new();
     private readonly Dictionary<EngineTexture, Slot> _slots = new();
     private byte[] _scratch = new byte[(MaxSide + 2 * Pad) * (MaxSide + 2 * Pad) * 4];
-    private int _pageSize;
     private readonly System.Diagnostics.Stopwatch _sinceSmallReset = new();
-    private const double RegrowSeconds = 5;
-
-    public SpriteAtlas(int firstPageSize = FirstPageSize)
-    {
-        _pageSize = Math.Clamp(firstPageSize, MaxSide + 2 * Pad, PageSize);
-    }
 
     public int Pages => _pages.Count;
 
-    /// <summary>The side of the pages now in use.</summary>
-    public int CurrentPageSize => _pageSize;
+    /// <summary>The shape of the pages now in use.</summary>
+    public int PageWidth => _shelves.PageWidth;
+
+    public int PageHeight => _shelves.PageHeight;
 
     public int Count => _slots.Count;
 
     /// <summary>
     /// The page and the slot's placement for <paramref name="texture"/>, packing or refreshing it
-    /// first; false when it does not go into the atlas.
+    /// first; false when it does not go into the atlas. Texture coordinates u, v of the whole
+    /// picture map to <c>offset + (u, v) * scale</c> on the page; only those inside
+    /// <paramref name="opaque"/> (in texels) are on it.
     /// </summary>
     public bool TryGet(EngineTexture texture, out uint pageId, out float offsetU, out float offsetV, out float scaleU, out float scaleV, out OpaqueRect opaque)
     {
@@ -63,75 +55,105 @@ internal sealed unsafe class SpriteAtlas : IDisposable
         opaque = default;
         offsetU = offsetV = 0;
         scaleU = scaleV = 1;
+        if (!Takes(texture)) return false;
         int w = texture.Width, h = texture.Height;
-        if (w == 0 || h == 0 || w > MaxSide || h > MaxSide || texture.FilterMode == TacoTruck.Engine.FilterMode.Point || !texture.HasPixels) return false;
-        if (!_slots.TryGetValue(texture, out var slot) || slot.Width != w || slot.Height != h)
+        bool known = _slots.TryGetValue(texture, out var slot) && slot.Width == w && slot.Height == h;
+        if (!known || slot.Version != texture.Version)
         {
-            if (!Pack(w, h, out slot)) return false;
-            slot.Version = int.MinValue;
-        }
-        if (slot.Version != texture.Version)
-        {
-            Upload(texture, slot);
-            slot.Opaque = OpaqueRect.Find(texture.RawData, texture.Width, texture.Height, texture.Format == TacoTruck.Engine.TextureFormat.ARGB32 ? 0 : 3);
+            var box = OpaqueRect.Find(texture.RawData, w, h, texture.Format == TacoTruck.Engine.TextureFormat.ARGB32 ? 0 : 3);
+            // A picture with nothing visible still takes a texel: its quads are all cut away.
+            int bw = Math.Max(1, box.X1 - box.X0), bh = Math.Max(1, box.Y1 - box.Y0);
+            if (!known || bw > slot.BoxWidth || bh > slot.BoxHeight)
+            {
+                if (!Pack(bw, bh, out slot)) return false;
+                slot.Width = w;
+                slot.Height = h;
+            }
+            slot.Opaque = box;
             slot.Version = texture.Version;
+            Upload(texture, slot);
             _slots[texture] = slot;
+            // A picture read from a file lets its pixels go; a refill reads them again.
+            texture.UnloadPixels();
         }
-        pageId = _pages[slot.Page].Id;
+        pageId = _pages[slot.Page];
         opaque = slot.Opaque;
-        float inv = 1f / _pageSize;
-        offsetU = slot.X * inv;
-        offsetV = slot.Y * inv;
-        scaleU = w * inv;
-        scaleV = h * inv;
+        float invU = 1f / _shelves.PageWidth, invV = 1f / _shelves.PageHeight;
+        offsetU = (slot.X - slot.Opaque.X0) * invU;
+        offsetV = (slot.Y - slot.Opaque.Y0) * invV;
+        scaleU = w * invU;
+        scaleV = h * invV;
         return true;
     }
 
+    /// <summary>Whether <paramref name="texture"/> goes into the atlas: not too large, not point-filtered, with its pixels.</summary>
+    public static bool Takes(EngineTexture texture) =>
+        texture.Width > 0 && texture.Height > 0 && texture.Width <= MaxSide && texture.Height <= MaxSide
+        && texture.FilterMode != TacoTruck.Engine.FilterMode.Point && texture.HasPixels;
+
+    /// <summary>
+    /// Before a new scene's first frame: empties the pages, makes them as large as the scene's
+    /// <paramref name="pictures"/> need (so the first frame does not outgrow a page and hold the
+    /// old one and the new one at once) and packs the pictures.
+    /// </summary>
+    public void Prepare(IReadOnlyList<EngineTexture> pictures)
+    {
+        var blocks = new List<(int Width, int Height)>(pictures.Count);
+        foreach (var t in pictures)
+        {
+            var box = OpaqueRect.Find(t.RawData, t.Width, t.Height, t.Format == TacoTruck.Engine.TextureFormat.ARGB32 ? 0 : 3);
+            blocks.Add((Math.Max(1, box.X1 - box.X0) + 2 * Pad, Math.Max(1, box.Y1 - box.Y0) + 2 * Pad));
+        }
+        Reset();
+        int shape = AtlasShelves.SmallestShapeFor(blocks, _shelves.Shape);
+        if (shape > _shelves.Shape)
+        {
+            foreach (var id in _pages) Rlgl.UnloadTexture(id);
+            _pages.Clear();
+            _shelves.GrowTo(shape);
+        }
+        foreach (var t in pictures) TryGet(t, out _, out _, out _, out _, out _, out _);
+    }
+
+    /// <summary>A slot for a box of <paramref name="w"/> × <paramref name="h"/> texels (its border around it).</summary>
     private bool Pack(int w, int h, out Slot slot)
     {
         slot = default;
         int pw = w + 2 * Pad, ph = h + 2 * Pad;
         for (int attempt = 0; attempt < 2; attempt++)
         {
-            // Small pages: one of them, then the large ones.
-            int maxPages = _pageSize < PageSize ? 1 : MaxPages;
-            for (int p = 0; p <= _pages.Count; p++)
+            if (_shelves.TryPlace(pw, ph, out int page, out int x, out int y, out bool newPage))
             {
-                if (p == _pages.Count)
-                {
-                    if (_pages.Count >= maxPages) break;
-                    _pages.Add(new Page { Id = Rlgl.LoadTexture(null, _pageSize, _pageSize, PixelFormat.UncompressedR8G8B8A8, 1) });
-                    var tex = new Texture2D { Id = _pages[p].Id, Width = _pageSize, Height = _pageSize, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
-                    Raylib.SetTextureFilter(tex, TextureFilter.Bilinear);
-                    Raylib.SetTextureWrap(tex, TextureWrap.Clamp);
-                }
-                var page = _pages[p];
-                if (page.CursorX + pw > _pageSize)
-                {
-                    page.ShelfY += page.ShelfHeight;
-                    page.ShelfHeight = 0;
-                    page.CursorX = 0;
-                }
-                if (page.ShelfY + ph > _pageSize) continue;
-                slot = new Slot { Page = p, X = page.CursorX + Pad, Y = page.ShelfY + Pad, Width = w, Height = h };
-                page.CursorX += pw;
-                page.ShelfHeight = Math.Max(page.ShelfHeight, ph);
+                if (newPage) _pages.Add(NewPage());
+                slot = new Slot { Page = page, X = x + Pad, Y = y + Pad, BoxWidth = w, BoxHeight = h };
                 return true;
             }
-            // Full: start over, on large pages once the small one is outgrown; pictures still
+            // Full: start over, on a larger shape once the page is outgrown; pictures still
             // drawn pack again on their next use.
             Reset();
-            // A small page that keeps filling is outgrown; one filled by pictures since gone is not.
+            // A page that keeps filling is outgrown; one filled by pictures since gone is not.
             bool outgrown = _sinceSmallReset.IsRunning && _sinceSmallReset.Elapsed.TotalSeconds < RegrowSeconds;
-            if (_pageSize < PageSize && !outgrown) _sinceSmallReset.Restart();
-            else if (_pageSize < PageSize)
+            if (_shelves.IsLargest) continue;
+            if (!outgrown) _sinceSmallReset.Restart();
+            else
             {
-                foreach (var page in _pages) Rlgl.UnloadTexture(page.Id);
+                foreach (var id in _pages) Rlgl.UnloadTexture(id);
                 _pages.Clear();
-                _pageSize = PageSize;
+                _shelves.Grow();
+                _sinceSmallReset.Restart();
             }
         }
         return false;
+    }
+
+    private uint NewPage()
+    {
+        int w = _shelves.PageWidth, h = _shelves.PageHeight;
+        uint id = Rlgl.LoadTexture(null, w, h, PixelFormat.UncompressedR8G8B8A8, 1);
+        var tex = new Texture2D { Id = id, Width = w, Height = h, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+        Raylib.SetTextureFilter(tex, TextureFilter.Bilinear);
+        Raylib.SetTextureWrap(tex, TextureWrap.Clamp);
+        return id;
     }
 
     private void Reset()
@@ -139,27 +161,29 @@ internal sealed unsafe class SpriteAtlas : IDisposable
         // Quads already batched this frame still point at the old contents.
         Rlgl.DrawRenderBatchActive();
         _slots.Clear();
-        foreach (var p in _pages)
-        {
-            p.ShelfY = p.ShelfHeight = p.CursorX = 0;
-        }
+        _shelves.Clear();
     }
 
-    /// <summary>Copies the picture with its edge repeated into the border, and uploads the padded block.</summary>
+    /// <summary>
+    /// Copies the picture's box with the texels around it (its edge repeated past the picture's
+    /// own edge) into the scratch block, and uploads the block.
+    /// </summary>
     private void Upload(EngineTexture texture, Slot slot)
     {
         int w = texture.Width, h = texture.Height;
-        int pw = w + 2 * Pad, ph = h + 2 * Pad;
+        int bw = Math.Max(1, slot.Opaque.X1 - slot.Opaque.X0), bh = Math.Max(1, slot.Opaque.Y1 - slot.Opaque.Y0);
+        int pw = bw + 2 * Pad, ph = bh + 2 * Pad;
+        int x0 = slot.Opaque.X0 - Pad, y0 = slot.Opaque.Y0 - Pad;
         var src = texture.RawData;
         bool argb = texture.Format == TacoTruck.Engine.TextureFormat.ARGB32;
         for (int y = 0; y < ph; y++)
         {
-            int sy = Math.Clamp(y - Pad, 0, h - 1);
+            int sy = Math.Clamp(y0 + y, 0, h - 1);
             int srow = sy * w * 4;
             int drow = y * pw * 4;
             for (int x = 0; x < pw; x++)
             {
-                int s = srow + Math.Clamp(x - Pad, 0, w - 1) * 4;
+                int s = srow + Math.Clamp(x0 + x, 0, w - 1) * 4;
                 int d = drow + x * 4;
                 if (argb)
                 {
@@ -173,13 +197,14 @@ internal sealed unsafe class SpriteAtlas : IDisposable
         }
         fixed (byte* p = _scratch)
         {
-            Rlgl.UpdateTexture(_pages[slot.Page].Id, slot.X - Pad, slot.Y - Pad, pw, ph, PixelFormat.UncompressedR8G8B8A8, p);
+            Rlgl.UpdateTexture(_pages[slot.Page], slot.X - Pad, slot.Y - Pad, pw, ph, PixelFormat.UncompressedR8G8B8A8, p);
         }
+        texture.ClearDirtyRows();
     }
 
     public void Dispose()
     {
-        foreach (var p in _pages) Rlgl.UnloadTexture(p.Id);
+        foreach (var id in _pages) Rlgl.UnloadTexture(id);
         _pages.Clear();
         _slots.Clear();
     }

@@ -1,4 +1,5 @@
 using Raylib_cs;
+using TacoTruck.Engine;
 using EngineTexture = TacoTruck.Engine.Texture2D;
 using RlTexture = Raylib_cs.Texture2D;
 
@@ -41,6 +42,8 @@ internal sealed unsafe class TextureCache : IDisposable
 
     private readonly Dictionary<EngineTexture, Entry> _entries = new();
     private readonly List<EngineTexture> _dead = new();
+    private readonly List<EngineTexture> _atlasPictures = new();
+    private bool _preloading;
     private byte[] _scratch = [];
     private long _frame;
 
@@ -74,6 +77,64 @@ internal sealed unsafe class TextureCache : IDisposable
             if (_entries.Remove(_dead[i], out var e)) Raylib.UnloadTexture(e.Gpu);
         }
         _dead.Clear();
+    }
+
+    /// <summary>
+    /// After a load: uploads the drawn-only pictures (<c>IsReadable</c> false) that the scene's
+    /// active sprites, meshes and UI images show and the atlas does not take, so their pixels go
+    /// before the collection after a load instead of staying beside their GPU copy until a later
+    /// one; and packs the pictures the atlas takes (sprites, UI images, particles) into pages
+    /// made large enough for all of them.
+    /// </summary>
+    public void Preload(GameHost host, SpriteAtlas? atlas)
+    {
+        _preloading = true;
+        try
+        {
+            PreloadScene(host, atlas);
+        }
+        finally
+        {
+            _preloading = false;
+        }
+    }
+
+    private void PreloadScene(GameHost host, SpriteAtlas? atlas)
+    {
+        _atlasPictures.Clear();
+        var objects = host.Objects;
+        for (int i = 0; i < objects.Count; i++)
+        {
+            var go = objects[i];
+            if (go.IsDestroyed || !go.ActiveInHierarchy) continue;
+            var comps = go.Components;
+            for (int c = 0; c < comps.Count; c++)
+            {
+                switch (comps[c])
+                {
+                    case SpriteRenderer s when s.Enabled: PreloadOne(s.Sprite?.Texture, atlas); break;
+                    case MeshRenderer m when m.Enabled: PreloadOne(m.Material?.MainTexture, atlas, meshOnly: true); break;
+                    case TacoTruck.Engine.Image img when img.Enabled: PreloadOne(img.Sprite?.Texture, atlas); break;
+                    case ParticleSystem ps when ps.Enabled:
+                        foreach (var sprite in ps.Config.Sprites) PreloadOne(sprite.Texture, atlas);
+                        break;
+                }
+            }
+        }
+        atlas?.Prepare(_atlasPictures);
+        _atlasPictures.Clear();
+    }
+
+    private void PreloadOne(EngineTexture? texture, SpriteAtlas? atlas, bool meshOnly = false)
+    {
+        if (texture == null || texture.IsDestroyed || !texture.HasPixels) return;
+        // Pictures the atlas takes keep their pixels for it; it is made ready for them at once.
+        if (!meshOnly && atlas != null && SpriteAtlas.Takes(texture))
+        {
+            if (!_atlasPictures.Contains(texture)) _atlasPictures.Add(texture);
+            return;
+        }
+        if (!texture.IsReadable) Get(texture);
     }
 
     /// <summary>The GPU texture of <paramref name="texture"/>, uploaded first if it changed.</summary>
@@ -110,15 +171,18 @@ internal sealed unsafe class TextureCache : IDisposable
             }
             else if (e.Version == int.MinValue) e.Opaque = TacoTruck.Engine.OpaqueRect.Whole(texture.Width, texture.Height);
             e.Version = texture.Version;
+            long bytes = (long)texture.Width * texture.Height * 4;
             if (!texture.IsReadable && texture.ReleasePixels())
             {
-                long bytes = (long)texture.Width * texture.Height * 4;
                 ReleasedBytes += bytes;
                 // A large picture's pixels are given back now, before the rest of the frame's
                 // uploads and shaders add theirs; steady frames allocate nothing, so the
-                // collector would otherwise keep them resident for good.
-                if (bytes >= CollectReleasedFrom) GC.Collect(2, GCCollectionMode.Aggressive, blocking: true, compacting: true);
+                // collector would otherwise keep them resident for good. After a load the
+                // collection that follows the uploads does it.
+                if (bytes >= CollectReleasedFrom && !_preloading) GC.Collect(2, GCCollectionMode.Aggressive, blocking: true, compacting: true);
             }
+            // A picture read from a file lets its pixels go too; they are read again if needed.
+            else if (texture.UnloadPixels()) ReleasedBytes += bytes;
         }
         if (e.Filter != texture.FilterMode || e.Wrap != texture.WrapMode)
         {

@@ -253,6 +253,10 @@ public sealed class PngDecoderTests : IDisposable
         Assert.Equal(expected(0, 0), tex.GetPixel32(0, 6));
         Assert.Same(tex, sprite.Texture);
         Assert.Equal(0.09f, sprite.WorldSize.X, 5);
+        // Once a renderer holds it, the picture may let its pixels go; they are read from the file again.
+        tex.ClearDirtyRows();
+        Assert.True(tex.UnloadPixels());
+        Assert.Equal(expected(0, 0), tex.GetPixel32(0, 6));
         Assert.Empty(host.Captured.Entries);
 
         foreach (var name in new[] { "missing", "broken" })

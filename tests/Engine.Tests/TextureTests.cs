@@ -93,4 +93,58 @@ public class TextureTests
         Assert.Equal(new Color32[8], drawnOnly.GetPixels32());
         Assert.False(drawnOnly.ReleasePixels());
     }
+
+    [Fact]
+    public void A_texture_read_from_a_file_lets_its_pixels_go_and_reads_them_again_when_asked()
+    {
+        var source = new Texture2D(4, 2);
+        source.Fill(Red);
+        int reads = 0;
+        var tex = new Texture2D(4, 2);
+        tex.Fill(Red);
+        tex.Apply();
+        tex.SetPixelSource(() => { reads++; return source.GetRawTextureData().ToArray(); });
+        tex.ClearDirtyRows();
+
+        Assert.True(tex.UnloadPixels());
+        Assert.True(tex.HasPixels);
+        Assert.Equal(0, reads);
+        Assert.Equal(Red, tex.GetPixel32(3, 1));
+        Assert.Equal(1, reads);
+        Assert.Equal(source.GetRawTextureData(), tex.GetRawTextureData());
+        Assert.Equal(1, reads);
+    }
+
+    [Fact]
+    public void Pixels_changed_since_they_were_read_or_without_a_file_stay()
+    {
+        var plain = new Texture2D(2, 2);
+        Assert.False(plain.UnloadPixels());
+
+        var marked = FromFile();
+        marked.SetPixel32(0, 0, default);
+        Assert.False(marked.UnloadPixels());
+        Assert.Equal(default, marked.GetPixel32(0, 0));
+
+        var applied = FromFile();
+        applied.Apply();
+        applied.ClearDirtyRows();
+        Assert.False(applied.UnloadPixels());
+
+        // A file gone unreadable reads back clear, never a wrong size.
+        var gone = new Texture2D(2, 2);
+        gone.SetPixelSource(() => null);
+        Assert.True(gone.UnloadPixels());
+        Assert.Equal(16, gone.RawData.Length);
+        Assert.Equal(default, gone.GetPixel32(1, 1));
+
+        static Texture2D FromFile()
+        {
+            var t = new Texture2D(2, 2);
+            t.Fill(Red);
+            t.SetPixelSource(() => null);
+            t.ClearDirtyRows();
+            return t;
+        }
+    }
 }

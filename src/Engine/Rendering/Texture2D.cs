@@ -29,6 +29,8 @@ public enum TextureWrapMode
 public sealed class Texture2D : EngineObject
 {
     private byte[] _data;
+    private Func<byte[]?>? _reload;
+    private int _reloadVersion;
 
     public Texture2D(int width, int height, TextureFormat format = TextureFormat.RGBA32, bool mipChain = false)
     {
@@ -53,7 +55,7 @@ public sealed class Texture2D : EngineObject
     public bool IsReadable { get; set; } = true;
 
     /// <summary>False once the pixels were let go; size, format and version stay.</summary>
-    public bool HasPixels => _data.Length > 0 || Width == 0 || Height == 0;
+    public bool HasPixels => _data.Length > 0 || Width == 0 || Height == 0 || _reload != null;
 
     /// <summary>
     /// Lets the CPU copy of a texture that is not readable go, after a renderer holds it; reads
@@ -63,7 +65,45 @@ public sealed class Texture2D : EngineObject
     {
         if (IsReadable || _data.Length == 0) return false;
         _data = [];
+        _reload = null;
         return true;
+    }
+
+    /// <summary>
+    /// Marks a texture whose pixels were just read from a file as readable again from there:
+    /// <see cref="UnloadPixels"/> may then let them go, and the next read of the pixels calls
+    /// <paramref name="reload"/> for them. Any change applied or marked after this ends it.
+    /// </summary>
+    public void SetPixelSource(Func<byte[]?> reload)
+    {
+        _reload = reload;
+        _reloadVersion = Version;
+    }
+
+    /// <summary>
+    /// Lets the pixels of a texture with a file to read them from go (a renderer holds them);
+    /// the next read gets them from the file again. False, keeping them, for a texture without
+    /// one, changed since it was read (a new Version) or with rows marked and not yet uploaded.
+    /// </summary>
+    public bool UnloadPixels()
+    {
+        if (_reload == null || Version != _reloadVersion || DirtyRowMax >= 0 || _data.Length == 0) return false;
+        _data = [];
+        return true;
+    }
+
+    /// <summary>The pixels, read from the file again when they were let go (clear if it is unreadable now).</summary>
+    private byte[] Pixels
+    {
+        get
+        {
+            if (_data.Length == 0 && _reload != null && Width > 0 && Height > 0)
+            {
+                var again = _reload();
+                _data = again != null && again.Length == Width * Height * 4 ? again : new byte[Width * Height * 4];
+            }
+            return _data;
+        }
     }
 
     /// <summary>Counts <see cref="Apply"/> calls; a renderer uploads when it changes.</summary>
@@ -77,14 +117,15 @@ public sealed class Texture2D : EngineObject
     public string Source { get; set; } = "";
 
     /// <summary>The raw pixel bytes, in <see cref="Format"/> order.</summary>
-    public Span<byte> RawData => _data;
+    public Span<byte> RawData => Pixels;
 
-    public byte[] GetRawTextureData() => _data;
+    public byte[] GetRawTextureData() => Pixels;
 
     public void LoadRawTextureData(ReadOnlySpan<byte> data)
     {
-        int n = Math.Min(data.Length, _data.Length);
-        data[..n].CopyTo(_data);
+        var d = Pixels;
+        int n = Math.Min(data.Length, d.Length);
+        data[..n].CopyTo(d);
         MarkRows(0, Height - 1);
     }
 
@@ -111,13 +152,14 @@ public sealed class Texture2D : EngineObject
     /// <summary>The pixel at (x, y), coordinates clamped to the edge; clear for an empty texture.</summary>
     public Color32 GetPixel32(int x, int y)
     {
-        if (Width == 0 || Height == 0 || _data.Length == 0) return default;
+        var d = Pixels;
+        if (Width == 0 || Height == 0 || d.Length == 0) return default;
         x = Math.Clamp(x, 0, Width - 1);
         y = Math.Clamp(y, 0, Height - 1);
         int i = (y * Width + x) * 4;
         return Format == TextureFormat.RGBA32
-            ? new Color32(_data[i], _data[i + 1], _data[i + 2], _data[i + 3])
-            : new Color32(_data[i + 1], _data[i + 2], _data[i + 3], _data[i]);
+            ? new Color32(d[i], d[i + 1], d[i + 2], d[i + 3])
+            : new Color32(d[i + 1], d[i + 2], d[i + 3], d[i]);
     }
 
     public Color GetPixel(int x, int y) => GetPixel32(x, y);
@@ -136,13 +178,14 @@ public sealed class Texture2D : EngineObject
     public Color32[] GetPixels32()
     {
         var result = new Color32[Width * Height];
-        if (_data.Length == 0) return result;
+        var d = Pixels;
+        if (d.Length == 0) return result;
         for (int p = 0; p < result.Length; p++)
         {
             int i = p * 4;
             result[p] = Format == TextureFormat.RGBA32
-                ? new Color32(_data[i], _data[i + 1], _data[i + 2], _data[i + 3])
-                : new Color32(_data[i + 1], _data[i + 2], _data[i + 3], _data[i]);
+                ? new Color32(d[i], d[i + 1], d[i + 2], d[i + 3])
+                : new Color32(d[i + 1], d[i + 2], d[i + 3], d[i]);
         }
         return result;
     }
@@ -172,7 +215,7 @@ public sealed class Texture2D : EngineObject
     /// <summary>Fills every pixel with one colour.</summary>
     public void Fill(Color32 c)
     {
-        for (int i = 0; i < _data.Length; i += 4) Write(i, c);
+        for (int i = 0; i < Pixels.Length; i += 4) Write(i, c);
         MarkRows(0, Height - 1);
     }
 
@@ -182,6 +225,7 @@ public sealed class Texture2D : EngineObject
         Width = Math.Max(0, width);
         Height = Math.Max(0, height);
         _data = new byte[Width * Height * 4];
+        _reload = null;
         MarkRows(0, Height - 1);
     }
 
@@ -209,13 +253,14 @@ public sealed class Texture2D : EngineObject
 
     private void Write(int i, Color32 c)
     {
+        var d = Pixels;
         if (Format == TextureFormat.RGBA32)
         {
-            _data[i] = c.R; _data[i + 1] = c.G; _data[i + 2] = c.B; _data[i + 3] = c.A;
+            d[i] = c.R; d[i + 1] = c.G; d[i + 2] = c.B; d[i + 3] = c.A;
         }
         else
         {
-            _data[i] = c.A; _data[i + 1] = c.R; _data[i + 2] = c.G; _data[i + 3] = c.B;
+            d[i] = c.A; d[i + 1] = c.R; d[i + 2] = c.G; d[i + 3] = c.B;
         }
     }
 }

@@ -49,7 +49,13 @@ public sealed class AssetStore
         if (_textures.TryGetValue(name, out var t)) return t;
         string path = PathOf("sprites", name + ".png");
         Texture2D? tex = null;
-        if (File.Exists(path) && ImageDecoder != null) tex = ImageDecoder(path);
+        if (File.Exists(path) && ImageDecoder != null)
+        {
+            tex = ImageDecoder(path);
+            // A renderer holding the picture may let the pixels go; they are decoded again when read.
+            var decode = ImageDecoder;
+            tex?.SetPixelSource(() => File.Exists(path) ? decode(path)?.GetRawTextureData() : null);
+        }
         if (tex == null)
         {
             if (ImageDecoder != null || !File.Exists(path))
