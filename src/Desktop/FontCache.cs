@@ -74,7 +74,11 @@ internal sealed class FontCache : IDisposable
         }
         var codepoints = new List<int>();
         for (int c = FirstCodepoint; c <= LastCodepoint; c++) if (seen[c]) codepoints.Add(c);
-        f = Load(bold, pixelSize, codepoints.ToArray(), codepoints.Count);
+        string path = bold ? _boldPath : _regularPath;
+        f = File.Exists(path) ? FontAtlas.Load(path, pixelSize, codepoints.ToArray(), FontAtlas.DefaultPadding) : default;
+        if (f.Texture.Id != 0) Raylib.SetTextureFilter(f.Texture, TextureFilter.Bilinear);
+        // A subset that cannot be made draws from the size's whole atlas.
+        else f = Get(bold, pixelSize, NeedsExtended(text));
         _fonts[key] = f;
         return f;
     }
@@ -111,15 +115,25 @@ internal sealed class FontCache : IDisposable
         return f;
     }
 
-    private static void Unload(Font f)
+    private void Unload(Font f)
     {
-        if (f.Texture.Id != Raylib.GetFontDefault().Texture.Id) Raylib.UnloadFont(f);
+        if (f.Texture.Id == Raylib.GetFontDefault().Texture.Id) return;
+        // A subset that fell back shares the whole atlas of its size, which goes with that entry.
+        foreach (var (key, other) in _fonts)
+        {
+            if ((key & Subset) == 0 && other.Texture.Id == f.Texture.Id) return;
+        }
+        Raylib.UnloadFont(f);
     }
 
     /// <summary>Drops every atlas (after a window resize the sizes change).</summary>
     public void Clear()
     {
-        foreach (var f in _fonts.Values) Unload(f);
+        var unloaded = new HashSet<uint>();
+        foreach (var f in _fonts.Values)
+        {
+            if (unloaded.Add(f.Texture.Id) && f.Texture.Id != Raylib.GetFontDefault().Texture.Id) Raylib.UnloadFont(f);
+        }
         _fonts.Clear();
         _subsets.Clear();
     }

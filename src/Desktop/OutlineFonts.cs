@@ -12,9 +12,6 @@ namespace TacoTruck.Desktop;
 /// </summary>
 internal sealed unsafe class OutlineFonts : IDisposable
 {
-    /// <summary>The padding the font's own atlas has around each glyph (raylib's default).</summary>
-    public const int FillPadding = 4;
-
     private const int FirstCodepoint = 32;
     private const int LastCodepoint = 383;
     private const char Fallback = '?';
@@ -111,17 +108,11 @@ internal sealed unsafe class OutlineFonts : IDisposable
         }
         int count = list.Count;
         var codepoints = list.ToArray();
-        int padding = FillPadding + (int)MathF.Ceiling(width) + 1;
-        GlyphInfo* glyphs;
-        fixed (byte* data = file)
-        fixed (int* cps = codepoints)
-        {
-            glyphs = Raylib.LoadFontData(data, file.Length, fill.BaseSize, cps, count, FontType.Default);
-        }
+        int padding = FontAtlas.DefaultPadding + (int)MathF.Ceiling(width) + 1;
+        var glyphs = FontAtlas.LoadGlyphs(file, fill.BaseSize, codepoints);
         if (glyphs == null) return default;
-        Rectangle* recs = null;
-        var atlas = Raylib.GenImageFontAtlas(glyphs, &recs, count, fill.BaseSize, padding, 0);
-        if (atlas.Data == null || recs == null)
+        var atlas = FontAtlas.Pack(glyphs, count, fill.BaseSize, padding, out var recs);
+        if (atlas.Data == null)
         {
             Raylib.UnloadFontData(glyphs, count);
             return default;
