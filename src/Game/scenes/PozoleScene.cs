@@ -417,27 +417,7 @@ internal static class PozoleScene
             () => Emoji(host, "pot-of-food", 0.7f), () => Emoji(host, "leafy-green", 0.7f), () => Emoji(host, "steaming-bowl", 0.7f),
         ];
         Color[] rings = [KitchenArt.Red, KitchenArt.Pink, KitchenArt.Gold, KitchenArt.Teal, Color.Hex("#5BC85B"), KitchenArt.Red];
-        var strip = host.CreateObject("Steps", kitchen.Transform);
-        var marks = new SpriteRenderer[stations.Length];
-        var ticks = new GameObject[stations.Length];
-        for (int i = 0; i < stations.Length; i++)
-        {
-            var at = new Vector3(-2.5f + i * 1.0f, 2.5f, 0);
-            var ring = rings[i];
-            var badge = LevelKit.Sprite(host, strip, "Step" + (i + 1), () => KitchenArt.Badge(ring), at, "Background", 4);
-            badge.Transform.LocalScale = new Vector3(0.85f, 0.85f, 1);
-            LevelKit.Sprite(host, badge.GameObject, "Picture", pictures[i], at, "Background", 5);
-            var tick = LevelKit.Sprite(host, badge.GameObject, "Tick", () => Emoji(host, "check-mark-button", 0.45f), at + new Vector3(0.32f, -0.3f, 0), "Background", 6);
-            tick.GameObject.SetActive(false);
-            marks[i] = badge;
-            ticks[i] = tick.GameObject;
-        }
-        strip.AddComponent<StepStrip>(t =>
-        {
-            t.stations = stations;
-            t.marks = marks;
-            t.ticks = ticks;
-        });
+        LevelKit.StepStrip(host, kitchen, stations, pictures, rings, null, -2.5f);
     }
 
     /// <summary>The pictures a station paints when first shown.</summary>

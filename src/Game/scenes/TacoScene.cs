@@ -643,28 +643,7 @@ internal sealed class TacoScene
         ];
         float[] fit = [0.5f, 0.22f, 1f, 0.42f, 1f, 1f, 1f, 1f, 1f];
         Color[] rings = [KitchenArt.Teal, KitchenArt.Gold, KitchenArt.Red, KitchenArt.Gold, KitchenArt.Pink, Color.Hex("#5BC85B"), KitchenArt.Red, KitchenArt.Teal, KitchenArt.Pink];
-        var strip = _host.CreateObject("Steps", kitchen.Transform);
-        var marks = new SpriteRenderer[stations.Length];
-        var ticks = new GameObject[stations.Length];
-        for (int i = 0; i < stations.Length; i++)
-        {
-            var at = new Vector3(-4.0f + i * 1.0f, 2.5f, 0);
-            var ring = rings[i];
-            var badge = LevelKit.Sprite(_host, strip, "Step" + (i + 1), () => KitchenArt.Badge(ring), at, "Background", 4);
-            badge.Transform.LocalScale = new Vector3(0.85f, 0.85f, 1);
-            var pic = LevelKit.Sprite(_host, badge.GameObject, "Picture", pictures[i], at, "Background", 5);
-            pic.Transform.LocalScale = new Vector3(fit[i], fit[i], 1);
-            var tick = LevelKit.Sprite(_host, badge.GameObject, "Tick", Emoji("check-mark-button", 0.45f), at + new Vector3(0.32f, -0.3f, 0), "Background", 6);
-            tick.GameObject.SetActive(false);
-            marks[i] = badge;
-            ticks[i] = tick.GameObject;
-        }
-        strip.AddComponent<StepStrip>(t =>
-        {
-            t.stations = stations;
-            t.marks = marks;
-            t.ticks = ticks;
-        });
+        LevelKit.StepStrip(_host, kitchen, stations, pictures, rings, fit, -4.0f);
     }
 
     private ParticleSystem Burst(string name, Color[] colours) =>
