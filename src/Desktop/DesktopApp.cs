@@ -32,6 +32,7 @@ internal sealed unsafe class DesktopApp : IFrameReader
     private bool _collectAfterLoad;
     private readonly PointerScript? _strokes;
     private double _strokesStart = -1;
+    private FrameTimes? _frameTimes;
 
     public DesktopApp(LaunchOptions options, GameHost host, DesktopAppServices app, string assetsRoot, InputPlayback? playback = null,
         PointerScript? strokes = null)
@@ -67,11 +68,11 @@ internal sealed unsafe class DesktopApp : IFrameReader
         {
             Raylib.SetWindowMinSize(CommandLine.MinWidth, CommandLine.MinHeight);
             Raylib.SetExitKey(KeyboardKey.Null);
-            if (!screenshot && !bench) Raylib.SetTargetFPS(60);
+            if (!screenshot && !bench && !_options.Uncapped) Raylib.SetTargetFPS(60);
             if (_options.Fullscreen) Raylib.ToggleFullscreen();
 
             _renderer = new SceneRenderer(_host, new TextureCache { Mode = _options.UploadMode }, new FontCache(Path.Combine(_assetsRoot, "fonts"), _host.Log),
-                _options.NoAtlas ? null : new SpriteAtlas());
+                _options.NoAtlas ? null : new SpriteAtlas(), still: !_options.NoStill);
             _host.FrameReader = this;
             if (!screenshot) _host.Log.Info(PointerEdges.Install());
             if (!_options.Mute) _audio = RaylibAudioDevice.TryOpen(_host.Log);
@@ -96,6 +97,11 @@ internal sealed unsafe class DesktopApp : IFrameReader
     {
         int frames = 0;
         int? limit = _options.Frames;
+        if (_options.FrameTimes)
+        {
+            _frameTimes = new FrameTimes(GameSetup.LoadingScreenBuildIndex, Console.WriteLine, () => string.Create(System.Globalization.CultureInfo.InvariantCulture,
+                $"resident {FrameRateRun.ResidentMiB():0} MiB (peak {FrameRateRun.PeakResidentMiB():0}), managed heap {GC.GetTotalMemory(false) / 1048576.0:0} MiB; ") + _renderer!.Held());
+        }
         var run = bench ? new FrameRateRun(_options.BenchSeconds, _strokes?.CountFrom ?? -1) : null;
         while (!Raylib.WindowShouldClose() && !_app.QuitRequested)
         {
@@ -127,6 +133,8 @@ internal sealed unsafe class DesktopApp : IFrameReader
             if (_collectAfterLoad) CollectAfterLoad();
             long t0 = Stopwatch.GetTimestamp();
             _host.Step(dt);
+            // A scene loaded during the step is made ready before its first picture.
+            if (_collectAfterLoad) CollectAfterLoad();
             long t1 = Stopwatch.GetTimestamp();
             Raylib.BeginDrawing();
             _renderer!.Draw();
@@ -140,6 +148,7 @@ internal sealed unsafe class DesktopApp : IFrameReader
                 return rc;
             }
             Raylib.EndDrawing();
+            _frameTimes?.Presented(_host);
             if (last) break;
             if (run != null && run.Frame(t0, t1, t2, Stopwatch.GetTimestamp(), StrokeTime, _renderer.Textures))
             {
@@ -147,6 +156,7 @@ internal sealed unsafe class DesktopApp : IFrameReader
                 break;
             }
         }
+        if (_frameTimes != null) Console.WriteLine(_frameTimes.Summary());
         return 0;
     }
 

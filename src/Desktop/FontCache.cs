@@ -38,6 +38,21 @@ internal sealed class FontCache : IDisposable
         for (int i = 0; i < _codepoints.Length; i++) _codepoints[i] = FirstCodepoint + i;
     }
 
+    /// <summary>Atlases held and their bytes on the GPU (2 a texel), for measurements.</summary>
+    public (int Count, long Bytes) Held
+    {
+        get
+        {
+            var seen = new HashSet<uint>();
+            long bytes = 0;
+            foreach (var f in _fonts.Values)
+            {
+                if (seen.Add(f.Texture.Id)) bytes += (long)f.Texture.Width * f.Texture.Height * 2;
+            }
+            return (seen.Count, bytes);
+        }
+    }
+
     /// <summary>The font file of a weight.</summary>
     public string FilePath(bool bold) => bold ? _boldPath : _regularPath;
 

@@ -64,14 +64,19 @@ internal sealed class FrameRateRun(float seconds, double countFrom)
     private static long Committed() => GC.GetGCMemoryInfo(GCKind.Any).TotalCommittedBytes;
 
     /// <summary>The process's peak resident set (VmHWM) in MiB; 0 where /proc is not there.</summary>
-    public static double PeakResidentMiB()
+    public static double PeakResidentMiB() => StatusMiB("VmHWM:");
+
+    /// <summary>The process's resident set (VmRSS) in MiB; 0 where /proc is not there.</summary>
+    public static double ResidentMiB() => StatusMiB("VmRSS:");
+
+    private static double StatusMiB(string field)
     {
         try
         {
             foreach (var line in File.ReadLines("/proc/self/status"))
             {
-                if (!line.StartsWith("VmHWM:", StringComparison.Ordinal)) continue;
-                var kb = line.AsSpan(6).Trim();
+                if (!line.StartsWith(field, StringComparison.Ordinal)) continue;
+                var kb = line.AsSpan(field.Length).Trim();
                 int sp = kb.IndexOf(' ');
                 if (sp > 0) kb = kb[..sp];
                 return long.Parse(kb, CultureInfo.InvariantCulture) / 1024.0;

@@ -43,6 +43,9 @@ internal sealed unsafe class SpriteAtlas : IDisposable
 
     public int Count => _slots.Count;
 
+    /// <summary>Bytes of the pages (4 a texel), for measurements.</summary>
+    public long PageBytes => (long)_pages.Count * _shelves.PageWidth * _shelves.PageHeight * 4;
+
     /// <summary>
     /// The page and the slot's placement for <paramref name="texture"/>, packing or refreshing it
     /// first; false when it does not go into the atlas. Texture coordinates u, v of the whole

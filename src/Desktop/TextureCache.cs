@@ -62,6 +62,17 @@ internal sealed unsafe class TextureCache : IDisposable
 
     public int Count => _entries.Count;
 
+    /// <summary>Bytes of the GPU copies held (4 a texel), for measurements.</summary>
+    public long GpuBytes
+    {
+        get
+        {
+            long sum = 0;
+            foreach (var e in _entries.Values) sum += (long)e.Gpu.Width * e.Gpu.Height * 4;
+            return sum;
+        }
+    }
+
     /// <summary>Marks the start of a frame; every few seconds drops GPU copies of destroyed or unused textures.</summary>
     public void BeginFrame()
     {

@@ -16,6 +16,9 @@ public static class GameSetup
     /// <summary>Build number of the showcase scene, after the game's scenes 0 to 11.</summary>
     public const int ShowcaseBuildIndex = 12;
 
+    /// <summary>The loading screen's scene number.</summary>
+    public const int LoadingScreenBuildIndex = 2;
+
     public const string ShowcaseName = "Showcase";
 
     /// <summary>
