@@ -30,6 +30,11 @@ internal sealed unsafe class DesktopApp : IFrameReader
     private bool _renderRequested;
     private bool _everFocused;
     private bool _collectAfterLoad;
+    private bool _collectNextFrame;
+    private bool _firstLoad = true;
+    // Whether the picture on the screen shows the loading screen, and the parts of the last readying (ms).
+    private bool _loadingShown;
+    private (double Collect, double Preload, double Final) _readyParts;
     private readonly PointerScript? _strokes;
     private double _strokesStart = -1;
     private FrameTimes? _frameTimes;
@@ -50,6 +55,7 @@ internal sealed unsafe class DesktopApp : IFrameReader
     {
         bool screenshot = _options.ScreenshotPath != null;
         bool bench = _options.BenchSeconds > 0;
+        NativeHeap.Tune();
         if (!DisplayCheck.CanOpenWindow(out var probe, out string reason))
         {
             _host.Log.Error("The window cannot be opened: " + reason + ".");
@@ -83,7 +89,12 @@ internal sealed unsafe class DesktopApp : IFrameReader
             _host.Assets.KeepSoundSamples = false;
 
             if (_playback == null) UpdateScreenSize();
-            _host.Scenes.SceneLoaded += (_, _) => _collectAfterLoad = true;
+            _host.Scenes.SceneLoaded += (scene, _) =>
+            {
+                _collectAfterLoad = true;
+                // The loading screen is put up first and made ready behind itself a frame later.
+                _collectNextFrame = scene.BuildIndex == GameSetup.LoadingScreenBuildIndex;
+            };
             _host.Scenes.LoadNow(sceneIndex);
             return Loop(screenshot, bench);
         }
@@ -130,11 +141,14 @@ internal sealed unsafe class DesktopApp : IFrameReader
                 else if (!screenshot) ReadInput();
                 dt = screenshot ? FixedStep : Raylib.GetFrameTime();
             }
-            if (_collectAfterLoad) CollectAfterLoad();
             long t0 = Stopwatch.GetTimestamp();
-            _host.Step(dt);
-            // A scene loaded during the step is made ready before its first picture.
             if (_collectAfterLoad) CollectAfterLoad();
+            long ready = Stopwatch.GetTimestamp();
+            _host.Step(dt);
+            long stepped = Stopwatch.GetTimestamp();
+            // A scene loaded during the step is made ready before its first picture.
+            if (_collectAfterLoad && !_collectNextFrame) CollectAfterLoad();
+            _collectNextFrame = false;
             long t1 = Stopwatch.GetTimestamp();
             Raylib.BeginDrawing();
             _renderer!.Draw();
@@ -148,11 +162,13 @@ internal sealed unsafe class DesktopApp : IFrameReader
                 return rc;
             }
             Raylib.EndDrawing();
-            _frameTimes?.Presented(_host);
+            _frameTimes?.Presented(_host, Ms(stepped - ready), Ms(ready - t0 + t1 - stepped), Ms(t2 - t1), _readyParts, _renderer.Work);
+            _readyParts = default;
+            _loadingShown = LoadingShown();
             if (last) break;
-            if (run != null && run.Frame(t0, t1, t2, Stopwatch.GetTimestamp(), StrokeTime, _renderer.Textures))
+            if (run != null && run.Frame(t0, t1, t2, Stopwatch.GetTimestamp(), StrokeTime, _renderer))
             {
-                Console.WriteLine(run.Report(_host, _renderer.Textures, _renderer.Atlas));
+                Console.WriteLine(run.Report(_host, _renderer));
                 break;
             }
         }
@@ -164,16 +180,43 @@ internal sealed unsafe class DesktopApp : IFrameReader
     /// Once a scene is built its art's painting buffers are garbage: one full, compacting
     /// collection gives the freed memory back; then the drawn-only pictures go to the GPU and let
     /// their pixels go, and a second collection returns those, before the first frame draws, so
-    /// no picture is held twice at the first frame's peak.
+    /// no picture is held twice at the first frame's peak. A scene loaded directly, outside the
+    /// loading screen, had its pictures painted ahead (its build leaves little garbage) and the
+    /// child is watching: one collection, after the uploads, does.
     /// </summary>
     private void CollectAfterLoad()
     {
         _collectAfterLoad = false;
-        GC.Collect(2, GCCollectionMode.Aggressive, blocking: true, compacting: true);
+        long t0 = Stopwatch.GetTimestamp();
+        bool behindLoading = _loadingShown || _firstLoad;
+        _firstLoad = false;
+        _renderer!.ForgetOldDraws();
+        if (behindLoading) GC.Collect(2, GCCollectionMode.Aggressive, blocking: true, compacting: true);
+        long t1 = Stopwatch.GetTimestamp();
         // Then the drawn-only pictures reach the GPU and their pixels go (uploading before the
-        // first collection would add them to the build's garbage still held).
-        _renderer!.Textures.Preload(_host, _renderer.Atlas);
+        // first collection would add them to the build's garbage still held), and the copies
+        // of pictures the scene does not show are let go with the pictures no scene holds.
+        var textures = _renderer!.Textures;
+        textures.Preload(_host, _renderer.Atlas);
+        textures.ForgetOthers();
+        long t2 = Stopwatch.GetTimestamp();
         GC.Collect(2, GCCollectionMode.Aggressive, blocking: true, compacting: true);
+        textures.SweepCollected();
+        NativeHeap.Trim();
+        long t3 = Stopwatch.GetTimestamp();
+        _readyParts = (Ms(t1 - t0), Ms(t2 - t1), Ms(t3 - t2));
+    }
+
+    private static double Ms(long ticks) => ticks * 1000.0 / Stopwatch.Frequency;
+
+    private bool LoadingShown()
+    {
+        var loaded = _host.Scenes.Loaded;
+        for (int i = 0; i < loaded.Count; i++)
+        {
+            if (loaded[i].BuildIndex == GameSetup.LoadingScreenBuildIndex) return true;
+        }
+        return false;
     }
 
     /// <summary>Raises pause on focus loss or minimising and resume on return; true while minimised (the frame is skipped).</summary>

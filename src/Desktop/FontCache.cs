@@ -38,6 +38,9 @@ internal sealed class FontCache : IDisposable
         for (int i = 0; i < _codepoints.Length; i++) _codepoints[i] = FirstCodepoint + i;
     }
 
+    /// <summary>Atlases made so far (for measurements).</summary>
+    public long Made { get; private set; }
+
     /// <summary>Atlases held and their bytes on the GPU (2 a texel), for measurements.</summary>
     public (int Count, long Bytes) Held
     {
@@ -90,6 +93,7 @@ internal sealed class FontCache : IDisposable
         var codepoints = new List<int>();
         for (int c = FirstCodepoint; c <= LastCodepoint; c++) if (seen[c]) codepoints.Add(c);
         string path = bold ? _boldPath : _regularPath;
+        Made++;
         f = File.Exists(path) ? FontAtlas.Load(path, pixelSize, codepoints.ToArray(), FontAtlas.DefaultPadding) : default;
         if (f.Texture.Id != 0) Raylib.SetTextureFilter(f.Texture, TextureFilter.Bilinear);
         // A subset that cannot be made draws from the size's whole atlas.
@@ -118,6 +122,7 @@ internal sealed class FontCache : IDisposable
         string path = bold ? _boldPath : _regularPath;
         if (File.Exists(path))
         {
+            Made++;
             f = Raylib.LoadFontEx(path, pixelSize, codepoints, count);
             if (f.GlyphCount > 0 && f.Texture.Id != 0) Raylib.SetTextureFilter(f.Texture, TextureFilter.Bilinear);
             else f = default;

@@ -22,6 +22,9 @@ internal sealed class FrameTimes(int loadingScreen, Action<string> print, Func<s
     private bool _lastShowedLoading;
     private double _longest;
     private int _longestFrame;
+    private double _step, _ready, _draw;
+    private (double Collect, double Preload, double Final) _parts;
+    private (long Uploads, long Packed, long Resets, long Fonts, long Layers) _lastWork, _longestWork;
     private int _frame;
     private int _sinceChange;
     private bool _pending;
@@ -32,9 +35,15 @@ internal sealed class FrameTimes(int loadingScreen, Action<string> print, Func<s
     private string _worstChange = "";
     private int _changes, _over;
 
-    /// <summary>Call right after a picture reached the screen.</summary>
-    public void Presented(GameHost host)
+    /// <summary>
+    /// Call right after a picture reached the screen, with the milliseconds of the frame's step,
+    /// of making a loaded scene ready (collections, uploads) and of the drawing submitted.
+    /// </summary>
+    public void Presented(GameHost host, double step, double ready, double draw, (double Collect, double Preload, double Final) parts = default,
+        (long Uploads, long Packed, long Resets, long Fonts, long Layers) work = default)
     {
+        var did = (work.Uploads - _lastWork.Uploads, work.Packed - _lastWork.Packed, work.Resets - _lastWork.Resets, work.Fonts - _lastWork.Fonts, work.Layers - _lastWork.Layers);
+        _lastWork = work;
         long now = Stopwatch.GetTimestamp();
         _frame++;
         _sinceChange++;
@@ -45,6 +54,7 @@ internal sealed class FrameTimes(int loadingScreen, Action<string> print, Func<s
             {
                 _longest = ms;
                 _longestFrame = _frame;
+                (_step, _ready, _draw, _parts, _longestWork) = (step, ready, draw, parts, did);
             }
         }
         _lastPicture = now;
@@ -82,7 +92,7 @@ internal sealed class FrameTimes(int loadingScreen, Action<string> print, Func<s
             _worstChange = _from + " -> " + _to;
         }
         print(string.Create(CultureInfo.InvariantCulture,
-            $"frames: {_from} -> {_to}: longest {_longest:0.0} ms outside a loading screen (frame {_longestFrame}; {_sinceChange} frames since the change before){(_longest > FreezeMs ? " OVER" : "")}"));
+            $"frames: {_from} -> {_to}: longest {_longest:0.0} ms outside a loading screen (frame {_longestFrame}: step {_step:0.0}, ready {_ready:0.0} [collect {_parts.Collect:0.0}, uploads {_parts.Preload:0.0}, collect {_parts.Final:0.0}], draw {_draw:0.0} ms [{_longestWork.Uploads} uploads, {_longestWork.Packed} packed, {_longestWork.Resets} emptied, {_longestWork.Fonts} fonts, {_longestWork.Layers} layer]; {_sinceChange} frames since the change before){(_longest > FreezeMs ? " OVER" : "")}"));
         if (held != null) print("  held: " + held());
         _longest = 0;
         _sinceChange = 0;

@@ -8,8 +8,10 @@ namespace TacoTruck.Desktop;
 /// known by its source (a renderer, an image, a text) and told by a hash of what it sends to the
 /// GPU: its vertices, texture and the texture's contents. One whose hash changed within the last
 /// <see cref="StillSeconds"/> is moving; a moving draw is late, and so is every draw after it
-/// that overlaps a late one (on a grid of 16-pixel cells), so drawing the still ones first and
-/// the late ones over them in their order gives the picture drawing all in order gives. The still
+/// that overlaps a late one or where a moving one has been while moving (on a grid of 16-pixel
+/// cells), so drawing the still ones first and the late ones over them in their order gives the
+/// picture drawing all in order gives, and a draw moving about does not change the layer at
+/// every step. The still
 /// draws' hashes, in order, make the layer's signature: the layer is painted again when it
 /// changes. Allocates nothing once its tables have grown to the scene.
 /// </summary>
@@ -21,13 +23,17 @@ internal sealed class LayerPlanner
     public const double StillSeconds = 0.5;
 
     /// <summary>Frames a source may go undrawn before its record is dropped.</summary>
-    private const int ForgetAfterFrames = 600;
+    private const int ForgetAfterFrames = 120;
 
     private struct Source
     {
         public int Hash;
         public double ChangedAt;
         public long Seen;
+
+        // Where it has been while moving: what it passes over stays late, so the layer does not
+        // change with every step it takes.
+        public float X0, Y0, X1, Y1;
     }
 
     private struct Entry
@@ -62,6 +68,8 @@ internal sealed class LayerPlanner
     {
         _frame++;
         _now = now;
+        // Last frame's sources are not held past it (a scene that went must be free to go).
+        Array.Clear(_entries, 0, _count);
         _count = 0;
         if (width != _width || height != _height)
         {
@@ -76,7 +84,7 @@ internal sealed class LayerPlanner
         _signature.Add(width);
         _signature.Add(height);
         _signature.Add(background);
-        if (_frame % ForgetAfterFrames == 0) Forget();
+        if (_frame % ForgetAfterFrames == 0) Forget(ForgetAfterFrames);
     }
 
     /// <summary>Adds the next draw in order: its source, its hash and its box in window pixels (y down).</summary>
@@ -107,19 +115,19 @@ internal sealed class LayerPlanner
             }
             s.Seen = _frame;
             bool moving = _now - s.ChangedAt < StillSeconds;
-            int cx0 = Math.Max(0, (int)MathF.Floor(e.X0 / Cell)), cx1 = Math.Min(_cols - 1, (int)MathF.Floor(e.X1 / Cell));
-            int cy0 = Math.Max(0, (int)MathF.Floor(e.Y0 / Cell)), cy1 = Math.Min(_rows - 1, (int)MathF.Floor(e.Y1 / Cell));
-            if (cx0 > cx1 || cy0 > cy1)
+            if (!moving || !known || s.X0 > s.X1) (s.X0, s.Y0, s.X1, s.Y1) = (e.X0, e.Y0, e.X1, e.Y1);
+            else (s.X0, s.Y0, s.X1, s.Y1) = (MathF.Min(s.X0, e.X0), MathF.Min(s.Y0, e.Y0), MathF.Max(s.X1, e.X1), MathF.Max(s.Y1, e.Y1));
+            if (!Cells(e.X0, e.Y0, e.X1, e.Y1, out int cx0, out int cx1, out int cy0, out int cy1))
             {
-                // Wholly outside the window: it changes no pixel wherever it goes.
+                // Wholly outside the window: it changes no pixel wherever it goes, nor the layer.
                 e.Late = false;
-                _signature.Add(e.Hash);
                 continue;
             }
             e.Late = moving || Overlaps(cx0, cx1, cy0, cy1);
             if (e.Late)
             {
-                Mark(cx0, cx1, cy0, cy1);
+                if (moving && Cells(s.X0, s.Y0, s.X1, s.Y1, out int zx0, out int zx1, out int zy0, out int zy1)) Mark(zx0, zx1, zy0, zy1);
+                else Mark(cx0, cx1, cy0, cy1);
                 late++;
             }
             else
@@ -131,6 +139,16 @@ internal sealed class LayerPlanner
         LateCount = late;
         Signature = _signature.ToHashCode();
         StillCoverage = _width > 0 && _height > 0 ? covered / ((double)_width * _height) : 0;
+    }
+
+    /// <summary>The grid cells a box covers, clipped to the window; false when it covers none.</summary>
+    private bool Cells(float x0, float y0, float x1, float y1, out int cx0, out int cx1, out int cy0, out int cy1)
+    {
+        cx0 = Math.Max(0, (int)MathF.Floor(x0 / Cell));
+        cx1 = Math.Min(_cols - 1, (int)MathF.Floor(x1 / Cell));
+        cy0 = Math.Max(0, (int)MathF.Floor(y0 / Cell));
+        cy1 = Math.Min(_rows - 1, (int)MathF.Floor(y1 / Cell));
+        return cx0 <= cx1 && cy0 <= cy1;
     }
 
     private bool Overlaps(int cx0, int cx1, int cy0, int cy1)
@@ -163,11 +181,14 @@ internal sealed class LayerPlanner
         return upTo & ~((1UL << lo) - 1);
     }
 
-    private void Forget()
+    /// <summary>Drops the records of sources not drawn in the last frames (after a scene change, so the old scene's objects can go).</summary>
+    public void Forget() => Forget(1);
+
+    private void Forget(int frames)
     {
         foreach (var (key, s) in _sources)
         {
-            if (_frame - s.Seen > ForgetAfterFrames) _forget.Add(key);
+            if (_frame - s.Seen > frames) _forget.Add(key);
         }
         foreach (var key in _forget) _sources.Remove(key);
         _forget.Clear();

@@ -72,7 +72,7 @@ public static class Program
             BenchSprites = options.BenchSprites,
             BenchUpload = options.BenchUpload,
             BenchUploadRows = options.BenchUploadRows,
-        });
+        }, sceneScopedArt: true);
 
         int scene = playback?.Header.Scene ?? GameSetup.DefaultScene(host);
         if (options.Scene != null)

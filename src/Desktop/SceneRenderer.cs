@@ -77,6 +77,15 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
     public long StillRepaints => _still?.Repaints ?? 0;
 
+    /// <summary>The last frame's draws, and how many of them were late (drawn over the still layer or without it).</summary>
+    public int Draws => _planner.Count;
+
+    /// <summary>Counts of the GPU work done so far, for the measurement lines: texture uploads, pictures packed into the atlas, its emptyings, font atlases made, still layer paintings.</summary>
+    public (long Uploads, long Packed, long Resets, long Fonts, long Layers) Work =>
+        (_textures.Uploads, _atlas?.Uploads ?? 0, _atlas?.Resets ?? 0, _fonts.Made, StillRepaints);
+
+    public int LateDraws => _planner.LateCount;
+
     public SpriteAtlas? Atlas => _atlas;
 
     /// <summary>The GPU texture a sprite draws from, with the part of the texture that can show.</summary>
@@ -130,13 +139,16 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
     public TextureCache Textures => _textures;
 
+    /// <summary>After a scene change: lets go of what the renderer remembers of draws not made since, so the old scene's objects can be collected.</summary>
+    public void ForgetOldDraws() => _planner.Forget();
+
     /// <summary>What the renderer holds on the GPU, for the measurement lines.</summary>
     public string Held()
     {
         const double MiB = 1024 * 1024;
         var fonts = _fonts.Held;
         return string.Create(System.Globalization.CultureInfo.InvariantCulture,
-            $"textures {_textures.Count} ({_textures.GpuBytes / MiB:0.0} MiB), atlas {_atlas?.Pages ?? 0} pages ({(_atlas?.PageBytes ?? 0) / MiB:0.0} MiB), fonts {fonts.Count} ({fonts.Bytes / MiB:0.0} MiB)");
+            $"textures {_textures.Count} and {_textures.Waiting} waiting ({_textures.GpuBytes / MiB:0.0} MiB), atlas {_atlas?.Pages ?? 0} pages ({(_atlas?.PageBytes ?? 0) / MiB:0.0} MiB), fonts {fonts.Count} ({fonts.Bytes / MiB:0.0} MiB)");
     }
 
     public FontCache Fonts => _fonts;

@@ -69,6 +69,29 @@ public class LayerPlannerTests
     }
 
     [Fact]
+    public void What_a_moving_draw_has_passed_over_stays_late_so_the_layer_holds_while_it_moves_on()
+    {
+        var p = new LayerPlanner();
+        var back = new Draw("back", 0, 0, 1280, 720);
+        var mover = new Draw("mover", 0, 300, 40, 340);
+        var passed = new Draw("passed", 100, 300, 140, 340);
+        var ahead = new Draw("ahead", 600, 300, 640, 340);
+        Draw[] draws = [back, mover, passed, ahead];
+        var signatures = new List<int>();
+        for (int f = 0; f <= 60; f++)
+        {
+            // Four pixels a frame to the right: past "passed" by frame 40, far from "ahead" throughout.
+            mover.Hash = f;
+            mover.X0 = 4 * f;
+            mover.X1 = 4 * f + 40;
+            Frame(p, 1 + f / 60.0, draws);
+            if (f >= 45) signatures.Add(p.Signature);
+        }
+        Assert.Equal("mover,passed", Late(p, draws));
+        Assert.Single(signatures.Distinct());
+    }
+
+    [Fact]
     public void The_layer_is_painted_again_when_a_draw_joins_or_leaves_it()
     {
         var p = new LayerPlanner();
