@@ -136,15 +136,18 @@ public sealed class Check : Behaviour
         bool adUp = FullScreenAdUp();
         HoldPopUp(adUp);
 
+        // The grown-ups' "no clock": the bar never shrinks and the time is never up.
+        bool clock = !GrownUpOptions.NoClock(GameHost);
+
         // The bar counts frames; while the game is paused (time scale 0) or hidden by an ad it stands still.
-        if (barDecrement >= 0f && Time.TimeScale > 0f && !adUp)
+        if (clock && barDecrement >= 0f && Time.TimeScale > 0f && !adUp)
         {
             barDecrement -= BarStepPerCard;
             var bar = Bar();
             if (bar != null) bar.Size = new Vector2(barDecrement, bar.DrawSize.Y);
         }
 
-        if (barDecrement <= 0f && numberOfMatches != PairsToWin && !breakk)
+        if (clock && barDecrement <= 0f && numberOfMatches != PairsToWin && !breakk)
         {
             breakk = true;
             Invoke(nameof(next1), FailSeconds);
@@ -216,7 +219,7 @@ public sealed class Check : Behaviour
     // Time is up. A game won in the half second before this stays won.
     private void next1()
     {
-        if (numberOfMatches == PairsToWin) return;
+        if (numberOfMatches == PairsToWin || GrownUpOptions.NoClock(GameHost)) return;
         fail?.SetActive(true);
         SetCards(false);
     }
