@@ -117,6 +117,31 @@ public class WindowSmokeTests
         }
     }
 
+    /// <summary>The window plays a recording through the same reader as the headless replay, and refuses the same damage.</summary>
+    [SkippableTheory]
+    [InlineData("zeros", "line 4 is longer than the limit of 65536 characters")]
+    [InlineData("scene 99", "the recording starts in scene 99, which this build does not have")]
+    [InlineData("step -1", "line 3: the step -1 is not a number of seconds from 0 to 86400")]
+    public void A_damaged_recording_is_refused_in_the_window_with_exit_2_and_its_line(string damage, string message)
+    {
+        var xvfb = RequireXvfb();
+        var dir = Directory.CreateTempSubdirectory("taco-badreplay-window-");
+        try
+        {
+            var file = Path.Combine(dir.FullName, "run.jsonl");
+            CommandLineTests.WriteDamagedRecording(file, damage);
+            string[] args = ["--replay", file, "--mute"];
+            var r = DesktopProcess.Run(args, [xvfb, .. XvfbArgs()]);
+            if (r.ExitCode != 2 && r.Stderr.Contains("display", StringComparison.OrdinalIgnoreCase)) r = DesktopProcess.Run(args, [xvfb, .. XvfbArgs()]);
+            Assert.True(r.ExitCode == 2, "exit " + r.ExitCode + "\n" + r.Stdout + r.Stderr);
+            Assert.Contains("--replay: " + file + ": " + message, r.Stderr);
+        }
+        finally
+        {
+            dir.Delete(recursive: true);
+        }
+    }
+
     private static int CountOf(string text, string part)
     {
         int n = 0;
