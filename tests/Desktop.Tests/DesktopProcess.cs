@@ -27,15 +27,18 @@ internal static class DesktopProcess
     }
 
     /// <summary>Runs the desktop program with <paramref name="args"/>, optionally under a wrapper such as xvfb-run.</summary>
-    public static Result Run(IEnumerable<string> args, IEnumerable<string>? wrapper = null, int timeoutSeconds = 120, Action<ProcessStartInfo>? configure = null)
+    public static Result Run(IEnumerable<string> args, IEnumerable<string>? wrapper = null, int timeoutSeconds = 120, Action<ProcessStartInfo>? configure = null) =>
+        RunProgram([AssemblyPath, .. args], wrapper, configure, timeoutSeconds);
+
+    /// <summary>Runs a build of the program (its assembly, then its arguments) with dotnet, optionally under a wrapper.</summary>
+    public static Result RunProgram(IEnumerable<string> assemblyAndArgs, IEnumerable<string>? wrapper = null, Action<ProcessStartInfo>? configure = null, int timeoutSeconds = 120)
     {
         var psi = new ProcessStartInfo { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
         configure?.Invoke(psi);
         var all = new List<string>();
         if (wrapper != null) all.AddRange(wrapper);
         all.Add(Dotnet);
-        all.Add(AssemblyPath);
-        all.AddRange(args);
+        all.AddRange(assemblyAndArgs);
         psi.FileName = all[0];
         foreach (var a in all.Skip(1)) psi.ArgumentList.Add(a);
         using var p = Process.Start(psi)!;
