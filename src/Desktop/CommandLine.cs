@@ -18,11 +18,15 @@ public sealed class LaunchOptions
     public int? Seed { get; set; }
     public int Width { get; set; } = 1280;
     public int Height { get; set; } = 720;
+
+    /// <summary>True when --size was given: it wins over the size the window had last time.</summary>
+    public bool SizeGiven { get; set; }
     public bool Fullscreen { get; set; }
     public bool Mute { get; set; }
     public string? ConfigPath { get; set; }
     public string? DataDir { get; set; }
     public bool Help { get; set; }
+    public bool Version { get; set; }
 
     /// <summary>Extra moving sprites in the showcase, for frame-rate runs.</summary>
     public int BenchSprites { get; set; }
@@ -78,7 +82,7 @@ public static class CommandLine
           --fullscreen              start in full screen (F11 toggles it)
           --mute                    run without opening the sound device
           --config FILE             game settings file (default config/game.json)
-          --data-dir DIR            folder of the settings file (default: the user's data folder)
+          --data-dir DIR            folder of the settings file and the log (default: the user's folders, below)
           --bench-sprites N         showcase: add N moving sprites
           --bench-upload            showcase: upload a full-window texture every frame
           --bench-upload-rows N     with --bench-upload, change only N rows a frame (a brush stroke)
@@ -89,6 +93,7 @@ public static class CommandLine
           --record FILE             write every input of the run to FILE (JSON lines, see docs/desktop.md)
           --replay FILE             play the input recorded in FILE in the window, then print the state hash
           --headless                with --replay: play it without a window (no display needed)
+          --version                 print the game's version
           --help                    show this help
 
         Keys: F11 full screen, Escape or Backspace back.
@@ -139,6 +144,10 @@ public static class CommandLine
                 case "-h":
                     o.Help = true;
                     break;
+                case "--version":
+                    if (!NoValue(ref error)) return null;
+                    o.Version = true;
+                    break;
                 case "--scene":
                     if (!NeedValue(out var scene) || scene.Length == 0) return Fail("--scene needs a scene number or name", out error);
                     o.Scene = scene;
@@ -165,6 +174,7 @@ public static class CommandLine
                         return Fail($"--size {Clip(sz)} is outside {MinWidth}x{MinHeight} to 16384x16384", out error);
                     o.Width = w;
                     o.Height = h;
+                    o.SizeGiven = true;
                     break;
                 case "--fullscreen":
                     if (!NoValue(ref error)) return null;

@@ -33,6 +33,9 @@ internal sealed unsafe class DesktopApp : IFrameReader
     private readonly PointerScript? _strokes;
     private double _strokesStart = -1;
 
+    /// <summary>The windowed size and position to keep for the next launch; null when this run keeps none.</summary>
+    private WindowPlacement? _placement;
+
     public DesktopApp(LaunchOptions options, GameHost host, DesktopAppServices app, string assetsRoot, InputPlayback? playback = null,
         PointerScript? strokes = null)
     {
@@ -54,9 +57,15 @@ internal sealed unsafe class DesktopApp : IFrameReader
             _host.Log.Error("The window cannot be opened: " + reason + ".");
             return 1;
         }
+        // A played run keeps the window's size, position and full screen for the next launch;
+        // pictures, measurements and recordings always start from the command line's window.
+        bool remember = !screenshot && !bench && _playback == null && _options.RecordPath == null;
+        var kept = remember ? WindowPlacement.Read(_host.Settings) : null;
+        if (kept != null && _options.SizeGiven) kept = kept with { Width = _options.Width, Height = _options.Height, X = null, Y = null };
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.AlwaysRunWindow);
-        Raylib.InitWindow(_options.Width, _options.Height, Title);
+        // Opened hidden when it is moved and sized before it shows.
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.AlwaysRunWindow | (kept != null ? ConfigFlags.HiddenWindow : 0));
+        Raylib.InitWindow(kept?.Width ?? _options.Width, kept?.Height ?? _options.Height, Title);
         DisplayCheck.Close(probe);
         if (!Raylib.IsWindowReady())
         {
@@ -67,8 +76,15 @@ internal sealed unsafe class DesktopApp : IFrameReader
         {
             Raylib.SetWindowMinSize(CommandLine.MinWidth, CommandLine.MinHeight);
             Raylib.SetExitKey(KeyboardKey.Null);
+            SetWindowIcon();
             if (!screenshot && !bench) Raylib.SetTargetFPS(60);
-            if (_options.Fullscreen) Raylib.ToggleFullscreen();
+            bool fullscreen = _options.Fullscreen;
+            if (remember)
+            {
+                _placement = kept != null ? Restore(kept) : CurrentPlacement(false);
+                fullscreen |= _placement.FullScreen;
+            }
+            if (fullscreen) ToggleFullscreen();
 
             _renderer = new SceneRenderer(_host, new TextureCache { Mode = _options.UploadMode }, new FontCache(Path.Combine(_assetsRoot, "fonts"), _host.Log),
                 _options.NoAtlas ? null : new SpriteAtlas());
@@ -99,7 +115,7 @@ internal sealed unsafe class DesktopApp : IFrameReader
         var run = bench ? new FrameRateRun(_options.BenchSeconds, _strokes?.CountFrom ?? -1) : null;
         while (!Raylib.WindowShouldClose() && !_app.QuitRequested)
         {
-            if (Raylib.IsKeyPressed(KeyboardKey.F11)) Raylib.ToggleFullscreen();
+            if (Raylib.IsKeyPressed(KeyboardKey.F11)) ToggleFullscreen();
             if (Raylib.IsWindowResized()) _renderer!.ClearFonts();
             float dt;
             if (_playback != null)
@@ -284,8 +300,88 @@ internal sealed unsafe class DesktopApp : IFrameReader
         }
     }
 
+    /// <summary>The window's icon, from the installed PNGs; a missing one is logged and the system's icon stays.</summary>
+    private void SetWindowIcon()
+    {
+        // macOS windows have no icon of their own: the app bundle's icon is shown.
+        if (OperatingSystem.IsMacOS()) return;
+        int[] sizes = [16, 24, 32, 48, 64, 128, 256];
+        var images = new List<Raylib_cs.Image>(sizes.Length);
+        try
+        {
+            foreach (int size in sizes)
+            {
+                string path = Path.Combine(_assetsRoot, "icon", "icon-" + size + ".png");
+                var image = File.Exists(path) ? Raylib.LoadImage(path) : default;
+                if (image.Data == null || image.Width != size || image.Height != size)
+                {
+                    if (image.Data != null) Raylib.UnloadImage(image);
+                    _host.Log.Error("Asset missing or unreadable: " + path + "; the window goes without that icon size.");
+                    continue;
+                }
+                Raylib.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8A8);
+                images.Add(image);
+            }
+            if (images.Count == 0) return;
+            var array = images.ToArray();
+            fixed (Raylib_cs.Image* first = array) Raylib.SetWindowIcons(first, array.Length);
+        }
+        finally
+        {
+            foreach (var image in images) Raylib.UnloadImage(image);
+        }
+    }
+
+    /// <summary>The desktop's screens, the primary first.</summary>
+    private static List<ScreenRect> Screens()
+    {
+        var list = new List<ScreenRect>();
+        for (int i = 0; i < Raylib.GetMonitorCount(); i++)
+        {
+            var p = Raylib.GetMonitorPosition(i);
+            list.Add(new ScreenRect((int)p.X, (int)p.Y, Raylib.GetMonitorWidth(i), Raylib.GetMonitorHeight(i)));
+        }
+        return list;
+    }
+
+    /// <summary>Sizes and moves the hidden window as it was last time, where that still fits, and shows it.</summary>
+    private WindowPlacement Restore(WindowPlacement kept)
+    {
+        var fitted = kept.FitTo(Screens(), _options.Width, _options.Height, CommandLine.MinWidth, CommandLine.MinHeight);
+        if (fitted.Width != kept.Width || fitted.Height != kept.Height)
+            _host.Log.Info($"The window's last size {kept.Width}x{kept.Height} does not fit the screen; opening at {fitted.Width}x{fitted.Height}.");
+        if (fitted.Width != Raylib.GetScreenWidth() || fitted.Height != Raylib.GetScreenHeight()) Raylib.SetWindowSize(fitted.Width, fitted.Height);
+        if (fitted.X is int x && fitted.Y is int y) Raylib.SetWindowPosition(x, y);
+        Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
+        return fitted;
+    }
+
+    /// <summary>The window's size and position now (meaningful while windowed).</summary>
+    private static WindowPlacement CurrentPlacement(bool fullScreen)
+    {
+        var p = Raylib.GetWindowPosition();
+        return new WindowPlacement(Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), (int)p.X, (int)p.Y, fullScreen);
+    }
+
+    /// <summary>Full screen on or off; going full, the windowed size and position are kept first.</summary>
+    private void ToggleFullscreen()
+    {
+        if (_placement != null && !Raylib.IsWindowFullscreen()) _placement = CurrentPlacement(false);
+        Raylib.ToggleFullscreen();
+    }
+
+    /// <summary>Writes the window's placement for the next launch (the windowed one while in full screen or minimised).</summary>
+    private void KeepPlacement()
+    {
+        if (_placement == null) return;
+        bool full = Raylib.IsWindowFullscreen();
+        var placement = full || Raylib.IsWindowMinimized() ? _placement with { FullScreen = full } : CurrentPlacement(false);
+        placement.Write(_host.Settings);
+    }
+
     private void Shutdown()
     {
+        if (Raylib.IsWindowReady()) KeepPlacement();
         _host.FrameReader = null;
         _host.Audio.Device = null;
         _renderer?.Dispose();

@@ -10,6 +10,9 @@ public static class Program
 {
     public const int ExitUsage = 2;
 
+    /// <summary>The game's own files (assets/) are not installed next to it.</summary>
+    public const int ExitMissingFiles = 1;
+
     public static int Main(string[] args)
     {
         var options = CommandLine.Parse(args, out string error);
@@ -17,10 +20,34 @@ public static class Program
         if (options.Help)
         {
             Console.WriteLine(CommandLine.Usage);
+            Console.WriteLine(FilesHelp(options.DataDir));
+            return 0;
+        }
+        if (options.Version)
+        {
+            Console.WriteLine(AppVersion.Line);
             return 0;
         }
 
-        string assets = RecordedRun.FindAssets();
+        using var logFile = LogFile.Open(UserFolders.LogFile(options.DataDir));
+        var console = new ConsoleLogSink();
+        var startLog = new Logger();
+        // A headless replay prints only where it ended.
+        startLog.AddSink(options.Headless ? new ConsoleLogSink(LogLevel.Warning) : console);
+        startLog.AddSink(logFile);
+        startLog.Info(AppVersion.StartLine);
+        startLog.Info("Log file " + logFile.Path + (logFile.IsWriting ? "" : " (not written)") + ".");
+        // A crash leaves its cause in the log file, where a double-clicked game's console is not seen.
+        AppDomain.CurrentDomain.UnhandledException += (_, e) =>
+            logFile.Write(new LogEntry(LogLevel.Error, "The game stopped on an unexpected error: " + e.ExceptionObject, null));
+
+        string? assets = RecordedRun.FindInstalledAssets();
+        if (assets == null)
+        {
+            startLog.Error("The game's pictures, sounds and fonts were not found: no assets folder (with sprites/ in it) "
+                + InstallFolder.DescribeSearch() + ". Install the game again from its package.");
+            return ExitMissingFiles;
+        }
         InputPlayback? playback = null;
         if (options.ReplayPath != null)
         {
@@ -42,16 +69,14 @@ public static class Program
         var app = new DesktopAppServices();
         var captured = new CaptureLogSink();
         // A replay keeps its settings in memory: it starts from the recorded ones and changes no file.
-        string? settings = playback != null ? null
-            : options.DataDir != null ? Path.Combine(options.DataDir, "settings.json")
-            : SettingsStore.DefaultPath("LittleTacoTruck");
+        string? settings = playback != null ? null : UserFolders.SettingsFile(options.DataDir);
         int seed = options.Seed ?? Random.Shared.Next();
         var host = new GameHost(new HostOptions
         {
             Seed = seed,
             SettingsPath = settings,
             App = app,
-            LogSinks = playback != null || options.RecordPath != null ? [new ConsoleLogSink(), captured] : [new ConsoleLogSink()],
+            LogSinks = playback != null || options.RecordPath != null ? [console, logFile, captured] : [console, logFile],
             ScreenWidth = options.Width,
             ScreenHeight = options.Height,
         });
@@ -165,6 +190,17 @@ public static class Program
             host.Recorder = null;
             recorder?.Dispose();
         }
+    }
+
+    /// <summary>Where the settings, the log and the game's own files are, for --help.</summary>
+    private static string FilesHelp(string? dataDir)
+    {
+        string log = UserFolders.LogFile(dataDir);
+        string game = RecordedRun.FindInstalledAssets() is { } a ? Path.GetDirectoryName(a)! : "not found (" + InstallFolder.DescribeSearch() + ")";
+        return "Files:\n"
+            + "  settings  " + UserFolders.SettingsFile(dataDir) + "\n"
+            + "  log       " + log + " (the launch before kept as " + Path.GetFileName(log) + ".1)\n"
+            + "  game      " + game + " (assets/ and config/game.json)";
     }
 
     private static int UsageError(string message)

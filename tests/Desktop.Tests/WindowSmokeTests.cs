@@ -87,6 +87,41 @@ public class WindowSmokeTests
         }
     }
 
+    /// <summary>
+    /// The window carries the game's icon; resized and moved, it comes back at that size and place
+    /// at the next launch (from the settings file in the data folder).
+    /// </summary>
+    [SkippableFact]
+    public void A_resized_and_moved_window_comes_back_so_at_the_next_launch_and_carries_the_icon()
+    {
+        var xvfb = RequireXvfb();
+        foreach (var tool in new[] { "xdotool", "xwininfo", "xprop", "bash" })
+            Skip.If(DesktopProcess.FindOnPath(tool) == null, tool + " is not installed; the window placement test needs it.");
+        var dir = Directory.CreateTempSubdirectory("taco-placement-");
+        try
+        {
+            // Two launches on one X server: the first is resized and moved, the second only looked at.
+            const string find = "wid=$(xdotool search --sync --onlyvisible --name 'Little Taco Truck' | head -n 1); ";
+            string script = "\"$0\" \"$@\" --frames 300 & app=$!; " + find
+                + "xdotool windowsize $wid 1000 600; xdotool windowmove $wid 40 30; xprop -len 1000000 -id $wid _NET_WM_ICON | grep -o 'Icon ([0-9]* x [0-9]*)'; wait $app || exit 1; "
+                + "\"$0\" \"$@\" --frames 120 & app=$!; " + find + "sleep 0.5; xwininfo -id $wid; wait $app";
+            string[] args = ["--scene", "1", "--mute", "--data-dir", dir.FullName];
+            var result = DesktopProcess.Run(args, [xvfb, .. XvfbArgs(), "bash", "-c", script]);
+
+            Assert.True(result.ExitCode == 0, $"exit {result.ExitCode}\n{result.Stdout}\n{result.Stderr}");
+            foreach (int size in new[] { 16, 32, 48, 64, 128, 256 }) Assert.Contains($"Icon ({size} x {size})", result.Stdout);
+            Assert.Contains("\"WindowWidth\": 1000", File.ReadAllText(Path.Combine(dir.FullName, "settings.json")));
+            Assert.Matches(@"Absolute upper-left X:\s+40\s", result.Stdout);
+            Assert.Matches(@"Absolute upper-left Y:\s+30\s", result.Stdout);
+            Assert.Matches(@"Width: 1000\s", result.Stdout);
+            Assert.Matches(@"Height: 600\s", result.Stdout);
+        }
+        finally
+        {
+            dir.Delete(recursive: true);
+        }
+    }
+
     [SkippableFact]
     public void A_recorded_window_run_replays_in_the_window_to_the_same_state_hash()
     {
@@ -196,9 +231,9 @@ public class WindowSmokeTests
     private static DesktopProcess.Result RunIn(string app, string[] args, string xvfb)
     {
         void Here(System.Diagnostics.ProcessStartInfo psi) => psi.WorkingDirectory = app;
-        string[] all = [Path.Combine(app, Path.GetFileName(DesktopProcess.AssemblyPath)), .. args];
-        var r = DesktopProcess.RunProgram(all, [xvfb, .. XvfbArgs()], Here);
-        return r.ExitCode != 0 && r.Stderr.Contains("display", StringComparison.OrdinalIgnoreCase) ? DesktopProcess.RunProgram(all, [xvfb, .. XvfbArgs()], Here) : r;
+        string program = Path.Combine(app, Path.GetFileName(DesktopProcess.AssemblyPath));
+        var r = DesktopProcess.Run(args, [xvfb, .. XvfbArgs()], configure: Here, assembly: program);
+        return r.ExitCode != 0 && r.Stderr.Contains("display", StringComparison.OrdinalIgnoreCase) ? DesktopProcess.Run(args, [xvfb, .. XvfbArgs()], configure: Here, assembly: program) : r;
     }
 
     private static byte[] RandomBytes(int length)

@@ -209,19 +209,8 @@ public sealed class GameConfig
         }
     }
 
-    /// <summary>config/game.json under the working folder, else next to the program or in the nearest folder above it; null when none exists.</summary>
-    public static string? FindDefaultPath()
-    {
-        var p = Path.Combine(Directory.GetCurrentDirectory(), "config", "game.json");
-        if (File.Exists(p)) return p;
-        // Next to the program, or in the nearest folder above it (a build inside the source tree).
-        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir != null; dir = dir.Parent)
-        {
-            p = Path.Combine(dir.FullName, "config", "game.json");
-            if (File.Exists(p)) return p;
-        }
-        return null;
-    }
+    /// <summary>The installed config/game.json (see <see cref="InstallFolder"/>); null when none exists.</summary>
+    public static string? FindDefaultPath() => InstallFolder.Find(Path.Combine("config", "game.json"));
 
     /// <summary>The configuration a host runs with (set with <see cref="Use"/>; defaults otherwise).</summary>
     public static GameConfig Of(GameHost host) => s_byHost.GetValue(host, static _ => new GameConfig());
@@ -233,7 +222,7 @@ public sealed class GameConfig
     public static bool IsSet(GameHost host) => s_byHost.TryGetValue(host, out _);
 
     /// <summary>
-    /// Reads config/game.json (the working folder's, else the nearest one from the program up) into the
+    /// Reads the installed config/game.json into the
     /// host's configuration; without one, a warning and the built-in defaults.
     /// </summary>
     public static GameConfig UseDefaultFile(GameHost host)

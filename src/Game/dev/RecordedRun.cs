@@ -79,15 +79,10 @@ public static class RecordedRun
         return new ReplayResult(playback.Frames, StateHash.Compute(host, host.Captured.Entries), host.Scenes.ActiveScene.Name, error);
     }
 
-    /// <summary>The assets folder: under the working folder, else the nearest one above the program.</summary>
-    public static string FindAssets()
-    {
-        if (Directory.Exists(Path.Combine("assets", "sprites"))) return Path.GetFullPath("assets");
-        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir != null; dir = dir.Parent)
-        {
-            var candidate = Path.Combine(dir.FullName, "assets");
-            if (Directory.Exists(Path.Combine(candidate, "sprites"))) return candidate;
-        }
-        return Path.GetFullPath("assets");
-    }
+    /// <summary>The installed assets folder (see <see cref="InstallFolder"/>); "assets" next to the program when there is none.</summary>
+    public static string FindAssets() => FindInstalledAssets() ?? Path.Combine(AppContext.BaseDirectory, "assets");
+
+    /// <summary>The assets folder next to the program, in a macOS bundle's Resources, or the nearest above the program; null when none exists.</summary>
+    public static string? FindInstalledAssets() =>
+        InstallFolder.Find(Path.Combine("assets", "sprites")) is { } sprites ? Path.GetDirectoryName(sprites) : null;
 }

@@ -17,6 +17,7 @@ public sealed class MainScript : Behaviour
     private const float StepSeconds = 0.7f;
     private const float StoveSeconds = 2f;
     private const int MarketStep = 5;
+    private const int LastStep = 9;
     private const int MarketScene = 7;
     private const int LoadingSceneNumber = 2;
 
@@ -73,6 +74,9 @@ public sealed class MainScript : Behaviour
 
     protected override void Start()
     {
+        // The last press counted but its step never ran (the scene was left within its 0.7 s):
+        // the recipe is finished, so this visit starts a fresh one.
+        if (counter >= LastStep) counter = 0;
         if (counter == 0) return;
         Log.Info(counter.ToString(System.Globalization.CultureInfo.InvariantCulture));
         next.SetActive(false);
@@ -196,7 +200,7 @@ public sealed class MainScript : Behaviour
                 TacoPreparation.SetActive(false);
                 TabToEat.SetActive(true);
                 break;
-            case 9:
+            case LastStep:
                 counter = 0;
                 Scenes.LoadScene(LoadingSceneNumber);
                 break;

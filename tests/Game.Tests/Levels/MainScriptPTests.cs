@@ -201,21 +201,59 @@ public sealed class MainScriptPTests : StaticsTest
         Assert.False(S.IsOnBM.ActiveSelf);
     }
 
-    [Fact]
-    public void A_recipe_left_in_the_middle_resumes_and_the_next_press_runs_the_following_row()
+    [Theory]
+    [InlineData(1, "SauseMixture", "BoilHarminary")]
+    [InlineData(2, "BoilHarminary", "")]
+    [InlineData(4, "Decorate", "SelectionOfbowl")]
+    [InlineData(5, "SelectionOfbowl", "")]
+    public void A_recipe_left_in_the_middle_comes_back_at_its_station_and_the_next_press_runs_the_following_row(int steps, string shown, string after)
     {
         Open();
-        Press(1);
-        Assert.Equal("SauseMixture", Shown());
+        Press(Math.Min(steps, 3));
+        if (steps > 3)
+        {
+            Open();
+            Press(steps - 3);
+        }
+        Host.Scenes.LoadNow(7);
+        Host.Frame();
+        Assert.Equal(steps, MainScriptP.Counter);
 
         Open();
-        Assert.Equal(1, MainScriptP.Counter);
-        Assert.Equal("MakePozole", Shown());
+        Assert.Equal(shown, Shown());
+        Assert.False(S.next.ActiveSelf);
+        Assert.False(S.IsOnBM.ActiveSelf);
+        Assert.Equal(steps == 2, S.OnBH.ActiveSelf);
+        Assert.Equal(steps == 5, S.grid.ActiveSelf);
 
         Press(1);
-        Assert.Equal(2, MainScriptP.Counter);
-        Assert.Equal("BoilHarminary,MakePozole", Shown());
-        Assert.True(S.OnBH.ActiveSelf);
+        Assert.Equal(steps == 5 ? 0 : steps + 1, MainScriptP.Counter);
+        if (after.Length > 0) Assert.Equal(after, Shown());
+        else Assert.Equal(steps == 2 ? 7 : 2, SceneNumber);
+    }
+
+    [Theory]
+    [InlineData(6)]
+    [InlineData(7)]
+    public void A_count_at_or_past_the_last_step_is_a_finished_recipe_and_the_next_visit_starts_fresh(int left)
+    {
+        Open();
+        Press(3);
+        Open();
+        Press(2);
+        // The last press, and the scene left before its step ran.
+        for (int i = 5; i < left; i++) S.OnClickNext();
+        Host.RunFor(0.3f);
+        Host.Scenes.LoadNow(7);
+        Host.Frame();
+        Assert.Equal(left, MainScriptP.Counter);
+
+        Open();
+        Assert.Equal(0, MainScriptP.Counter);
+        Assert.Equal("BoilMeet", Shown());
+        Assert.True(S.OnBM.ActiveSelf);
+        Press(1);
+        Assert.Equal("SauseMixture", Shown());
     }
 
     [Fact]

@@ -225,6 +225,29 @@ public sealed class MainScriptTests : StaticsTest
         Assert.Equal(steps + 1, MainScript.Counter);
     }
 
+    [Theory]
+    [InlineData(9)]
+    [InlineData(10)]
+    public void A_count_at_or_past_the_last_step_is_a_finished_recipe_and_the_next_visit_starts_fresh(int left)
+    {
+        MainScript.Counter = 8;
+        Open();
+        // The last press, and the scene left before its step ran.
+        for (int i = 8; i < left; i++) Recipe.OnClickNext();
+        Host.RunFor(0.3f);
+        Host.Scenes.LoadNow(1);
+        Host.Frame();
+        Assert.Equal(left, MainScript.Counter);
+
+        Host.Captured.Clear();
+        Open();
+        Assert.Equal(0, MainScript.Counter);
+        Assert.Equal(["DoughMaking"], ShownStations());
+        Assert.DoesNotContain(Host.Captured.At(LogLevel.Info), e => e.Message == left.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        Step();
+        Assert.Equal(["DoughFlatten"], ShownStations());
+    }
+
     [Fact]
     public void Frying_left_in_the_middle_comes_back_with_a_cold_stove_that_the_knob_lights_again()
     {
