@@ -294,7 +294,9 @@ public sealed class TacoPlaythroughTests : PlaythroughTest
         Host.Scenes.LoadNow(6);
         Host.Frame();
         var colliders = Host.Objects.Where(o => o.Scene == Host.Scenes.ActiveScene).Select(o => o.GetComponent<Collider2D>()).OfType<Collider2D>().ToList();
-        Assert.Equal(39, colliders.Count);
+        // The stations' things, and the pictures that only answer a tap (the cook, six jars, nine steps).
+        Assert.Equal(39, colliders.Count(c => c.GetComponent<TapNudge>() == null));
+        Assert.Equal(16, colliders.Count(c => c.GetComponent<TapNudge>() != null));
         foreach (var c in colliders)
         {
             var b = c.WorldBounds;
