@@ -2,6 +2,7 @@ using TacoTruck.Engine;
 using TacoTruck.Engine.Testing;
 using TacoTruck.Game;
 using TacoTruck.Game.Dev;
+using TacoTruck.Game.Shell;
 
 namespace TacoTruck.Desktop;
 
@@ -54,7 +55,7 @@ public static class Program
         {
             try
             {
-                var reader = new StreamReader(options.ReplayPath);
+                var reader = RecordedRun.OpenFile(options.ReplayPath);
                 if (options.Headless) return ReplayHeadless(reader, options.ReplayPath, assets);
                 playback = InputPlayback.Open(reader);
             }
@@ -100,6 +101,8 @@ public static class Program
             BenchUploadRows = options.BenchUploadRows,
         });
 
+        if (options.ChildLock && playback == null) GrownUpOptions.LockForThisRun(host);
+
         int scene = playback?.Header.Scene ?? GameSetup.DefaultScene(host);
         if (options.Scene != null)
         {
@@ -116,9 +119,16 @@ public static class Program
             }
             scene = def.BuildIndex;
         }
-        else if (playback != null && host.Scenes.Definition(scene) == null)
+        else if (playback != null)
         {
-            return UsageError("--replay: " + CommandLine.Clip(options.ReplayPath!) + ": the recording starts in scene " + scene + ", which this build does not have");
+            try
+            {
+                RecordedRun.CheckScene(host, playback.Header);
+            }
+            catch (InputRecordingException e)
+            {
+                return UsageError("--replay: " + CommandLine.Clip(options.ReplayPath!) + ": " + e.Message);
+            }
         }
 
         if (options.ShowcaseBenchFlag && scene != GameSetup.ShowcaseBuildIndex)

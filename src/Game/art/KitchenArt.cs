@@ -33,6 +33,19 @@ internal static class KitchenArt
     public static readonly Color Glass = Color.Hex("#BFE9FF");
     public static readonly Color Dough = Color.Hex("#F6DDB0");
     public static readonly Color Tortilla = Color.Hex("#F3D28C");
+    public static readonly Color Leaf = Color.Hex("#5BC85B");
+
+    // The food's colours, for heaps, crumbs and sauces.
+    public static readonly Color MeatRaw = Color.Hex("#E8837A");
+    public static readonly Color Sauce = Color.Hex("#E0402F");
+    public static readonly Color SauceHalfBlended = Color.Hex("#F0785A");
+    public static readonly Color[] MeatBits = [Color.Hex("#C9614F"), Color.Hex("#E07B66"), Color.Hex("#B4503F")];
+    public static readonly Color[] CookedBits = [Color.Hex("#8A5634"), Color.Hex("#A0643C"), Color.Hex("#74462A")];
+    public static readonly Color[] SaladBits = [Color.Hex("#7BC950"), Color.Hex("#5AAE3A"), Color.Hex("#F25F5C"), Color.Hex("#F7F3E8"), Color.Hex("#9BD66B")];
+    public static readonly Color[] CheeseBits = [Color.Hex("#FFD23F"), Color.Hex("#FFC21F"), Color.Hex("#FFE27A")];
+    public static readonly Color[] FlourBits = [Color.Hex("#FFFDF6"), Color.Hex("#F4EDE0"), Color.Hex("#FFFFFF")];
+    public static readonly Color[] SpiceBits = [Color.Hex("#D8362E"), Color.Hex("#5AAE3A"), Color.Hex("#F4EDE0"), Color.Hex("#8A4B2A")];
+    public static readonly Color[] TacoCrumbs = [Color.Hex("#F2C35E"), Color.Hex("#E0A640"), Color.Hex("#7BC950")];
 
     private static Sprite Cached(string key, Func<Sprite> paint) => ArtCache.Sprite("kitchen:" + key, paint);
 

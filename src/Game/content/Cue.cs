@@ -1,4 +1,5 @@
 using TacoTruck.Engine;
+using TacoTruck.Game.Art;
 using TacoTruck.Game.Audio;
 using TacoTruck.Game.Interaction;
 using TacoTruck.Game.Shell;
@@ -38,7 +39,7 @@ internal static class Cue
     public static GameObject? HintOf(GameObject? item)
     {
         if (!item.IsAlive()) return null;
-        var t = item.Transform.Find("Hint");
+        var t = item.Transform.Find(HintHand.Name);
         return t?.GameObject;
     }
 

@@ -37,10 +37,7 @@ internal static class KitchenSheet
 
     public static void Build(GameHost host)
     {
-        LevelKit.EnsureServices(host);
-        var ui = new UiKit(host);
-        ui.MainCamera(Palette.SkyTop);
-        ui.EventSystem();
+        var ui = LevelKit.Start(host, Palette.SkyTop);
         var root = host.CreateObject("Sheet");
         void Put(string name, Sprite sprite, float x, float y, int order = 1)
         {

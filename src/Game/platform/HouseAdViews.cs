@@ -51,6 +51,7 @@ public sealed class HouseAdViews
     private readonly GameRandom _pick;
     private readonly int[] _playable = new int[Creatives.Length];
     private FullScreenView? _full;
+    private bool _adsOff;
 
     internal HouseAdViews(HouseAdsSdk sdk)
     {
@@ -145,7 +146,7 @@ public sealed class HouseAdViews
 
     private void Refresh(SmallView view)
     {
-        bool show = view.Wanted && view.Loaded;
+        bool show = view.Wanted && view.Loaded && !_sdk.AdsOff;
         bool was = view.Canvas.GameObject.ActiveSelf;
         view.Canvas.GameObject.SetActive(show);
         if (show && !was && view.Format == HouseAdFormat.MRec) _sdk.OnMRecImpression(view.AdUnitId);
@@ -190,6 +191,20 @@ public sealed class HouseAdViews
     /// <summary>Advances the close countdown and the rewarded countdown; no allocation.</summary>
     internal void Tick()
     {
+        // The grown-ups' "no ads" switched: the banner and the box go or come back at once.
+        bool off = _sdk.AdsOff;
+        if (off != _adsOff)
+        {
+            _adsOff = off;
+            foreach (var view in _banners.Values)
+            {
+                if (view.Canvas.IsAlive()) Refresh(view);
+            }
+            foreach (var view in _mrecs.Values)
+            {
+                if (view.Canvas.IsAlive()) Refresh(view);
+            }
+        }
         var v = _full;
         if (v == null || !FullScreenShowing) return;
         float elapsed = _host.Time.UnscaledTime - v.ShownAt;

@@ -120,6 +120,74 @@ public sealed class MemoryPlaythroughTests : PlaythroughTest
         Assert.NotNull(Host.Find("WinPanel"));
     }
 
+    /// <summary>The pictures of the clock: the bar, its groove, its hourglass and the pop-up's hourglass.</summary>
+    private GameObject[] ClockParts() =>
+        Host.FindFirstObjectByType<Game.Content.ClockParts>()!.parts;
+
+    [Fact]
+    public void Without_the_clock_the_bar_is_hidden_never_runs_out_and_the_game_is_still_won()
+    {
+        Host.Settings.SetInt(GrownUpOptions.NoClockKey, 1);
+        OpenFromTheStreet();
+        Assert.Equal(4, ClockParts().Length);
+        Assert.All(ClockParts(), p => Assert.False(p.ActiveSelf, p.Name + " shows"));
+        Turn(Cards()[0]);
+        // Twice as long as the bar would have lasted.
+        Host.RunFor(150f, 0.05f);
+        Assert.Null(Host.Find("FailPanel"));
+        Assert.Equal(Check.BarStart, Check.barDecrement);
+        Assert.DoesNotContain("fail", Host.Audio.History.Select(p => p.Clip));
+        // Every other rule stays: a wrong pair turns back, pairs are found, seven win.
+        FindAllPairs();
+        Assert.NotNull(Host.Find("WinPanel"));
+    }
+
+    [Fact]
+    public void The_clock_switched_off_during_a_game_stops_and_hides_the_bar_and_back_on_it_runs_on()
+    {
+        Host.Scenes.LoadNow(4);
+        Host.RunFor(10f);
+        float left = Check.barDecrement;
+        Assert.True(left < Check.BarStart);
+        GrownUpOptions.Set(Host, GrownUpOptions.NoClockKey, true);
+        Host.RunFor(30f);
+        Assert.Equal(left, Check.barDecrement);
+        Assert.Null(Host.Find(Check.BarName));
+        GrownUpOptions.Set(Host, GrownUpOptions.NoClockKey, false);
+        Host.RunFor(1f);
+        Assert.NotNull(Host.Find(Check.BarName));
+        Assert.True(Check.barDecrement < left);
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_last_card_pressed_as_the_bar_runs_out_is_judged_first_and_one_panel_shows(bool completesTheGame)
+    {
+        OpenFromTheStreet();
+        // Six pairs found (or five, and the card pressed last is a wrong one).
+        var byFace = Cards().GroupBy(c => Check.FaceName(c)!).ToList();
+        int found = completesTheGame ? 6 : 5;
+        foreach (var pair in byFace.Take(found))
+        {
+            foreach (var card in pair) Turn(card);
+        }
+        Assert.Equal(found, Check.numberOfMatches);
+        Turn(byFace[found].First());
+
+        // The bar runs out; 0.3 s later the second card is pressed, and it lands after the time-out's 0.5 s.
+        Assert.True(Host.RunUntil(() => Check.barDecrement <= 0f, 75f));
+        Host.RunFor(0.3f);
+        Host.Pointer.ClickOn(completesTheGame ? byFace[found].Last() : byFace[6].First());
+        Host.RunFor(0.1f);
+        Assert.Null(Host.Find("FailPanel"));
+        Host.RunFor(1.5f);
+
+        Assert.Equal(completesTheGame, Host.Find("WinPanel") != null);
+        Assert.Equal(!completesTheGame, Host.Find("FailPanel") != null);
+        Assert.Equal(!completesTheGame, Host.Audio.History.Any(p => p.Clip == "fail"));
+    }
+
     [Fact]
     public void With_the_sound_switch_off_the_flips_and_chimes_keep_quiet_too()
     {
@@ -177,6 +245,35 @@ public sealed class MemoryPlaythroughTests : PlaythroughTest
         Host.RunFor(0.3f);
         Assert.Null(Host.Find("PopUp"));
         Assert.True(Cards()[0].GetComponent<BoxCollider2D>()!.Enabled);
+    }
+
+    [Theory]
+    [InlineData(0.5f)]
+    [InlineData(3f)]
+    public void The_app_open_ad_on_coming_back_to_the_game_holds_the_pop_up_and_the_bar_until_it_is_closed(float away)
+    {
+        Sdk.AppOpenReady = true;
+        Sdk.DisplayAppOpenOnShow = true;
+        ClickTileOnTheStreet("MemoryTile");
+        ThroughLoadingTo(4);
+        Host.RunFor(away);
+        bool popUp = Host.Find("PopUp") != null;
+        Assert.Equal(away < Check.PopUpSeconds, popUp);
+
+        Host.SetApplicationPaused(true);
+        Host.SetApplicationPaused(false);
+        Assert.Contains("ShowAppOpenAd a", Sdk.Calls);
+        float left = Check.barDecrement;
+        Host.RunFor(2f);
+        Assert.Equal(left, Check.barDecrement);
+        Assert.Equal(popUp, Host.Find("PopUp") != null);
+
+        Sdk.RaiseAppOpenHidden();
+        Host.RunFor(0.5f);
+        Assert.True(Check.barDecrement < left);
+        Assert.Equal(popUp && away + 0.5f < Check.PopUpSeconds, Host.Find("PopUp") != null);
+        Host.RunFor(Check.PopUpSeconds);
+        Assert.Null(Host.Find("PopUp"));
     }
 
     [Fact]
