@@ -4,6 +4,7 @@ using TacoTruck.Game.Art;
 using TacoTruck.Game.Canvas;
 using TacoTruck.Game.Paint;
 using TacoTruck.Game.Scenes;
+using TacoTruck.Game.Shell;
 using TacoTruck.Game.Ui;
 
 namespace TacoTruck.Game.Dev;
