@@ -1,9 +1,9 @@
 using TacoTruck.Engine;
 using TacoTruck.Game.Config;
 using TacoTruck.Game.Dev;
-using TacoTruck.Game.Scenes;
-
 using TacoTruck.Game.Paint;
+using TacoTruck.Game.Platform;
+using TacoTruck.Game.Scenes;
 
 namespace TacoTruck.Game;
 
@@ -26,6 +26,7 @@ public static class GameSetup
     {
         ApplyConfig(host, configPath);
         RegisterGameScenes(host);
+        HandPlayableToAds(host);
         var options = showcase ?? new ShowcaseOptions();
         host.Scenes.Register(ShowcaseBuildIndex, ShowcaseName, h => ShowcaseScene.Build(h, options));
         ToolsPlayground.Register(host);
@@ -34,6 +35,13 @@ public static class GameSetup
         // A built scene has painted its art: the float buffers it used are let go.
         host.Scenes.SceneLoaded += (_, _) => RasterBuffers.Trim();
     }
+
+    /// <summary>The house ads promote only the registered scenes that are not "coming soon" cards.</summary>
+    internal static void HandPlayableToAds(GameHost host) => AdsPlatform.UsePlayable(host, scene =>
+    {
+        var def = host.Scenes.Definition(scene);
+        return def != null && !ComingSoonScene.IsCard(def.Build);
+    });
 
     /// <summary>The scene to start in: scene 0 when the game registered it, else the showcase.</summary>
     public static int DefaultScene(GameHost host) => host.Scenes.Definition(0) != null ? 0 : ShowcaseBuildIndex;

@@ -2,7 +2,6 @@ using System.Numerics;
 using TacoTruck.Engine;
 using TacoTruck.Game.Art;
 using TacoTruck.Game.Config;
-using TacoTruck.Game.Scenes;
 using TacoTruck.Game.Ui;
 
 namespace TacoTruck.Game.Platform;
@@ -36,8 +35,7 @@ public sealed class HouseAdViews
     public static bool ActivityExists(GameHost host, int scene)
     {
         if (host.Scenes.BuildList.Count == 0) return true;
-        var def = host.Scenes.Definition(scene);
-        return def != null && !ComingSoonScene.IsCard(def.Build);
+        return host.Scenes.Definition(scene) != null && AdsPlatform.IsPlayable(host, scene);
     }
 
     /// <summary>Longest wait before a full-screen view can be closed.</summary>
@@ -101,7 +99,7 @@ public sealed class HouseAdViews
             view.Loaded = true;
             Fill(view, NextCreative());
         }
-        Place(view, UiKit.AnchorOf(position), Vector2.Zero);
+        Place(view, AnchorOf(position), Vector2.Zero);
         Refresh(view);
     }
 
@@ -122,7 +120,7 @@ public sealed class HouseAdViews
             view = BuildSmall("HouseAd.MREC", HouseAdFormat.MRec, adUnitId, new Vector2(300, 250), horizontal: false);
             _mrecs[adUnitId] = view;
         }
-        var anchor = UiKit.AnchorOf(position);
+        var anchor = AnchorOf(position);
         // Off the edges by a margin, except along a centred axis.
         var margin = new Vector2(anchor.X == 0.5f ? 0 : anchor.X == 0 ? 16 : -16, anchor.Y == 0.5f ? 0 : anchor.Y == 0 ? 16 : -16);
         Place(view, anchor, margin);
@@ -332,7 +330,7 @@ public sealed class HouseAdViews
             headline = UiKit.Label(host, "Headline", bg.Transform, new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(0, 62), new Vector2(size.X - 24, 40), "", 26, Palette.Ink, bold: true);
             more = UiKit.TextButton(host, "More", bg.Transform, new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(0, 12), new Vector2(110, 44), "More", 22, Palette.Ink, Color.White, () => Clicked(format, adUnitId));
         }
-        UiKit.AdBadge(host, frame.Transform, new Vector2(6, -6), 0.8f);
+        AdBadge(host, frame.Transform, new Vector2(6, -6), 0.8f);
         canvas.GameObject.SetActive(false);
         return new SmallView
         {
@@ -362,7 +360,7 @@ public sealed class HouseAdViews
         {
             if (_full != null) Clicked(_full.Format, _full.AdUnitId);
         });
-        UiKit.AdBadge(host, bg.Transform, new Vector2(24, -24), 1.3f);
+        AdBadge(host, bg.Transform, new Vector2(24, -24), 1.3f);
         var countdownBack = UiKit.Panel(host, "Countdown", bg.Transform, new Vector2(1, 1), new Vector2(1, 1), new Vector2(-28, -28), new Vector2(84, 84), new Color(0, 0, 0, 0.35f), 42);
         countdownBack.RaycastTarget = false;
         var countdown = UiKit.Label(host, "Text", countdownBack.Transform, center, center, Vector2.Zero, new Vector2(84, 84), "", 44, Color.White, bold: true);
@@ -379,4 +377,28 @@ public sealed class HouseAdViews
             Countdown = countdown, CountdownRoot = countdownBack.GameObject, Close = close, More = more, Progress = progress, ProgressBack = progressBack.GameObject, RewardNote = rewardNote,
         };
     }
+
+    /// <summary>The small "Ad" badge every ad view carries.</summary>
+    private static void AdBadge(GameHost host, Transform parent, Vector2 position, float scale = 1f)
+    {
+        var badge = UiKit.Panel(host, "AdBadge", parent, new Vector2(0, 1), new Vector2(0, 1), position, new Vector2(64, 36) * scale, Palette.Yellow, 10 * scale);
+        badge.RaycastTarget = false;
+        UiKit.Label(host, "Text", badge.Transform, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(64, 36) * scale, "Ad", 26 * scale, Palette.Ink, bold: true);
+    }
+
+    /// <summary>Anchor (and pivot) of a screen position: x 0 / 0.5 / 1, y 0 / 0.5 / 1.</summary>
+    private static Vector2 AnchorOf(AdViewPosition position) => position switch
+    {
+        AdViewPosition.TopLeft => new(0, 1),
+        AdViewPosition.TopCenter => new(0.5f, 1),
+        AdViewPosition.TopRight => new(1, 1),
+        AdViewPosition.Centered => new(0.5f, 0.5f),
+        AdViewPosition.CenterLeft => new(0, 0.5f),
+        AdViewPosition.CenterRight => new(1, 0.5f),
+        AdViewPosition.BottomLeft => new(0, 0),
+        AdViewPosition.BottomCenter => new(0.5f, 0),
+        _ => new(1, 0),
+    };
+
+    private static Vector2 AnchorOf(BannerPosition position) => AnchorOf((AdViewPosition)(int)position);
 }
