@@ -4,7 +4,6 @@ using TacoTruck.Game.Art;
 using TacoTruck.Game.Levels;
 using TacoTruck.Game.Scenes;
 using TacoTruck.Game.Shell;
-using TacoTruck.Game.Ui;
 
 namespace TacoTruck.Game.Dev;
 

@@ -5,7 +5,6 @@ using TacoTruck.Game.Content;
 using TacoTruck.Game.Interaction;
 using TacoTruck.Game.Levels;
 using TacoTruck.Game.Shell;
-using TacoTruck.Game.Ui;
 
 namespace TacoTruck.Game.Scenes;
 
