@@ -20,12 +20,12 @@ public sealed class HouseAdViews
     /// <summary>The activities the ads promote, all inside the game; only those whose scene is playable are shown.</summary>
     public static readonly HouseCreative[] Creatives =
     [
-        new("taco", "Cook crunchy tacos!", "#FFE8A3", 6),
-        new("steaming-bowl", "Stir a warm pozole!", "#FFD9C7", 8),
-        new("sponge", "Make the truck shine!", "#CDEFFF", 9),
-        new("delivery-truck", "Drive the taco truck!", "#D8F5C8", 3),
-        new("wastebasket", "Tidy up the street!", "#E9DDFF", 5),
-        new("grapes", "Find the matching cards!", "#FFE0EC", 4),
+        new("taco", "Cook crunchy tacos!", "#FFE8A3", SceneNumbers.Taco),
+        new("steaming-bowl", "Stir a warm pozole!", "#FFD9C7", SceneNumbers.Pozole),
+        new("sponge", "Make the truck shine!", "#CDEFFF", SceneNumbers.Cleaning),
+        new("delivery-truck", "Drive the taco truck!", "#D8F5C8", SceneNumbers.Street),
+        new("wastebasket", "Tidy up the street!", "#E9DDFF", SceneNumbers.Garbage),
+        new("grapes", "Find the matching cards!", "#FFE0EC", SceneNumbers.Memory),
     ];
 
     /// <summary>

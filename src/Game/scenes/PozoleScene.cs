@@ -2,6 +2,7 @@ using System.Numerics;
 using TacoTruck.Engine;
 using TacoTruck.Game.Art;
 using TacoTruck.Game.Audio;
+using TacoTruck.Game.Config;
 using TacoTruck.Game.Content;
 using TacoTruck.Game.Interaction;
 using TacoTruck.Game.Levels;
@@ -22,8 +23,7 @@ namespace TacoTruck.Game.Scenes;
 /// </summary>
 internal static class PozoleScene
 {
-    public const int Number = 8;
-    private const int Street = 3;
+    public const int Number = SceneNumbers.Pozole;
 
     /// <summary>Where the stove and its pot stand, and the pot's centre over the burner.</summary>
     internal static readonly Vector3 StoveAt = new(0, -2.3f, 0);
@@ -69,7 +69,7 @@ internal static class PozoleScene
     {
         var (ui, safe) = LevelKit.LevelFrame(host);
         // The dish ends through the loading screen: whatever path led here, it ends on the street.
-        LoadingScene.sceneInd = Street;
+        SceneFlow.HandOver(SceneNumbers.Street);
         SoundManager_Own.CreateBoard(host);
         var kitchen = KitchenKit.Kitchen(host);
         var next = LevelKit.NextButton(ui, safe, "next");
