@@ -61,6 +61,11 @@ public sealed class Check : Behaviour
     // True once the time-out has been scheduled.
     private static bool breakk;
 
+    // Cards turning face up, and the time-out waiting for them: a pair whose last card was pressed
+    // before the time-out is judged first, and only a game it does not win ends on the fail panel.
+    private static int s_turningUp;
+    private static bool s_timeUpWaits;
+
     private SpriteRenderer? _back;
     private BoxCollider2D? _box;
     private SpriteRenderer? _bar;
@@ -96,6 +101,8 @@ public sealed class Check : Behaviour
         numberOfMatches = 0;
         doCheck = 0;
         gameobjectsNames = ["", ""];
+        s_turningUp = 0;
+        s_timeUpWaits = false;
     }
 
     private void next123123()
@@ -108,9 +115,10 @@ public sealed class Check : Behaviour
     {
         // A pair waiting to be judged takes no third card: its names must stay as they are
         // until the next per-frame step has judged it.
-        if (doCheck >= 2) return;
+        if (doCheck >= 2 || s_timeUpWaits) return;
         AudioManager.instance.Play("Clicked");
         SetCards(false);
+        s_turningUp++;
         Tweens.ScaleX(Transform, 0f, HalfTurnSeconds).SetEase(Ease.OutQuad).OnComplete(_faceUpHalfway);
     }
 
@@ -122,11 +130,14 @@ public sealed class Check : Behaviour
 
     private void FaceUpDone()
     {
-        SetCards(true);
+        if (s_turningUp > 0) s_turningUp--;
+        SetCards();
         if (_box != null) _box.Enabled = false;
         if (doCheck >= gameobjectsNames.Length) return;
         gameobjectsNames[doCheck] = GameObject.Name;
         doCheck++;
+        // A lone card up when time ran out makes no pair: the time-out goes on.
+        if (doCheck < 2) EndWaitingTimeUp();
     }
 
     protected override void Update()
@@ -170,6 +181,7 @@ public sealed class Check : Behaviour
                 SetCards(false);
                 Invoke(nameof(next), TurnBackSeconds);
             }
+            EndWaitingTimeUp();
         }
 
         if (numberOfMatches == PairsToWin)
@@ -214,10 +226,29 @@ public sealed class Check : Behaviour
     private void TurnFaceDown() =>
         Tweens.ScaleX(Transform, 0f, HalfTurnSeconds).SetEase(Ease.OutQuad).OnComplete(_faceDownHalfway);
 
-    // Time is up. A game won in the half second before this stays won.
+    // Time is up. A game won in the half second before this stays won, and a pair under way
+    // (a card still turning, or two up and not yet judged) is judged before the game is lost.
     private void next1()
     {
         if (numberOfMatches == PairsToWin) return;
+        if (s_turningUp > 0 || doCheck >= 2)
+        {
+            s_timeUpWaits = true;
+            SetCards(false);
+            return;
+        }
+        TimeUp();
+    }
+
+    private void EndWaitingTimeUp()
+    {
+        if (!s_timeUpWaits || s_turningUp > 0 || doCheck >= 2) return;
+        s_timeUpWaits = false;
+        if (numberOfMatches != PairsToWin) TimeUp();
+    }
+
+    private void TimeUp()
+    {
         fail?.SetActive(true);
         SetCards(false);
     }
@@ -243,7 +274,8 @@ public sealed class Check : Behaviour
         Scenes.LoadScene(Scenes.ActiveScene.BuildIndex);
     }
 
-    private void SetCards() => SetCards(true);
+    // A turn that ends gives the cards back, unless the game is waiting to end on the time-out.
+    private void SetCards() => SetCards(!s_timeUpWaits);
 
     /// <summary>Enables or disables the collider of every card still in play (found pairs have lost theirs).</summary>
     private void SetCards(bool on)
@@ -284,5 +316,7 @@ public sealed class Check : Behaviour
         barDecrement = 0f;
         unlockstyle1 = false;
         breakk = false;
+        s_turningUp = 0;
+        s_timeUpWaits = false;
     }
 }

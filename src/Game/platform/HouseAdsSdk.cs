@@ -85,6 +85,8 @@ public sealed class HouseAdsSdk : IAdsSdk
     public event Action<string, AdInfo>? MRecAdRevenuePaid;
     public event Action<string, AdInfo>? MRecAdExpanded;
     public event Action<string, AdInfo>? MRecAdCollapsed;
+    public event Action<string, AdInfo>? AppOpenAdDisplayed;
+    public event Action<string, AdInfo>? AppOpenAdHidden;
 
     public void SetSdkKey(string sdkKey) => SdkKey = sdkKey;
 
@@ -225,6 +227,7 @@ public sealed class HouseAdsSdk : IAdsSdk
         if (format != HouseAdFormat.Rewarded) _lastFullScreenAt = now;
         Views.ShowFullScreen(format, adUnitId);
         if (format == HouseAdFormat.Interstitial) InterstitialDisplayed?.Invoke(adUnitId, info);
+        else if (format == HouseAdFormat.AppOpen) AppOpenAdDisplayed?.Invoke(adUnitId, info);
         else if (format == HouseAdFormat.Rewarded)
         {
             RewardedAdDisplayed?.Invoke(adUnitId, info);
@@ -238,6 +241,7 @@ public sealed class HouseAdsSdk : IAdsSdk
         var info = InfoOf(format, adUnitId);
         if (format == HouseAdFormat.Interstitial) InterstitialHidden?.Invoke(adUnitId, info);
         else if (format == HouseAdFormat.Rewarded) RewardedAdHidden?.Invoke(adUnitId, info);
+        else if (format == HouseAdFormat.AppOpen) AppOpenAdHidden?.Invoke(adUnitId, info);
     }
 
     /// <summary>A rewarded view finished its countdown.</summary>

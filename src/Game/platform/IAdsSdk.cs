@@ -76,6 +76,9 @@ public interface IAdsSdk
     void HideMRec(string adUnitId);
 
     // App-open.
+    event Action<string, AdInfo>? AppOpenAdDisplayed;
+    event Action<string, AdInfo>? AppOpenAdHidden;
+
     bool IsAppOpenAdReady(string adUnitId);
 
     void ShowAppOpenAd(string adUnitId, string? placement = null, string? customData = null);

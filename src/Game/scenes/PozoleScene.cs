@@ -68,8 +68,6 @@ internal static class PozoleScene
     public static void Build(GameHost host)
     {
         var (ui, safe) = LevelKit.LevelFrame(host);
-        // The dish ends through the loading screen: whatever path led here, it ends on the street.
-        SceneFlow.HandOver(SceneNumbers.Street);
         SoundManager_Own.CreateBoard(host);
         var kitchen = KitchenKit.Kitchen(host);
         var next = LevelKit.NextButton(ui, safe, "next");
@@ -114,7 +112,6 @@ internal static class PozoleScene
         }
 
         GameObject[] roots = [.. stations.Select(s => s.Root)];
-        host.CreateObject("Stations").AddComponent<OneAtATime>(o => o.stations = roots);
         k.StepStrip(kitchen, roots, Steps(k), -2.5f);
         k.Cook(kitchen);
         KitchenKit.PaintAhead(stations);
@@ -306,6 +303,8 @@ internal static class PozoleScene
     {
         var root = k.Host.CreateObject("SelectionOfbowl");
         root.SetActive(false);
+        // The dish is served: the last press goes back to the street, even on a visit that skipped the market.
+        root.AddComponent<HandOverOnShow>(h => h.sceneInd = SceneNumbers.Street);
         var grid = k.Host.CreateObject("grid", root.Transform);
         grid.SetActive(false);
         var picker = k.Host.CreateObject("BowlPicker", root.Transform);

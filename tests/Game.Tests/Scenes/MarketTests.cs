@@ -83,14 +83,16 @@ public sealed class MarketTests : ShellTest
         var basket = Active("Basket").Transform;
         LoadingScene.sceneInd = 8;
 
-        foreach (string good in new[] { "Radish", "Lettuce" })
+        // Each good lands before the next is tapped; the arrow waits for the last one.
+        string[] goods = ["Radish", "Lettuce", "Lime"];
+        for (int i = 0; i < goods.Length; i++)
         {
-            Tap(good);
-            Tap(good);
+            Tap(goods[i]);
+            Tap(goods[i]);
+            Assert.True(Host.RunUntil(() => shop.InBasket == i + 1, 1f), goods[i] + " did not land");
+            Host.Frame();
+            Assert.Equal(i == goods.Length - 1, Host.Find("Next") != null);
         }
-        Assert.Null(Host.Find("Next"));
-        Tap("Lime");
-        Host.RunFor(0.7f);
 
         Assert.Equal(3, shop.InBasket);
         foreach (string good in new[] { "Radish", "Lettuce", "Lime" }) Assert.Same(basket, Active(good).Transform.Parent);

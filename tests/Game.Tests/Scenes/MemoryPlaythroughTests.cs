@@ -120,6 +120,35 @@ public sealed class MemoryPlaythroughTests : PlaythroughTest
         Assert.NotNull(Host.Find("WinPanel"));
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_last_card_pressed_as_the_bar_runs_out_is_judged_first_and_one_panel_shows(bool completesTheGame)
+    {
+        OpenFromTheStreet();
+        // Six pairs found (or five, and the card pressed last is a wrong one).
+        var byFace = Cards().GroupBy(c => Check.FaceName(c)!).ToList();
+        int found = completesTheGame ? 6 : 5;
+        foreach (var pair in byFace.Take(found))
+        {
+            foreach (var card in pair) Turn(card);
+        }
+        Assert.Equal(found, Check.numberOfMatches);
+        Turn(byFace[found].First());
+
+        // The bar runs out; 0.3 s later the second card is pressed, and it lands after the time-out's 0.5 s.
+        Assert.True(Host.RunUntil(() => Check.barDecrement <= 0f, 75f));
+        Host.RunFor(0.3f);
+        Host.Pointer.ClickOn(completesTheGame ? byFace[found].Last() : byFace[6].First());
+        Host.RunFor(0.1f);
+        Assert.Null(Host.Find("FailPanel"));
+        Host.RunFor(1.5f);
+
+        Assert.Equal(completesTheGame, Host.Find("WinPanel") != null);
+        Assert.Equal(!completesTheGame, Host.Find("FailPanel") != null);
+        Assert.Equal(!completesTheGame, Host.Audio.History.Any(p => p.Clip == "fail"));
+    }
+
     [Fact]
     public void With_the_sound_switch_off_the_flips_and_chimes_keep_quiet_too()
     {
@@ -177,6 +206,35 @@ public sealed class MemoryPlaythroughTests : PlaythroughTest
         Host.RunFor(0.3f);
         Assert.Null(Host.Find("PopUp"));
         Assert.True(Cards()[0].GetComponent<BoxCollider2D>()!.Enabled);
+    }
+
+    [Theory]
+    [InlineData(0.5f)]
+    [InlineData(3f)]
+    public void The_app_open_ad_on_coming_back_to_the_game_holds_the_pop_up_and_the_bar_until_it_is_closed(float away)
+    {
+        Sdk.AppOpenReady = true;
+        Sdk.DisplayAppOpenOnShow = true;
+        ClickTileOnTheStreet("MemoryTile");
+        ThroughLoadingTo(4);
+        Host.RunFor(away);
+        bool popUp = Host.Find("PopUp") != null;
+        Assert.Equal(away < Check.PopUpSeconds, popUp);
+
+        Host.SetApplicationPaused(true);
+        Host.SetApplicationPaused(false);
+        Assert.Contains("ShowAppOpenAd a", Sdk.Calls);
+        float left = Check.barDecrement;
+        Host.RunFor(2f);
+        Assert.Equal(left, Check.barDecrement);
+        Assert.Equal(popUp, Host.Find("PopUp") != null);
+
+        Sdk.RaiseAppOpenHidden();
+        Host.RunFor(0.5f);
+        Assert.True(Check.barDecrement < left);
+        Assert.Equal(popUp && away + 0.5f < Check.PopUpSeconds, Host.Find("PopUp") != null);
+        Host.RunFor(Check.PopUpSeconds);
+        Assert.Null(Host.Find("PopUp"));
     }
 
     [Fact]

@@ -81,6 +81,15 @@ public sealed class PozolePlaythroughTests : PlaythroughTest
         Assert.Null(Host.Find("next"));
     }
 
+    /// <summary>The step strip as the child sees it: how many steps carry a tick, and which one stands out.</summary>
+    private (int Ticked, int Current) Strip()
+    {
+        var strip = Find<StepStrip>();
+        int ticked = strip.ticks.Count(t => t.ActiveSelf);
+        int current = Array.FindIndex(strip.marks, m => m.Transform.LocalScale.X > 1.1f);
+        return (ticked, current);
+    }
+
     /// <summary>Home from the settings panel, and through the loading screen to the menu.</summary>
     private void Home()
     {
@@ -193,8 +202,11 @@ public sealed class PozolePlaythroughTests : PlaythroughTest
         Assert.Equal(3, MainScriptP.Counter);
         OpenFromTheHub();
         ResumedAt("MakePozole");
+        // The street is handed over when the dish is served, not when the kitchen opens.
+        Assert.Equal(8, LoadingScene.sceneInd);
 
         AtTheBigPot();
+        Assert.Equal(3, LoadingScene.sceneInd);
         Tap("Bowl0");
         Next();
         ThroughLoadingTo(3);
@@ -224,11 +236,16 @@ public sealed class PozolePlaythroughTests : PlaythroughTest
 
         OpenFromTheHub();
         ResumedAt("SauseMixture");
+        Host.Frame();
+        Assert.Equal((1, 1), Strip());
         FromTheSauce();
         Shop();
         ResumedAt("MakePozole");
+        Host.Frame();
+        Assert.Equal((3, 3), Strip());
         AtTheBigPot();
         Station("SelectionOfbowl");
+        Assert.Equal((5, 5), Strip());
         Tap("Bowl1");
         Next();
         ThroughLoadingTo(3);

@@ -259,7 +259,7 @@ public sealed class SceneFlowTests : ShellTest
     {
         Start(4);
         var before = Host.Find("Canvas");
-        Host.Scenes.LoadScene(Host.Scenes.ActiveScene.BuildIndex);
+        Host.FindFirstObjectByType<TacoTruck.Game.Levels.Check>()!.Replay();
         Host.Frame();
         Assert.Equal("Memory", ActiveScene);
         Assert.False(before.IsAlive());
