@@ -186,7 +186,7 @@ public static class CommandLine
                     break;
                 case "--config":
                     if (!NeedValue(out var cfg) || cfg.Length == 0) return Fail("--config needs a file name", out error);
-                    if (!File.Exists(cfg)) return Fail("--config: file not found: " + Clip(cfg), out error);
+                    if (MissingFile("--config", cfg, "a settings file") is { } noConfig) return Fail(noConfig, out error);
                     if (!GameConfig.TryRead(cfg, out _, out string problem)) return Fail("--config: " + Clip(cfg) + " " + problem, out error);
                     o.ConfigPath = cfg;
                     break;
@@ -216,7 +216,7 @@ public static class CommandLine
                     break;
                 case "--bench-strokes":
                     if (!NeedValue(out var strokes) || strokes.Length == 0) return Fail("--bench-strokes needs a file name", out error);
-                    if (!File.Exists(strokes)) return Fail("--bench-strokes: file not found: " + Clip(strokes), out error);
+                    if (MissingFile("--bench-strokes", strokes, "a stroke file") is { } noStrokes) return Fail(noStrokes, out error);
                     o.BenchStrokes = strokes;
                     break;
                 case "--no-atlas":
@@ -229,7 +229,7 @@ public static class CommandLine
                     break;
                 case "--replay":
                     if (!NeedValue(out var rep) || rep.Length == 0) return Fail("--replay needs a recording file", out error);
-                    if (!File.Exists(rep)) return Fail("--replay: file not found: " + Clip(rep), out error);
+                    if (MissingFile("--replay", rep, "a recording file") is { } noRecording) return Fail(noRecording, out error);
                     o.ReplayPath = rep;
                     break;
                 case "--headless":
@@ -265,6 +265,13 @@ public static class CommandLine
     {
         error = message;
         return null;
+    }
+
+    /// <summary>"FLAG: file not found: PATH" or "FLAG: PATH is a folder, not WHAT"; null when a file is there.</summary>
+    private static string? MissingFile(string flag, string path, string what)
+    {
+        if (File.Exists(path)) return null;
+        return Directory.Exists(path) ? flag + ": " + Clip(path) + " is a folder, not " + what : flag + ": file not found: " + Clip(path);
     }
 
     /// <summary>A value as echoed in a message: at most 80 characters.</summary>

@@ -53,7 +53,7 @@ public static class Program
         {
             try
             {
-                var reader = new StreamReader(options.ReplayPath);
+                var reader = RecordedRun.OpenFile(options.ReplayPath);
                 if (options.Headless) return ReplayHeadless(reader, options.ReplayPath, assets);
                 playback = InputPlayback.Open(reader);
             }
@@ -115,9 +115,16 @@ public static class Program
             }
             scene = def.BuildIndex;
         }
-        else if (playback != null && host.Scenes.Definition(scene) == null)
+        else if (playback != null)
         {
-            return UsageError("--replay: " + CommandLine.Clip(options.ReplayPath!) + ": the recording starts in scene " + scene + ", which this build does not have");
+            try
+            {
+                RecordedRun.CheckScene(host, playback.Header);
+            }
+            catch (InputRecordingException e)
+            {
+                return UsageError("--replay: " + CommandLine.Clip(options.ReplayPath!) + ": " + e.Message);
+            }
         }
 
         if (options.ShowcaseBenchFlag && scene != GameSetup.ShowcaseBuildIndex)

@@ -176,8 +176,10 @@ public sealed class GameConfig
     }
 
     /// <summary>
-    /// Reads a configuration file's text, streaming at most <see cref="BoundedFile.DefaultLimit"/>
-    /// bytes; on failure says why ("is larger than the limit of 1 MB (1048576 bytes)").
+    /// Reads a configuration file's text (UTF-8, or UTF-16 by its byte-order mark), streaming at
+    /// most <see cref="BoundedFile.DefaultLimit"/> bytes and opening only a regular file; on
+    /// failure says why ("is larger than the limit of 1 MB (1048576 bytes)", "is a named pipe
+    /// (FIFO), not a regular file").
     /// </summary>
     public static bool TryRead(string path, out string text, out string problem)
     {
@@ -185,16 +187,21 @@ public sealed class GameConfig
         problem = "";
         try
         {
-            var bytes = BoundedFile.ReadBytes(path, BoundedFile.DefaultLimit);
-            if (bytes == null)
+            var utf8 = BoundedFile.ReadUtf8(path, BoundedFile.DefaultLimit);
+            if (utf8 == null)
             {
                 problem = "is larger than the limit of " + BoundedFile.Describe(BoundedFile.DefaultLimit);
                 return false;
             }
-            text = System.Text.Encoding.UTF8.GetString(bytes);
+            text = System.Text.Encoding.UTF8.GetString(utf8.Value.Span);
             return true;
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        catch (NotARegularFileException e)
+        {
+            problem = "is " + FileKinds.Describe(e.Kind) + ", not a regular file";
+            return false;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidDataException)
         {
             problem = "could not be read (" + LogText.Clip(e.Message, 200) + ")";
             return false;
