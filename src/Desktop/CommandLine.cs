@@ -22,6 +22,9 @@ public sealed class LaunchOptions
     /// <summary>True when --size was given: it wins over the size the window had last time.</summary>
     public bool SizeGiven { get; set; }
     public bool Fullscreen { get; set; }
+
+    /// <summary>The child lock for this run: full screen, and leaving asks a grown-up.</summary>
+    public bool ChildLock { get; set; }
     public bool Mute { get; set; }
     public string? ConfigPath { get; set; }
     public string? DataDir { get; set; }
@@ -80,6 +83,7 @@ public static class CommandLine
           --seed N                  seed of the game's random numbers (default: a fresh one each launch, logged)
           --size WxH                window size in pixels (default 1280x720, at least 640x360)
           --fullscreen              start in full screen (F11 toggles it)
+          --child-lock              this run in full screen; leaving it or the game asks a grown-up
           --mute                    run without opening the sound device
           --config FILE             game settings file (default config/game.json)
           --data-dir DIR            folder of the settings file and the log (default: the user's folders, below)
@@ -96,7 +100,8 @@ public static class CommandLine
           --version                 print the game's version
           --help                    show this help
 
-        Keys: F11 full screen, Escape or Backspace back.
+        Keys: arrows move the hand pointer, Space or Enter press, Escape or Backspace back,
+        F11 full screen. A gamepad: stick or d-pad move, A press, B back, Start the settings.
         """;
 
     /// <summary>Parses <paramref name="args"/>; on failure returns null and says why in <paramref name="error"/>.</summary>
@@ -179,6 +184,10 @@ public static class CommandLine
                 case "--fullscreen":
                     if (!NoValue(ref error)) return null;
                     o.Fullscreen = true;
+                    break;
+                case "--child-lock":
+                    if (!NoValue(ref error)) return null;
+                    o.ChildLock = true;
                     break;
                 case "--mute":
                     if (!NoValue(ref error)) return null;

@@ -3,6 +3,7 @@ using System.Numerics;
 using Raylib_cs;
 using TacoTruck.Engine;
 using TacoTruck.Game;
+using TacoTruck.Game.Shell;
 using EngineTexture = TacoTruck.Engine.Texture2D;
 
 namespace TacoTruck.Desktop;
@@ -32,6 +33,10 @@ internal sealed unsafe class DesktopApp : IFrameReader
     private bool _collectAfterLoad;
     private readonly PointerScript? _strokes;
     private double _strokesStart = -1;
+    private readonly KeyEdges _keys = new();
+    private bool _leaveFullScreen;
+    private bool _lockedBefore;
+    private bool _fullScreenByLock;
 
     /// <summary>The windowed size and position to keep for the next launch; null when this run keeps none.</summary>
     private WindowPlacement? _placement;
@@ -113,9 +118,10 @@ internal sealed unsafe class DesktopApp : IFrameReader
         int frames = 0;
         int? limit = _options.Frames;
         var run = bench ? new FrameRateRun(_options.BenchSeconds, _strokes?.CountFrom ?? -1) : null;
-        while (!Raylib.WindowShouldClose() && !_app.QuitRequested)
+        while (!_app.QuitRequested)
         {
-            if (Raylib.IsKeyPressed(KeyboardKey.F11)) ToggleFullscreen();
+            _keys.Poll();
+            if (WindowKeys(screenshot || bench)) break;
             if (Raylib.IsWindowResized()) _renderer!.ClearFonts();
             float dt;
             if (_playback != null)
@@ -164,6 +170,48 @@ internal sealed unsafe class DesktopApp : IFrameReader
             }
         }
         return 0;
+    }
+
+    /// <summary>
+    /// The window's own controls: the close button and Alt+F4 end the game, F11 switches full
+    /// screen. With the child lock on the game is in full screen, and closing it or leaving full
+    /// screen waits for a grown-up to pass the parental gate. True when the loop is to end now.
+    /// </summary>
+    private bool WindowKeys(bool measuring)
+    {
+        // Raylib's close status lasts one event poll, so a close that is not taken is forgotten.
+        bool closeAsked = Raylib.WindowShouldClose();
+        bool locked = GrownUpOptions.ChildLock(_host);
+        if (closeAsked || (locked && _keys.CloseKeys))
+        {
+            if (!locked) return true;
+            ChildLock.Quit(_host);
+        }
+        if (_keys.FullScreenKey)
+        {
+            if (locked && Raylib.IsWindowFullscreen())
+            {
+                _host.Log.Info("Leaving full screen asked for: the child lock waits for a grown-up.");
+                ChildLock.Ask(_host, () => _leaveFullScreen = true);
+            }
+            else
+            {
+                ToggleFullscreen();
+            }
+        }
+        if (_leaveFullScreen)
+        {
+            _leaveFullScreen = false;
+            if (Raylib.IsWindowFullscreen()) ToggleFullscreen();
+        }
+        // The lock, when it comes on (at start or from the grown-ups' panel), takes the whole screen.
+        if (locked && !_lockedBefore && !measuring && !Raylib.IsWindowFullscreen())
+        {
+            ToggleFullscreen();
+            _fullScreenByLock = true;
+        }
+        _lockedBefore = locked;
+        return false;
     }
 
     /// <summary>
@@ -220,7 +268,7 @@ internal sealed unsafe class DesktopApp : IFrameReader
         input.PointerPosition = new Vector2(mouse.X * sx, _host.Screen.Height - mouse.Y * sy);
         input.PointerHeld = Raylib.IsMouseButtonDown(MouseButton.Left);
         PointerEdges.Read(input);
-        if (Raylib.IsKeyPressed(KeyboardKey.Escape) || Raylib.IsKeyPressed(KeyboardKey.Backspace)) input.BackPressed = true;
+        _keys.Read(input);
     }
 
     /// <summary>Game seconds since the first frame, the clock of the pointer script.</summary>
@@ -236,7 +284,7 @@ internal sealed unsafe class DesktopApp : IFrameReader
         float sx = sw > 0 ? _host.Screen.Width / (float)sw : 1f, sy = sh > 0 ? _host.Screen.Height / (float)sh : 1f;
         input.PointerPosition = new Vector2(p.X * sx, _host.Screen.Height - p.Y * sy);
         input.PointerHeld = held;
-        if (Raylib.IsKeyPressed(KeyboardKey.Escape) || Raylib.IsKeyPressed(KeyboardKey.Backspace)) input.BackPressed = true;
+        _keys.Read(input);
     }
 
     private int WriteScreenshot(string path)
@@ -367,6 +415,7 @@ internal sealed unsafe class DesktopApp : IFrameReader
     private void ToggleFullscreen()
     {
         if (_placement != null && !Raylib.IsWindowFullscreen()) _placement = CurrentPlacement(false);
+        _fullScreenByLock = false;
         Raylib.ToggleFullscreen();
     }
 
@@ -374,7 +423,8 @@ internal sealed unsafe class DesktopApp : IFrameReader
     private void KeepPlacement()
     {
         if (_placement == null) return;
-        bool full = Raylib.IsWindowFullscreen();
+        // The child lock's full screen is the lock's, not a choice of the window to keep.
+        bool full = Raylib.IsWindowFullscreen() && !_fullScreenByLock;
         var placement = full || Raylib.IsWindowMinimized() ? _placement with { FullScreen = full } : CurrentPlacement(false);
         placement.Write(_host.Settings);
     }

@@ -2,6 +2,7 @@ using TacoTruck.Engine;
 using TacoTruck.Engine.Testing;
 using TacoTruck.Game;
 using TacoTruck.Game.Dev;
+using TacoTruck.Game.Shell;
 
 namespace TacoTruck.Desktop;
 
@@ -98,6 +99,8 @@ public static class Program
             BenchUpload = options.BenchUpload,
             BenchUploadRows = options.BenchUploadRows,
         });
+
+        if (options.ChildLock && playback == null) GrownUpOptions.LockForThisRun(host);
 
         int scene = playback?.Header.Scene ?? GameSetup.DefaultScene(host);
         if (options.Scene != null)

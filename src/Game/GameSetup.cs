@@ -4,6 +4,7 @@ using TacoTruck.Game.Dev;
 using TacoTruck.Game.Paint;
 using TacoTruck.Game.Platform;
 using TacoTruck.Game.Scenes;
+using TacoTruck.Game.Ui;
 
 namespace TacoTruck.Game;
 
@@ -32,8 +33,13 @@ public static class GameSetup
         ToolsPlayground.Register(host);
         ScrubScene.Register(host);
         KitchenSheet.Register(host);
-        // A built scene has painted its art: the float buffers it used are let go.
-        host.Scenes.SceneLoaded += (_, _) => RasterBuffers.Trim();
+        // A built scene has painted its art: the float buffers it used are let go. Every scene
+        // has the hand that shows the keys' and the gamepad's pointer.
+        host.Scenes.SceneLoaded += (_, _) =>
+        {
+            RasterBuffers.Trim();
+            PointerHand.Ensure(host);
+        };
     }
 
     /// <summary>The house ads promote only the registered scenes that are not "coming soon" cards.</summary>

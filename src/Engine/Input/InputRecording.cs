@@ -58,9 +58,11 @@ public sealed class InputRecordingHeader
 
 /// <summary>
 /// Writes every input a host receives as JSON lines: a header line, then one line per frame
-/// (<c>{"f":N,"dt":S,"w":W,"h":H,"x":X,"y":Y,"held":1,"down":1,"up":1,"back":1,"touches":[[id,x,y,dx,dy,phase,taps]]}</c>,
+/// (<c>{"f":N,"dt":S,"w":W,"h":H,"x":X,"y":Y,"held":1,"down":1,"up":1,"back":1,"keys":K,"kd":K,"ku":K,"pad":P,"sx":X,"sy":Y,"touches":[[id,x,y,dx,dy,phase,taps]]}</c>,
 /// false and empty values left out) and one line per pause change (<c>{"pause":1}</c>).
-/// "down" and "up" are the pointer's edges, written for reading; playback derives them from "held".
+/// "down" and "up" are the pointer's edges, the quick ones between two frames included; "keys", "kd"
+/// and "ku" the keys held, gone down and gone up (masks of <see cref="Key"/>), "pad" the gamepad's
+/// buttons held (a mask of <see cref="PadButton"/>) and "sx", "sy" its left stick.
 /// Set it as <see cref="GameHost.Recorder"/>; <see cref="GameHost.Step"/> writes each frame.
 /// </summary>
 public sealed class InputRecorder : IDisposable
@@ -97,6 +99,15 @@ public sealed class InputRecorder : IDisposable
         if ((!input.PointerHeld && _prevHeld) || input.PointerWentUp) s.Append(",\"up\":1");
         _prevHeld = input.PointerHeld;
         if (input.BackPressed) s.Append(",\"back\":1");
+        if (input.KeysHeld != Key.None) s.Append(",\"keys\":").Append((uint)input.KeysHeld);
+        if (input.KeysWentDown != Key.None) s.Append(",\"kd\":").Append((uint)input.KeysWentDown);
+        if (input.KeysWentUp != Key.None) s.Append(",\"ku\":").Append((uint)input.KeysWentUp);
+        if (input.PadHeld != PadButton.None) s.Append(",\"pad\":").Append((uint)input.PadHeld);
+        if (input.PadStick != Vector2.Zero)
+        {
+            s.Append(",\"sx\":"); Num(s, input.PadStick.X);
+            s.Append(",\"sy\":"); Num(s, input.PadStick.Y);
+        }
         if (input.Touches.Count > 0)
         {
             s.Append(",\"touches\":[");
@@ -227,6 +238,11 @@ public sealed class InputPlayback
                     throw new InputRecordingException("line " + _lineNumber + ": the window size " + w + "x" + h + " is out of range");
                 var pointer = new Vector2(Coordinate(e.GetProperty("x")), Coordinate(e.GetProperty("y")));
                 var input = host.PendingInput;
+                var keys = (Key)Mask(e, "keys");
+                var keysDown = (Key)Mask(e, "kd");
+                var keysUp = (Key)Mask(e, "ku");
+                var pad = (PadButton)Mask(e, "pad");
+                var stick = new Vector2(StickAxis(e, "sx"), StickAxis(e, "sy"));
                 input.Touches.Clear();
                 if (e.TryGetProperty("touches", out var touches))
                 {
@@ -257,6 +273,11 @@ public sealed class InputPlayback
                 input.PointerWentDown = Flag(e, "down");
                 input.PointerWentUp = Flag(e, "up");
                 input.BackPressed = Flag(e, "back");
+                input.KeysHeld = keys;
+                input.KeysWentDown = keysDown;
+                input.KeysWentUp = keysUp;
+                input.PadHeld = pad;
+                input.PadStick = stick;
                 dt = step;
                 Frames++;
                 return true;
@@ -279,6 +300,16 @@ public sealed class InputPlayback
     private static string Num(float v) => v.ToString("R", CultureInfo.InvariantCulture);
 
     private static bool Flag(JsonElement e, string name) => e.TryGetProperty(name, out var v) && v.GetInt32() != 0;
+
+    private static uint Mask(JsonElement e, string name) => e.TryGetProperty(name, out var v) ? v.GetUInt32() : 0;
+
+    private float StickAxis(JsonElement e, string name)
+    {
+        if (!e.TryGetProperty(name, out var v)) return 0f;
+        float a = v.GetSingle();
+        if (!(Math.Abs(a) <= 1f)) throw new InputRecordingException("line " + _lineNumber + ": the stick's " + name + " " + Num(a) + " is not from -1 to 1");
+        return a;
+    }
 
     /// <summary>
     /// Lines of a text read a block at a time, each at most a given length: a longer one is refused

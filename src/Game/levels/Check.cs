@@ -148,15 +148,18 @@ public sealed class Check : Behaviour
         bool adUp = FullScreenAdUp();
         HoldPopUp(adUp);
 
+        // The grown-ups' "no clock": the bar never shrinks and the time is never up.
+        bool clock = !GrownUpOptions.NoClock(GameHost);
+
         // The bar counts frames; while the game is paused (time scale 0) or hidden by an ad it stands still.
-        if (barDecrement >= 0f && Time.TimeScale > 0f && !adUp)
+        if (clock && barDecrement >= 0f && Time.TimeScale > 0f && !adUp)
         {
             barDecrement -= BarStepPerCard;
             var bar = Bar();
             if (bar != null) bar.Size = new Vector2(barDecrement, bar.DrawSize.Y);
         }
 
-        if (barDecrement <= 0f && numberOfMatches != PairsToWin && !breakk)
+        if (clock && barDecrement <= 0f && numberOfMatches != PairsToWin && !breakk)
         {
             breakk = true;
             Invoke(nameof(next1), FailSeconds);
@@ -230,7 +233,7 @@ public sealed class Check : Behaviour
     // (a card still turning, or two up and not yet judged) is judged before the game is lost.
     private void next1()
     {
-        if (numberOfMatches == PairsToWin) return;
+        if (numberOfMatches == PairsToWin || GrownUpOptions.NoClock(GameHost)) return;
         if (s_turningUp > 0 || doCheck >= 2)
         {
             s_timeUpWaits = true;
@@ -244,7 +247,10 @@ public sealed class Check : Behaviour
     {
         if (!s_timeUpWaits || s_turningUp > 0 || doCheck >= 2) return;
         s_timeUpWaits = false;
-        if (numberOfMatches != PairsToWin) TimeUp();
+        if (numberOfMatches == PairsToWin) return;
+        // The clock was switched off meanwhile: play goes on.
+        if (GrownUpOptions.NoClock(GameHost)) SetCards(true);
+        else TimeUp();
     }
 
     private void TimeUp()

@@ -50,6 +50,7 @@ public sealed class HouseAdViews
     private readonly GameRandom _pick;
     private readonly int[] _playable = new int[Creatives.Length];
     private FullScreenView? _full;
+    private bool _adsOff;
 
     internal HouseAdViews(HouseAdsSdk sdk)
     {
@@ -144,7 +145,7 @@ public sealed class HouseAdViews
 
     private void Refresh(SmallView view)
     {
-        bool show = view.Wanted && view.Loaded;
+        bool show = view.Wanted && view.Loaded && !_sdk.AdsOff;
         bool was = view.Canvas.GameObject.ActiveSelf;
         view.Canvas.GameObject.SetActive(show);
         if (show && !was && view.Format == HouseAdFormat.MRec) _sdk.OnMRecImpression(view.AdUnitId);
@@ -189,6 +190,20 @@ public sealed class HouseAdViews
     /// <summary>Advances the close countdown and the rewarded countdown; no allocation.</summary>
     internal void Tick()
     {
+        // The grown-ups' "no ads" switched: the banner and the box go or come back at once.
+        bool off = _sdk.AdsOff;
+        if (off != _adsOff)
+        {
+            _adsOff = off;
+            foreach (var view in _banners.Values)
+            {
+                if (view.Canvas.IsAlive()) Refresh(view);
+            }
+            foreach (var view in _mrecs.Values)
+            {
+                if (view.Canvas.IsAlive()) Refresh(view);
+            }
+        }
         var v = _full;
         if (v == null || !FullScreenShowing) return;
         float elapsed = _host.Time.UnscaledTime - v.ShownAt;
@@ -330,7 +345,7 @@ public sealed class HouseAdViews
             headline = UiKit.Label(host, "Headline", bg.Transform, new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(0, 62), new Vector2(size.X - 24, 40), "", 26, Palette.Ink, bold: true);
             more = UiKit.TextButton(host, "More", bg.Transform, new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(0, 12), new Vector2(110, 44), "More", 22, Palette.Ink, Color.White, () => Clicked(format, adUnitId));
         }
-        AdBadge(host, frame.Transform, new Vector2(6, -6), 0.8f);
+        UiKit.AdBadge(host, frame.Transform, new Vector2(6, -6), 0.8f);
         canvas.GameObject.SetActive(false);
         return new SmallView
         {
@@ -360,7 +375,7 @@ public sealed class HouseAdViews
         {
             if (_full != null) Clicked(_full.Format, _full.AdUnitId);
         });
-        AdBadge(host, bg.Transform, new Vector2(24, -24), 1.3f);
+        UiKit.AdBadge(host, bg.Transform, new Vector2(24, -24), 1.3f);
         var countdownBack = UiKit.Panel(host, "Countdown", bg.Transform, new Vector2(1, 1), new Vector2(1, 1), new Vector2(-28, -28), new Vector2(84, 84), new Color(0, 0, 0, 0.35f), 42);
         countdownBack.RaycastTarget = false;
         var countdown = UiKit.Label(host, "Text", countdownBack.Transform, center, center, Vector2.Zero, new Vector2(84, 84), "", 44, Color.White, bold: true);
@@ -376,14 +391,6 @@ public sealed class HouseAdViews
             Canvas = canvas, Background = bg, Picture = picture, Headline = headline, Subline = subline,
             Countdown = countdown, CountdownRoot = countdownBack.GameObject, Close = close, More = more, Progress = progress, ProgressBack = progressBack.GameObject, RewardNote = rewardNote,
         };
-    }
-
-    /// <summary>The small "Ad" badge every ad view carries.</summary>
-    private static void AdBadge(GameHost host, Transform parent, Vector2 position, float scale = 1f)
-    {
-        var badge = UiKit.Panel(host, "AdBadge", parent, new Vector2(0, 1), new Vector2(0, 1), position, new Vector2(64, 36) * scale, Palette.Yellow, 10 * scale);
-        badge.RaycastTarget = false;
-        UiKit.Label(host, "Text", badge.Transform, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(64, 36) * scale, "Ad", 26 * scale, Palette.Ink, bold: true);
     }
 
     /// <summary>Anchor (and pivot) of a screen position: x 0 / 0.5 / 1, y 0 / 0.5 / 1.</summary>

@@ -44,13 +44,14 @@ internal static class MemoryScene
         var hud = safe.Parent!;
         var table = host.CreateObject("Table");
         LevelKit.Sprite(host, table, "Cloth", MemoryArt.Table(), Vector3.Zero, "Background", 0);
-        TimeBar(host, table);
+        var clock = TimeBar(host, table);
 
         var faces = Deal(host);
         var cards = new GameObject[faces.Length];
         for (int i = 0; i < cards.Length; i++) cards[i] = Card(host, table, i, faces[i]);
 
         var popUp = PopUp(ui, hud);
+        host.CreateObject("Clock").AddComponent<ClockParts>(c => c.parts = [.. clock, popUp.Transform.Find("Card/Hourglass")!.GameObject]);
         Check first = null!;
         var (win, confetti) = WinPanel(ui, hud, () => first.play12(), () => first.Finish());
         var fail = FailPanel(ui, hud, () => first.Replay());
@@ -138,11 +139,11 @@ internal static class MemoryScene
         return card;
     }
 
-    /// <summary>The groove, an hourglass at its left end and the bar "empty" (child 0 its body, stretched to the time left).</summary>
-    private static void TimeBar(GameHost host, GameObject parent)
+    /// <summary>The groove, an hourglass at its left end and the bar "empty" (child 0 its body, stretched to the time left); returns the three.</summary>
+    private static GameObject[] TimeBar(GameHost host, GameObject parent)
     {
         float left = -Check.BarStart / 2f;
-        LevelKit.Sprite(host, parent, "BarTrack", MemoryArt.BarTrack(Check.BarStart), new Vector3(0, BarY, 0), "Background", 1);
+        var track = LevelKit.Sprite(host, parent, "BarTrack", MemoryArt.BarTrack(Check.BarStart), new Vector3(0, BarY, 0), "Background", 1);
         var glass = host.CreateObject("BarHourglass", parent.Transform);
         glass.Transform.Position = new Vector3(left - 0.75f, BarY, 0);
         glass.AddComponent<SpriteRenderer>(r =>
@@ -169,6 +170,7 @@ internal static class MemoryScene
             e.tip = tip;
             e.start = start;
         });
+        return [track.GameObject, glass, bar];
     }
 
     private static SpriteRenderer BarPiece(GameHost host, GameObject bar, string name, Sprite sprite, float x)

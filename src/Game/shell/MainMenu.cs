@@ -124,7 +124,8 @@ public sealed class MainMenu : Behaviour
         AudioManager.instance.Play("Clicked");
     }
 
-    public void ExitYesBtn() => App.Quit();
+    /// <summary>Quits the app; with the child lock on, once a grown-up passes the parental gate.</summary>
+    public void ExitYesBtn() => ChildLock.Quit(GameHost);
 
     public void ExitNoBtn() => ClosePanels();
 

@@ -2,6 +2,7 @@ using System.Numerics;
 using TacoTruck.Engine;
 using TacoTruck.Game.Art;
 using TacoTruck.Game.Audio;
+using TacoTruck.Game.Platform;
 using TacoTruck.Game.Ui;
 
 namespace TacoTruck.Game.Shell;
@@ -13,6 +14,16 @@ internal static class Panels
     internal const string ConsentBody = "This game is made for young children,\nand we look after their privacy.\nTap the lock to read how, or the tick to play.";
     internal const string ExitQuestion = "Leave the game?";
     internal const string PrivacyBody = "Grown-ups: tap the lock\nto read our privacy policy.";
+    internal const string GrownUpsButton = "Grown-ups";
+    internal const string GrownUpsTitle = "For grown-ups";
+
+    /// <summary>The grown-ups' options: key, picture, name and what it does.</summary>
+    internal static readonly (string Key, string Icon, string Name, string Says)[] GrownUpRows =
+    [
+        (GrownUpOptions.ChildLockKey, "locked", "Child lock", "Full screen; leaving the game asks a grown-up"),
+        (GrownUpOptions.NoAdsKey, "", "No ads", "No banner, no box, no full-screen ads"),
+        (GrownUpOptions.NoClockKey, "stopwatch", "Memory game without the clock", "The time bar is hidden and never runs out"),
+    ];
 
     private static Sprite Icon(UiKit ui, string name) => ui.Host.Assets.Sprite(name);
 
@@ -34,9 +45,9 @@ internal static class Panels
     }
 
     /// <summary>A switch group: the fixed picture of what it switches and the on/off picture, pressed as one.</summary>
-    private static Image Switch(UiKit ui, Transform parent, string name, string icon, Vector2 position, Sprite on, Action onClick, string? offIcon = null)
+    private static Image Switch(UiKit ui, Transform parent, string name, string icon, Vector2 position, Sprite on, Action onClick, string? offIcon = null, float height = 150)
     {
-        var group = ui.Node(parent, name, UiKit.Center, position, new Vector2(300, 150));
+        var group = ui.Node(parent, name, UiKit.Center, position, new Vector2(300, height));
         group.AddComponent<Image>(i =>
         {
             i.Color = new Color(0.93f, 0.88f, 1f, 1f);
@@ -64,12 +75,67 @@ internal static class Panels
     /// <summary>The main menu's settings panel (child 0 is the card the menu animates).</summary>
     public static (GameObject Panel, Image Music, Image Sound) MenuSettings(UiKit ui, Transform canvas, Func<MainMenu> menu)
     {
-        var (panel, card) = ui.ModalPanel(canvas, "SettingPanel", new Vector2(760, 330), Palette.Purple);
+        var (panel, card) = ui.ModalPanel(canvas, "SettingPanel", new Vector2(760, 370), Palette.Purple);
         var on = ShellArt.Toggle(true);
-        var music = Switch(ui, card, "MusicSwitch", "musical-note", new Vector2(-180, -5), on, () => menu().SoundMusicBtnClicked(1));
-        var sound = Switch(ui, card, "SoundSwitch", "speaker-high-volume", new Vector2(180, -5), on, () => menu().SoundMusicBtnClicked(2), "muted-speaker");
+        var music = Switch(ui, card, "MusicSwitch", "musical-note", new Vector2(-180, -25), on, () => menu().SoundMusicBtnClicked(1));
+        var sound = Switch(ui, card, "SoundSwitch", "speaker-high-volume", new Vector2(180, -25), on, () => menu().SoundMusicBtnClicked(2), "muted-speaker");
         ui.RoundButton(card, "Close", Icon(ui, "cross-mark"), UiKit.TopRight, new Vector2(-40, -40), 110, Palette.Red, Palette.RedDark, () => menu().ClosePanels());
+        GrownUpsEntry(ui, card, GrownUps(ui, canvas));
         return (panel, music, sound);
+    }
+
+    /// <summary>
+    /// The grown-ups' panel: the child lock, no ads and the memory game without its clock, each a
+    /// row that switches when pressed. Reached through the parental gate; starts inactive.
+    /// </summary>
+    public static GameObject GrownUps(UiKit ui, Transform canvas)
+    {
+        var (panel, card) = ui.ModalPanel(canvas, "GrownUpsPanel", new Vector2(900, 520), Palette.Blue);
+        panel.AddComponent<PopIn>();
+        var host = ui.Host;
+        ui.Label(card, "Title", GrownUpsTitle, UiKit.Top, new Vector2(0, -62), new Vector2(600, 64), 46, Palette.Ink);
+        var states = new Image[GrownUpRows.Length];
+        GrownUpsPanel behaviour = null!;
+        for (int i = 0; i < GrownUpRows.Length; i++)
+        {
+            var (_, icon, name, says) = GrownUpRows[i];
+            int index = i;
+            var row = ui.Node(card, "Option" + (i + 1), UiKit.Center, new Vector2(0, 90 - i * 120), new Vector2(780, 106));
+            row.AddComponent<Image>(r =>
+            {
+                r.Color = new Color(0.88f, 0.94f, 1f, 1f);
+                r.CornerRadius = 30;
+            });
+            if (icon.Length > 0) ui.Picture(row.Transform, "Icon", Icon(ui, icon), UiKit.Center, new Vector2(-325, 0), new Vector2(80, 80));
+            else UiKit.AdBadge(host, row.Transform, new Vector2(18, -32), 1.25f);
+            var label = ui.Label(row.Transform, "Name", name, UiKit.Center, new Vector2(-25, 20), new Vector2(480, 44), 32, Palette.Ink);
+            label.Alignment = TextAnchor.MiddleLeft;
+            var note = ui.Label(row.Transform, "Says", says, UiKit.Center, new Vector2(-25, -22), new Vector2(480, 36), 23, Palette.Ink, bold: false);
+            note.Alignment = TextAnchor.MiddleLeft;
+            states[i] = ui.Picture(row.Transform, "State", ShellArt.Toggle(false), UiKit.Center, new Vector2(300, 0), new Vector2(150, 84));
+            row.AddComponent<Button>().OnClick.AddListener(() => behaviour.Switch(index));
+        }
+        ui.RoundButton(card, "Done", Icon(ui, "check-mark-button"), UiKit.TopRight, new Vector2(-40, -40), 100, Palette.Green, Palette.GreenDark, () => behaviour.Close());
+        behaviour = panel.AddComponent<GrownUpsPanel>(g =>
+        {
+            g.keys = GrownUpRows.Select(r => r.Key).ToArray();
+            g.states = states;
+            g.on = ShellArt.Toggle(true);
+            g.off = ShellArt.Toggle(false);
+        });
+        return panel;
+    }
+
+    /// <summary>The settings panel's way to the grown-ups' panel: a small text button that asks the parental gate first.</summary>
+    private static void GrownUpsEntry(UiKit ui, Transform card, GameObject grownUps)
+    {
+        var host = ui.Host;
+        UiKit.TextButton(host, "GrownUps", card, UiKit.TopLeft, new Vector2(0.5f, 0.5f), new Vector2(160, -60), new Vector2(240, 60), GrownUpsButton, 28,
+            Palette.Blue, Color.White, () =>
+            {
+                AudioManager.instance.Play("Clicked");
+                ParentalGate.Show(host, () => grownUps.SetActive(true));
+            });
     }
 
     /// <summary>The main menu's exit prompt (child 0 is the card the menu animates).</summary>
@@ -100,8 +166,8 @@ internal static class Panels
         var (panel, card) = ui.ModalPanel(canvas.Transform, "SettingPanel", new Vector2(820, 520), Palette.Purple);
         panel.AddComponent<PopIn>();
         var on = ShellArt.Toggle(true);
-        var music = Switch(ui, card, "MusicSwitch", "musical-note", new Vector2(-190, 105), on, () => sc.SoundMusicBtnClicked(1));
-        var sound = Switch(ui, card, "SoundSwitch", "speaker-high-volume", new Vector2(190, 105), on, () => sc.SoundMusicBtnClicked(2), "muted-speaker");
+        var music = Switch(ui, card, "MusicSwitch", "musical-note", new Vector2(-190, 80), on, () => sc.SoundMusicBtnClicked(1), height: 130);
+        var sound = Switch(ui, card, "SoundSwitch", "speaker-high-volume", new Vector2(190, 80), on, () => sc.SoundMusicBtnClicked(2), "muted-speaker", 130);
         ui.RoundButton(card, "Home", Icon(ui, "house"), UiKit.Bottom, new Vector2(-250, 130), 140, Palette.Orange, Palette.OrangeDark, () => sc.Home());
         ui.RoundButton(card, "Resume", Icon(ui, "play-button"), UiKit.Bottom, new Vector2(-50, 140), 170, Palette.Green, Palette.GreenDark, () => sc.ClosePanels(), 0.6f);
         ui.RoundButton(card, "Rate", Icon(ui, "star"), UiKit.Bottom, new Vector2(140, 130), 110, Palette.Yellow, Palette.YellowDark, () => sc.RateBtnClicked());
@@ -133,6 +199,10 @@ internal static class Panels
         ui.RoundButton(ecard, "Menu", Icon(ui, "house"), UiKit.Bottom, new Vector2(0, 120), 140, Palette.Orange, Palette.OrangeDark, () => sc.PlayBtnClicked());
         ui.RoundButton(ecard, "No", Icon(ui, "cross-mark"), UiKit.Bottom, new Vector2(220, 120), 140, Palette.Red, Palette.RedDark, () => back.Stay());
 
+        // The grown-ups' options, behind the parental gate.
+        var grownUps = GrownUps(ui, canvas.Transform);
+        GrownUpsEntry(ui, card, grownUps);
+
         sc = canvas.AddComponent<SettingController>(c =>
         {
             c.settingPanel = panel;
@@ -146,6 +216,12 @@ internal static class Panels
         {
             b.exitPanel = exit;
             b.settings = sc;
+        });
+        canvas.AddComponent<MenuKey>(m =>
+        {
+            m.settings = sc;
+            m.back = back;
+            m.innerPanels = [grownUps];
         });
         return sc;
     }

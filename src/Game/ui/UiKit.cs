@@ -241,6 +241,14 @@ internal sealed class UiKit(GameHost host)
         return button;
     }
 
+    /// <summary>The small "Ad" badge every ad view carries, and the grown-ups' "no ads" switch.</summary>
+    internal static void AdBadge(GameHost host, Transform parent, Vector2 position, float scale = 1f)
+    {
+        var badge = Panel(host, "AdBadge", parent, new Vector2(0, 1), new Vector2(0, 1), position, new Vector2(64, 36) * scale, Palette.Yellow, 10 * scale);
+        badge.RaycastTarget = false;
+        Label(host, "Text", badge.Transform, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(64, 36) * scale, "Ad", 26 * scale, Palette.Ink, bold: true);
+    }
+
     /// <summary>The screen-pixel centre of a UI element (for pointer input in tests and tools).</summary>
     internal static Vector2 ScreenCenterOf(RectTransform rt)
     {

@@ -120,6 +120,45 @@ public sealed class MemoryPlaythroughTests : PlaythroughTest
         Assert.NotNull(Host.Find("WinPanel"));
     }
 
+    /// <summary>The pictures of the clock: the bar, its groove, its hourglass and the pop-up's hourglass.</summary>
+    private GameObject[] ClockParts() =>
+        Host.FindFirstObjectByType<Game.Content.ClockParts>()!.parts;
+
+    [Fact]
+    public void Without_the_clock_the_bar_is_hidden_never_runs_out_and_the_game_is_still_won()
+    {
+        Host.Settings.SetInt(GrownUpOptions.NoClockKey, 1);
+        OpenFromTheStreet();
+        Assert.Equal(4, ClockParts().Length);
+        Assert.All(ClockParts(), p => Assert.False(p.ActiveSelf, p.Name + " shows"));
+        Turn(Cards()[0]);
+        // Twice as long as the bar would have lasted.
+        Host.RunFor(150f, 0.05f);
+        Assert.Null(Host.Find("FailPanel"));
+        Assert.Equal(Check.BarStart, Check.barDecrement);
+        Assert.DoesNotContain("fail", Host.Audio.History.Select(p => p.Clip));
+        // Every other rule stays: a wrong pair turns back, pairs are found, seven win.
+        FindAllPairs();
+        Assert.NotNull(Host.Find("WinPanel"));
+    }
+
+    [Fact]
+    public void The_clock_switched_off_during_a_game_stops_and_hides_the_bar_and_back_on_it_runs_on()
+    {
+        Host.Scenes.LoadNow(4);
+        Host.RunFor(10f);
+        float left = Check.barDecrement;
+        Assert.True(left < Check.BarStart);
+        GrownUpOptions.Set(Host, GrownUpOptions.NoClockKey, true);
+        Host.RunFor(30f);
+        Assert.Equal(left, Check.barDecrement);
+        Assert.Null(Host.Find(Check.BarName));
+        GrownUpOptions.Set(Host, GrownUpOptions.NoClockKey, false);
+        Host.RunFor(1f);
+        Assert.NotNull(Host.Find(Check.BarName));
+        Assert.True(Check.barDecrement < left);
+    }
+
     [Theory]
     [InlineData(true)]
     [InlineData(false)]
