@@ -3,6 +3,7 @@ using System.Numerics;
 using System.Runtime.InteropServices;
 using Raylib_cs;
 using TacoTruck.Engine;
+using TacoTruck.Game.Config;
 using TacoTruck.Game;
 using TacoTruck.Game.Shell;
 using EngineTexture = TacoTruck.Engine.Texture2D;

@@ -2,7 +2,9 @@ using System.Numerics;
 using TacoTruck.Engine;
 using TacoTruck.Game.Art;
 using TacoTruck.Game.Audio;
+using TacoTruck.Game.Config;
 using TacoTruck.Game.Interaction;
+using TacoTruck.Game.Shell;
 using TacoTruck.Game.Ui;
 
 namespace TacoTruck.Game.Dev;
@@ -14,7 +16,7 @@ namespace TacoTruck.Game.Dev;
 /// </summary>
 public static class ToolsPlayground
 {
-    public const int BuildIndex = 13;
+    public const int BuildIndex = SceneNumbers.Tools;
     public const string SceneName = "Tools";
 
     /// <summary>Seconds of idleness before the hint shows.</summary>

@@ -1,5 +1,4 @@
 using TacoTruck.Game.Config;
-using TacoTruck.Game.Platform;
 using TacoTruck.Tests.Shared;
 
 namespace TacoTruck.Game.Tests.Config;
