@@ -3,6 +3,7 @@ using TacoTruck.Engine;
 using TacoTruck.Game.Art;
 using TacoTruck.Game.Audio;
 using TacoTruck.Game.Interaction;
+using TacoTruck.Game.Scenes;
 using TacoTruck.Game.Ui;
 
 namespace TacoTruck.Game.Dev;
@@ -90,7 +91,7 @@ public static class ToolsPlayground
         var go = host.CreateObject(name);
         go.Transform.Position = position;
         go.AddComponent<SpriteRenderer>().Sprite = sprite;
-        go.AddComponent<BoxCollider2D>().Size = sprite.WorldSize * 0.85f;
+        LevelKit.Target(go, sprite.WorldSize * 0.85f);
         return go.AddComponent<Drag>(d => d.isTranslate = true);
     }
 
