@@ -2,6 +2,7 @@ using System.Diagnostics;
 using System.Numerics;
 using Raylib_cs;
 using TacoTruck.Engine;
+using TacoTruck.Game.Config;
 using TacoTruck.Game;
 using TacoTruck.Game.Shell;
 using EngineTexture = TacoTruck.Engine.Texture2D;

@@ -1,5 +1,6 @@
 using TacoTruck.Engine;
 using TacoTruck.Engine.Testing;
+using TacoTruck.Game.Config;
 using TacoTruck.Game;
 using TacoTruck.Game.Dev;
 using TacoTruck.Game.Shell;

@@ -2,8 +2,10 @@ using System.Numerics;
 using TacoTruck.Engine;
 using TacoTruck.Game.Art;
 using TacoTruck.Game.Audio;
+using TacoTruck.Game.Config;
 using TacoTruck.Game.Interaction;
 using TacoTruck.Game.Scenes;
+using TacoTruck.Game.Shell;
 using TacoTruck.Game.Ui;
 
 namespace TacoTruck.Game.Dev;
@@ -15,7 +17,7 @@ namespace TacoTruck.Game.Dev;
 /// </summary>
 public static class ToolsPlayground
 {
-    public const int BuildIndex = 13;
+    public const int BuildIndex = SceneNumbers.Tools;
     public const string SceneName = "Tools";
 
     /// <summary>Seconds of idleness before the hint shows.</summary>

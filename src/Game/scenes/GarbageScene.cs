@@ -4,7 +4,7 @@ using TacoTruck.Game.Art;
 using TacoTruck.Game.Content;
 using TacoTruck.Game.Interaction;
 using TacoTruck.Game.Levels;
-using TacoTruck.Game.Ui;
+using TacoTruck.Game.Shell;
 
 namespace TacoTruck.Game.Scenes;
 

@@ -3,6 +3,7 @@ using TacoTruck.Engine;
 using TacoTruck.Game.Art;
 using TacoTruck.Game.Content;
 using TacoTruck.Game.Levels;
+using TacoTruck.Game.Shell;
 using TacoTruck.Game.Ui;
 
 namespace TacoTruck.Game.Scenes;

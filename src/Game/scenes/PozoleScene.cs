@@ -2,6 +2,7 @@ using System.Numerics;
 using TacoTruck.Engine;
 using TacoTruck.Game.Art;
 using TacoTruck.Game.Audio;
+using TacoTruck.Game.Config;
 using TacoTruck.Game.Content;
 using TacoTruck.Game.Interaction;
 using TacoTruck.Game.Levels;
@@ -22,8 +23,7 @@ namespace TacoTruck.Game.Scenes;
 /// </summary>
 internal static class PozoleScene
 {
-    public const int Number = 8;
-    private const int Street = 3;
+    public const int Number = SceneNumbers.Pozole;
 
     /// <summary>Where the stove and its pot stand, and the pot's centre over the burner.</summary>
     internal static readonly Vector3 StoveAt = new(0, -2.3f, 0);
@@ -304,7 +304,7 @@ internal static class PozoleScene
         var root = k.Host.CreateObject("SelectionOfbowl");
         root.SetActive(false);
         // The dish is served: the last press goes back to the street, even on a visit that skipped the market.
-        root.AddComponent<HandOverOnShow>(h => h.sceneInd = Street);
+        root.AddComponent<HandOverOnShow>(h => h.sceneInd = SceneNumbers.Street);
         var grid = k.Host.CreateObject("grid", root.Transform);
         grid.SetActive(false);
         var picker = k.Host.CreateObject("BowlPicker", root.Transform);

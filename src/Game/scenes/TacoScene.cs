@@ -2,9 +2,11 @@ using System.Numerics;
 using TacoTruck.Engine;
 using TacoTruck.Game.Art;
 using TacoTruck.Game.Audio;
+using TacoTruck.Game.Config;
 using TacoTruck.Game.Content;
 using TacoTruck.Game.Interaction;
 using TacoTruck.Game.Levels;
+using TacoTruck.Game.Shell;
 using TacoTruck.Game.Ui;
 
 namespace TacoTruck.Game.Scenes;
@@ -439,7 +441,7 @@ internal static class TacoScene
         var face = k.Put(s, "Yum", k.Emoji("face-savoring-food", 1.7f), new Vector3(0, 0.9f, 0), 10, false);
         face.GameObject.AddComponent<PopInSelf>();
         // Fed and happy: the last press goes back to the street, even on a visit that skipped the market.
-        face.GameObject.AddComponent<HandOverOnShow>(h => h.sceneInd = 3);
+        face.GameObject.AddComponent<HandOverOnShow>(h => h.sceneInd = SceneNumbers.Street);
         face.GameObject.AddComponent<Bounce>(b =>
         {
             b.height = 0.15f;

@@ -1,5 +1,6 @@
 using TacoTruck.Engine;
 using TacoTruck.Game.Audio;
+using TacoTruck.Game.Config;
 using TacoTruck.Game.Levels;
 using TacoTruck.Game.Shell;
 

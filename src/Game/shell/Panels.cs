@@ -2,10 +2,11 @@ using System.Numerics;
 using TacoTruck.Engine;
 using TacoTruck.Game.Art;
 using TacoTruck.Game.Audio;
+using TacoTruck.Game.Config;
 using TacoTruck.Game.Platform;
-using TacoTruck.Game.Shell;
+using TacoTruck.Game.Ui;
 
-namespace TacoTruck.Game.Ui;
+namespace TacoTruck.Game.Shell;
 
 /// <summary>The shell's panels: consent, the menu's settings and exit prompt, and the in-level settings and pause panel.</summary>
 internal static class Panels
