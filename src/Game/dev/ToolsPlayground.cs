@@ -4,6 +4,7 @@ using TacoTruck.Game.Art;
 using TacoTruck.Game.Audio;
 using TacoTruck.Game.Config;
 using TacoTruck.Game.Interaction;
+using TacoTruck.Game.Scenes;
 using TacoTruck.Game.Shell;
 using TacoTruck.Game.Ui;
 
@@ -92,7 +93,7 @@ public static class ToolsPlayground
         var go = host.CreateObject(name);
         go.Transform.Position = position;
         go.AddComponent<SpriteRenderer>().Sprite = sprite;
-        go.AddComponent<BoxCollider2D>().Size = sprite.WorldSize * 0.85f;
+        LevelKit.Target(go, sprite.WorldSize * 0.85f);
         return go.AddComponent<Drag>(d => d.isTranslate = true);
     }
 

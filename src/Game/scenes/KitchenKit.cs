@@ -100,7 +100,7 @@ internal sealed class KitchenKit(GameHost host)
     {
         var go = Host.CreateObject(name, parent.Transform);
         go.Transform.Position = at;
-        go.AddComponent<BoxCollider2D>(b => b.Size = size);
+        LevelKit.Target(go, size);
         return go;
     }
 
@@ -138,7 +138,7 @@ internal sealed class KitchenKit(GameHost host)
     public GameObject Item(GameObject parent, string name, Func<Sprite> sprite, Vector3 at, Vector2 size, int order, GameObject? target = null)
     {
         var go = LevelKit.Sprite(Host, parent, name, sprite, at, "Default", order).GameObject;
-        go.AddComponent<BoxCollider2D>(b => b.Size = size);
+        LevelKit.Target(go, size);
         go.AddComponent<Drag>(d =>
         {
             d.isTranslate = true;

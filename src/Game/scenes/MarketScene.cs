@@ -166,7 +166,7 @@ internal static class MarketScene
             r.Sprite = Picture(host, picture);
             r.SortingOrder = 10;
         });
-        go.AddComponent<BoxCollider2D>(b => b.Size = new Vector2(1.4f, 1.4f));
+        LevelKit.Target(go, new Vector2(1.4f, 1.4f));
         go.AddComponent<Wobble>();
         go.AddComponent<MyButton>(b =>
         {

@@ -113,7 +113,7 @@ internal static class MemoryScene
             r.Sprite = MemoryArt.CardBack();
             r.SortingOrder = Check.BackShowing;
         });
-        card.AddComponent<BoxCollider2D>(b => b.Size = MemoryArt.CardSize);
+        LevelKit.Target(card, MemoryArt.CardSize);
         var front = host.CreateObject("Front", card.Transform);
         front.AddComponent<SpriteRenderer>(r =>
         {

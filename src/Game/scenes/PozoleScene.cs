@@ -312,7 +312,7 @@ internal static class PozoleScene
         for (int i = 0; i < bowls.Length; i++)
         {
             var b = bowls[i] = k.ServingBowl(grid, "Bowl" + i, new Vector3(BowlChoiceXs[i], -1.75f, 0), BowlGlazes[i], 0.78f, 2);
-            b.AddComponent<BoxCollider2D>(c => c.Size = new Vector2(3.6f, 2.2f));
+            LevelKit.Target(b, new Vector2(3.6f, 2.2f));
             float delay = i * 0.2f;
             b.AddComponent<Breathe>(br =>
             {
@@ -380,7 +380,7 @@ internal static class PozoleScene
         k.Put(pot, "PotFront", () => KitchenArt.Pot(true), PotAt, 8);
 
         var knob = k.Put(root, "On" + suffix, () => KitchenArt.Knob(false), StoveAt + KitchenArt.KnobOffset, 12).GameObject;
-        knob.AddComponent<BoxCollider2D>(b => b.Size = new Vector2(1.1f, 1.1f));
+        LevelKit.Target(knob, new Vector2(1.1f, 1.1f));
         knob.AddComponent<Breathe>(b => b.amount = 0.1f);
         knob.AddComponent<TapTask>(t =>
         {
@@ -467,7 +467,7 @@ internal static class PozoleScene
     /// <summary>Makes a built group (pictures as children) something to carry.</summary>
     private static void Carried(GameObject go, Vector2 size)
     {
-        go.AddComponent<BoxCollider2D>(b => b.Size = size);
+        LevelKit.Target(go, size);
         go.AddComponent<Drag>(d => d.isTranslate = true);
     }
 

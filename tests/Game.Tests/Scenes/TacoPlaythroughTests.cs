@@ -294,7 +294,10 @@ public sealed class TacoPlaythroughTests : PlaythroughTest
         Host.Scenes.LoadNow(6);
         Host.Frame();
         var colliders = Host.Objects.Where(o => o.Scene == Host.Scenes.ActiveScene).Select(o => o.GetComponent<Collider2D>()).OfType<Collider2D>().ToList();
-        Assert.Equal(39, colliders.Count);
+        // Every station has its things checked: the roots that hold colliders are the stations with work on the worktop.
+        Assert.Equal(
+            ["Stove", "DoughMaking", "DoughFlatten", "DoughFrying", "DoughShape", "MeetMixer", "SaladMixer", "MakerSause", "TacoPreparation", "canlay"],
+            colliders.Select(c => c.Transform.Root.GameObject.Name).Distinct());
         foreach (var c in colliders)
         {
             var b = c.WorldBounds;
