@@ -1,5 +1,6 @@
 using TacoTruck.Engine;
 using TacoTruck.Engine.Testing;
+using TacoTruck.Game.Config;
 using TacoTruck.Game;
 using TacoTruck.Game.Dev;
 using TacoTruck.Game.Shell;
@@ -16,6 +17,7 @@ public static class Program
 
     public static int Main(string[] args)
     {
+        if (args.Length > 0) WindowsConsole.AttachToParent();
         var options = CommandLine.Parse(args, out string error);
         if (options == null) return UsageError(error);
         if (options.Help)

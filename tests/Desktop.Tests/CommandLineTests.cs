@@ -88,14 +88,6 @@ public class CommandLineTests
 
     public static TheoryData<string> SpecialKinds => SpecialFiles.Kinds;
 
-    private static string Named(string kind) => kind switch
-    {
-        "pipe" => "a named pipe (FIFO)",
-        "socket" => "a socket",
-        "device" => "a character device",
-        _ => "a folder",
-    };
-
     /// <summary>A pipe as a file to read made the start wait forever for a writer, with no message; a device never ends.</summary>
     [SkippableTheory]
     [MemberData(nameof(SpecialKinds))]
@@ -114,7 +106,7 @@ public class CommandLineTests
                 Assert.True(r.ExitCode == 2, string.Join(' ', args) + ": exit " + r.ExitCode + "\n" + r.Stderr);
                 string expected = kind == "folder"
                     ? args[0] + ": " + file + " is a folder, not " + (args[0] == "--config" ? "a settings file" : "a recording file")
-                    : args[0] + ": " + file + (args[0] == "--config" ? " is " : ": it is ") + Named(kind) + ", not a regular file";
+                    : args[0] + ": " + file + (args[0] == "--config" ? " is " : ": it is ") + SpecialFiles.Described(kind) + ", not a regular file";
                 Assert.Contains(expected, r.Stderr);
             }
         }
@@ -140,7 +132,7 @@ public class CommandLineTests
 
             // Without a display the start ends after the settings with exit 1; it must get there.
             Assert.True(r.ExitCode == 1, "exit " + r.ExitCode + "\n" + r.Stderr);
-            Assert.Contains("Settings file " + settings + " could not be read (it is " + Named(kind) + ", not a regular file); kept it as " + settings + ".damaged-", r.Stderr);
+            Assert.Contains("Settings file " + settings + " could not be read (it is " + SpecialFiles.Described(kind) + ", not a regular file); kept it as " + settings + ".damaged-", r.Stderr);
             Assert.Single(Directory.GetFileSystemEntries(dir.FullName, "settings.json.damaged-*"));
         }
         finally

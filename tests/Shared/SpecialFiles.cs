@@ -9,6 +9,15 @@ internal static partial class SpecialFiles
     /// <summary>The kinds <see cref="Make"/> knows, for test tables.</summary>
     public static TheoryData<string> Kinds => new() { "pipe", "socket", "device", "folder" };
 
+    /// <summary>How the game names a kind in its messages ("a named pipe (FIFO)").</summary>
+    public static string Described(string kind) => kind switch
+    {
+        "pipe" => "a named pipe (FIFO)",
+        "socket" => "a socket",
+        "device" => "a character device",
+        _ => "a folder",
+    };
+
     /// <summary>Whether this machine can make them (Linux).</summary>
     public static bool Available => OperatingSystem.IsLinux() && File.Exists("/dev/zero");
 

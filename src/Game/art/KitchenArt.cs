@@ -64,11 +64,14 @@ internal static class KitchenArt
 
     public static Vector3 ShelfJarAt(int i) => new(-4.8f + i * 1.9f, 3.75f, 0);
 
+    /// <summary>The height of jar <paramref name="i"/>'s glass above its foot; its lid reaches 0.13 higher.</summary>
+    public static float ShelfJarHeight(int i) => 0.5f + (i % 3) * 0.07f;
+
     /// <summary>Jar <paramref name="i"/> of the shelf (its pivot at the middle of its foot): glass, its contents and a coloured lid.</summary>
     public static Sprite ShelfJar(int i) => Cached("jar" + i, () =>
     {
         Color[] lids = [Red, Teal, Gold, Pink, Color.Hex("#9D7CF6"), Color.Hex("#5BC85B")];
-        float h = 0.55f + (i % 3) * 0.12f;
+        float h = ShelfJarHeight(i);
         var w = new WorldPainter(-0.45f, -0.1f, 0.45f, h + 0.25f, Ppu * 0.5f);
         var r = w.Raster;
         r.Fill(w.Box(-0.32f, 0, 0.32f, h, 0.14f), A(Color.White, 0.75f));

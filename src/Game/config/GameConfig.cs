@@ -3,7 +3,6 @@ using System.Text.Json;
 using System.Text.Json.Nodes;
 using System.Text.Json.Serialization;
 using TacoTruck.Engine;
-using TacoTruck.Game.Platform;
 
 namespace TacoTruck.Game.Config;
 

@@ -1,4 +1,5 @@
 using TacoTruck.Engine;
+using TacoTruck.Game.Config;
 using TacoTruck.Game.Shell;
 
 namespace TacoTruck.Game.Content;

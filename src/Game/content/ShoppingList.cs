@@ -1,6 +1,7 @@
 using System.Numerics;
 using TacoTruck.Engine;
 using TacoTruck.Game.Audio;
+using TacoTruck.Game.Config;
 using TacoTruck.Game.Interaction;
 using TacoTruck.Game.Shell;
 
@@ -15,7 +16,6 @@ namespace TacoTruck.Game.Content;
 /// </summary>
 public sealed class ShoppingList : Behaviour
 {
-    private const int Street = 3;
     private const float FlySeconds = 0.6f;
     private const float FlyHeight = 2.2f;
     private const float InBasketScale = 0.9f;
@@ -48,7 +48,7 @@ public sealed class ShoppingList : Behaviour
     public string boughtSound = "pop";
 
     /// <summary>The recipe scene the arrow goes back to.</summary>
-    public int returnScene = Street;
+    public int returnScene = SceneNumbers.Street;
 
     [NonSerialized] private bool[] _taken = [];
     [NonSerialized] private bool[] _landed = [];
@@ -81,7 +81,7 @@ public sealed class ShoppingList : Behaviour
     /// <summary>A tap on good <paramref name="index"/>.</summary>
     public void Pick(int index)
     {
-        if ((uint)index >= (uint)goods.Length || !goods[index].IsAlive() || Cue.SettingsOpen(this)) return;
+        if ((uint)index >= (uint)goods.Length || !goods[index].IsAlive() || SceneFlow.SettingsOpen(this)) return;
         var good = goods[index];
         if (_taken[index])
         {
@@ -123,7 +123,7 @@ public sealed class ShoppingList : Behaviour
     public void GoBack()
     {
         if (AudioManager.instance.IsAlive()) AudioManager.instance.Play("Clicked");
-        LoadingScene.sceneInd = Street;
+        SceneFlow.HandOver(SceneNumbers.Street);
         Scenes.LoadScene(returnScene);
     }
 

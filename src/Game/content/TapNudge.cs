@@ -1,4 +1,5 @@
 using TacoTruck.Engine;
+using TacoTruck.Game.Shell;
 
 namespace TacoTruck.Game.Content;
 
@@ -12,7 +13,7 @@ public sealed class TapNudge : Behaviour
 
     protected override void OnMouseDown()
     {
-        if (Cue.SettingsOpen(this)) return;
+        if (SceneFlow.SettingsOpen(this)) return;
         GetComponent<Wobble>()?.Play();
         Cue.Play(sound, null);
     }

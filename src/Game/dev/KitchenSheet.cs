@@ -1,9 +1,10 @@
 using System.Numerics;
 using TacoTruck.Engine;
 using TacoTruck.Game.Art;
+using TacoTruck.Game.Config;
 using TacoTruck.Game.Levels;
 using TacoTruck.Game.Scenes;
-using TacoTruck.Game.Ui;
+using TacoTruck.Game.Shell;
 
 namespace TacoTruck.Game.Dev;
 
@@ -13,11 +14,11 @@ namespace TacoTruck.Game.Dev;
 /// </summary>
 internal static class KitchenSheet
 {
-    public const int BuildIndex = 16;
+    public const int BuildIndex = SceneNumbers.KitchenSheet;
     public const string SceneName = "KitchenSheet";
 
     /// <summary>Scenes 21 … 28 "Taco1" … "Taco8": the taco kitchen opened at that station, to look each one over.</summary>
-    public const int StationsFrom = 21;
+    public const int StationsFrom = SceneNumbers.TacoStations;
 
     public static void Register(GameHost host)
     {

@@ -2,7 +2,10 @@ using System.Numerics;
 using TacoTruck.Engine;
 using TacoTruck.Game.Art;
 using TacoTruck.Game.Audio;
+using TacoTruck.Game.Config;
 using TacoTruck.Game.Interaction;
+using TacoTruck.Game.Scenes;
+using TacoTruck.Game.Shell;
 using TacoTruck.Game.Ui;
 
 namespace TacoTruck.Game.Dev;
@@ -14,7 +17,7 @@ namespace TacoTruck.Game.Dev;
 /// </summary>
 public static class ToolsPlayground
 {
-    public const int BuildIndex = 13;
+    public const int BuildIndex = SceneNumbers.Tools;
     public const string SceneName = "Tools";
 
     /// <summary>Seconds of idleness before the hint shows.</summary>
@@ -90,7 +93,7 @@ public static class ToolsPlayground
         var go = host.CreateObject(name);
         go.Transform.Position = position;
         go.AddComponent<SpriteRenderer>().Sprite = sprite;
-        go.AddComponent<BoxCollider2D>().Size = sprite.WorldSize * 0.85f;
+        LevelKit.Target(go, sprite.WorldSize * 0.85f);
         return go.AddComponent<Drag>(d => d.isTranslate = true);
     }
 

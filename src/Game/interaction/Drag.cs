@@ -311,10 +311,5 @@ public sealed class Drag : Behaviour
         }
     }
 
-    // The first live settings controller's panel is active: tools ignore the pointer.
-    private bool SettingsPanelOpen()
-    {
-        var settings = FindFirstObjectByType<SettingController>();
-        return settings != null && settings.settingPanel.IsAlive() && settings.settingPanel.ActiveInHierarchy;
-    }
+    private bool SettingsPanelOpen() => SceneFlow.SettingsOpen(this);
 }

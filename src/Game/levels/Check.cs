@@ -2,6 +2,7 @@ using System.Numerics;
 using TacoTruck.Engine;
 using TacoTruck.Game.Ads;
 using TacoTruck.Game.Audio;
+using TacoTruck.Game.Config;
 using TacoTruck.Game.Shell;
 
 namespace TacoTruck.Game.Levels;
@@ -262,16 +263,14 @@ public sealed class Check : Behaviour
     public void play12()
     {
         AudioManager.instance.Play("Clicked");
-        LoadingScene.sceneInd = 6;
-        Scenes.LoadScene(2);
+        SceneFlow.GoOnTo(this, SceneNumbers.Taco);
     }
 
     /// <summary>Goes back to the street through the loading screen.</summary>
     public void Finish()
     {
         AudioManager.instance.Play("Clicked");
-        LoadingScene.sceneInd = 3;
-        Scenes.LoadScene(2);
+        SceneFlow.GoOnTo(this, SceneNumbers.Street);
     }
 
     /// <summary>Loads the active scene again, which starts a fresh game.</summary>

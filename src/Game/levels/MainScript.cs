@@ -1,6 +1,7 @@
 using System.Collections;
 using TacoTruck.Engine;
 using TacoTruck.Game.Audio;
+using TacoTruck.Game.Config;
 using TacoTruck.Game.Interaction;
 
 namespace TacoTruck.Game.Levels;
@@ -18,8 +19,6 @@ public sealed class MainScript : Behaviour
     private const float StoveSeconds = 2f;
     private const int MarketStep = 5;
     private const int LastStep = 9;
-    private const int MarketScene = 7;
-    private const int LoadingSceneNumber = 2;
 
     /// <summary>The frying stove: shown at step 2, hidden at step 3.</summary>
     public GameObject OnF = null!;
@@ -179,7 +178,7 @@ public sealed class MainScript : Behaviour
                 MeetMixer.SetActive(true);
                 break;
             case MarketStep:
-                Scenes.LoadScene(MarketScene);
+                Scenes.LoadScene(SceneNumbers.Market);
                 break;
             case 6:
                 next.SetActive(false);
@@ -202,7 +201,7 @@ public sealed class MainScript : Behaviour
                 break;
             case LastStep:
                 counter = 0;
-                Scenes.LoadScene(LoadingSceneNumber);
+                Scenes.LoadScene(SceneNumbers.Loading);
                 break;
         }
     }

@@ -1,6 +1,7 @@
 using System.Collections;
 using TacoTruck.Engine;
 using TacoTruck.Game.Audio;
+using TacoTruck.Game.Config;
 
 namespace TacoTruck.Game.Levels;
 
@@ -17,8 +18,6 @@ public sealed class MainScriptP : Behaviour
     private const float StepSeconds = 0.7f;
     private const float BurnerSeconds = 2f;
     private const int LastStep = 6;
-    private const int MarketScene = 7;
-    private const int LoadingScreen = 2;
 
     public GameObject OnBM = null!;
     public GameObject IsOnBM = null!;
@@ -154,7 +153,7 @@ public sealed class MainScriptP : Behaviour
                 BoilHarminary.SetActive(true);
                 break;
             case 3:
-                Scenes.LoadScene(MarketScene);
+                Scenes.LoadScene(SceneNumbers.Market);
                 break;
             case 4:
                 IsOnBH.SetActive(false);
@@ -173,7 +172,7 @@ public sealed class MainScriptP : Behaviour
                 break;
             case LastStep:
                 counter = 0;
-                Scenes.LoadScene(LoadingScreen);
+                Scenes.LoadScene(SceneNumbers.Loading);
                 break;
         }
     }

@@ -1,7 +1,7 @@
 using System.Numerics;
 using TacoTruck.Engine;
 using TacoTruck.Game.Art;
-using TacoTruck.Game.Scenes;
+using TacoTruck.Game.Config;
 using TacoTruck.Game.Ui;
 
 namespace TacoTruck.Game.Platform;
@@ -20,12 +20,12 @@ public sealed class HouseAdViews
     /// <summary>The activities the ads promote, all inside the game; only those whose scene is playable are shown.</summary>
     public static readonly HouseCreative[] Creatives =
     [
-        new("taco", "Cook crunchy tacos!", "#FFE8A3", 6),
-        new("steaming-bowl", "Stir a warm pozole!", "#FFD9C7", 8),
-        new("sponge", "Make the truck shine!", "#CDEFFF", 9),
-        new("delivery-truck", "Drive the taco truck!", "#D8F5C8", 3),
-        new("wastebasket", "Tidy up the street!", "#E9DDFF", 5),
-        new("grapes", "Find the matching cards!", "#FFE0EC", 4),
+        new("taco", "Cook crunchy tacos!", "#FFE8A3", SceneNumbers.Taco),
+        new("steaming-bowl", "Stir a warm pozole!", "#FFD9C7", SceneNumbers.Pozole),
+        new("sponge", "Make the truck shine!", "#CDEFFF", SceneNumbers.Cleaning),
+        new("delivery-truck", "Drive the taco truck!", "#D8F5C8", SceneNumbers.Street),
+        new("wastebasket", "Tidy up the street!", "#E9DDFF", SceneNumbers.Garbage),
+        new("grapes", "Find the matching cards!", "#FFE0EC", SceneNumbers.Memory),
     ];
 
     /// <summary>
@@ -35,8 +35,7 @@ public sealed class HouseAdViews
     public static bool ActivityExists(GameHost host, int scene)
     {
         if (host.Scenes.BuildList.Count == 0) return true;
-        var def = host.Scenes.Definition(scene);
-        return def != null && !ComingSoonScene.IsCard(def.Build);
+        return host.Scenes.Definition(scene) != null && AdsPlatform.IsPlayable(host, scene);
     }
 
     /// <summary>Longest wait before a full-screen view can be closed.</summary>
@@ -101,7 +100,7 @@ public sealed class HouseAdViews
             view.Loaded = true;
             Fill(view, NextCreative());
         }
-        Place(view, UiKit.AnchorOf(position), Vector2.Zero);
+        Place(view, AnchorOf(position), Vector2.Zero);
         Refresh(view);
     }
 
@@ -122,7 +121,7 @@ public sealed class HouseAdViews
             view = BuildSmall("HouseAd.MREC", HouseAdFormat.MRec, adUnitId, new Vector2(300, 250), horizontal: false);
             _mrecs[adUnitId] = view;
         }
-        var anchor = UiKit.AnchorOf(position);
+        var anchor = AnchorOf(position);
         // Off the edges by a margin, except along a centred axis.
         var margin = new Vector2(anchor.X == 0.5f ? 0 : anchor.X == 0 ? 16 : -16, anchor.Y == 0.5f ? 0 : anchor.Y == 0 ? 16 : -16);
         Place(view, anchor, margin);
@@ -393,4 +392,20 @@ public sealed class HouseAdViews
             Countdown = countdown, CountdownRoot = countdownBack.GameObject, Close = close, More = more, Progress = progress, ProgressBack = progressBack.GameObject, RewardNote = rewardNote,
         };
     }
+
+    /// <summary>Anchor (and pivot) of a screen position: x 0 / 0.5 / 1, y 0 / 0.5 / 1.</summary>
+    private static Vector2 AnchorOf(AdViewPosition position) => position switch
+    {
+        AdViewPosition.TopLeft => new(0, 1),
+        AdViewPosition.TopCenter => new(0.5f, 1),
+        AdViewPosition.TopRight => new(1, 1),
+        AdViewPosition.Centered => new(0.5f, 0.5f),
+        AdViewPosition.CenterLeft => new(0, 0.5f),
+        AdViewPosition.CenterRight => new(1, 0.5f),
+        AdViewPosition.BottomLeft => new(0, 0),
+        AdViewPosition.BottomCenter => new(0.5f, 0),
+        _ => new(1, 0),
+    };
+
+    private static Vector2 AnchorOf(BannerPosition position) => AnchorOf((AdViewPosition)(int)position);
 }

@@ -50,7 +50,9 @@ internal sealed class KitchenKit(GameHost host)
         {
             int jar = i;
             var r = LevelKit.Sprite(host, kitchen, "Jar" + (i + 1), () => KitchenArt.ShelfJar(jar), KitchenArt.ShelfJarAt(i), "Background", 1);
-            Nudged(r.GameObject, new Vector2(0.8f, 0.9f), new Vector2(0, 0.4f));
+            // From just under its foot to over its lid.
+            float top = KitchenArt.ShelfJarHeight(i) + 0.2f;
+            Nudged(r.GameObject, new Vector2(0.9f, top + 0.15f), new Vector2(0, (top - 0.15f) * 0.5f));
         }
         return kitchen;
     }
@@ -123,7 +125,7 @@ internal sealed class KitchenKit(GameHost host)
     {
         var go = Host.CreateObject(name, parent.Transform);
         go.Transform.Position = at;
-        go.AddComponent<BoxCollider2D>(b => b.Size = size);
+        LevelKit.Target(go, size);
         return go;
     }
 
@@ -161,7 +163,7 @@ internal sealed class KitchenKit(GameHost host)
     public GameObject Item(GameObject parent, string name, Func<Sprite> sprite, Vector3 at, Vector2 size, int order, GameObject? target = null)
     {
         var go = LevelKit.Sprite(Host, parent, name, sprite, at, "Default", order).GameObject;
-        go.AddComponent<BoxCollider2D>(b => b.Size = size);
+        LevelKit.Target(go, size);
         go.AddComponent<Drag>(d =>
         {
             d.isTranslate = true;
@@ -258,7 +260,7 @@ internal sealed class KitchenKit(GameHost host)
             if (steps[i].Fit != 1f) pic.Transform.LocalScale = new Vector3(steps[i].Fit, steps[i].Fit, 1);
             var tick = Put(badge.GameObject, "Tick", () => Host.Assets.Sprite("check-mark-button", 256f / 0.45f), at + new Vector3(0.32f, -0.3f, 0), 6,
                 shown: false, layer: "Background");
-            Nudged(badge.GameObject, new Vector2(0.9f, 0.9f));
+            Nudged(badge.GameObject, new Vector2(1.3f, 1.3f));
             marks[i] = badge;
             ticks[i] = tick.GameObject;
         }

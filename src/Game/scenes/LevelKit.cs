@@ -58,6 +58,18 @@ internal static class LevelKit
         return (ui, safe.Transform);
     }
 
+    /// <summary>
+    /// The box collider of something the child taps or grabs, <paramref name="size"/> to begin
+    /// with; once its pictures are painted it grows to hold what it draws, and to at least 44
+    /// pixels each way on a 960x720 window (<see cref="HitBox"/>).
+    /// </summary>
+    internal static BoxCollider2D Target(GameObject go, Vector2 size)
+    {
+        var box = go.AddComponent<BoxCollider2D>(b => b.Size = size);
+        go.AddComponent<HitBox>();
+        return box;
+    }
+
     internal static SpriteRenderer Sprite(GameHost host, GameObject parent, string name, Sprite sprite, Vector3 position, string layer, int order) =>
         Sprite(host, parent, name, () => sprite, position, layer, order);
 

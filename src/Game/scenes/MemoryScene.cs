@@ -3,6 +3,7 @@ using TacoTruck.Engine;
 using TacoTruck.Game.Art;
 using TacoTruck.Game.Content;
 using TacoTruck.Game.Levels;
+using TacoTruck.Game.Shell;
 using TacoTruck.Game.Ui;
 
 namespace TacoTruck.Game.Scenes;
@@ -112,7 +113,7 @@ internal static class MemoryScene
             r.Sprite = MemoryArt.CardBack();
             r.SortingOrder = Check.BackShowing;
         });
-        card.AddComponent<BoxCollider2D>(b => b.Size = MemoryArt.CardSize);
+        LevelKit.Target(card, MemoryArt.CardSize);
         var front = host.CreateObject("Front", card.Transform);
         front.AddComponent<SpriteRenderer>(r =>
         {

@@ -64,7 +64,7 @@ internal sealed class MiniJob(KitchenKit kit, JobEffects fx, GameObject root, Ga
         var go = kit.Put(root, "Done", MiniJobsArt.DoneFace, at, 60, layer: "Overlay").GameObject;
         var arrow = kit.Put(go, "Arrow", kit.Emoji("right-arrow", 0.95f), at + new Vector3(0, 0.03f, 0), 61, layer: "Overlay");
         arrow.GameObject.AddComponent<Breathe>(b => b.amount = 0.08f);
-        go.AddComponent<BoxCollider2D>(c => c.Size = new Vector2(1.7f, 1.7f));
+        LevelKit.Target(go, new Vector2(1.7f, 1.7f));
         go.AddComponent<MyButton>(b =>
         {
             b.targetObject = chain;

@@ -5,6 +5,7 @@ using TacoTruck.Game.Content;
 using TacoTruck.Game.Interaction;
 using TacoTruck.Game.Levels;
 using TacoTruck.Game.Paint;
+using TacoTruck.Game.Shell;
 using TacoTruck.Game.Ui;
 
 namespace TacoTruck.Game.Scenes;
@@ -121,7 +122,7 @@ internal static class MiniJobsScene
         for (int i = 0; i < at.Length; i++)
         {
             var b = k.Pic(root, "Bubble" + (i + 1), MiniJobsArt.Bubble, new Vector3(at[i].X, at[i].Y, 0), 10 + i, at[i].Z).GameObject;
-            b.AddComponent<BoxCollider2D>(c => c.Size = new Vector2(1.1f, 1.1f));
+            LevelKit.Target(b, new Vector2(1.1f, 1.1f));
             float period = 1.7f + i % 3 * 0.4f;
             b.AddComponent<Bounce>(m =>
             {
@@ -200,7 +201,7 @@ internal static class MiniJobsScene
             var at = new Vector3(x, line.Y + MiniJobsArt.StringSag(x - line.X) - 0.7f, 0);
             var lantern = k.Pic(root, "Lantern" + (i + 1), k.Emoji("red-paper-lantern", 1.45f), at, 12);
             lantern.Color = new Color(0.42f, 0.4f, 0.55f, 1f);
-            lantern.GameObject.AddComponent<BoxCollider2D>(c => c.Size = new Vector2(1.3f, 1.5f));
+            LevelKit.Target(lantern.GameObject, new Vector2(1.3f, 1.5f));
             var glow = k.Pic(lantern.GameObject, "Glow", MiniJobsArt.Glow, at, 11);
             glow.GameObject.SetActive(false);
             items[i] = lantern.GameObject;
@@ -255,7 +256,7 @@ internal static class MiniJobsScene
         {
             var at = new Vector3(-4.6f + i * 2.6f, -2.3f, 0);
             var pot = k.Pic(root, "Pot" + (i + 1), MiniJobsArt.FlowerPot, at, 10).GameObject;
-            pot.AddComponent<BoxCollider2D>(c => c.Size = new Vector2(1.6f, 1.6f));
+            LevelKit.Target(pot, new Vector2(1.6f, 1.6f));
             float delay = i * 0.3f;
             pot.AddComponent<Breathe>(b =>
             {
@@ -308,7 +309,7 @@ internal static class MiniJobsScene
         ];
         for (int i = 0; i < garden.Length; i++) k.Pic(root, "Garden" + i, k.Emoji(garden[i].Picture, garden[i].Size), garden[i].At, 3);
         var butterfly = k.Pic(root, "ButterflyWings", k.Emoji("butterfly", 1.5f), new Vector3(-2f, 1.5f, 0), 12).GameObject;
-        butterfly.AddComponent<BoxCollider2D>(c => c.Size = new Vector2(1.6f, 1.6f));
+        LevelKit.Target(butterfly, new Vector2(1.6f, 1.6f));
         butterfly.AddComponent<RandomPosition>(r =>
         {
             r.minPosX = -5f;

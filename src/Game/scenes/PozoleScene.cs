@@ -2,6 +2,7 @@ using System.Numerics;
 using TacoTruck.Engine;
 using TacoTruck.Game.Art;
 using TacoTruck.Game.Audio;
+using TacoTruck.Game.Config;
 using TacoTruck.Game.Content;
 using TacoTruck.Game.Interaction;
 using TacoTruck.Game.Levels;
@@ -22,8 +23,7 @@ namespace TacoTruck.Game.Scenes;
 /// </summary>
 internal static class PozoleScene
 {
-    public const int Number = 8;
-    private const int Street = 3;
+    public const int Number = SceneNumbers.Pozole;
 
     /// <summary>Where the stove and its pot stand, and the pot's centre over the burner.</summary>
     internal static readonly Vector3 StoveAt = new(0, -2.3f, 0);
@@ -304,7 +304,7 @@ internal static class PozoleScene
         var root = k.Host.CreateObject("SelectionOfbowl");
         root.SetActive(false);
         // The dish is served: the last press goes back to the street, even on a visit that skipped the market.
-        root.AddComponent<HandOverOnShow>(h => h.sceneInd = Street);
+        root.AddComponent<HandOverOnShow>(h => h.sceneInd = SceneNumbers.Street);
         var grid = k.Host.CreateObject("grid", root.Transform);
         grid.SetActive(false);
         var picker = k.Host.CreateObject("BowlPicker", root.Transform);
@@ -312,7 +312,7 @@ internal static class PozoleScene
         for (int i = 0; i < bowls.Length; i++)
         {
             var b = bowls[i] = k.ServingBowl(grid, "Bowl" + i, new Vector3(BowlChoiceXs[i], -1.75f, 0), BowlGlazes[i], 0.78f, 2);
-            b.AddComponent<BoxCollider2D>(c => c.Size = new Vector2(3.6f, 2.2f));
+            LevelKit.Target(b, new Vector2(3.6f, 2.2f));
             float delay = i * 0.2f;
             b.AddComponent<Breathe>(br =>
             {
@@ -380,7 +380,7 @@ internal static class PozoleScene
         k.Put(pot, "PotFront", () => KitchenArt.Pot(true), PotAt, 8);
 
         var knob = k.Put(root, "On" + suffix, () => KitchenArt.Knob(false), StoveAt + KitchenArt.KnobOffset, 12).GameObject;
-        knob.AddComponent<BoxCollider2D>(b => b.Size = new Vector2(1.1f, 1.1f));
+        LevelKit.Target(knob, new Vector2(1.1f, 1.1f));
         knob.AddComponent<Breathe>(b => b.amount = 0.1f);
         knob.AddComponent<TapTask>(t =>
         {
@@ -468,7 +468,7 @@ internal static class PozoleScene
     /// <summary>Makes a built group (pictures as children) something to carry.</summary>
     private static void Carried(GameObject go, Vector2 size)
     {
-        go.AddComponent<BoxCollider2D>(b => b.Size = size);
+        LevelKit.Target(go, size);
         go.AddComponent<Drag>(d => d.isTranslate = true);
         go.AddComponent<PickUpSound>();
     }

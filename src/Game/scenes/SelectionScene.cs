@@ -2,6 +2,7 @@ using System.Numerics;
 using TacoTruck.Engine;
 using TacoTruck.Game.Ads;
 using TacoTruck.Game.Art;
+using TacoTruck.Game.Config;
 using TacoTruck.Game.Content;
 using TacoTruck.Game.Interaction;
 using TacoTruck.Game.Shell;
@@ -19,11 +20,11 @@ internal static class SelectionScene
     /// <summary>The activity tiles, left to right: object name, scene number, picture, colours.</summary>
     internal static readonly (string Name, int Scene, string Picture, Color Face, Color Dark)[] Tiles =
     [
-        ("CleaningTile", 9, "sponge", Palette.Teal, Palette.TealDark),
-        ("TacoTile", 6, "taco", Palette.Orange, Palette.OrangeDark),
-        ("PozoleTile", 8, "steaming-bowl", Palette.Red, Palette.RedDark),
-        ("MemoryTile", 4, "", Palette.Purple, Palette.PurpleDark),
-        ("MiniJobsTile", 10, "glowing-star", Palette.Pink, Palette.PinkDark),
+        ("CleaningTile", SceneNumbers.Cleaning, "sponge", Palette.Teal, Palette.TealDark),
+        ("TacoTile", SceneNumbers.Taco, "taco", Palette.Orange, Palette.OrangeDark),
+        ("PozoleTile", SceneNumbers.Pozole, "steaming-bowl", Palette.Red, Palette.RedDark),
+        ("MemoryTile", SceneNumbers.Memory, "", Palette.Purple, Palette.PurpleDark),
+        ("MiniJobsTile", SceneNumbers.MiniJobs, "glowing-star", Palette.Pink, Palette.PinkDark),
     ];
 
     /// <summary>Turning points, in canvas units either side of the road's centre.</summary>

@@ -2,9 +2,11 @@ using System.Numerics;
 using TacoTruck.Engine;
 using TacoTruck.Game.Art;
 using TacoTruck.Game.Audio;
+using TacoTruck.Game.Config;
 using TacoTruck.Game.Content;
 using TacoTruck.Game.Interaction;
 using TacoTruck.Game.Levels;
+using TacoTruck.Game.Shell;
 using TacoTruck.Game.Ui;
 
 namespace TacoTruck.Game.Scenes;
@@ -123,7 +125,8 @@ internal static class TacoScene
         var (zone, inside) = k.Bowl(s, "Bowl", Middle, KitchenArt.Teal, S);
         var flour = Item(k, s, "Flour", KitchenArt.FlourBag, Spots[0], zone);
         var salt = Item(k, s, "Salt", k.Emoji("salt", ItemSize), Spots[1], zone);
-        var water = Item(k, s, "Water", KitchenArt.Pitcher, Spots[3], zone);
+        // A little in from the spot: the pitcher's handle reaches right.
+        var water = Item(k, s, "Water", KitchenArt.Pitcher, Spots[3] - new Vector3(0.1f, 0, 0), zone);
         var flourIn = k.Put(s, "FlourIn", () => KitchenArt.Heap("flour", KitchenArt.FlourBits, 1), inside + S * new Vector3(-0.35f, 0, 0), 4, false);
         var saltIn = k.Put(s, "SaltIn", () => KitchenArt.Heap("salt", KitchenArt.FlourBits, 2), inside + S * new Vector3(0.5f, 0.05f, 0), 5, false, 0.5f);
         var waterIn = k.Put(s, "WaterIn", KitchenArt.Puddle, inside + S * new Vector3(0.2f, -0.1f, 0), 3, false);
@@ -190,7 +193,7 @@ internal static class TacoScene
 
         var knob = host.CreateObject("Knob", stove.Transform);
         knob.Transform.Position = StoveAt + S * KitchenArt.KnobOffset;
-        knob.AddComponent<BoxCollider2D>(b => b.Size = new Vector2(0.95f, 0.95f));
+        LevelKit.Target(knob, new Vector2(0.95f, 0.95f));
         var off = k.Put(knob, "Off", () => KitchenArt.Knob(false), knob.Transform.Position, 8);
         var on = k.Put(knob, "On", () => KitchenArt.Knob(true), knob.Transform.Position, 8, false);
         var hint = k.Hint(knob);
@@ -438,7 +441,7 @@ internal static class TacoScene
         var face = k.Put(s, "Yum", k.Emoji("face-savoring-food", 1.7f), new Vector3(0, 0.9f, 0), 10, false);
         face.GameObject.AddComponent<PopInSelf>();
         // Fed and happy: the last press goes back to the street, even on a visit that skipped the market.
-        face.GameObject.AddComponent<HandOverOnShow>(h => h.sceneInd = 3);
+        face.GameObject.AddComponent<HandOverOnShow>(h => h.sceneInd = SceneNumbers.Street);
         face.GameObject.AddComponent<Bounce>(b =>
         {
             b.height = 0.15f;
@@ -460,7 +463,7 @@ internal static class TacoScene
         for (int i = 0; i < 3; i++)
         {
             var taco = k.Put(plate, "Taco" + (i + 1), k.Emoji("taco", 1.7f), Middle + S * new Vector3(-1.45f + i * 1.45f, 0.35f, 0), 5 + i).GameObject;
-            taco.AddComponent<BoxCollider2D>(b => b.Size = new Vector2(1.5f, 1.3f));
+            LevelKit.Target(taco, new Vector2(1.5f, 1.3f));
             float delay = i * 0.3f;
             taco.AddComponent<Breathe>(b =>
             {

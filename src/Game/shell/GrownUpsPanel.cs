@@ -1,5 +1,6 @@
 using TacoTruck.Engine;
 using TacoTruck.Game.Audio;
+using TacoTruck.Game.Config;
 
 namespace TacoTruck.Game.Shell;
 

@@ -1,3 +1,4 @@
+using TacoTruck.Game.Config;
 using TacoTruck.Game.Platform;
 
 namespace TacoTruck.Game.Tests.Ads;

@@ -1,5 +1,4 @@
 using TacoTruck.Game.Config;
-using TacoTruck.Game.Platform;
 using TacoTruck.Tests.Shared;
 
 namespace TacoTruck.Game.Tests.Config;
@@ -131,8 +130,7 @@ public sealed class GameConfigTests
 
             Assert.False(read);
             Assert.Equal("", text);
-            string expected = kind switch { "pipe" => "a named pipe (FIFO)", "socket" => "a socket", "device" => "a character device", _ => "a folder" };
-            Assert.Equal("is " + expected + ", not a regular file", problem);
+            Assert.Equal("is " + SpecialFiles.Described(kind) + ", not a regular file", problem);
         }
         finally
         {

@@ -183,6 +183,7 @@ public sealed class HouseAdsSdkTests : StaticsTest
         Host.Scenes.Register(3, "Street", _ => { });
         Host.Scenes.Register(6, "Taco", Game.Scenes.ComingSoonScene.Card("taco"));
         Host.Scenes.Register(9, "Wash", washPlayable ? _ => { } : Game.Scenes.ComingSoonScene.Card("sponge"));
+        GameSetup.HandPlayableToAds(Host);
         var sdk = Sdk();
         sdk.CreateBanner("b", BannerPosition.BottomCenter);
         var seen = new SortedSet<string>(StringComparer.Ordinal);

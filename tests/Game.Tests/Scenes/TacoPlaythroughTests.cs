@@ -294,8 +294,11 @@ public sealed class TacoPlaythroughTests : PlaythroughTest
         Host.Scenes.LoadNow(6);
         Host.Frame();
         var colliders = Host.Objects.Where(o => o.Scene == Host.Scenes.ActiveScene).Select(o => o.GetComponent<Collider2D>()).OfType<Collider2D>().ToList();
-        // The stations' things, and the pictures that only answer a tap (the cook, six jars, nine steps).
-        Assert.Equal(39, colliders.Count(c => c.GetComponent<TapNudge>() == null));
+        // Every station has its things checked: the roots that hold colliders are the stations with work on the worktop.
+        Assert.Equal(
+            ["Stove", "DoughMaking", "DoughFlatten", "DoughFrying", "DoughShape", "MeetMixer", "SaladMixer", "MakerSause", "TacoPreparation", "canlay"],
+            colliders.Where(c => c.GetComponent<TapNudge>() == null).Select(c => c.Transform.Root.GameObject.Name).Distinct());
+        // Besides them only the pictures that answer a tap: the cook, six jars and nine steps.
         Assert.Equal(16, colliders.Count(c => c.GetComponent<TapNudge>() != null));
         foreach (var c in colliders)
         {

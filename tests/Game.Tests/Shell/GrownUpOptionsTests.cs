@@ -1,5 +1,6 @@
 using TacoTruck.Engine;
 using TacoTruck.Game.Art;
+using TacoTruck.Game.Config;
 using TacoTruck.Game.Platform;
 using TacoTruck.Game.Shell;
 

@@ -2,10 +2,11 @@ using System.Numerics;
 using TacoTruck.Engine;
 using TacoTruck.Game.Art;
 using TacoTruck.Game.Audio;
+using TacoTruck.Game.Config;
 using TacoTruck.Game.Platform;
-using TacoTruck.Game.Shell;
+using TacoTruck.Game.Ui;
 
-namespace TacoTruck.Game.Ui;
+namespace TacoTruck.Game.Shell;
 
 /// <summary>The shell's panels: consent, the menu's settings and exit prompt, and the in-level settings and pause panel.</summary>
 internal static class Panels
@@ -130,7 +131,7 @@ internal static class Panels
     private static void GrownUpsEntry(UiKit ui, Transform card, GameObject grownUps)
     {
         var host = ui.Host;
-        UiKit.TextButton(host, "GrownUps", card, UiKit.TopLeft, new Vector2(0.5f, 0.5f), new Vector2(160, -60), new Vector2(240, 60), GrownUpsButton, 28,
+        UiKit.TextButton(host, "GrownUps", card, UiKit.TopLeft, new Vector2(0.5f, 0.5f), new Vector2(160, -58), new Vector2(240, 64), GrownUpsButton, 28,
             Palette.Blue, Color.White, () =>
             {
                 AudioManager.instance.Play("Clicked");
