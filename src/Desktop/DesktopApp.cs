@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Numerics;
+using System.Runtime.InteropServices;
 using Raylib_cs;
 using TacoTruck.Engine;
 using TacoTruck.Game.Config;
@@ -106,6 +107,10 @@ internal sealed unsafe class DesktopApp : IFrameReader
             if (_playback == null) UpdateScreenSize();
             _host.Scenes.SceneLoaded += (_, _) => _collectAfterLoad = true;
             _host.Scenes.LoadNow(sceneIndex);
+            // Logging out or shutting down the computer ends the game as closing the window does
+            // (the window's placement is kept); a second signal ends it at once.
+            using var terminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, QuitOnSignal);
+            using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, QuitOnSignal);
             return Loop(screenshot, bench);
         }
         finally
@@ -171,6 +176,15 @@ internal sealed unsafe class DesktopApp : IFrameReader
             }
         }
         return 0;
+    }
+
+    private int _signals;
+
+    private void QuitOnSignal(PosixSignalContext context)
+    {
+        if (Interlocked.Increment(ref _signals) > 1) return;
+        context.Cancel = true;
+        _app.Quit();
     }
 
     /// <summary>
