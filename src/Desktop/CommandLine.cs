@@ -18,11 +18,18 @@ public sealed class LaunchOptions
     public int? Seed { get; set; }
     public int Width { get; set; } = 1280;
     public int Height { get; set; } = 720;
+
+    /// <summary>True when --size was given: it wins over the size the window had last time.</summary>
+    public bool SizeGiven { get; set; }
     public bool Fullscreen { get; set; }
+
+    /// <summary>The child lock for this run: full screen, and leaving asks a grown-up.</summary>
+    public bool ChildLock { get; set; }
     public bool Mute { get; set; }
     public string? ConfigPath { get; set; }
     public string? DataDir { get; set; }
     public bool Help { get; set; }
+    public bool Version { get; set; }
 
     /// <summary>Extra moving sprites in the showcase, for frame-rate runs.</summary>
     public int BenchSprites { get; set; }
@@ -85,9 +92,10 @@ public static class CommandLine
           --seed N                  seed of the game's random numbers (default: a fresh one each launch, logged)
           --size WxH                window size in pixels (default 1280x720, at least 640x360)
           --fullscreen              start in full screen (F11 toggles it)
+          --child-lock              this run in full screen; leaving it or the game asks a grown-up
           --mute                    run without opening the sound device
           --config FILE             game settings file (default config/game.json)
-          --data-dir DIR            folder of the settings file (default: the user's data folder)
+          --data-dir DIR            folder of the settings file and the log (default: the user's folders, below)
           --bench-sprites N         showcase: add N moving sprites
           --bench-upload            showcase: upload a full-window texture every frame
           --bench-upload-rows N     with --bench-upload, change only N rows a frame (a brush stroke)
@@ -101,9 +109,11 @@ public static class CommandLine
           --headless                with --replay: play it without a window (no display needed)
           --frame-times             print the longest frame outside a loading screen at each scene change
           --uncapped                no 60 frames a second cap (a replay plays as fast as it can)
+          --version                 print the game's version
           --help                    show this help
 
-        Keys: F11 full screen, Escape or Backspace back.
+        Keys: arrows move the hand pointer, Space or Enter press, Escape or Backspace back,
+        F11 full screen. A gamepad: stick or d-pad move, A press, B back, Start the settings.
         """;
 
     /// <summary>Parses <paramref name="args"/>; on failure returns null and says why in <paramref name="error"/>.</summary>
@@ -151,6 +161,10 @@ public static class CommandLine
                 case "-h":
                     o.Help = true;
                     break;
+                case "--version":
+                    if (!NoValue(ref error)) return null;
+                    o.Version = true;
+                    break;
                 case "--scene":
                     if (!NeedValue(out var scene) || scene.Length == 0) return Fail("--scene needs a scene number or name", out error);
                     o.Scene = scene;
@@ -177,10 +191,15 @@ public static class CommandLine
                         return Fail($"--size {Clip(sz)} is outside {MinWidth}x{MinHeight} to 16384x16384", out error);
                     o.Width = w;
                     o.Height = h;
+                    o.SizeGiven = true;
                     break;
                 case "--fullscreen":
                     if (!NoValue(ref error)) return null;
                     o.Fullscreen = true;
+                    break;
+                case "--child-lock":
+                    if (!NoValue(ref error)) return null;
+                    o.ChildLock = true;
                     break;
                 case "--mute":
                     if (!NoValue(ref error)) return null;
@@ -188,7 +207,7 @@ public static class CommandLine
                     break;
                 case "--config":
                     if (!NeedValue(out var cfg) || cfg.Length == 0) return Fail("--config needs a file name", out error);
-                    if (!File.Exists(cfg)) return Fail("--config: file not found: " + Clip(cfg), out error);
+                    if (MissingFile("--config", cfg, "a settings file") is { } noConfig) return Fail(noConfig, out error);
                     if (!GameConfig.TryRead(cfg, out _, out string problem)) return Fail("--config: " + Clip(cfg) + " " + problem, out error);
                     o.ConfigPath = cfg;
                     break;
@@ -218,7 +237,7 @@ public static class CommandLine
                     break;
                 case "--bench-strokes":
                     if (!NeedValue(out var strokes) || strokes.Length == 0) return Fail("--bench-strokes needs a file name", out error);
-                    if (!File.Exists(strokes)) return Fail("--bench-strokes: file not found: " + Clip(strokes), out error);
+                    if (MissingFile("--bench-strokes", strokes, "a stroke file") is { } noStrokes) return Fail(noStrokes, out error);
                     o.BenchStrokes = strokes;
                     break;
                 case "--no-atlas":
@@ -235,7 +254,7 @@ public static class CommandLine
                     break;
                 case "--replay":
                     if (!NeedValue(out var rep) || rep.Length == 0) return Fail("--replay needs a recording file", out error);
-                    if (!File.Exists(rep)) return Fail("--replay: file not found: " + Clip(rep), out error);
+                    if (MissingFile("--replay", rep, "a recording file") is { } noRecording) return Fail(noRecording, out error);
                     o.ReplayPath = rep;
                     break;
                 case "--headless":
@@ -279,6 +298,13 @@ public static class CommandLine
     {
         error = message;
         return null;
+    }
+
+    /// <summary>"FLAG: file not found: PATH" or "FLAG: PATH is a folder, not WHAT"; null when a file is there.</summary>
+    private static string? MissingFile(string flag, string path, string what)
+    {
+        if (File.Exists(path)) return null;
+        return Directory.Exists(path) ? flag + ": " + Clip(path) + " is a folder, not " + what : flag + ": file not found: " + Clip(path);
     }
 
     /// <summary>A value as echoed in a message: at most 80 characters.</summary>

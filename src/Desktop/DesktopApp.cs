@@ -1,8 +1,11 @@
 using System.Diagnostics;
 using System.Numerics;
+using System.Runtime.InteropServices;
 using Raylib_cs;
 using TacoTruck.Engine;
+using TacoTruck.Game.Config;
 using TacoTruck.Game;
+using TacoTruck.Game.Shell;
 using EngineTexture = TacoTruck.Engine.Texture2D;
 
 namespace TacoTruck.Desktop;
@@ -38,6 +41,13 @@ internal sealed unsafe class DesktopApp : IFrameReader
     private readonly PointerScript? _strokes;
     private double _strokesStart = -1;
     private FrameTimes? _frameTimes;
+    private readonly KeyEdges _keys = new();
+    private bool _leaveFullScreen;
+    private bool _lockedBefore;
+    private bool _fullScreenByLock;
+
+    /// <summary>The windowed size and position to keep for the next launch; null when this run keeps none.</summary>
+    private WindowPlacement? _placement;
 
     public DesktopApp(LaunchOptions options, GameHost host, DesktopAppServices app, string assetsRoot, InputPlayback? playback = null,
         PointerScript? strokes = null)
@@ -61,9 +71,15 @@ internal sealed unsafe class DesktopApp : IFrameReader
             _host.Log.Error("The window cannot be opened: " + reason + ".");
             return 1;
         }
+        // A played run keeps the window's size, position and full screen for the next launch;
+        // pictures, measurements and recordings always start from the command line's window.
+        bool remember = !screenshot && !bench && _playback == null && _options.RecordPath == null;
+        var kept = remember ? WindowPlacement.Read(_host.Settings) : null;
+        if (kept != null && _options.SizeGiven) kept = kept with { Width = _options.Width, Height = _options.Height, X = null, Y = null };
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.AlwaysRunWindow);
-        Raylib.InitWindow(_options.Width, _options.Height, Title);
+        // Opened hidden when it is moved and sized before it shows.
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.AlwaysRunWindow | (kept != null ? ConfigFlags.HiddenWindow : 0));
+        Raylib.InitWindow(kept?.Width ?? _options.Width, kept?.Height ?? _options.Height, Title);
         DisplayCheck.Close(probe);
         if (!Raylib.IsWindowReady())
         {
@@ -74,8 +90,15 @@ internal sealed unsafe class DesktopApp : IFrameReader
         {
             Raylib.SetWindowMinSize(CommandLine.MinWidth, CommandLine.MinHeight);
             Raylib.SetExitKey(KeyboardKey.Null);
+            SetWindowIcon();
             if (!screenshot && !bench && !_options.Uncapped) Raylib.SetTargetFPS(60);
-            if (_options.Fullscreen) Raylib.ToggleFullscreen();
+            bool fullscreen = _options.Fullscreen;
+            if (remember)
+            {
+                _placement = kept != null ? Restore(kept) : CurrentPlacement(false);
+                fullscreen |= _placement.FullScreen;
+            }
+            if (fullscreen) ToggleFullscreen();
 
             _renderer = new SceneRenderer(_host, new TextureCache { Mode = _options.UploadMode }, new FontCache(Path.Combine(_assetsRoot, "fonts"), _host.Log),
                 _options.NoAtlas ? null : new SpriteAtlas(), still: !_options.NoStill);
@@ -96,6 +119,10 @@ internal sealed unsafe class DesktopApp : IFrameReader
                 _collectNextFrame = scene.BuildIndex == GameSetup.LoadingScreenBuildIndex;
             };
             _host.Scenes.LoadNow(sceneIndex);
+            // Logging out or shutting down the computer ends the game as closing the window does
+            // (the window's placement is kept); a second signal ends it at once.
+            using var terminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, QuitOnSignal);
+            using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, QuitOnSignal);
             return Loop(screenshot, bench);
         }
         finally
@@ -114,9 +141,10 @@ internal sealed unsafe class DesktopApp : IFrameReader
                 $"resident {FrameRateRun.ResidentMiB():0} MiB (peak {FrameRateRun.PeakResidentMiB():0}), managed heap {GC.GetTotalMemory(false) / 1048576.0:0} MiB; ") + _renderer!.Held());
         }
         var run = bench ? new FrameRateRun(_options.BenchSeconds, _strokes?.CountFrom ?? -1) : null;
-        while (!Raylib.WindowShouldClose() && !_app.QuitRequested)
+        while (!_app.QuitRequested)
         {
-            if (Raylib.IsKeyPressed(KeyboardKey.F11)) Raylib.ToggleFullscreen();
+            _keys.Poll();
+            if (WindowKeys(screenshot || bench)) break;
             if (Raylib.IsWindowResized()) _renderer!.ClearFonts();
             float dt;
             if (_playback != null)
@@ -174,6 +202,57 @@ internal sealed unsafe class DesktopApp : IFrameReader
         }
         if (_frameTimes != null) Console.WriteLine(_frameTimes.Summary());
         return 0;
+    }
+
+    private int _signals;
+
+    private void QuitOnSignal(PosixSignalContext context)
+    {
+        if (Interlocked.Increment(ref _signals) > 1) return;
+        context.Cancel = true;
+        _app.Quit();
+    }
+
+    /// <summary>
+    /// The window's own controls: the close button and Alt+F4 end the game, F11 switches full
+    /// screen. With the child lock on the game is in full screen, and closing it or leaving full
+    /// screen waits for a grown-up to pass the parental gate. True when the loop is to end now.
+    /// </summary>
+    private bool WindowKeys(bool measuring)
+    {
+        // Raylib's close status lasts one event poll, so a close that is not taken is forgotten.
+        bool closeAsked = Raylib.WindowShouldClose();
+        bool locked = GrownUpOptions.ChildLock(_host);
+        if (closeAsked || (locked && _keys.CloseKeys))
+        {
+            if (!locked) return true;
+            ChildLock.Quit(_host);
+        }
+        if (_keys.FullScreenKey)
+        {
+            if (locked && Raylib.IsWindowFullscreen())
+            {
+                _host.Log.Info("Leaving full screen asked for: the child lock waits for a grown-up.");
+                ChildLock.Ask(_host, () => _leaveFullScreen = true);
+            }
+            else
+            {
+                ToggleFullscreen();
+            }
+        }
+        if (_leaveFullScreen)
+        {
+            _leaveFullScreen = false;
+            if (Raylib.IsWindowFullscreen()) ToggleFullscreen();
+        }
+        // The lock, when it comes on (at start or from the grown-ups' panel), takes the whole screen.
+        if (locked && !_lockedBefore && !measuring && !Raylib.IsWindowFullscreen())
+        {
+            ToggleFullscreen();
+            _fullScreenByLock = true;
+        }
+        _lockedBefore = locked;
+        return false;
     }
 
     /// <summary>
@@ -257,7 +336,7 @@ internal sealed unsafe class DesktopApp : IFrameReader
         input.PointerPosition = new Vector2(mouse.X * sx, _host.Screen.Height - mouse.Y * sy);
         input.PointerHeld = Raylib.IsMouseButtonDown(MouseButton.Left);
         PointerEdges.Read(input);
-        if (Raylib.IsKeyPressed(KeyboardKey.Escape) || Raylib.IsKeyPressed(KeyboardKey.Backspace)) input.BackPressed = true;
+        _keys.Read(input);
     }
 
     /// <summary>Game seconds since the first frame, the clock of the pointer script.</summary>
@@ -273,7 +352,7 @@ internal sealed unsafe class DesktopApp : IFrameReader
         float sx = sw > 0 ? _host.Screen.Width / (float)sw : 1f, sy = sh > 0 ? _host.Screen.Height / (float)sh : 1f;
         input.PointerPosition = new Vector2(p.X * sx, _host.Screen.Height - p.Y * sy);
         input.PointerHeld = held;
-        if (Raylib.IsKeyPressed(KeyboardKey.Escape) || Raylib.IsKeyPressed(KeyboardKey.Backspace)) input.BackPressed = true;
+        _keys.Read(input);
     }
 
     private int WriteScreenshot(string path)
@@ -337,8 +416,90 @@ internal sealed unsafe class DesktopApp : IFrameReader
         }
     }
 
+    /// <summary>The window's icon, from the installed PNGs; a missing one is logged and the system's icon stays.</summary>
+    private void SetWindowIcon()
+    {
+        // macOS windows have no icon of their own: the app bundle's icon is shown.
+        if (OperatingSystem.IsMacOS()) return;
+        int[] sizes = [16, 24, 32, 48, 64, 128, 256];
+        var images = new List<Raylib_cs.Image>(sizes.Length);
+        try
+        {
+            foreach (int size in sizes)
+            {
+                string path = Path.Combine(_assetsRoot, "icon", "icon-" + size + ".png");
+                var image = File.Exists(path) ? Raylib.LoadImage(path) : default;
+                if (image.Data == null || image.Width != size || image.Height != size)
+                {
+                    if (image.Data != null) Raylib.UnloadImage(image);
+                    _host.Log.Error("Asset missing or unreadable: " + path + "; the window goes without that icon size.");
+                    continue;
+                }
+                Raylib.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8A8);
+                images.Add(image);
+            }
+            if (images.Count == 0) return;
+            var array = images.ToArray();
+            fixed (Raylib_cs.Image* first = array) Raylib.SetWindowIcons(first, array.Length);
+        }
+        finally
+        {
+            foreach (var image in images) Raylib.UnloadImage(image);
+        }
+    }
+
+    /// <summary>The desktop's screens, the primary first.</summary>
+    private static List<ScreenRect> Screens()
+    {
+        var list = new List<ScreenRect>();
+        for (int i = 0; i < Raylib.GetMonitorCount(); i++)
+        {
+            var p = Raylib.GetMonitorPosition(i);
+            list.Add(new ScreenRect((int)p.X, (int)p.Y, Raylib.GetMonitorWidth(i), Raylib.GetMonitorHeight(i)));
+        }
+        return list;
+    }
+
+    /// <summary>Sizes and moves the hidden window as it was last time, where that still fits, and shows it.</summary>
+    private WindowPlacement Restore(WindowPlacement kept)
+    {
+        var fitted = kept.FitTo(Screens(), _options.Width, _options.Height, CommandLine.MinWidth, CommandLine.MinHeight);
+        if (fitted.Width != kept.Width || fitted.Height != kept.Height)
+            _host.Log.Info($"The window's last size {kept.Width}x{kept.Height} does not fit the screen; opening at {fitted.Width}x{fitted.Height}.");
+        if (fitted.Width != Raylib.GetScreenWidth() || fitted.Height != Raylib.GetScreenHeight()) Raylib.SetWindowSize(fitted.Width, fitted.Height);
+        if (fitted.X is int x && fitted.Y is int y) Raylib.SetWindowPosition(x, y);
+        Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
+        return fitted;
+    }
+
+    /// <summary>The window's size and position now (meaningful while windowed).</summary>
+    private static WindowPlacement CurrentPlacement(bool fullScreen)
+    {
+        var p = Raylib.GetWindowPosition();
+        return new WindowPlacement(Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), (int)p.X, (int)p.Y, fullScreen);
+    }
+
+    /// <summary>Full screen on or off; going full, the windowed size and position are kept first.</summary>
+    private void ToggleFullscreen()
+    {
+        if (_placement != null && !Raylib.IsWindowFullscreen()) _placement = CurrentPlacement(false);
+        _fullScreenByLock = false;
+        Raylib.ToggleFullscreen();
+    }
+
+    /// <summary>Writes the window's placement for the next launch (the windowed one while in full screen or minimised).</summary>
+    private void KeepPlacement()
+    {
+        if (_placement == null) return;
+        // The child lock's full screen is the lock's, not a choice of the window to keep.
+        bool full = Raylib.IsWindowFullscreen() && !_fullScreenByLock;
+        var placement = full || Raylib.IsWindowMinimized() ? _placement with { FullScreen = full } : CurrentPlacement(false);
+        placement.Write(_host.Settings);
+    }
+
     private void Shutdown()
     {
+        if (Raylib.IsWindowReady()) KeepPlacement();
         _host.FrameReader = null;
         _host.Audio.Device = null;
         _renderer?.Dispose();

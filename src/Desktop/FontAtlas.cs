@@ -13,18 +13,12 @@ internal static unsafe class FontAtlas
     /// <summary>The padding raylib's own font atlases give each glyph.</summary>
     public const int DefaultPadding = 4;
 
-    /// <summary>The font of <paramref name="codepoints"/> at <paramref name="size"/> pixels from a font file; default when it cannot be made.</summary>
-    public static Font Load(string path, int size, int[] codepoints, int padding)
+    /// <summary>
+    /// The font of <paramref name="codepoints"/> at <paramref name="size"/> pixels from a font file's
+    /// bytes (checked by <see cref="FontFileCheck"/>); default when it cannot be made.
+    /// </summary>
+    public static Font Load(byte[] file, int size, int[] codepoints, int padding)
     {
-        byte[] file;
-        try
-        {
-            file = File.ReadAllBytes(path);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            return default;
-        }
         var glyphs = LoadGlyphs(file, size, codepoints);
         if (glyphs == null) return default;
         var atlas = Pack(glyphs, codepoints.Length, size, padding, out var recs);

@@ -8,7 +8,9 @@ namespace TacoTruck.Desktop;
 /// atlas holds the printable ASCII code points 32 to 126; a size that draws any other character
 /// gets a second atlas with the Latin code points 32 to 383, so accented letters draw. Sizes from
 /// <see cref="SubsetFromPixels"/> up (titles) hold only the characters drawn at them, so their
-/// large glyphs take a small atlas.
+/// large glyphs take a small atlas. A font file is read once and checked by
+/// <see cref="FontFileCheck"/> before Raylib's loader sees it: a missing, damaged or foreign file
+/// draws in the built-in font with one error line, instead of crashing inside the loader.
 /// </summary>
 internal sealed class FontCache : IDisposable
 {
@@ -28,6 +30,7 @@ internal sealed class FontCache : IDisposable
     private readonly string _boldPath;
     private readonly Logger _log;
     private readonly HashSet<string> _reported = new();
+    private readonly Dictionary<bool, byte[]?> _files = new();
 
     public FontCache(string fontsFolder, Logger log)
     {
@@ -58,6 +61,38 @@ internal sealed class FontCache : IDisposable
 
     /// <summary>The font file of a weight.</summary>
     public string FilePath(bool bold) => bold ? _boldPath : _regularPath;
+
+    /// <summary>
+    /// The bytes of a weight's font file, read once and checked for every character an atlas may
+    /// hold; null (with the error logged once) when the file is missing, unreadable or damaged.
+    /// Only these bytes are handed to Raylib's font loader.
+    /// </summary>
+    public byte[]? FileBytes(bool bold)
+    {
+        if (_files.TryGetValue(bold, out var bytes)) return bytes;
+        string path = FilePath(bold);
+        string? problem;
+        try
+        {
+            bytes = BoundedFile.ReadBytes(path, FontFileCheck.MaxFileBytes);
+            problem = bytes == null ? "it is larger than " + BoundedFile.Describe(FontFileCheck.MaxFileBytes) : FontFileCheck.Problem(bytes, _codepoints);
+        }
+        catch (FileNotFoundException)
+        {
+            problem = "";
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            problem = e.Message;
+        }
+        if (problem != null)
+        {
+            bytes = null;
+            if (_reported.Add(path)) _log.Error("Font missing or unreadable: " + path + (problem.Length > 0 ? " (" + problem + ")" : "") + "; drawing with the built-in font.");
+        }
+        _files[bold] = bytes;
+        return bytes;
+    }
 
     /// <summary>Whether drawing <paramref name="text"/> needs more than the printable ASCII atlas.</summary>
     public static bool NeedsExtended(string text) => text.AsSpan().IndexOfAnyInRange((char)(LastAscii + 1), char.MaxValue) >= 0;
@@ -92,9 +127,8 @@ internal sealed class FontCache : IDisposable
         }
         var codepoints = new List<int>();
         for (int c = FirstCodepoint; c <= LastCodepoint; c++) if (seen[c]) codepoints.Add(c);
-        string path = bold ? _boldPath : _regularPath;
         Made++;
-        f = File.Exists(path) ? FontAtlas.Load(path, pixelSize, codepoints.ToArray(), FontAtlas.DefaultPadding) : default;
+        f = FileBytes(bold) is { } file ? FontAtlas.Load(file, pixelSize, codepoints.ToArray(), FontAtlas.DefaultPadding) : default;
         if (f.Texture.Id != 0) Raylib.SetTextureFilter(f.Texture, TextureFilter.Bilinear);
         // A subset that cannot be made draws from the size's whole atlas.
         else f = Get(bold, pixelSize, NeedsExtended(text));
@@ -119,16 +153,16 @@ internal sealed class FontCache : IDisposable
     private Font Load(bool bold, int pixelSize, int[] codepoints, int count)
     {
         Font f = default;
-        string path = bold ? _boldPath : _regularPath;
-        if (File.Exists(path))
+        if (FileBytes(bold) is { } file)
         {
             Made++;
-            f = Raylib.LoadFontEx(path, pixelSize, codepoints, count);
-            if (f.GlyphCount > 0 && f.Texture.Id != 0) Raylib.SetTextureFilter(f.Texture, TextureFilter.Bilinear);
+            f = Raylib.LoadFontFromMemory(".ttf", file, pixelSize, codepoints, count);
+            if (f.GlyphCount > 0 && f.Texture.Id != 0 && f.Texture.Id != Raylib.GetFontDefault().Texture.Id) Raylib.SetTextureFilter(f.Texture, TextureFilter.Bilinear);
             else f = default;
         }
         if (f.Texture.Id == 0)
         {
+            string path = FilePath(bold);
             if (_reported.Add(path)) _log.Error("Font missing or unreadable: " + path + "; drawing with the built-in font.");
             f = Raylib.GetFontDefault();
         }

@@ -25,14 +25,12 @@ internal sealed unsafe class OutlineFonts : IDisposable
     }
 
     private readonly Dictionary<(bool Bold, int Size, int Width), Entry> _fonts = new();
-    private readonly Func<bool, string> _path;
-    private readonly Logger _log;
-    private readonly HashSet<string> _reported = new();
+    private readonly Func<bool, byte[]?> _file;
 
-    public OutlineFonts(Func<bool, string> path, Logger log)
+    /// <summary><paramref name="file"/> gives a weight's checked font file (<see cref="FontCache.FileBytes"/>), null when there is none.</summary>
+    public OutlineFonts(Func<bool, byte[]?> file)
     {
-        _path = path;
-        _log = log;
+        _file = file;
     }
 
     /// <summary>
@@ -69,7 +67,7 @@ internal sealed unsafe class OutlineFonts : IDisposable
                 Rlgl.DrawRenderBatchActive();
                 Raylib.UnloadFont(e.Font);
             }
-            e.Font = Make(_path(bold), fill, w100 / 100f, e.Has);
+            e.Font = Make(_file(bold), fill, w100 / 100f, e.Has);
             e.Failed = e.Font.Texture.Id == 0;
         }
         outline = e.Font;
@@ -87,19 +85,10 @@ internal sealed unsafe class OutlineFonts : IDisposable
         return true;
     }
 
-    private Font Make(string path, Font fill, float width, ulong[] has)
+    private static Font Make(byte[]? file, Font fill, float width, ulong[] has)
     {
-        if (!File.Exists(path)) return default;
-        byte[] file;
-        try
-        {
-            file = File.ReadAllBytes(path);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            if (_reported.Add(path)) _log.Error("Font unreadable: " + path + " (" + e.Message + "); outlines drawn pass by pass.");
-            return default;
-        }
+        // Without a font file (its error was logged when it was read) outlines are drawn pass by pass.
+        if (file == null) return default;
         var list = new List<int>();
         for (int c = FirstCodepoint; c <= LastCodepoint; c++)
         {

@@ -47,6 +47,7 @@ public sealed class PointerScript
         string[] lines;
         try
         {
+            TacoTruck.Engine.FileKinds.RequireRegular(path);
             lines = File.ReadAllLines(path);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)

@@ -1,7 +1,9 @@
 using TacoTruck.Engine;
 using TacoTruck.Engine.Testing;
+using TacoTruck.Game.Config;
 using TacoTruck.Game;
 using TacoTruck.Game.Dev;
+using TacoTruck.Game.Shell;
 
 namespace TacoTruck.Desktop;
 
@@ -10,23 +12,51 @@ public static class Program
 {
     public const int ExitUsage = 2;
 
+    /// <summary>The game's own files (assets/) are not installed next to it.</summary>
+    public const int ExitMissingFiles = 1;
+
     public static int Main(string[] args)
     {
+        if (args.Length > 0) WindowsConsole.AttachToParent();
         var options = CommandLine.Parse(args, out string error);
         if (options == null) return UsageError(error);
         if (options.Help)
         {
             Console.WriteLine(CommandLine.Usage);
+            Console.WriteLine(FilesHelp(options.DataDir));
+            return 0;
+        }
+        if (options.Version)
+        {
+            Console.WriteLine(AppVersion.Line);
             return 0;
         }
 
-        string assets = RecordedRun.FindAssets();
+        using var logFile = LogFile.Open(UserFolders.LogFile(options.DataDir));
+        var console = new ConsoleLogSink();
+        var startLog = new Logger();
+        // A headless replay prints only where it ended.
+        startLog.AddSink(options.Headless ? new ConsoleLogSink(LogLevel.Warning) : console);
+        startLog.AddSink(logFile);
+        startLog.Info(AppVersion.StartLine);
+        startLog.Info("Log file " + logFile.Path + (logFile.IsWriting ? "" : " (not written)") + ".");
+        // A crash leaves its cause in the log file, where a double-clicked game's console is not seen.
+        AppDomain.CurrentDomain.UnhandledException += (_, e) =>
+            logFile.Write(new LogEntry(LogLevel.Error, "The game stopped on an unexpected error: " + e.ExceptionObject, null));
+
+        string? assets = RecordedRun.FindInstalledAssets();
+        if (assets == null)
+        {
+            startLog.Error("The game's pictures, sounds and fonts were not found: no assets folder (with sprites/ in it) "
+                + InstallFolder.DescribeSearch() + ". Install the game again from its package.");
+            return ExitMissingFiles;
+        }
         InputPlayback? playback = null;
         if (options.ReplayPath != null)
         {
             try
             {
-                var reader = new StreamReader(options.ReplayPath);
+                var reader = RecordedRun.OpenFile(options.ReplayPath);
                 if (options.Headless) return ReplayHeadless(reader, options.ReplayPath, assets);
                 playback = InputPlayback.Open(reader);
             }
@@ -42,16 +72,14 @@ public static class Program
         var app = new DesktopAppServices();
         var captured = new CaptureLogSink();
         // A replay keeps its settings in memory: it starts from the recorded ones and changes no file.
-        string? settings = playback != null ? null
-            : options.DataDir != null ? Path.Combine(options.DataDir, "settings.json")
-            : SettingsStore.DefaultPath("LittleTacoTruck");
+        string? settings = playback != null ? null : UserFolders.SettingsFile(options.DataDir);
         int seed = options.Seed ?? Random.Shared.Next();
         var host = new GameHost(new HostOptions
         {
             Seed = seed,
             SettingsPath = settings,
             App = app,
-            LogSinks = playback != null || options.RecordPath != null ? [new ConsoleLogSink(), captured] : [new ConsoleLogSink()],
+            LogSinks = playback != null || options.RecordPath != null ? [console, logFile, captured] : [console, logFile],
             ScreenWidth = options.Width,
             ScreenHeight = options.Height,
         });
@@ -74,6 +102,8 @@ public static class Program
             BenchUploadRows = options.BenchUploadRows,
         }, sceneScopedArt: true);
 
+        if (options.ChildLock && playback == null) GrownUpOptions.LockForThisRun(host);
+
         int scene = playback?.Header.Scene ?? GameSetup.DefaultScene(host);
         if (options.Scene != null)
         {
@@ -90,9 +120,16 @@ public static class Program
             }
             scene = def.BuildIndex;
         }
-        else if (playback != null && host.Scenes.Definition(scene) == null)
+        else if (playback != null)
         {
-            return UsageError("--replay: " + CommandLine.Clip(options.ReplayPath!) + ": the recording starts in scene " + scene + ", which this build does not have");
+            try
+            {
+                RecordedRun.CheckScene(host, playback.Header);
+            }
+            catch (InputRecordingException e)
+            {
+                return UsageError("--replay: " + CommandLine.Clip(options.ReplayPath!) + ": " + e.Message);
+            }
         }
 
         if (options.ShowcaseBenchFlag && scene != GameSetup.ShowcaseBuildIndex)
@@ -158,6 +195,17 @@ public static class Program
             host.Recorder = null;
             recorder?.Dispose();
         }
+    }
+
+    /// <summary>Where the settings, the log and the game's own files are, for --help.</summary>
+    private static string FilesHelp(string? dataDir)
+    {
+        string log = UserFolders.LogFile(dataDir);
+        string game = RecordedRun.FindInstalledAssets() is { } a ? Path.GetDirectoryName(a)! : "not found (" + InstallFolder.DescribeSearch() + ")";
+        return "Files:\n"
+            + "  settings  " + UserFolders.SettingsFile(dataDir) + "\n"
+            + "  log       " + log + " (the launch before kept as " + Path.GetFileName(log) + ".1)\n"
+            + "  game      " + game + " (assets/ and config/game.json)";
     }
 
     private static int UsageError(string message)

@@ -68,7 +68,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         _textures = textures;
         _fonts = fonts;
         _atlas = atlas;
-        _outlines = new OutlineFonts(fonts.FilePath, host.Log);
+        _outlines = new OutlineFonts(fonts.FileBytes);
         _still = still ? new StillLayer() : null;
     }
 

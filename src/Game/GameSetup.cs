@@ -3,7 +3,9 @@ using TacoTruck.Game.Art;
 using TacoTruck.Game.Config;
 using TacoTruck.Game.Dev;
 using TacoTruck.Game.Paint;
+using TacoTruck.Game.Platform;
 using TacoTruck.Game.Scenes;
+using TacoTruck.Game.Ui;
 
 namespace TacoTruck.Game;
 
@@ -14,12 +16,12 @@ namespace TacoTruck.Game;
 public static class GameSetup
 {
     /// <summary>Build number of the showcase scene, after the game's scenes 0 to 11.</summary>
-    public const int ShowcaseBuildIndex = 12;
+    public const int ShowcaseBuildIndex = SceneNumbers.Showcase;
 
     /// <summary>The loading screen's scene number.</summary>
-    public const int LoadingScreenBuildIndex = 2;
+    public const int LoadingScreenBuildIndex = SceneNumbers.Loading;
 
-    public const string ShowcaseName = "Showcase";
+    public const string ShowcaseName = SceneNames.Showcase;
 
     /// <summary>
     /// Registers every scene; <paramref name="configPath"/> is the game's settings file, if one was
@@ -44,17 +46,30 @@ public static class GameSetup
         }
         ApplyConfig(host, configPath);
         RegisterGameScenes(host);
+        HandPlayableToAds(host);
         var options = showcase ?? new ShowcaseOptions();
         host.Scenes.Register(ShowcaseBuildIndex, ShowcaseName, h => ShowcaseScene.Build(h, options));
         ToolsPlayground.Register(host);
         ScrubScene.Register(host);
         KitchenSheet.Register(host);
-        // A built scene has painted its art: the float buffers it used are let go.
-        host.Scenes.SceneLoaded += (_, _) => RasterBuffers.Trim();
+        // A built scene has painted its art: the float buffers it used are let go. Every scene
+        // has the hand that shows the keys' and the gamepad's pointer.
+        host.Scenes.SceneLoaded += (_, _) =>
+        {
+            RasterBuffers.Trim();
+            PointerHand.Ensure(host);
+        };
     }
 
+    /// <summary>The house ads promote only the registered scenes that are not "coming soon" cards.</summary>
+    internal static void HandPlayableToAds(GameHost host) => AdsPlatform.UsePlayable(host, scene =>
+    {
+        var def = host.Scenes.Definition(scene);
+        return def != null && !ComingSoonScene.IsCard(def.Build);
+    });
+
     /// <summary>The scene to start in: scene 0 when the game registered it, else the showcase.</summary>
-    public static int DefaultScene(GameHost host) => host.Scenes.Definition(0) != null ? 0 : ShowcaseBuildIndex;
+    public static int DefaultScene(GameHost host) => host.Scenes.Definition(SceneNumbers.Splash) != null ? SceneNumbers.Splash : ShowcaseBuildIndex;
 
     /// <summary>
     /// Reads the settings outside the code once, at start: the file given on the command line,
@@ -73,17 +88,17 @@ public static class GameSetup
     private static void RegisterGameScenes(GameHost host)
     {
         var scenes = host.Scenes;
-        scenes.Register(0, "Splash", SplashScene.Build);
-        scenes.Register(1, "1.MainMenu", MainMenuScene.Build);
-        scenes.Register(2, "2.LoadingScene", LoadingScreenScene.Build);
-        scenes.Register(3, "2.Selection", SelectionScene.Build);
-        scenes.Register(4, "Memory", MemoryScene.Build);
-        scenes.Register(5, "Garbage", GarbageScene.Build);
-        scenes.Register(6, "Taco", TacoScene.Build);
+        scenes.Register(SceneNumbers.Splash, SceneNames.Splash, SplashScene.Build);
+        scenes.Register(SceneNumbers.MainMenu, SceneNames.MainMenu, MainMenuScene.Build);
+        scenes.Register(SceneNumbers.Loading, SceneNames.Loading, LoadingScreenScene.Build);
+        scenes.Register(SceneNumbers.Street, SceneNames.Street, SelectionScene.Build);
+        scenes.Register(SceneNumbers.Memory, SceneNames.Memory, MemoryScene.Build);
+        scenes.Register(SceneNumbers.Garbage, SceneNames.Garbage, GarbageScene.Build);
+        scenes.Register(SceneNumbers.Taco, SceneNames.Taco, TacoScene.Build);
         MarketScene.Register(host);
-        scenes.Register(PozoleScene.Number, "Pozole", PozoleScene.Build);
-        scenes.Register(9, "Cleaning", CleaningScene.Build);
-        scenes.Register(10, "MiniJobs", MiniJobsScene.Build);
-        scenes.Register(11, "AdsTest", AdsTestScene.Build);
+        scenes.Register(SceneNumbers.Pozole, SceneNames.Pozole, PozoleScene.Build);
+        scenes.Register(SceneNumbers.Cleaning, SceneNames.Cleaning, CleaningScene.Build);
+        scenes.Register(SceneNumbers.MiniJobs, SceneNames.MiniJobs, MiniJobsScene.Build);
+        scenes.Register(SceneNumbers.AdsTest, SceneNames.AdsTest, AdsTestScene.Build);
     }
 }

@@ -1,3 +1,5 @@
+using TacoTruck.Tests.Shared;
+
 namespace TacoTruck.Desktop.Tests;
 
 /// <summary>The command line's answers that come before any window opens: help, and errors with exit code 2.</summary>
@@ -23,6 +25,8 @@ public class CommandLineTests
     [InlineData("--bench-sprites needs a whole number from 1", "--scene", "Showcase", "--bench-sprites", "0")]
     [InlineData("--headless needs --replay FILE", "--headless")]
     [InlineData("--replay: file not found: no-such-recording.jsonl", "--replay", "no-such-recording.jsonl")]
+    [InlineData("--replay: . is a folder, not a recording file", "--replay", ".")]
+    [InlineData("--config: . is a folder, not a settings file", "--config", ".")]
     [InlineData("--screenshot writes PNG files: the name must end in .png, not 'shot.jpg'", "--screenshot", "shot.jpg", "--frames", "1")]
     [InlineData("--screenshot writes PNG files: the name must end in .png, not 'shot'", "--screenshot=shot")]
     public void Bad_arguments_print_the_problem_and_the_usage_and_exit_2(string message, params string[] args)
@@ -64,21 +68,14 @@ public class CommandLineTests
         Assert.DoesNotContain(new string('7', 80), r.Stderr);
     }
 
-    [SkippableTheory]
-    [InlineData("/dev/zero")]
-    [InlineData("sparse")]
-    public void An_oversized_or_endless_config_file_is_refused_naming_the_file_and_the_limit(string file)
+    [Fact]
+    public void An_oversized_config_file_is_refused_naming_the_file_and_the_limit()
     {
-        Skip.If(file == "/dev/zero" && !File.Exists(file), "no /dev/zero here");
         var dir = Directory.CreateTempSubdirectory("taco-bigconfig-");
         try
         {
-            if (file == "sparse")
-            {
-                file = Path.Combine(dir.FullName, "game.json");
-                using var f = new FileStream(file, FileMode.Create);
-                f.SetLength(1_100_000_000L);
-            }
+            var file = Path.Combine(dir.FullName, "game.json");
+            using (var f = new FileStream(file, FileMode.Create)) f.SetLength(1_100_000_000L);
             var r = DesktopProcess.Run(["--config", file, "--data-dir", dir.FullName], timeoutSeconds: 60);
             Assert.Equal(2, r.ExitCode);
             Assert.Contains("--config: " + file + " is larger than the limit of 1 MB (1048576 bytes)", r.Stderr);
@@ -87,6 +84,98 @@ public class CommandLineTests
         {
             dir.Delete(recursive: true);
         }
+    }
+
+    public static TheoryData<string> SpecialKinds => SpecialFiles.Kinds;
+
+    /// <summary>A pipe as a file to read made the start wait forever for a writer, with no message; a device never ends.</summary>
+    [SkippableTheory]
+    [MemberData(nameof(SpecialKinds))]
+    public void A_pipe_socket_device_or_folder_given_as_config_or_recording_is_refused_unopened_with_exit_2(string kind)
+    {
+        Skip.IfNot(SpecialFiles.Available, "pipes and sockets are made on Linux");
+        var dir = Directory.CreateTempSubdirectory("taco-special-");
+        try
+        {
+            var file = Path.Combine(dir.FullName, "thing");
+            SpecialFiles.Make(kind, file);
+            string[][] runs = [["--config", file], ["--replay", file, "--headless"], ["--replay", file]];
+            foreach (var args in runs)
+            {
+                var r = DesktopProcess.Run([.. args, "--data-dir", dir.FullName], timeoutSeconds: 60, configure: NoDisplay);
+                Assert.True(r.ExitCode == 2, string.Join(' ', args) + ": exit " + r.ExitCode + "\n" + r.Stderr);
+                string expected = kind == "folder"
+                    ? args[0] + ": " + file + " is a folder, not " + (args[0] == "--config" ? "a settings file" : "a recording file")
+                    : args[0] + ": " + file + (args[0] == "--config" ? " is " : ": it is ") + SpecialFiles.Described(kind) + ", not a regular file";
+                Assert.Contains(expected, r.Stderr);
+            }
+        }
+        finally
+        {
+            dir.Delete(recursive: true);
+        }
+    }
+
+    /// <summary>The settings file is read before the window opens: a pipe there once hung the start before any message.</summary>
+    [SkippableTheory]
+    [MemberData(nameof(SpecialKinds))]
+    public void A_pipe_socket_device_or_folder_as_the_settings_file_is_moved_aside_with_a_warning(string kind)
+    {
+        Skip.IfNot(SpecialFiles.Available, "pipes and sockets are made on Linux");
+        var dir = Directory.CreateTempSubdirectory("taco-special-settings-");
+        try
+        {
+            var settings = Path.Combine(dir.FullName, "settings.json");
+            SpecialFiles.Make(kind, settings);
+
+            var r = DesktopProcess.Run(["--scene", "Showcase", "--mute", "--data-dir", dir.FullName], timeoutSeconds: 60, configure: NoDisplay);
+
+            // Without a display the start ends after the settings with exit 1; it must get there.
+            Assert.True(r.ExitCode == 1, "exit " + r.ExitCode + "\n" + r.Stderr);
+            Assert.Contains("Settings file " + settings + " could not be read (it is " + SpecialFiles.Described(kind) + ", not a regular file); kept it as " + settings + ".damaged-", r.Stderr);
+            Assert.Single(Directory.GetFileSystemEntries(dir.FullName, "settings.json.damaged-*"));
+        }
+        finally
+        {
+            dir.Delete(recursive: true);
+        }
+    }
+
+    [Theory]
+    [InlineData("zeros", "line 4 is longer than the limit of 65536 characters")]
+    [InlineData("scene 99", "the recording starts in scene 99, which this build does not have")]
+    [InlineData("step -1", "line 3: the step -1 is not a number of seconds from 0 to 86400")]
+    public void A_damaged_recording_is_refused_headless_with_exit_2_and_its_line(string damage, string message)
+    {
+        var dir = Directory.CreateTempSubdirectory("taco-badreplay-");
+        try
+        {
+            var file = Path.Combine(dir.FullName, "run.jsonl");
+            WriteDamagedRecording(file, damage);
+            var r = DesktopProcess.Run(["--replay", file, "--headless"], timeoutSeconds: 60);
+            Assert.True(r.ExitCode == 2, "exit " + r.ExitCode + "\n" + r.Stdout + r.Stderr);
+            Assert.Contains("--replay: " + file + ": " + message, r.Stderr);
+        }
+        finally
+        {
+            dir.Delete(recursive: true);
+        }
+    }
+
+    /// <summary>A short recording of the scrub scene spoilt one way: "zeros" (16 MB of them after two frames), "scene 99", "step -1" (in its second frame).</summary>
+    internal static void WriteDamagedRecording(string file, string damage)
+    {
+        string header = "{\"recording\":\"little-taco-truck input\",\"version\":1,\"seed\":5,\"scene\":" + (damage == "scene 99" ? 99 : 14) + ",\"width\":1280,\"height\":720}\n";
+        string frame = "{\"f\":1,\"dt\":0.016666668,\"w\":1280,\"h\":720,\"x\":640,\"y\":360}\n";
+        using var f = new FileStream(file, FileMode.Create);
+        f.Write(System.Text.Encoding.UTF8.GetBytes(header + frame + (damage == "step -1" ? frame.Replace("0.016666668", "-1") : frame)));
+        if (damage == "zeros") f.SetLength(f.Length + 16 * 1024 * 1024);
+    }
+
+    private static void NoDisplay(System.Diagnostics.ProcessStartInfo psi)
+    {
+        psi.Environment.Remove("DISPLAY");
+        psi.Environment.Remove("WAYLAND_DISPLAY");
     }
 
     private static string SeedLine(params string[] args)

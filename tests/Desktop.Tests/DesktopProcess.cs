@@ -14,6 +14,24 @@ internal static class DesktopProcess
 
     public static string Dotnet => Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } p ? p : "dotnet";
 
+    /// <summary>The state folder the runs log into unless a test gives its own.</summary>
+    public static readonly string ScratchState = Directory.CreateTempSubdirectory("taco-test-state-").FullName;
+
+    static DesktopProcess()
+    {
+        AppDomain.CurrentDomain.ProcessExit += (_, _) =>
+        {
+            try
+            {
+                Directory.Delete(ScratchState, recursive: true);
+            }
+            catch (IOException)
+            {
+                // A log still open by a killed child: the temporary folder is left for the system.
+            }
+        };
+    }
+
     /// <summary>Where xvfb-run is on the PATH, or null.</summary>
     public static string? FindOnPath(string program)
     {
@@ -26,15 +44,21 @@ internal static class DesktopProcess
         return null;
     }
 
-    /// <summary>Runs the desktop program with <paramref name="args"/>, optionally under a wrapper such as xvfb-run.</summary>
-    public static Result Run(IEnumerable<string> args, IEnumerable<string>? wrapper = null, int timeoutSeconds = 120, Action<ProcessStartInfo>? configure = null)
+    /// <summary>
+    /// Runs the desktop program (the built one, or <paramref name="assembly"/>) with <paramref name="args"/>,
+    /// optionally under a wrapper such as xvfb-run.
+    /// </summary>
+    public static Result Run(IEnumerable<string> args, IEnumerable<string>? wrapper = null, int timeoutSeconds = 120, Action<ProcessStartInfo>? configure = null,
+        string? assembly = null)
     {
         var psi = new ProcessStartInfo { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
+        // The game's log goes to a scratch state folder, not the user's.
+        psi.Environment["XDG_STATE_HOME"] = ScratchState;
         configure?.Invoke(psi);
         var all = new List<string>();
         if (wrapper != null) all.AddRange(wrapper);
         all.Add(Dotnet);
-        all.Add(AssemblyPath);
+        all.Add(assembly ?? AssemblyPath);
         all.AddRange(args);
         psi.FileName = all[0];
         foreach (var a in all.Skip(1)) psi.ArgumentList.Add(a);

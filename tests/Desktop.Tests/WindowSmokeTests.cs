@@ -87,6 +87,41 @@ public class WindowSmokeTests
         }
     }
 
+    /// <summary>
+    /// The window carries the game's icon; resized and moved, it comes back at that size and place
+    /// at the next launch (from the settings file in the data folder).
+    /// </summary>
+    [SkippableFact]
+    public void A_resized_and_moved_window_comes_back_so_at_the_next_launch_and_carries_the_icon()
+    {
+        var xvfb = RequireXvfb();
+        foreach (var tool in new[] { "xdotool", "xwininfo", "xprop", "bash" })
+            Skip.If(DesktopProcess.FindOnPath(tool) == null, tool + " is not installed; the window placement test needs it.");
+        var dir = Directory.CreateTempSubdirectory("taco-placement-");
+        try
+        {
+            // Two launches on one X server: the first is resized and moved, the second only looked at.
+            const string find = "wid=$(xdotool search --sync --onlyvisible --name 'Little Taco Truck' | head -n 1); ";
+            string script = "\"$0\" \"$@\" --frames 300 & app=$!; " + find
+                + "xdotool windowsize $wid 1000 600; xdotool windowmove $wid 40 30; xprop -len 1000000 -id $wid _NET_WM_ICON | grep -o 'Icon ([0-9]* x [0-9]*)'; wait $app || exit 1; "
+                + "\"$0\" \"$@\" --frames 120 & app=$!; " + find + "sleep 0.5; xwininfo -id $wid; wait $app";
+            string[] args = ["--scene", "1", "--mute", "--data-dir", dir.FullName];
+            var result = DesktopProcess.Run(args, [xvfb, .. XvfbArgs(), "bash", "-c", script]);
+
+            Assert.True(result.ExitCode == 0, $"exit {result.ExitCode}\n{result.Stdout}\n{result.Stderr}");
+            foreach (int size in new[] { 16, 32, 48, 64, 128, 256 }) Assert.Contains($"Icon ({size} x {size})", result.Stdout);
+            Assert.Contains("\"WindowWidth\": 1000", File.ReadAllText(Path.Combine(dir.FullName, "settings.json")));
+            Assert.Matches(@"Absolute upper-left X:\s+40\s", result.Stdout);
+            Assert.Matches(@"Absolute upper-left Y:\s+30\s", result.Stdout);
+            Assert.Matches(@"Width: 1000\s", result.Stdout);
+            Assert.Matches(@"Height: 600\s", result.Stdout);
+        }
+        finally
+        {
+            dir.Delete(recursive: true);
+        }
+    }
+
     [SkippableFact]
     public void A_recorded_window_run_replays_in_the_window_to_the_same_state_hash()
     {
@@ -155,6 +190,113 @@ public class WindowSmokeTests
         {
             dir.Delete(recursive: true);
         }
+    }
+
+    /// <summary>The window plays a recording through the same reader as the headless replay, and refuses the same damage.</summary>
+    [SkippableTheory]
+    [InlineData("zeros", "line 4 is longer than the limit of 65536 characters")]
+    [InlineData("scene 99", "the recording starts in scene 99, which this build does not have")]
+    [InlineData("step -1", "line 3: the step -1 is not a number of seconds from 0 to 86400")]
+    public void A_damaged_recording_is_refused_in_the_window_with_exit_2_and_its_line(string damage, string message)
+    {
+        var xvfb = RequireXvfb();
+        var dir = Directory.CreateTempSubdirectory("taco-badreplay-window-");
+        try
+        {
+            var file = Path.Combine(dir.FullName, "run.jsonl");
+            CommandLineTests.WriteDamagedRecording(file, damage);
+            string[] args = ["--replay", file, "--mute"];
+            var r = DesktopProcess.Run(args, [xvfb, .. XvfbArgs()]);
+            if (r.ExitCode != 2 && r.Stderr.Contains("display", StringComparison.OrdinalIgnoreCase)) r = DesktopProcess.Run(args, [xvfb, .. XvfbArgs()]);
+            Assert.True(r.ExitCode == 2, "exit " + r.ExitCode + "\n" + r.Stdout + r.Stderr);
+            Assert.Contains("--replay: " + file + ": " + message, r.Stderr);
+        }
+        finally
+        {
+            dir.Delete(recursive: true);
+        }
+    }
+
+    /// <summary>
+    /// A damaged font file once crashed the game inside Raylib's font loader (exit 139, no
+    /// message). Each start here gets a damaged bold font in its own copy of the program's
+    /// folder and must draw with the built-in font, say so once, and end normally.
+    /// </summary>
+    [SkippableTheory]
+    [InlineData("cut to 500 bytes", "lies outside the file")]
+    [InlineData("random bytes", "it is not a TrueType font")]
+    [InlineData("tables past the end", "lies outside the file")]
+    [InlineData("a PNG renamed", "it is not a TrueType font (it starts with 89504E47)")]
+    public void A_damaged_font_draws_in_the_built_in_font_with_an_error_line_and_no_crash(string damage, string reason)
+    {
+        var xvfb = RequireXvfb();
+        var dir = Directory.CreateTempSubdirectory("taco-badfont-");
+        try
+        {
+            var app = Path.Combine(dir.FullName, "app");
+            var built = Path.GetDirectoryName(DesktopProcess.AssemblyPath)!;
+            CopyFolder(built, app);
+            var assets = TacoTruck.Game.Dev.RecordedRun.FindAssets();
+            var fonts = Directory.CreateDirectory(Path.Combine(app, "assets", "fonts")).FullName;
+            Directory.CreateSymbolicLink(Path.Combine(app, "assets", "sprites"), Path.Combine(assets, "sprites"));
+            Directory.CreateSymbolicLink(Path.Combine(app, "assets", "sounds"), Path.Combine(assets, "sounds"));
+            File.Copy(Path.Combine(assets, "fonts", "Fredoka-SemiBold.ttf"), Path.Combine(fonts, "Fredoka-SemiBold.ttf"));
+            var good = File.ReadAllBytes(Path.Combine(assets, "fonts", "Fredoka-Bold.ttf"));
+            byte[] bad = damage switch
+            {
+                "cut to 500 bytes" => good[..500],
+                "random bytes" => RandomBytes(good.Length),
+                "tables past the end" => PastTheEnd(good),
+                _ => File.ReadAllBytes(Directory.GetFiles(Path.Combine(assets, "sprites"), "*.png")[0]),
+            };
+            var bold = Path.Combine(fonts, "Fredoka-Bold.ttf");
+            File.WriteAllBytes(bold, bad);
+            var shot = Path.Combine(dir.FullName, "shot.png");
+            string[] args = ["--scene", "1", "--mute", "--data-dir", Path.Combine(dir.FullName, "data"), "--screenshot", shot, "--frames", "30"];
+
+            var r = RunIn(app, args, xvfb);
+
+            Assert.True(r.ExitCode == 0, $"exit {r.ExitCode}\n{r.Stdout}\n{r.Stderr}");
+            Assert.Equal(1, CountOf(r.Stderr, "[Error] Font missing or unreadable: " + bold + " ("));
+            Assert.Contains(reason, r.Stderr);
+            Assert.DoesNotContain("Fredoka-SemiBold.ttf", r.Stderr);
+            Assert.True(File.Exists(shot), "no screenshot\n" + r.Stderr);
+        }
+        finally
+        {
+            dir.Delete(recursive: true);
+        }
+    }
+
+    private static DesktopProcess.Result RunIn(string app, string[] args, string xvfb)
+    {
+        void Here(System.Diagnostics.ProcessStartInfo psi) => psi.WorkingDirectory = app;
+        string program = Path.Combine(app, Path.GetFileName(DesktopProcess.AssemblyPath));
+        var r = DesktopProcess.Run(args, [xvfb, .. XvfbArgs()], configure: Here, assembly: program);
+        return r.ExitCode != 0 && r.Stderr.Contains("display", StringComparison.OrdinalIgnoreCase) ? DesktopProcess.Run(args, [xvfb, .. XvfbArgs()], configure: Here, assembly: program) : r;
+    }
+
+    private static byte[] RandomBytes(int length)
+    {
+        var b = new byte[length];
+        new Random(23).NextBytes(b);
+        return b;
+    }
+
+    /// <summary>A font whose table directory is kept but every table's offset points past the file's end.</summary>
+    private static byte[] PastTheEnd(byte[] font)
+    {
+        var b = (byte[])font.Clone();
+        int tables = b[4] << 8 | b[5];
+        for (int i = 0; i < tables; i++) System.Buffers.Binary.BinaryPrimitives.WriteUInt32BigEndian(b.AsSpan(12 + 16 * i + 8), (uint)b.Length + 4096);
+        return b;
+    }
+
+    private static void CopyFolder(string from, string to)
+    {
+        Directory.CreateDirectory(to);
+        foreach (var f in Directory.GetFiles(from)) File.Copy(f, Path.Combine(to, Path.GetFileName(f)));
+        foreach (var d in Directory.GetDirectories(from)) CopyFolder(d, Path.Combine(to, Path.GetFileName(d)));
     }
 
     private static int CountOf(string text, string part)

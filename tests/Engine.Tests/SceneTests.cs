@@ -81,6 +81,66 @@ public class SceneTests
         Assert.Equal("Menu", host.Scenes.ActiveScene.Name);
     }
 
+    /// <summary>An overlay that, 3 s after it starts, would load scene "Level" from a tween's completion, a delayed call and a coroutine.</summary>
+    private sealed class Overlay : Behaviour
+    {
+        public List<string> ran = new();
+
+        protected internal override void Start()
+        {
+            Tweens.MoveX(Transform, 1f, 3f).OnComplete(() => Finished("tween"));
+            Invoke(nameof(Later), 3f);
+            StartCoroutine(Wait());
+        }
+
+        private void Later() => Finished("invoke");
+
+        private System.Collections.IEnumerator Wait()
+        {
+            yield return new WaitForSeconds(3f);
+            Finished("coroutine");
+        }
+
+        private void Finished(string what)
+        {
+            ran.Add(what);
+            Scenes.LoadScene("Level");
+        }
+    }
+
+    /// <summary>Unloads the overlay 3 s after it starts, like a level that lays a loading screen over itself.</summary>
+    private sealed class OverlayOwner : Behaviour
+    {
+        protected internal override void Start() => Invoke(nameof(Remove), 3f);
+
+        private void Remove() => Scenes.UnloadScene("Overlay");
+    }
+
+    [Theory]
+    [InlineData(1f / 60f)]
+    [InlineData(0.1f)]
+    public void A_queued_unload_stops_the_scene_s_delayed_calls_coroutines_and_tweens_in_that_same_frame(float frameAtTheMark)
+    {
+        var host = new HeadlessHost();
+        var ran = new List<string>();
+        host.Scenes.Register(0, "Menu", h => h.CreateObject("owner").AddComponent<OverlayOwner>());
+        host.Scenes.Register(1, "Level", h => h.CreateObject("level"));
+        host.Scenes.Register(2, "Overlay", h => h.CreateObject("overlay").AddComponent<Overlay>().ran = ran);
+        host.Scenes.LoadNow(0);
+        host.Scenes.LoadNow("Overlay", LoadSceneMode.Additive);
+        host.RunFor(2.95f);
+        Assert.True(host.Scenes.IsLoaded("Overlay"));
+
+        host.Step(frameAtTheMark);
+        host.Step(frameAtTheMark);
+        host.RunFor(1f);
+
+        Assert.Empty(ran);
+        Assert.Equal(["Menu"], host.Scenes.Loaded.Select(s => s.Name));
+        Assert.Equal(0, host.Tweens.Count);
+        Assert.Equal(0, host.Scheduler.RunningCoroutines);
+    }
+
     [Fact]
     public void A_single_load_also_ends_additive_scenes()
     {

@@ -60,7 +60,7 @@ public static class Program
                     break;
                 case "--replay":
                     replay = Value();
-                    if (!File.Exists(replay)) return Bad("--replay: file not found: " + TacoTruck.Engine.LogText.Clip(replay));
+                    if (!File.Exists(replay) && !Directory.Exists(replay)) return Bad("--replay: file not found: " + TacoTruck.Engine.LogText.Clip(replay));
                     break;
                 default:
                     return Bad("unknown option or bad value at '" + TacoTruck.Engine.LogText.Clip(flag) + "'");
@@ -82,7 +82,7 @@ public static class Program
     {
         try
         {
-            using var reader = new StreamReader(path);
+            using var reader = RecordedRun.OpenFile(path);
             var result = RecordedRun.Replay(reader, RecordedRun.FindAssets());
             Console.WriteLine($"Replayed {result.Frames} frames; ended in scene {result.SceneName}; state hash {result.StateHash}");
             if (result.Error == null) return 0;
@@ -92,6 +92,10 @@ public static class Program
         catch (TacoTruck.Engine.InputRecordingException e)
         {
             return Bad("--replay: " + TacoTruck.Engine.LogText.Clip(path) + ": " + e.Message);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return Bad("--replay: " + TacoTruck.Engine.LogText.Clip(path) + ": " + TacoTruck.Engine.LogText.Clip(e.Message, 200));
         }
     }
 

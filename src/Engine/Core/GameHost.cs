@@ -234,9 +234,12 @@ public class GameHost
         try
         {
             Ui.RefreshCanvases();
-            Input.BeginFrame(PendingInput, Ui.Blocking, Ui.ModalOpen);
+            // A hold kept from a tap ends with what it carries.
+            if (Input.HeldByTap && (_mouseTarget == null || _mouseTarget.IsDestroyed || !_mouseTarget.GameObject.ActiveInHierarchy)) Input.EndHold();
+            Input.BeginFrame(PendingInput, Ui.Blocking, Ui.ModalOpen, Time.UnscaledDeltaTime, Screen.Width, Screen.Height);
             PendingInput.BackPressed = false;
             PendingInput.PointerWentDown = PendingInput.PointerWentUp = false;
+            PendingInput.KeysWentDown = PendingInput.KeysWentUp = Key.None;
             Lifecycle.RunStarts();
             Ui.Process();
             DispatchPointer();
@@ -304,6 +307,8 @@ public class GameHost
             var target = _mouseTarget;
             _mouseTarget = null;
             SendMouse(target.GameObject, 2);
+            // A tap that picked the object up keeps it under the pointer until the next tap.
+            if (input.HeldByTap && !input.Blocked) _mouseTarget = target;
         }
     }
 

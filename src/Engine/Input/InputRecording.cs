@@ -58,9 +58,11 @@ public sealed class InputRecordingHeader
 
 /// <summary>
 /// Writes every input a host receives as JSON lines: a header line, then one line per frame
-/// (<c>{"f":N,"dt":S,"w":W,"h":H,"x":X,"y":Y,"held":1,"down":1,"up":1,"back":1,"touches":[[id,x,y,dx,dy,phase,taps]]}</c>,
+/// (<c>{"f":N,"dt":S,"w":W,"h":H,"x":X,"y":Y,"held":1,"down":1,"up":1,"back":1,"keys":K,"kd":K,"ku":K,"pad":P,"sx":X,"sy":Y,"touches":[[id,x,y,dx,dy,phase,taps]]}</c>,
 /// false and empty values left out) and one line per pause change (<c>{"pause":1}</c>).
-/// "down" and "up" are the pointer's edges, written for reading; playback derives them from "held".
+/// "down" and "up" are the pointer's edges, the quick ones between two frames included; "keys", "kd"
+/// and "ku" the keys held, gone down and gone up (masks of <see cref="Key"/>), "pad" the gamepad's
+/// buttons held (a mask of <see cref="PadButton"/>) and "sx", "sy" its left stick.
 /// Set it as <see cref="GameHost.Recorder"/>; <see cref="GameHost.Step"/> writes each frame.
 /// </summary>
 public sealed class InputRecorder : IDisposable
@@ -75,7 +77,7 @@ public sealed class InputRecorder : IDisposable
         _writer = writer;
         _ownsWriter = ownsWriter;
         _writer.Write("{\"recording\":\"" + InputRecordingHeader.Kind + "\",");
-        var json = JsonSerializer.Serialize(header, InputRecordingJson.Options);
+        var json = JsonSerializer.Serialize(header, InputRecordingJson.Default.InputRecordingHeader);
         _writer.WriteLine(json.AsSpan(1));
     }
 
@@ -97,6 +99,15 @@ public sealed class InputRecorder : IDisposable
         if ((!input.PointerHeld && _prevHeld) || input.PointerWentUp) s.Append(",\"up\":1");
         _prevHeld = input.PointerHeld;
         if (input.BackPressed) s.Append(",\"back\":1");
+        if (input.KeysHeld != Key.None) s.Append(",\"keys\":").Append((uint)input.KeysHeld);
+        if (input.KeysWentDown != Key.None) s.Append(",\"kd\":").Append((uint)input.KeysWentDown);
+        if (input.KeysWentUp != Key.None) s.Append(",\"ku\":").Append((uint)input.KeysWentUp);
+        if (input.PadHeld != PadButton.None) s.Append(",\"pad\":").Append((uint)input.PadHeld);
+        if (input.PadStick != Vector2.Zero)
+        {
+            s.Append(",\"sx\":"); Num(s, input.PadStick.X);
+            s.Append(",\"sy\":"); Num(s, input.PadStick.Y);
+        }
         if (input.Touches.Count > 0)
         {
             s.Append(",\"touches\":[");
@@ -137,16 +148,31 @@ public sealed class InputRecordingException(string message) : Exception(message)
 /// <summary>
 /// Plays a recording back into a host: <see cref="Next"/> writes the next frame's input into
 /// <see cref="GameHost.PendingInput"/> and the screen size, applies pause changes on the way, and
-/// gives the frame's step.
+/// gives the frame's step. The text is streamed a line at a time, and a line longer than
+/// <see cref="LineLimit"/> (a file of zeros, a device, a damaged file) is refused without being
+/// read whole. The header and every frame are checked: a window size, step, pointer or finger
+/// out of range is refused naming its line, so a damaged recording never reaches the game.
 /// </summary>
 public sealed class InputPlayback
 {
-    private readonly TextReader _reader;
+    /// <summary>The longest frame or pause line: 64 KB (a frame line is under 100 characters, a few hundred with ten fingers).</summary>
+    public const int LineLimit = 64 * 1024;
+
+    /// <summary>The longest header line: it carries the settings, which may be up to 1 MB.</summary>
+    public const int HeaderLineLimit = BoundedFile.DefaultLimit + LineLimit;
+
+    /// <summary>The longest step of one frame, in seconds: a day (a machine that slept between two frames).</summary>
+    public const float MaxStep = 86400f;
+
+    /// <summary>Pointer and finger coordinates beyond this many pixels from the window are damage.</summary>
+    public const float MaxCoordinate = 1_000_000f;
+
+    private readonly LineReader _lines;
     private int _lineNumber;
 
-    private InputPlayback(TextReader reader, InputRecordingHeader header, int lineNumber)
+    private InputPlayback(LineReader lines, InputRecordingHeader header, int lineNumber)
     {
-        _reader = reader;
+        _lines = lines;
         Header = header;
         _lineNumber = lineNumber;
     }
@@ -159,7 +185,8 @@ public sealed class InputPlayback
     /// <summary>Reads the header; throws <see cref="InputRecordingException"/> when the text is not a recording.</summary>
     public static InputPlayback Open(TextReader reader)
     {
-        var first = reader.ReadLine() ?? throw new InputRecordingException("the file is empty");
+        var lines = new LineReader(reader);
+        var first = lines.Read(HeaderLineLimit, 1) ?? throw new InputRecordingException("the file is empty");
         InputRecordingHeader? header;
         try
         {
@@ -167,7 +194,7 @@ public sealed class InputPlayback
             if (doc.RootElement.ValueKind != JsonValueKind.Object
                 || !doc.RootElement.TryGetProperty("recording", out var kind) || kind.ValueKind != JsonValueKind.String || kind.GetString() != InputRecordingHeader.Kind)
                 throw new InputRecordingException("line 1 is not the header of an input recording");
-            header = doc.RootElement.Deserialize<InputRecordingHeader>(InputRecordingJson.Options);
+            header = doc.RootElement.Deserialize(InputRecordingJson.Default.InputRecordingHeader);
         }
         catch (JsonException e)
         {
@@ -178,7 +205,9 @@ public sealed class InputPlayback
             throw new InputRecordingException("version " + header.Version + " recordings cannot be played (this build plays version " + InputRecordingHeader.CurrentVersion + ")");
         if (header.Width < 1 || header.Height < 1 || header.Width > 16384 || header.Height > 16384)
             throw new InputRecordingException("line 1: the window size " + header.Width + "x" + header.Height + " is out of range");
-        return new InputPlayback(reader, header, 1);
+        if (!Enum.IsDefined(header.Reachability))
+            throw new InputRecordingException("line 1: the network state " + (int)header.Reachability + " is unknown");
+        return new InputPlayback(lines, header, 1);
     }
 
     /// <summary>Loads the next frame into <paramref name="host"/>; false at the end of the recording.</summary>
@@ -187,7 +216,7 @@ public sealed class InputPlayback
         dt = 0;
         while (true)
         {
-            var line = _reader.ReadLine();
+            var line = _lines.Read(LineLimit, _lineNumber + 1);
             if (line == null) return false;
             _lineNumber++;
             if (line.Length == 0) continue;
@@ -201,19 +230,19 @@ public sealed class InputPlayback
                     host.SetApplicationPaused(pause.GetInt32() != 0);
                     continue;
                 }
-                dt = e.GetProperty("dt").GetSingle();
+                float step = e.GetProperty("dt").GetSingle();
+                if (!(step >= 0 && step <= MaxStep))
+                    throw new InputRecordingException("line " + _lineNumber + ": the step " + Num(step) + " is not a number of seconds from 0 to " + Num(MaxStep));
                 int w = e.GetProperty("w").GetInt32(), h = e.GetProperty("h").GetInt32();
-                if (w > 0 && h > 0)
-                {
-                    host.Screen.Width = w;
-                    host.Screen.Height = h;
-                }
+                if (w < 0 || h < 0 || w > 16384 || h > 16384)
+                    throw new InputRecordingException("line " + _lineNumber + ": the window size " + w + "x" + h + " is out of range");
+                var pointer = new Vector2(Coordinate(e.GetProperty("x")), Coordinate(e.GetProperty("y")));
                 var input = host.PendingInput;
-                input.PointerPosition = new Vector2(e.GetProperty("x").GetSingle(), e.GetProperty("y").GetSingle());
-                input.PointerHeld = Flag(e, "held");
-                input.PointerWentDown = Flag(e, "down");
-                input.PointerWentUp = Flag(e, "up");
-                input.BackPressed = Flag(e, "back");
+                var keys = (Key)Mask(e, "keys");
+                var keysDown = (Key)Mask(e, "kd");
+                var keysUp = (Key)Mask(e, "ku");
+                var pad = (PadButton)Mask(e, "pad");
+                var stick = new Vector2(StickAxis(e, "sx"), StickAxis(e, "sy"));
                 input.Touches.Clear();
                 if (e.TryGetProperty("touches", out var touches))
                 {
@@ -222,16 +251,34 @@ public sealed class InputPlayback
                         if (t.GetArrayLength() != 7) throw new InputRecordingException("line " + _lineNumber + ": a touch has 7 numbers");
                         int phase = t[5].GetInt32();
                         if (phase < 0 || phase > (int)TouchPhase.Canceled) throw new InputRecordingException("line " + _lineNumber + ": touch phase " + phase + " is unknown");
+                        int taps = t[6].GetInt32();
+                        if (taps < 0) throw new InputRecordingException("line " + _lineNumber + ": a touch's tap count " + taps + " is below 0");
                         input.Touches.Add(new Touch
                         {
                             FingerId = t[0].GetInt32(),
-                            Position = new Vector2(t[1].GetSingle(), t[2].GetSingle()),
-                            DeltaPosition = new Vector2(t[3].GetSingle(), t[4].GetSingle()),
+                            Position = new Vector2(Coordinate(t[1]), Coordinate(t[2])),
+                            DeltaPosition = new Vector2(Coordinate(t[3]), Coordinate(t[4])),
                             Phase = (TouchPhase)phase,
-                            TapCount = t[6].GetInt32(),
+                            TapCount = taps,
                         });
                     }
                 }
+                if (w > 0 && h > 0)
+                {
+                    host.Screen.Width = w;
+                    host.Screen.Height = h;
+                }
+                input.PointerPosition = pointer;
+                input.PointerHeld = Flag(e, "held");
+                input.PointerWentDown = Flag(e, "down");
+                input.PointerWentUp = Flag(e, "up");
+                input.BackPressed = Flag(e, "back");
+                input.KeysHeld = keys;
+                input.KeysWentDown = keysDown;
+                input.KeysWentUp = keysUp;
+                input.PadHeld = pad;
+                input.PadStick = stick;
+                dt = step;
                 Frames++;
                 return true;
             }
@@ -242,15 +289,95 @@ public sealed class InputPlayback
         }
     }
 
+    private float Coordinate(JsonElement value)
+    {
+        float v = value.GetSingle();
+        if (!(Math.Abs(v) <= MaxCoordinate))
+            throw new InputRecordingException("line " + _lineNumber + ": the position " + Num(v) + " is not a number of pixels within " + Num(MaxCoordinate) + " of the window");
+        return v;
+    }
+
+    private static string Num(float v) => v.ToString("R", CultureInfo.InvariantCulture);
+
     private static bool Flag(JsonElement e, string name) => e.TryGetProperty(name, out var v) && v.GetInt32() != 0;
+
+    private static uint Mask(JsonElement e, string name) => e.TryGetProperty(name, out var v) ? v.GetUInt32() : 0;
+
+    private float StickAxis(JsonElement e, string name)
+    {
+        if (!e.TryGetProperty(name, out var v)) return 0f;
+        float a = v.GetSingle();
+        if (!(Math.Abs(a) <= 1f)) throw new InputRecordingException("line " + _lineNumber + ": the stick's " + name + " " + Num(a) + " is not from -1 to 1");
+        return a;
+    }
+
+    /// <summary>
+    /// Lines of a text read a block at a time, each at most a given length: a longer one is refused
+    /// as soon as the limit is passed, so a file without line breaks costs no more than the limit.
+    /// Ends of line as <see cref="TextReader.ReadLine"/> takes them ("\n", "\r\n", "\r").
+    /// </summary>
+    private sealed class LineReader(TextReader reader)
+    {
+        private readonly char[] _block = new char[16 * 1024];
+        private int _at, _end;
+        private char[] _long = [];
+        private bool _skipNewline;
+
+        /// <summary>The next line; null at the end of the text.</summary>
+        public string? Read(int limit, int lineNumber)
+        {
+            int length = 0;
+            bool any = false;
+            while (true)
+            {
+                if (_at == _end)
+                {
+                    _at = 0;
+                    _end = reader.Read(_block, 0, _block.Length);
+                    if (_end == 0) return any ? Take(length) : null;
+                }
+                if (_skipNewline)
+                {
+                    _skipNewline = false;
+                    if (_block[_at] == '\n' && ++_at == _end) continue;
+                }
+                any = true;
+                int stop = _block.AsSpan(_at, _end - _at).IndexOfAny('\n', '\r');
+                int n = stop < 0 ? _end - _at : stop;
+                if (length + n > limit)
+                    throw new InputRecordingException("line " + lineNumber + " is longer than the limit of " + limit + " characters: this is not a recording, or it is damaged");
+                if (stop >= 0 && length == 0)
+                {
+                    // The common case: the whole line lies in the block.
+                    var line = new string(_block, _at, n);
+                    End(n);
+                    return line;
+                }
+                if (_long.Length < length + n) Array.Resize(ref _long, Math.Min(limit, Math.Max(length + n, _long.Length * 2)));
+                _block.AsSpan(_at, n).CopyTo(_long.AsSpan(length));
+                length += n;
+                if (stop < 0)
+                {
+                    _at = _end;
+                    continue;
+                }
+                End(n);
+                return Take(length);
+            }
+        }
+
+        private void End(int n)
+        {
+            _skipNewline = _block[_at + n] == '\r';
+            _at += n + 1;
+        }
+
+        private string Take(int length) => new(_long, 0, length);
+    }
 }
 
-internal static class InputRecordingJson
-{
-    public static readonly JsonSerializerOptions Options = new()
-    {
-        PropertyNamingPolicy = JsonNamingPolicy.CamelCase,
-        PropertyNameCaseInsensitive = true,
-        Converters = { new System.Text.Json.Serialization.JsonStringEnumConverter() },
-    };
-}
+/// <summary>The header's JSON, generated at build time (no reflection, so a trimmed build reads it too).</summary>
+[System.Text.Json.Serialization.JsonSourceGenerationOptions(PropertyNamingPolicy = System.Text.Json.Serialization.JsonKnownNamingPolicy.CamelCase,
+    PropertyNameCaseInsensitive = true, UseStringEnumConverter = true)]
+[System.Text.Json.Serialization.JsonSerializable(typeof(InputRecordingHeader))]
+internal sealed partial class InputRecordingJson : System.Text.Json.Serialization.JsonSerializerContext;

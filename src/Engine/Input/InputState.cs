@@ -37,8 +37,23 @@ public sealed class InputFrame
     /// <summary>Button 0 went up at some point since the previous step (cleared by the host once read).</summary>
     public bool PointerWentUp;
 
-    /// <summary>The back key (Escape, Backspace, Android back) went down in this frame.</summary>
+    /// <summary>The back key (Android back, a test) went down in this frame; the keyboard's back keys come as <see cref="KeysWentDown"/>.</summary>
     public bool BackPressed;
+
+    /// <summary>Keys held now.</summary>
+    public Key KeysHeld;
+
+    /// <summary>Keys that went down at some point since the previous step (cleared by the host once read).</summary>
+    public Key KeysWentDown;
+
+    /// <summary>Keys that went up at some point since the previous step (cleared by the host once read).</summary>
+    public Key KeysWentUp;
+
+    /// <summary>Gamepad buttons held now (the first pad).</summary>
+    public PadButton PadHeld;
+
+    /// <summary>The gamepad's left stick, x right and y up, each −1 to 1.</summary>
+    public Vector2 PadStick;
 
     /// <summary>Fingers reported by the device in this frame (not counting the pointer mirror).</summary>
     public readonly List<Touch> Touches = new(4);
@@ -46,15 +61,28 @@ public sealed class InputFrame
 
 /// <summary>
 /// The game's view of input for the current frame: pointer button 0 with down/held/up edges,
-/// pointer position, touches, the back key and the multi-touch switch.
+/// pointer position, touches, keys, the gamepad, the back key and the multi-touch switch.
 /// </summary>
+/// <remarks>
+/// The pointer is one for every device: the mouse moves it, and so do the arrow keys, the
+/// gamepad's stick and d-pad; the mouse's button, Space, Enter and the pad's A press it. Escape,
+/// Backspace and the pad's B are the back key; the pad's Start is the menu key.
+/// </remarks>
 public sealed class InputState
 {
+    private const Key PressKeys = Key.Space | Key.Enter;
+    private const Key BackKeys = Key.Escape | Key.Backspace;
+
     private readonly Touch[] _touches = new Touch[32];
+    private readonly PadPointer _padPointer = new();
     private int _touchCount;
-    private bool _held, _down, _up, _back;
+    private bool _held, _down, _up, _back, _menu;
     private bool _prevHeld;
-    private bool _releaseDue, _pressDue;
+    private EdgeLatch _pointerLatch, _keyLatch, _padLatch;
+    private Key _keys, _prevKeys;
+    private PadButton _pad, _prevPad;
+    private bool _keysHidden;
+    private bool _tapHold, _tapHoldPressed, _tapHoldDevicePrev;
     private Vector2 _pointer, _prevPointer;
 
     /// <summary>Report the pointer also as finger 0 (the desktop does; headless tests choose).</summary>
@@ -68,7 +96,11 @@ public sealed class InputState
 
     public Vector3 MousePosition => new(_pointer.X, _pointer.Y, 0);
 
+    /// <summary>Where the pointer is, whichever device moved it last.</summary>
     public Vector2 PointerPosition => _pointer;
+
+    /// <summary>True while the keys or the gamepad drive the pointer: the game then draws it.</summary>
+    public bool PadPointerShown => _padPointer.Shown;
 
     public int TouchCount => _touchCount;
 
@@ -89,65 +121,110 @@ public sealed class InputState
     /// <summary>The back key went down in this frame.</summary>
     public bool BackKeyDown => _back;
 
+    /// <summary>The menu key (the gamepad's Start) went down in this frame.</summary>
+    public bool MenuKeyDown => _menu;
+
+    /// <summary>Any of <paramref name="key"/> is held (not while a full-screen overlay takes the input).</summary>
+    public bool GetKey(Key key) => !_keysHidden && (_keys & key) != 0;
+
+    /// <summary>Any of <paramref name="key"/> went down in this frame.</summary>
+    public bool GetKeyDown(Key key) => !_keysHidden && (_keys & ~_prevKeys & key) != 0;
+
+    /// <summary>Any of <paramref name="key"/> went up in this frame.</summary>
+    public bool GetKeyUp(Key key) => !_keysHidden && (~_keys & _prevKeys & key) != 0;
+
+    public bool GetPadButton(PadButton button) => !_keysHidden && (_pad & button) != 0;
+
+    public bool GetPadButtonDown(PadButton button) => !_keysHidden && (_pad & ~_prevPad & button) != 0;
+
+    /// <summary>True from a tap that <see cref="HoldUntilNextTap"/> kept held until the next press and release.</summary>
+    public bool HeldByTap => _tapHold;
+
+    /// <summary>
+    /// Keeps the pointer held after the player let go, until the next press and release ends it
+    /// (or <see cref="EndHold"/>): what was picked up by a tap follows the pointer as if dragged.
+    /// Called in the frame of the release, the release is taken back: the pointer is still held.
+    /// </summary>
+    public void HoldUntilNextTap()
+    {
+        if (_tapHold) return;
+        _tapHold = true;
+        _tapHoldPressed = false;
+        _tapHoldDevicePrev = RawHeld;
+        if (!RawUp) return;
+        RawUp = false;
+        RawHeld = true;
+        _prevHeld = true;
+        if (Blocked) return;
+        _up = false;
+        _held = true;
+        if (PointerAsTouch && _touchCount > 0 && _touches[0].FingerId == 0 && _touches[0].Phase == TouchPhase.Ended)
+            _touches[0].Phase = TouchPhase.Stationary;
+    }
+
+    /// <summary>Ends a hold kept by <see cref="HoldUntilNextTap"/>: the pointer is released in the next frame.</summary>
+    public void EndHold() => _tapHold = false;
+
     // Unfiltered state, for overlays that sit above the game.
     internal bool RawHeld { get; private set; }
     internal bool RawDown { get; private set; }
     internal bool RawUp { get; private set; }
 
     /// <summary>
-    /// The held state the game sees this frame. Edges the device saw between two steps are never
-    /// lost: a press and release in between is a press in this frame and a release in the next,
-    /// and a release and press again is a release now and a press in the next.
+    /// Reads the device state; <paramref name="blocked"/> hides pointer, keys and back key, <paramref name="modal"/>
+    /// the pointer only. <paramref name="dt"/> (unscaled seconds) and the screen size move the keys' pointer.
     /// </summary>
-    private bool EffectiveHeld(InputFrame frame)
-    {
-        if (_releaseDue)
-        {
-            _releaseDue = false;
-            return false;
-        }
-        if (_pressDue)
-        {
-            _pressDue = false;
-            return true;
-        }
-        bool held = frame.PointerHeld;
-        if (!_prevHeld && !held && frame.PointerWentDown)
-        {
-            _releaseDue = true;
-            return true;
-        }
-        if (_prevHeld && held && frame.PointerWentUp)
-        {
-            _pressDue = true;
-            return false;
-        }
-        return held;
-    }
-
-    /// <summary>Reads the device state; <paramref name="blocked"/> hides pointer and back key, <paramref name="modal"/> the pointer only.</summary>
-    internal void BeginFrame(InputFrame frame, bool blocked, bool modal = false)
+    internal void BeginFrame(InputFrame frame, bool blocked, bool modal, float dt, int width, int height)
     {
         Blocked = blocked || modal;
+        _keysHidden = blocked;
+
+        // Every edge a device saw between two steps gets a frame of its own.
+        bool mouseHeld = _pointerLatch.Step(frame.PointerHeld ? 1u : 0u, frame.PointerWentDown ? 1u : 0u, frame.PointerWentUp ? 1u : 0u) != 0;
+        _prevKeys = _keys;
+        _keys = (Key)_keyLatch.Step((uint)frame.KeysHeld, (uint)frame.KeysWentDown, (uint)frame.KeysWentUp);
+        _prevPad = _pad;
+        _pad = (PadButton)_padLatch.Step((uint)frame.PadHeld, 0, 0);
+
+        bool padPress = (_keys & PressKeys) != 0 || (_pad & PadButton.A) != 0;
         _prevPointer = _pointer;
-        _pointer = frame.PointerPosition;
-        bool held = EffectiveHeld(frame);
+        _padPointer.Step(frame.PointerPosition, mouseHeld || frame.PointerWentDown || frame.PointerWentUp, _keys, _keys & ~_prevKeys,
+            _pad, _pad & ~_prevPad, frame.PadStick, padPress, dt, width, height);
+        _pointer = _padPointer.Position;
+
+        bool device = mouseHeld || padPress;
+        bool held = device;
+        if (_tapHold)
+        {
+            // An overlay or a panel coming up lets go of what the tap picked up.
+            if (Blocked) _tapHold = false;
+            else
+            {
+                if (device && !_tapHoldDevicePrev) _tapHoldPressed = true;
+                if (!device && _tapHoldPressed) _tapHold = false;
+                _tapHoldDevicePrev = device;
+                held = _tapHold || device;
+            }
+        }
         RawDown = held && !_prevHeld;
         RawUp = !held && _prevHeld;
         RawHeld = held;
         _prevHeld = held;
+
+        bool back = frame.BackPressed || (_keys & ~_prevKeys & BackKeys) != 0 || (_pad & ~_prevPad & PadButton.B) != 0;
+        _menu = !blocked && (_pad & ~_prevPad & PadButton.Start) != 0;
         if (Blocked)
         {
             _held = _down = false;
             _up = RawUp;
-            _back = !blocked && frame.BackPressed;
+            _back = !blocked && back;
             _touchCount = 0;
             return;
         }
         _held = held;
         _down = RawDown;
         _up = RawUp;
-        _back = frame.BackPressed;
+        _back = back;
 
         _touchCount = 0;
         if (PointerAsTouch && (held || RawUp))

@@ -23,6 +23,9 @@ public sealed class Scene
     public string Name { get; }
     public bool IsLoaded { get; internal set; } = true;
 
+    /// <summary>An unload of this scene is queued: its objects' delayed calls, coroutines and tweens have stopped.</summary>
+    public bool IsUnloading { get; internal set; }
+
     public override string ToString() => $"{BuildIndex}:{Name}";
 }
 
@@ -106,8 +109,27 @@ public sealed class SceneManager
         _queue.Add((def, mode, null));
     }
 
-    /// <summary>Queues the unload of the loaded scene named <paramref name="name"/>.</summary>
-    public void UnloadScene(string name) => _queue.Add((null, LoadSceneMode.Additive, name));
+    /// <summary>
+    /// Queues the unload of the loaded scene named <paramref name="name"/>. From now on the scene's
+    /// delayed calls, coroutines and tweens do not run (a completion would otherwise go on in the
+    /// frame the unload was asked in, and load or show something after the scene is gone).
+    /// </summary>
+    public void UnloadScene(string name)
+    {
+        var scene = GetSceneByName(name);
+        if (scene != null)
+        {
+            scene.IsUnloading = true;
+            UnloadPending = true;
+        }
+        _queue.Add((null, LoadSceneMode.Additive, name));
+    }
+
+    /// <summary>True while a loaded scene waits for its queued unload; a cheap test before <see cref="IsUnloading"/>.</summary>
+    internal bool UnloadPending { get; private set; }
+
+    /// <summary>Whether <paramref name="go"/> belongs to a scene whose unload is queued.</summary>
+    internal bool IsUnloading(GameObject go) => UnloadPending && go.Scene is { IsUnloading: true };
 
     public bool HasPendingLoads => _queue.Count > 0;
 
@@ -122,6 +144,7 @@ public sealed class SceneManager
             if (unload != null) Unload(unload);
             else if (def != null) Load(def, mode);
         }
+        UnloadPending = _loaded.Exists(static s => s.IsUnloading);
     }
 
     private void Load(SceneDefinition def, LoadSceneMode mode)

@@ -1,8 +1,12 @@
+using System.Text;
+
 namespace TacoTruck.Engine;
 
 /// <summary>
-/// Reads a small text file by streaming with a byte limit, so an oversized, sparse or endless
-/// file (a device such as /dev/zero) costs at most the limit and never the whole file.
+/// Reads a small file by streaming with a byte limit, so an oversized, sparse or endless file
+/// costs at most the limit and never the whole file. Only regular files are opened: a pipe,
+/// socket, device or folder is refused with <see cref="NotARegularFileException"/> before it
+/// could block the read or never end.
 /// </summary>
 public static class BoundedFile
 {
@@ -19,7 +23,7 @@ public static class BoundedFile
     /// </summary>
     public static byte[]? ReadBytes(string path, int limit = DefaultLimit)
     {
-        using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite, 1, FileOptions.SequentialScan);
+        using var stream = FileKinds.OpenRead(path);
         var buffer = new byte[Math.Min(limit + 1, 64 * 1024)];
         int length = 0;
         while (true)
@@ -35,5 +39,35 @@ public static class BoundedFile
             if (length > limit) return null;
         }
         return buffer.AsSpan(0, length).ToArray();
+    }
+
+    /// <summary>
+    /// A text file's content as UTF-8 without a byte-order mark: UTF-8 with or without its mark
+    /// as it stands, UTF-16 (little- or big-endian, by its mark, as editors on Windows write it)
+    /// converted; null when the file holds more than <paramref name="limit"/> bytes.
+    /// Throws <see cref="InvalidDataException"/> for UTF-16 that does not decode.
+    /// </summary>
+    public static ReadOnlyMemory<byte>? ReadUtf8(string path, int limit = DefaultLimit)
+    {
+        var bytes = ReadBytes(path, limit);
+        if (bytes == null) return null;
+        return ToUtf8(bytes);
+    }
+
+    /// <summary>The UTF-8 text of <paramref name="bytes"/>, read by its byte-order mark (see <see cref="ReadUtf8"/>).</summary>
+    public static ReadOnlyMemory<byte> ToUtf8(byte[] bytes)
+    {
+        if (bytes is [0xEF, 0xBB, 0xBF, ..]) return bytes.AsMemory(3);
+        bool little = bytes is [0xFF, 0xFE, ..];
+        if (!little && bytes is not [0xFE, 0xFF, ..]) return bytes;
+        var utf16 = new UnicodeEncoding(bigEndian: !little, byteOrderMark: false, throwOnInvalidBytes: true);
+        try
+        {
+            return Encoding.UTF8.GetBytes(utf16.GetString(bytes, 2, bytes.Length - 2));
+        }
+        catch (DecoderFallbackException)
+        {
+            throw new InvalidDataException("it starts with a UTF-16 byte-order mark but is not UTF-16 text");
+        }
     }
 }

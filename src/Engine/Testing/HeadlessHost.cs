@@ -17,6 +17,8 @@ public sealed class HeadlessHost : GameHost
         Captured = captured;
         Pointer = new PointerDriver(this);
         Touches = new TouchDriver(this);
+        Keys = new KeyDriver(this);
+        Pad = new PadDriver(this);
     }
 
     /// <summary>Every log entry of this host.</summary>
@@ -25,6 +27,10 @@ public sealed class HeadlessHost : GameHost
     public PointerDriver Pointer { get; }
 
     public TouchDriver Touches { get; }
+
+    public KeyDriver Keys { get; }
+
+    public PadDriver Pad { get; }
 
     public HeadlessAppServices HeadlessApp => (HeadlessAppServices)App;
 
@@ -127,6 +133,68 @@ public sealed class HeadlessHost : GameHost
             }
             if (!release) return;
             Release();
+            host.Frame();
+        }
+    }
+
+    /// <summary>Drives the keyboard: each call takes effect at the next step.</summary>
+    public sealed class KeyDriver(HeadlessHost host)
+    {
+        public void Press(Key key)
+        {
+            host.PendingInput.KeysHeld |= key;
+            host.PendingInput.KeysWentDown |= key;
+        }
+
+        public void Release(Key key)
+        {
+            host.PendingInput.KeysHeld &= ~key;
+            host.PendingInput.KeysWentUp |= key;
+        }
+
+        /// <summary>A press and release both before the next step, as an instant key tap gives.</summary>
+        public void Tap(Key key)
+        {
+            host.PendingInput.KeysHeld &= ~key;
+            host.PendingInput.KeysWentDown |= key;
+            host.PendingInput.KeysWentUp |= key;
+        }
+
+        /// <summary>Taps <paramref name="key"/> <paramref name="times"/> times, a frame after each.</summary>
+        public void TapFrames(Key key, int times)
+        {
+            for (int i = 0; i < times; i++)
+            {
+                Tap(key);
+                host.Frame();
+            }
+        }
+
+        /// <summary>Holds <paramref name="key"/> for <paramref name="seconds"/>, then lets go (one more frame).</summary>
+        public void Hold(Key key, float seconds)
+        {
+            Press(key);
+            host.RunFor(seconds);
+            Release(key);
+            host.Frame();
+        }
+    }
+
+    /// <summary>Drives the first gamepad, which reports states only: the buttons held and the stick of the next frame.</summary>
+    public sealed class PadDriver(HeadlessHost host)
+    {
+        public void Press(PadButton button) => host.PendingInput.PadHeld |= button;
+
+        public void Release(PadButton button) => host.PendingInput.PadHeld &= ~button;
+
+        public void Stick(Vector2 stick) => host.PendingInput.PadStick = stick;
+
+        /// <summary>Holds <paramref name="button"/> for one frame, then lets go for one.</summary>
+        public void Click(PadButton button)
+        {
+            Press(button);
+            host.Frame();
+            Release(button);
             host.Frame();
         }
     }

@@ -61,7 +61,7 @@ public sealed class Scheduler
 
     internal void Invoke(Behaviour owner, string name, float seconds, float repeat)
     {
-        if (owner.IsDestroyed) return;
+        if (owner.IsDestroyed || _host.Scenes.IsUnloading(owner.GameObject)) return;
         var call = Messages.Resolve(owner.GetType(), name);
         if (call == null)
         {
@@ -97,6 +97,11 @@ public sealed class Scheduler
     internal Coroutine StartCoroutine(Behaviour owner, IEnumerator routine)
     {
         var co = new Coroutine(owner, routine);
+        if (_host.Scenes.IsUnloading(owner.GameObject))
+        {
+            co.IsDone = true;
+            return co;
+        }
         if (owner.IsDestroyed || !owner.GameObject.ActiveInHierarchy)
         {
             _host.Log.Warning("Coroutine couldn't be started because the object '" + owner.Name + "' is inactive.", owner.GameObject);
@@ -137,13 +142,14 @@ public sealed class Scheduler
     internal void Tick()
     {
         var time = _host.Time;
+        var scenes = _host.Scenes;
         double now = time.TimeAsDouble + GameTime.Tolerance;
         int n = _invokes.Count;
         for (int i = 0; i < n; i++)
         {
             var e = _invokes[i];
             if (e.Dead || e.Due > now) continue;
-            if (e.Owner.IsDestroyed)
+            if (e.Owner.IsDestroyed || scenes.IsUnloading(e.Owner.GameObject))
             {
                 e.Dead = true;
                 _invokesDirty = true;
@@ -169,7 +175,13 @@ public sealed class Scheduler
         for (int i = 0; i < n; i++)
         {
             var co = _coroutines[i];
-            if (co.IsDone || co.YieldFrame >= frame) continue;
+            if (co.IsDone) continue;
+            if (scenes.IsUnloading(co.Owner.GameObject))
+            {
+                Finish(co);
+                continue;
+            }
+            if (co.YieldFrame >= frame) continue;
             if (co.WaitingFor != null)
             {
                 if (!co.WaitingFor.IsDone) continue;

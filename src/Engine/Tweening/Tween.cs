@@ -196,8 +196,9 @@ public sealed class Tween
         _setter = setter;
     }
 
-    /// <summary>The target exists and is not being destroyed this frame.</summary>
-    private bool TargetAlive => Target == null || (!Target.IsDestroyed && (_targetObject == null || !_targetObject.DestroyQueued));
+    /// <summary>The target exists, is not being destroyed this frame and its scene is not being unloaded.</summary>
+    private bool TargetAlive => Target == null
+        || (!Target.IsDestroyed && (_targetObject == null || (!_targetObject.DestroyQueued && !_owner.Scenes.IsUnloading(_targetObject))));
 
     /// <summary>Advances by this frame's time; returns false once finished.</summary>
     internal bool Tick()
@@ -350,6 +351,8 @@ public sealed class TweenManager
     internal TweenManager(GameHost host) => _host = host;
 
     internal GameTime Clock => _host.Time;
+
+    internal SceneManager Scenes => _host.Scenes;
 
     public int Count => _tweens.Count;
 

@@ -41,8 +41,8 @@ public sealed class MaxSdkManager : Behaviour
     [NonSerialized] private IAdsSdk? _sdk;
 
     /// <summary>
-    /// True from an interstitial's or a rewarded ad's display until it is hidden or fails to show:
-    /// the game is out of sight behind it, so timed play waits.
+    /// True from an interstitial's, a rewarded ad's or an app-open ad's display until it is hidden
+    /// or fails to show: the game is out of sight behind it, so timed play waits.
     /// </summary>
     public bool FullScreenAdShowing { get; private set; }
 
@@ -115,6 +115,8 @@ public sealed class MaxSdkManager : Behaviour
         sdk.InterstitialHidden -= OnInterstitialHiddenEvent;
         sdk.InterstitialDisplayFailed -= OnInterstitialAdFailedToDisplayEvent;
         UnsubscribeRewarded(sdk);
+        sdk.AppOpenAdDisplayed -= OnAppOpenDisplayedEvent;
+        sdk.AppOpenAdHidden -= OnAppOpenHiddenEvent;
         sdk.MRecAdLoaded -= OnMRecAdLoadedEvent;
         sdk.MRecAdLoadFailed -= OnMRecAdLoadFailedEvent;
         sdk.MRecAdClicked -= OnMRecAdClickedEvent;
@@ -135,6 +137,9 @@ public sealed class MaxSdkManager : Behaviour
         LoadInterstitial();
         SubscribeRewarded(sdk);
         LoadRewardedAd();
+        // Only for the flag above: an app-open ad hides the game as an interstitial does.
+        sdk.AppOpenAdDisplayed += OnAppOpenDisplayedEvent;
+        sdk.AppOpenAdHidden += OnAppOpenHiddenEvent;
         sdk.CreateBanner(maxBannerID, bannerPosition);
         sdk.CreateMRec(maxRectbannerID, RectBannerPosition);
     }
@@ -241,6 +246,10 @@ public sealed class MaxSdkManager : Behaviour
     {
         if (!paused) ShowAdIfReady();
     }
+
+    private void OnAppOpenDisplayedEvent(string adUnitId, AdInfo adInfo) => FullScreenAdShowing = true;
+
+    private void OnAppOpenHiddenEvent(string adUnitId, AdInfo adInfo) => FullScreenAdShowing = false;
 
     // Interstitial cycle.
 

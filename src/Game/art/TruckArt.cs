@@ -37,6 +37,13 @@ internal static class TruckArt
     {
         var b = TruckBounds;
         var w = new WorldPainter(b.X, b.Y, b.Z, b.W, ppu);
+        PaintSide(w, sparkle, wheels);
+        return ArtCache.UploadOnly(w.ToSprite("truck-side"));
+    });
+
+    /// <summary>Paints the side view of <see cref="TruckSide"/> into <paramref name="w"/>, at its world place.</summary>
+    public static void PaintSide(WorldPainter w, bool sparkle = false, bool wheels = true)
+    {
         var r = w.Raster;
         // Shadow on the ground.
         r.Fill(w.Ellipse(-0.2f, -3.55f, 7.4f, 0.3f), Raster.WithAlpha(Palette.Ink, 0.25f), w.U(0.35f));
@@ -98,8 +105,7 @@ internal static class TruckArt
             foreach (var (sx, sy, ss) in new[] { (-5.6f, 1.9f, 0.32f), (3.9f, 3.1f, 0.26f), (6.2f, -0.4f, 0.3f), (-1.8f, -1.0f, 0.22f), (0.8f, 3.3f, 0.2f) })
                 Sparkle(w, sx, sy, ss);
         }
-        return ArtCache.UploadOnly(w.ToSprite("truck-side"));
-    });
+    }
 
     /// <summary>World x of the truck's wheel centres (side view).</summary>
     public static readonly float[] WheelXs = [-5.1f, 4.5f];

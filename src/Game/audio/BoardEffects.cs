@@ -1,4 +1,3 @@
-using TacoTruck.Engine;
 using TacoTruck.Game.Art;
 
 namespace TacoTruck.Game.Audio;

@@ -115,11 +115,17 @@ public class PlumoMasking : Behaviour
     internal LineRenderer? lineRenderer;
     internal Texture2D? drawingTexture;
     internal EventSystem? eventSystem;
-    /// <summary>The canvas pixels: the drawing texture's own bytes, so an upload copies nothing.</summary>
+    /// <summary>
+    /// The canvas pixels, a buffer of the canvas's own: an upload copies the rows changed since the
+    /// last one into the drawing texture, so the texture always holds what the canvas last showed.
+    /// </summary>
     internal byte[]? pixels;
     // Rows changed since the last upload; empty when min > max.
     internal int dirtyRowMin = int.MaxValue;
     internal int dirtyRowMax = -1;
+    // Columns changed within those rows, so an upload copies only the changed box.
+    internal int dirtyColMin = int.MaxValue;
+    internal int dirtyColMax = -1;
     internal byte[]? maskPixels;
     internal byte[]? clearPixels;
     internal Vector3 location;
@@ -197,9 +203,8 @@ public class PlumoMasking : Behaviour
             UpdateLineModePreviewObjects();
         }
 
-        brushSizeX1 = brushSize * 2;
-        brushSizeXbrushSize = brushSize * brushSize;
-        brushSizeX4 = brushSizeXbrushSize * 4;
+        // brushSizeDiv4 keeps its value here: only SetBrushSize sets it.
+        DeriveBrushSizes();
         brushAlphaStrengthVal = 255f / brushAlphaStrength;
         alphaLerpVal = paintColor.A / brushAlphaStrengthVal;
         UpdateLineModePreviewObjects();
@@ -233,7 +238,7 @@ public class PlumoMasking : Behaviour
             // On a rebuild the slot may hold the previous drawing texture: it is read before it goes.
             var previous = drawingTexture;
             drawingTexture = new Texture2D(texWidth, texHeight, TextureFormat.RGBA32, mipChain: false);
-            pixels = drawingTexture.GetRawTextureData();
+            pixels = new byte[texWidth * texHeight * 4];
             ReadClearingImage();
             if (previous != null)
                 Destroy(previous);
@@ -244,7 +249,7 @@ public class PlumoMasking : Behaviour
             DestroyDrawingTexture();
             drawingTexture = new Texture2D(texWidth, texHeight, TextureFormat.RGBA32, mipChain: false);
             material?.SetTexture(targetTexture, drawingTexture);
-            pixels = drawingTexture.GetRawTextureData();
+            pixels = new byte[texWidth * texHeight * 4];
         }
         drawingTexture.FilterMode = filterMode;
         drawingTexture.WrapMode = TextureWrapMode.Clamp;
@@ -369,30 +374,64 @@ public class PlumoMasking : Behaviour
         LoadIntoTexture();
     }
 
-    /// <summary>Shows the changed rows: the texture already holds the pixels, so only its marks and version move.</summary>
+    /// <summary>Shows the changed rows: copies them into the drawing texture and marks them there for the renderer.</summary>
     private void LoadIntoTexture()
     {
         if (drawingTexture == null || pixels == null)
             return;
-        if (!ReferenceEquals(pixels, drawingTexture.GetRawTextureData()))
+        var shown = drawingTexture.RawData;
+        if (shown.Length != pixels.Length)
         {
             drawingTexture.LoadRawTextureData(pixels);
-            pixels = drawingTexture.GetRawTextureData();
             MarkAllRows();
         }
         // An upload with nothing changed still counts (a new version), but sends one row, not all.
         if (dirtyRowMin > dirtyRowMax)
+        {
             drawingTexture.MarkRows(0, 0);
+        }
         else
+        {
+            CopyChangedBox(pixels, shown);
             drawingTexture.MarkRows(dirtyRowMin, dirtyRowMax);
+        }
         drawingTexture.Apply();
         dirtyRowMin = int.MaxValue;
         dirtyRowMax = -1;
+        dirtyColMin = int.MaxValue;
+        dirtyColMax = -1;
     }
 
-    /// <summary>Notes that rows <paramref name="from"/> to <paramref name="to"/> changed (clipped to the canvas).</summary>
-    internal void MarkRows(long from, long to)
+    /// <summary>Copies the marked box of <paramref name="from"/> into <paramref name="to"/> (whole rows when it spans the width).</summary>
+    private void CopyChangedBox(ReadOnlySpan<byte> from, Span<byte> to)
     {
+        int stride = texWidth * 4;
+        if (dirtyColMin <= 0 && dirtyColMax >= texWidth - 1)
+        {
+            int start = dirtyRowMin * stride;
+            from.Slice(start, (dirtyRowMax - dirtyRowMin + 1) * stride).CopyTo(to[start..]);
+            return;
+        }
+        int length = (dirtyColMax - dirtyColMin + 1) * 4;
+        for (int row = dirtyRowMin; row <= dirtyRowMax; row++)
+        {
+            int start = row * stride + dirtyColMin * 4;
+            from.Slice(start, length).CopyTo(to[start..]);
+        }
+    }
+
+    /// <summary>Notes that rows <paramref name="from"/> to <paramref name="to"/> changed across the whole width (clipped to the canvas).</summary>
+    internal void MarkRows(long from, long to) => MarkBox(0, texWidth - 1, from, to);
+
+    /// <summary>Notes that columns <paramref name="left"/> to <paramref name="right"/> of rows <paramref name="from"/> to <paramref name="to"/> changed (clipped to the canvas).</summary>
+    internal void MarkBox(long left, long right, long from, long to)
+    {
+        if (left < 0)
+            left = 0;
+        if (right > texWidth - 1)
+            right = texWidth - 1;
+        if (left > right)
+            return;
         if (from < 0)
             from = 0;
         if (to > texHeight - 1)
@@ -403,6 +442,10 @@ public class PlumoMasking : Behaviour
             dirtyRowMin = (int)from;
         if (to > dirtyRowMax)
             dirtyRowMax = (int)to;
+        if (left < dirtyColMin)
+            dirtyColMin = (int)left;
+        if (right > dirtyColMax)
+            dirtyColMax = (int)right;
     }
 
     private void MarkAllRows() => MarkRows(0, texHeight - 1);
@@ -426,13 +469,19 @@ public class PlumoMasking : Behaviour
 
     public void SetBrushSize(int newSize)
     {
-        int n = Math.Clamp(newSize, 1, 999);
-        brushSize = n;
-        brushSizeX1 = n * 2;
-        brushSizeXbrushSize = n * n;
-        brushSizeX4 = n * n * 4;
-        brushSizeDiv4 = n >> 2;
+        brushSize = Math.Clamp(newSize, 1, 999);
+        DeriveBrushSizes();
+        brushSizeDiv4 = brushSize >> 2;
         UpdateLineModePreviewObjects();
+    }
+
+    /// <summary>The disc scan's sizes, from <see cref="brushSize"/> by the one formula (<see cref="DiscBrush.FromRadius"/>).</summary>
+    private void DeriveBrushSizes()
+    {
+        var disc = DiscBrush.FromRadius(brushSize);
+        brushSizeX1 = disc.RowLength;
+        brushSizeXbrushSize = disc.RadiusSquared;
+        brushSizeX4 = disc.Cells;
     }
 
     public void SetDrawModeBrush() => drawMode = DrawMode.Default;
@@ -510,7 +559,7 @@ public class PlumoMasking : Behaviour
         if (pixels != null)
         {
             CanvasKernels.DrawCircle(pixels, clearPixels, texWidth, texHeight, x, y, Disc, paintColor.A);
-            MarkDiscRows(y);
+            MarkDisc(x, y);
         }
         CheckAlphaPrecentage();
     }
@@ -523,7 +572,7 @@ public class PlumoMasking : Behaviour
         {
             if (CanvasKernels.StampCustomBrush(pixels, clearPixels, lockMaskPixels, useLockArea, texWidth, texHeight, customBrushBytes,
                 customBrushWidth, customBrushHeight, sx, sy, brushAlphaStrength, paintColor.A, ref brushAlphaLerpVal))
-                MarkRows(sy, (long)sy + customBrushHeight - 1);
+                MarkBox(sx, (long)sx + customBrushWidth - 1, sy, (long)sy + customBrushHeight - 1);
         }
         CheckAlphaPrecentage();
     }
@@ -555,16 +604,16 @@ public class PlumoMasking : Behaviour
         {
             CanvasKernels.EraseWithImage(pixels, clearPixels, texWidth, texHeight, x, y, Disc,
                 CanvasKernels.Pack(clearColor.R, clearColor.G, clearColor.B, clearColor.A));
-            MarkDiscRows(y);
+            MarkDisc(x, y);
         }
     }
 
-    /// <summary>Marks every row a disc stamp centred on row <paramref name="y"/> can reach.</summary>
-    private void MarkDiscRows(int y)
+    /// <summary>Marks the box a disc stamp centred on (<paramref name="x"/>, <paramref name="y"/>) can reach (as far across as down).</summary>
+    private void MarkDisc(int x, int y)
     {
         long reach = CanvasKernels.DiscRowReach(Disc);
         if (reach >= 0)
-            MarkRows(y - reach, y + reach);
+            MarkBox((long)x - reach, (long)x + reach, (long)y - reach, (long)y + reach);
     }
 
     /// <summary>Writes the paint colour at (x, y), unclipped to the row; nothing outside the buffer.</summary>

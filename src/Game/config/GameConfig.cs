@@ -3,7 +3,6 @@ using System.Text.Json;
 using System.Text.Json.Nodes;
 using System.Text.Json.Serialization;
 using TacoTruck.Engine;
-using TacoTruck.Game.Platform;
 
 namespace TacoTruck.Game.Config;
 
@@ -177,8 +176,10 @@ public sealed class GameConfig
     }
 
     /// <summary>
-    /// Reads a configuration file's text, streaming at most <see cref="BoundedFile.DefaultLimit"/>
-    /// bytes; on failure says why ("is larger than the limit of 1 MB (1048576 bytes)").
+    /// Reads a configuration file's text (UTF-8, or UTF-16 by its byte-order mark), streaming at
+    /// most <see cref="BoundedFile.DefaultLimit"/> bytes and opening only a regular file; on
+    /// failure says why ("is larger than the limit of 1 MB (1048576 bytes)", "is a named pipe
+    /// (FIFO), not a regular file").
     /// </summary>
     public static bool TryRead(string path, out string text, out string problem)
     {
@@ -186,35 +187,29 @@ public sealed class GameConfig
         problem = "";
         try
         {
-            var bytes = BoundedFile.ReadBytes(path, BoundedFile.DefaultLimit);
-            if (bytes == null)
+            var utf8 = BoundedFile.ReadUtf8(path, BoundedFile.DefaultLimit);
+            if (utf8 == null)
             {
                 problem = "is larger than the limit of " + BoundedFile.Describe(BoundedFile.DefaultLimit);
                 return false;
             }
-            text = System.Text.Encoding.UTF8.GetString(bytes);
+            text = System.Text.Encoding.UTF8.GetString(utf8.Value.Span);
             return true;
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        catch (NotARegularFileException e)
+        {
+            problem = "is " + FileKinds.Describe(e.Kind) + ", not a regular file";
+            return false;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidDataException)
         {
             problem = "could not be read (" + LogText.Clip(e.Message, 200) + ")";
             return false;
         }
     }
 
-    /// <summary>config/game.json under the working folder, else next to the program or in the nearest folder above it; null when none exists.</summary>
-    public static string? FindDefaultPath()
-    {
-        var p = Path.Combine(Directory.GetCurrentDirectory(), "config", "game.json");
-        if (File.Exists(p)) return p;
-        // Next to the program, or in the nearest folder above it (a build inside the source tree).
-        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir != null; dir = dir.Parent)
-        {
-            p = Path.Combine(dir.FullName, "config", "game.json");
-            if (File.Exists(p)) return p;
-        }
-        return null;
-    }
+    /// <summary>The installed config/game.json (see <see cref="InstallFolder"/>); null when none exists.</summary>
+    public static string? FindDefaultPath() => InstallFolder.Find(Path.Combine("config", "game.json"));
 
     /// <summary>The configuration a host runs with (set with <see cref="Use"/>; defaults otherwise).</summary>
     public static GameConfig Of(GameHost host) => s_byHost.GetValue(host, static _ => new GameConfig());
@@ -226,7 +221,7 @@ public sealed class GameConfig
     public static bool IsSet(GameHost host) => s_byHost.TryGetValue(host, out _);
 
     /// <summary>
-    /// Reads config/game.json (the working folder's, else the nearest one from the program up) into the
+    /// Reads the installed config/game.json into the
     /// host's configuration; without one, a warning and the built-in defaults.
     /// </summary>
     public static GameConfig UseDefaultFile(GameHost host)

@@ -1,6 +1,6 @@
 using System.Numerics;
 using TacoTruck.Engine;
-using TacoTruck.Game.Audio;
+using TacoTruck.Game.Config;
 using TacoTruck.Game.Interaction;
 
 namespace TacoTruck.Game.Content;
@@ -13,7 +13,6 @@ namespace TacoTruck.Game.Content;
 /// </summary>
 public sealed class ChainStars : Behaviour
 {
-    private const string LoadingSceneName = "2.LoadingScene";
 
     public GameObject[] levels = [];
     public Image[] stars = [];
@@ -59,7 +58,7 @@ public sealed class ChainStars : Behaviour
         var loaded = Scenes.Loaded;
         for (int i = 0; i < loaded.Count; i++)
         {
-            if (string.Equals(loaded[i].Name, LoadingSceneName, StringComparison.Ordinal)) return true;
+            if (string.Equals(loaded[i].Name, SceneNames.Loading, StringComparison.Ordinal)) return true;
         }
         return false;
     }

@@ -1,7 +1,7 @@
 using TacoTruck.Engine;
+using TacoTruck.Game.Art;
 using TacoTruck.Game.Audio;
 using TacoTruck.Game.Interaction;
-using TacoTruck.Game.Shell;
 
 namespace TacoTruck.Game.Content;
 
@@ -38,7 +38,7 @@ internal static class Cue
     public static GameObject? HintOf(GameObject? item)
     {
         if (!item.IsAlive()) return null;
-        var t = item.Transform.Find("Hint");
+        var t = item.Transform.Find(HintHand.Name);
         return t?.GameObject;
     }
 
@@ -72,10 +72,4 @@ internal static class Cue
         handler.canShowIndicator = true;
     }
 
-    /// <summary>The in-level settings panel is open: the kitchen's tasks ignore the pointer as the tools do.</summary>
-    public static bool SettingsOpen(Behaviour from)
-    {
-        var settings = from.FindFirstObjectByType<SettingController>();
-        return settings != null && settings.settingPanel.IsAlive() && settings.settingPanel.ActiveInHierarchy;
-    }
 }

@@ -1,4 +1,5 @@
 using TacoTruck.Engine;
+using TacoTruck.Game.Config;
 using TacoTruck.Game.Shell;
 
 namespace TacoTruck.Game.Content;
@@ -10,7 +11,7 @@ namespace TacoTruck.Game.Content;
 /// </summary>
 public sealed class HandOverOnShow : Behaviour
 {
-    public int sceneInd = 3;
+    public int sceneInd = SceneNumbers.Street;
 
-    protected override void OnEnable() => LoadingScene.sceneInd = sceneInd;
+    protected override void OnEnable() => SceneFlow.HandOver(sceneInd);
 }

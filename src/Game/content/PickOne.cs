@@ -1,6 +1,7 @@
 using System.Numerics;
 using TacoTruck.Engine;
 using TacoTruck.Game.Audio;
+using TacoTruck.Game.Shell;
 
 namespace TacoTruck.Game.Content;
 
@@ -30,7 +31,7 @@ public sealed class PickOne : KitchenTask
 
     public void Pick(int index)
     {
-        if (Chosen >= 0 || Cue.SettingsOpen(this) || (uint)index >= (uint)choices.Length || !choices[index].IsAlive()) return;
+        if (Chosen >= 0 || SceneFlow.SettingsOpen(this) || (uint)index >= (uint)choices.Length || !choices[index].IsAlive()) return;
         Chosen = index;
         if (AudioManager.instance.IsAlive()) AudioManager.instance.Play("Clicked");
         for (int i = 0; i < choices.Length; i++)

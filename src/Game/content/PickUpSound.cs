@@ -1,5 +1,4 @@
 using TacoTruck.Engine;
-using TacoTruck.Game.Audio;
 using TacoTruck.Game.Interaction;
 
 namespace TacoTruck.Game.Content;

@@ -2,7 +2,6 @@ using System.Numerics;
 using TacoTruck.Engine;
 using TacoTruck.Game.Audio;
 using TacoTruck.Game.Interaction;
-using TacoTruck.Game.Shell;
 
 namespace TacoTruck.Game.Content;
 

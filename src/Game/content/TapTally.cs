@@ -1,6 +1,5 @@
 using System.Numerics;
 using TacoTruck.Engine;
-using TacoTruck.Game.Audio;
 using TacoTruck.Game.Interaction;
 
 namespace TacoTruck.Game.Content;

@@ -1,6 +1,5 @@
 using System.Numerics;
 using TacoTruck.Engine;
-using TacoTruck.Game.Audio;
 using TacoTruck.Game.Interaction;
 using TacoTruck.Game.Shell;
 
@@ -49,7 +48,7 @@ public sealed class TapTask : KitchenTask
 
     protected override void OnMouseDown()
     {
-        if (IsDone || Cue.SettingsOpen(this)) return;
+        if (IsDone || SceneFlow.SettingsOpen(this)) return;
         count++;
         Cue.RestartHints();
         Cue.Play(tapSound, tapCue);

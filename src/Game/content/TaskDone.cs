@@ -1,6 +1,5 @@
 using TacoTruck.Engine;
 using TacoTruck.Game.Audio;
-using TacoTruck.Game.Interaction;
 
 namespace TacoTruck.Game.Content;
 

@@ -1,7 +1,5 @@
 using TacoTruck.Engine;
-using TacoTruck.Game.Audio;
 using TacoTruck.Game.Interaction;
-using TacoTruck.Game.Shell;
 
 namespace TacoTruck.Game.Content;
 

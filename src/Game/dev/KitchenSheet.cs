@@ -1,9 +1,10 @@
 using System.Numerics;
 using TacoTruck.Engine;
 using TacoTruck.Game.Art;
+using TacoTruck.Game.Config;
 using TacoTruck.Game.Levels;
 using TacoTruck.Game.Scenes;
-using TacoTruck.Game.Ui;
+using TacoTruck.Game.Shell;
 
 namespace TacoTruck.Game.Dev;
 
@@ -13,11 +14,11 @@ namespace TacoTruck.Game.Dev;
 /// </summary>
 internal static class KitchenSheet
 {
-    public const int BuildIndex = 16;
+    public const int BuildIndex = SceneNumbers.KitchenSheet;
     public const string SceneName = "KitchenSheet";
 
     /// <summary>Scenes 21 … 28 "Taco1" … "Taco8": the taco kitchen opened at that station, to look each one over.</summary>
-    public const int StationsFrom = 21;
+    public const int StationsFrom = SceneNumbers.TacoStations;
 
     public static void Register(GameHost host)
     {
@@ -37,10 +38,7 @@ internal static class KitchenSheet
 
     public static void Build(GameHost host)
     {
-        LevelKit.EnsureServices(host);
-        var ui = new UiKit(host);
-        ui.MainCamera(Palette.SkyTop);
-        ui.EventSystem();
+        var ui = LevelKit.Start(host, Palette.SkyTop);
         var root = host.CreateObject("Sheet");
         void Put(string name, Sprite sprite, float x, float y, int order = 1)
         {
@@ -73,7 +71,7 @@ internal static class KitchenSheet
         Put("Shell", KitchenArt.Shell(), 0, 1.3f, 2);
         Put("Board", KitchenArt.Board(), 4.0f, 0.8f);
         Put("Pin", KitchenArt.RollingPin(), 4.0f, 1.0f, 2);
-        Put("Heap", KitchenArt.Heap("salad", [Color.Hex("#7BC950"), Color.Hex("#F25F5C"), Color.Hex("#FFFFFF")], 4), 2.0f, 2.4f, 2);
+        Put("Heap", KitchenArt.Heap("salad", [KitchenArt.SaladBits[0], KitchenArt.Red, Color.White], 4), 2.0f, 2.4f, 2);
         Put("Drizzle", KitchenArt.Drizzle(KitchenArt.Red), -1.6f, 2.4f, 2);
         var steam = host.CreateObject("Steam", root.Transform);
         steam.Transform.Position = new Vector3(0.2f, -0.8f, 0);

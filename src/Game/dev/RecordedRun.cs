@@ -26,9 +26,36 @@ public static class RecordedRun
         header.ApplyTo(host);
         host.Assets.Root = assetsRoot;
         GameSetup.Configure(host);
+        CheckScene(host, header);
         host.Scenes.LoadNow(header.Scene);
         afterStart?.Invoke(host);
         return host;
+    }
+
+    /// <summary>
+    /// Throws <see cref="InputRecordingException"/> when the recording starts in a scene that
+    /// <paramref name="host"/>'s build list lacks (the window and a headless replay refuse it alike).
+    /// </summary>
+    public static void CheckScene(GameHost host, InputRecordingHeader header)
+    {
+        if (host.Scenes.Definition(header.Scene) == null)
+            throw new InputRecordingException("the recording starts in scene " + header.Scene + ", which this build does not have");
+    }
+
+    /// <summary>
+    /// Opens a recording file for reading; a folder, pipe, socket or device is refused unopened
+    /// (<see cref="InputRecordingException"/>), a missing or unreadable file throws as the file system does.
+    /// </summary>
+    public static StreamReader OpenFile(string path)
+    {
+        try
+        {
+            return new StreamReader(FileKinds.OpenRead(path));
+        }
+        catch (NotARegularFileException e)
+        {
+            throw new InputRecordingException(e.Kind == FileKind.Directory ? "it is a folder, not a recording file" : e.Message);
+        }
     }
 
     /// <summary>Plays a whole recording headless; an exception of the game ends the replay and is returned.</summary>
@@ -52,15 +79,10 @@ public static class RecordedRun
         return new ReplayResult(playback.Frames, StateHash.Compute(host, host.Captured.Entries), host.Scenes.ActiveScene.Name, error);
     }
 
-    /// <summary>The assets folder: under the working folder, else the nearest one above the program.</summary>
-    public static string FindAssets()
-    {
-        if (Directory.Exists(Path.Combine("assets", "sprites"))) return Path.GetFullPath("assets");
-        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir != null; dir = dir.Parent)
-        {
-            var candidate = Path.Combine(dir.FullName, "assets");
-            if (Directory.Exists(Path.Combine(candidate, "sprites"))) return candidate;
-        }
-        return Path.GetFullPath("assets");
-    }
+    /// <summary>The installed assets folder (see <see cref="InstallFolder"/>); "assets" next to the program when there is none.</summary>
+    public static string FindAssets() => FindInstalledAssets() ?? Path.Combine(AppContext.BaseDirectory, "assets");
+
+    /// <summary>The assets folder next to the program, in a macOS bundle's Resources, or the nearest above the program; null when none exists.</summary>
+    public static string? FindInstalledAssets() =>
+        InstallFolder.Find(Path.Combine("assets", "sprites")) is { } sprites ? Path.GetDirectoryName(sprites) : null;
 }

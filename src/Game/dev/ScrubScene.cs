@@ -2,8 +2,10 @@ using System.Numerics;
 using TacoTruck.Engine;
 using TacoTruck.Game.Art;
 using TacoTruck.Game.Canvas;
+using TacoTruck.Game.Config;
 using TacoTruck.Game.Paint;
 using TacoTruck.Game.Scenes;
+using TacoTruck.Game.Shell;
 using TacoTruck.Game.Ui;
 
 namespace TacoTruck.Game.Dev;
@@ -15,7 +17,7 @@ namespace TacoTruck.Game.Dev;
 /// </summary>
 internal static class ScrubScene
 {
-    public const int BuildIndex = 14;
+    public const int BuildIndex = SceneNumbers.Scrub;
     public const string SceneName = "Scrub";
 
     public static void Register(GameHost host) => host.Scenes.Register(BuildIndex, SceneName, Build);

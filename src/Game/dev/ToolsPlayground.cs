@@ -2,7 +2,10 @@ using System.Numerics;
 using TacoTruck.Engine;
 using TacoTruck.Game.Art;
 using TacoTruck.Game.Audio;
+using TacoTruck.Game.Config;
 using TacoTruck.Game.Interaction;
+using TacoTruck.Game.Scenes;
+using TacoTruck.Game.Shell;
 using TacoTruck.Game.Ui;
 
 namespace TacoTruck.Game.Dev;
@@ -14,7 +17,7 @@ namespace TacoTruck.Game.Dev;
 /// </summary>
 public static class ToolsPlayground
 {
-    public const int BuildIndex = 13;
+    public const int BuildIndex = SceneNumbers.Tools;
     public const string SceneName = "Tools";
 
     /// <summary>Seconds of idleness before the hint shows.</summary>
@@ -34,18 +37,18 @@ public static class ToolsPlayground
         var camera = cameraObject.AddComponent<Camera>();
         camera.OrthographicSize = 5f;
         camera.MinHalfWidth = UiKit.DesignHalfWidth;
-        camera.BackgroundColor = Color.Hex("#fdf1dc");
+        camera.BackgroundColor = ShowcaseArt.PlaygroundWall;
 
         var floor = host.CreateObject("Counter");
         floor.Transform.Position = new Vector3(0, -4.1f, 0);
         var floorSprite = floor.AddComponent<SpriteRenderer>();
         floorSprite.Sprite = ToolArt.Shelf(90f);
         floorSprite.Size = new Vector2(24f, 3.6f);
-        floorSprite.Color = Color.Hex("#f3dcb4");
+        floorSprite.Color = ShowcaseArt.PlaygroundFloor;
         floorSprite.SortingLayerName = "Background";
 
         var window = Picture(host, "window", "window", new Vector3(-4.5f, 2f, 0), 2.6f);
-        window.GetComponent<SpriteRenderer>()!.Color = Color.Hex("#c9b89a"); // dusty
+        window.GetComponent<SpriteRenderer>()!.Color = ShowcaseArt.DustyWindow; // dusty
 
         BuildShelf(host);
         BuildButterfly(host);
@@ -90,7 +93,7 @@ public static class ToolsPlayground
         var go = host.CreateObject(name);
         go.Transform.Position = position;
         go.AddComponent<SpriteRenderer>().Sprite = sprite;
-        go.AddComponent<BoxCollider2D>().Size = sprite.WorldSize * 0.85f;
+        LevelKit.Target(go, sprite.WorldSize * 0.85f);
         return go.AddComponent<Drag>(d => d.isTranslate = true);
     }
 

@@ -11,12 +11,24 @@ namespace TacoTruck.Game.Interaction;
 /// tool sound and keeps the idle hints off. Other behaviours take an item from the player by
 /// clearing <see cref="isColide"/>; it is then not returned.
 /// </summary>
+/// <remarks>
+/// A tap picks the item up too: a press and release that is quick and stays in place keeps the
+/// pointer held (<see cref="InputState.HoldUntilNextTap"/>), so the item follows the pointer with
+/// a soft pulse and a cleaning tool scrubs where it goes, until the next tap lets go of it where
+/// the pointer is (on a place that takes it, or anywhere, and it goes home) or it is taken.
+/// </remarks>
 public sealed class Drag : Behaviour
 {
     private const string HeldLayer = "Drag";
     private const string RestingLayer = "Default";
     private const string PipeName = "Pipe";
     private const float ReturnSeconds = 0.5f;
+
+    // A tap: released within this time of the pick-up, this near to where it was picked up (pixels of a 720-pixel-high window).
+    internal const float TapSeconds = 0.35f;
+    internal const float TapPixels = 16f;
+    private const float PulseAmount = 0.06f;
+    private const float PulsePeriod = 0.9f;
 
     // Object name → sound name, compared exactly.
     private static readonly (string Name, string Sound)[] ToolSounds =
@@ -95,15 +107,45 @@ public sealed class Drag : Behaviour
     private Action? _home;
     private Action? _stopAudio;
 
+    [NonSerialized] private bool _pickedThisPress;
+    [NonSerialized] private float _pickedAt;
+    [NonSerialized] private Vector2 _pickedFrom;
+    [NonSerialized] private bool _carried;
+
+    /// <summary>True while the item, picked up by a tap, follows the pointer until the next tap.</summary>
+    public bool Carried => _carried;
+
     protected override void Start() => originalScale = Transform.LocalScale;
 
     protected override void Update()
     {
         if (ind.IsAlive() && ind.ActiveSelf != isColide) ind.SetActive(isColide);
+        if (!_carried) return;
+        if (!isColide)
+        {
+            // Taken while carried: the pointer lets go of it.
+            EndCarry();
+            Input.EndHold();
+            return;
+        }
+        float phase = (Time.UnscaledTime - _pickedAt) / PulsePeriod;
+        Transform.LocalScale = originalScale * (1f + PulseAmount * MathF.Sin(phase * MathF.Tau));
     }
+
+    private void EndCarry()
+    {
+        _carried = false;
+        Transform.LocalScale = originalScale;
+    }
+
+    // A quick release near where the press picked the item up.
+    private bool IsTap() =>
+        Time.UnscaledTime - _pickedAt <= TapSeconds
+        && Vector2.Distance(Input.PointerPosition, _pickedFrom) <= TapPixels * MathF.Max(1f, Screen.Height) / 720f;
 
     protected override void OnMouseDown()
     {
+        _pickedThisPress = false;
         PlayToolSounds(play: true);
         if (Name == PipeName)
         {
@@ -116,6 +158,9 @@ public sealed class Drag : Behaviour
         if (isColide) return;
 
         isColide = true;
+        _pickedThisPress = true;
+        _pickedAt = Time.UnscaledTime;
+        _pickedFrom = Input.PointerPosition;
         offset = Transform.Position - PointerWorld();
         originalPosition = Transform.Position;
         Tweens.Kill(Transform);
@@ -158,6 +203,16 @@ public sealed class Drag : Behaviour
 
     protected override void OnMouseUp()
     {
+        bool picked = _pickedThisPress;
+        _pickedThisPress = false;
+        if (picked && isColide && !_carried && IsTap() && !SettingsPanelOpen())
+        {
+            // Picked up by a tap: it stays held and follows the pointer until the next tap.
+            _carried = true;
+            Input.HoldUntilNextTap();
+            return;
+        }
+        if (_carried) EndCarry();
         PlayToolSounds(play: false);
         if (Name == PipeName)
         {
@@ -256,10 +311,5 @@ public sealed class Drag : Behaviour
         }
     }
 
-    // The first live settings controller's panel is active: tools ignore the pointer.
-    private bool SettingsPanelOpen()
-    {
-        var settings = FindFirstObjectByType<SettingController>();
-        return settings != null && settings.settingPanel.IsAlive() && settings.settingPanel.ActiveInHierarchy;
-    }
+    private bool SettingsPanelOpen() => SceneFlow.SettingsOpen(this);
 }

@@ -1,6 +1,7 @@
 using System.Numerics;
 using TacoTruck.Engine;
 using TacoTruck.Game.Audio;
+using TacoTruck.Game.Config;
 
 namespace TacoTruck.Game.Interaction;
 
@@ -12,7 +13,7 @@ namespace TacoTruck.Game.Interaction;
 public sealed class MoveLeftRight : Behaviour
 {
     /// <summary>The scene in which the car starts driving by itself.</summary>
-    public const string AutoStartScene = "2.Selection";
+    public const string AutoStartScene = SceneNames.Street;
 
     private const float BoostSpeed = 200f;
     private const float BoostSeconds = 5f;

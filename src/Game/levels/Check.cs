@@ -2,6 +2,7 @@ using System.Numerics;
 using TacoTruck.Engine;
 using TacoTruck.Game.Ads;
 using TacoTruck.Game.Audio;
+using TacoTruck.Game.Config;
 using TacoTruck.Game.Shell;
 
 namespace TacoTruck.Game.Levels;
@@ -60,6 +61,11 @@ public sealed class Check : Behaviour
     // True once the time-out has been scheduled.
     private static bool breakk;
 
+    // Cards turning face up, and the time-out waiting for them: a pair whose last card was pressed
+    // before the time-out is judged first, and only a game it does not win ends on the fail panel.
+    private static int s_turningUp;
+    private static bool s_timeUpWaits;
+
     private SpriteRenderer? _back;
     private BoxCollider2D? _box;
     private SpriteRenderer? _bar;
@@ -95,6 +101,8 @@ public sealed class Check : Behaviour
         numberOfMatches = 0;
         doCheck = 0;
         gameobjectsNames = ["", ""];
+        s_turningUp = 0;
+        s_timeUpWaits = false;
     }
 
     private void next123123()
@@ -107,9 +115,10 @@ public sealed class Check : Behaviour
     {
         // A pair waiting to be judged takes no third card: its names must stay as they are
         // until the next per-frame step has judged it.
-        if (doCheck >= 2) return;
+        if (doCheck >= 2 || s_timeUpWaits) return;
         AudioManager.instance.Play("Clicked");
         SetCards(false);
+        s_turningUp++;
         Tweens.ScaleX(Transform, 0f, HalfTurnSeconds).SetEase(Ease.OutQuad).OnComplete(_faceUpHalfway);
     }
 
@@ -121,11 +130,14 @@ public sealed class Check : Behaviour
 
     private void FaceUpDone()
     {
-        SetCards(true);
+        if (s_turningUp > 0) s_turningUp--;
+        SetCards();
         if (_box != null) _box.Enabled = false;
         if (doCheck >= gameobjectsNames.Length) return;
         gameobjectsNames[doCheck] = GameObject.Name;
         doCheck++;
+        // A lone card up when time ran out makes no pair: the time-out goes on.
+        if (doCheck < 2) EndWaitingTimeUp();
     }
 
     protected override void Update()
@@ -136,15 +148,18 @@ public sealed class Check : Behaviour
         bool adUp = FullScreenAdUp();
         HoldPopUp(adUp);
 
+        // The grown-ups' "no clock": the bar never shrinks and the time is never up.
+        bool clock = !GrownUpOptions.NoClock(GameHost);
+
         // The bar counts frames; while the game is paused (time scale 0) or hidden by an ad it stands still.
-        if (barDecrement >= 0f && Time.TimeScale > 0f && !adUp)
+        if (clock && barDecrement >= 0f && Time.TimeScale > 0f && !adUp)
         {
             barDecrement -= BarStepPerCard;
             var bar = Bar();
             if (bar != null) bar.Size = new Vector2(barDecrement, bar.DrawSize.Y);
         }
 
-        if (barDecrement <= 0f && numberOfMatches != PairsToWin && !breakk)
+        if (clock && barDecrement <= 0f && numberOfMatches != PairsToWin && !breakk)
         {
             breakk = true;
             Invoke(nameof(next1), FailSeconds);
@@ -169,6 +184,7 @@ public sealed class Check : Behaviour
                 SetCards(false);
                 Invoke(nameof(next), TurnBackSeconds);
             }
+            EndWaitingTimeUp();
         }
 
         if (numberOfMatches == PairsToWin)
@@ -213,10 +229,32 @@ public sealed class Check : Behaviour
     private void TurnFaceDown() =>
         Tweens.ScaleX(Transform, 0f, HalfTurnSeconds).SetEase(Ease.OutQuad).OnComplete(_faceDownHalfway);
 
-    // Time is up. A game won in the half second before this stays won.
+    // Time is up. A game won in the half second before this stays won, and a pair under way
+    // (a card still turning, or two up and not yet judged) is judged before the game is lost.
     private void next1()
     {
+        if (numberOfMatches == PairsToWin || GrownUpOptions.NoClock(GameHost)) return;
+        if (s_turningUp > 0 || doCheck >= 2)
+        {
+            s_timeUpWaits = true;
+            SetCards(false);
+            return;
+        }
+        TimeUp();
+    }
+
+    private void EndWaitingTimeUp()
+    {
+        if (!s_timeUpWaits || s_turningUp > 0 || doCheck >= 2) return;
+        s_timeUpWaits = false;
         if (numberOfMatches == PairsToWin) return;
+        // The clock was switched off meanwhile: play goes on.
+        if (GrownUpOptions.NoClock(GameHost)) SetCards(true);
+        else TimeUp();
+    }
+
+    private void TimeUp()
+    {
         fail?.SetActive(true);
         SetCards(false);
     }
@@ -225,16 +263,14 @@ public sealed class Check : Behaviour
     public void play12()
     {
         AudioManager.instance.Play("Clicked");
-        LoadingScene.sceneInd = 6;
-        Scenes.LoadScene(2);
+        SceneFlow.GoOnTo(this, SceneNumbers.Taco);
     }
 
     /// <summary>Goes back to the street through the loading screen.</summary>
     public void Finish()
     {
         AudioManager.instance.Play("Clicked");
-        LoadingScene.sceneInd = 3;
-        Scenes.LoadScene(2);
+        SceneFlow.GoOnTo(this, SceneNumbers.Street);
     }
 
     /// <summary>Loads the active scene again, which starts a fresh game.</summary>
@@ -244,7 +280,8 @@ public sealed class Check : Behaviour
         Scenes.LoadScene(Scenes.ActiveScene.BuildIndex);
     }
 
-    private void SetCards() => SetCards(true);
+    // A turn that ends gives the cards back, unless the game is waiting to end on the time-out.
+    private void SetCards() => SetCards(!s_timeUpWaits);
 
     /// <summary>Enables or disables the collider of every card still in play (found pairs have lost theirs).</summary>
     private void SetCards(bool on)
@@ -285,5 +322,7 @@ public sealed class Check : Behaviour
         barDecrement = 0f;
         unlockstyle1 = false;
         breakk = false;
+        s_turningUp = 0;
+        s_timeUpWaits = false;
     }
 }

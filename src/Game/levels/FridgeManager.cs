@@ -1,5 +1,6 @@
 using TacoTruck.Engine;
 using TacoTruck.Game.Audio;
+using TacoTruck.Game.Config;
 using TacoTruck.Game.Shell;
 
 namespace TacoTruck.Game.Levels;
@@ -40,7 +41,6 @@ public sealed class FridgeManager : Behaviour
     public void Level2Changer()
     {
         AudioManager.instance.PlayThrough("Clicked");
-        LoadingScene.sceneInd = 1;
-        Scenes.LoadScene(2);
+        SceneFlow.GoOnTo(this, SceneNumbers.MainMenu);
     }
 }

@@ -1,6 +1,7 @@
 using TacoTruck.Engine;
 using TacoTruck.Game.Ads;
 using TacoTruck.Game.Audio;
+using TacoTruck.Game.Config;
 using TacoTruck.Game.Interaction;
 using TacoTruck.Game.Platform;
 using TacoTruck.Game.Shell;
@@ -86,8 +87,7 @@ public sealed class Level2Cleaning : Behaviour
     public void Level2Changer()
     {
         AudioManager.instance.PlayThrough("Clicked");
-        LoadingScene.sceneInd = 5;
-        Scenes.LoadScene(2);
+        SceneFlow.GoOnTo(this, SceneNumbers.Garbage);
     }
 
     // First tap lifts the sticker, the second peels it off and counts it; a peeled one takes no taps.

@@ -1,6 +1,7 @@
 using TacoTruck.Engine;
 using TacoTruck.Game.Ads;
 using TacoTruck.Game.Audio;
+using TacoTruck.Game.Config;
 using TacoTruck.Game.Platform;
 using TacoTruck.Game.Shell;
 
@@ -16,10 +17,8 @@ namespace TacoTruck.Game.Levels;
 /// </summary>
 public sealed class LevelScript : Behaviour
 {
-    private const string LoadingSceneName = "2.LoadingScene";
     private const float SlideSeconds = 0.6f;
     private const float LoadingSeconds = 6f;
-    private const int NextScene = 4;
 
     /// <summary>Element i is the root of the (i+1)-th mini-level; elements 0 to 17 are used.</summary>
     public GameObject[] Levels = [];
@@ -72,7 +71,7 @@ public sealed class LevelScript : Behaviour
     public void Level18Complete()
     {
         AudioManager.instance.Play("Clicked");
-        Scenes.LoadScene(NextScene);
+        Scenes.LoadScene(SceneNumbers.Memory);
     }
 
     /// <summary>Six seconds after a completion: the ads, then the loading screen goes.</summary>
@@ -81,14 +80,14 @@ public sealed class LevelScript : Behaviour
         MaxSdkManager.instance.HideMREC();
         MaxSdkManager.instance.ShowBanner();
         MaxSdkManager.instance.ShowInterstitial();
-        Scenes.UnloadScene(LoadingSceneName);
+        Scenes.UnloadScene(SceneNames.Loading);
     }
 
     // Mini-level n (1 … 17) is done: element n-1 gives way to element n when the slide ends.
     private void Complete(int n)
     {
         AudioManager.instance.Play("Clicked");
-        Scenes.LoadScene(LoadingSceneName, LoadSceneMode.Additive);
+        Scenes.LoadScene(SceneNames.Loading, LoadSceneMode.Additive);
         Invoke(nameof(StopLoading), LoadingSeconds);
         var finished = Levels[n - 1];
         var next = Levels[n];

@@ -1,6 +1,7 @@
 using System.Collections;
 using TacoTruck.Engine;
 using TacoTruck.Game.Audio;
+using TacoTruck.Game.Config;
 using TacoTruck.Game.Interaction;
 
 namespace TacoTruck.Game.Levels;
@@ -17,8 +18,7 @@ public sealed class MainScript : Behaviour
     private const float StepSeconds = 0.7f;
     private const float StoveSeconds = 2f;
     private const int MarketStep = 5;
-    private const int MarketScene = 7;
-    private const int LoadingSceneNumber = 2;
+    private const int LastStep = 9;
 
     /// <summary>The frying stove: shown at step 2, hidden at step 3.</summary>
     public GameObject OnF = null!;
@@ -73,6 +73,9 @@ public sealed class MainScript : Behaviour
 
     protected override void Start()
     {
+        // The last press counted but its step never ran (the scene was left within its 0.7 s):
+        // the recipe is finished, so this visit starts a fresh one.
+        if (counter >= LastStep) counter = 0;
         if (counter == 0) return;
         Log.Info(counter.ToString(System.Globalization.CultureInfo.InvariantCulture));
         next.SetActive(false);
@@ -175,7 +178,7 @@ public sealed class MainScript : Behaviour
                 MeetMixer.SetActive(true);
                 break;
             case MarketStep:
-                Scenes.LoadScene(MarketScene);
+                Scenes.LoadScene(SceneNumbers.Market);
                 break;
             case 6:
                 next.SetActive(false);
@@ -196,9 +199,9 @@ public sealed class MainScript : Behaviour
                 TacoPreparation.SetActive(false);
                 TabToEat.SetActive(true);
                 break;
-            case 9:
+            case LastStep:
                 counter = 0;
-                Scenes.LoadScene(LoadingSceneNumber);
+                Scenes.LoadScene(SceneNumbers.Loading);
                 break;
         }
     }

@@ -1,6 +1,7 @@
 using System.Collections;
 using TacoTruck.Engine;
 using TacoTruck.Game.Audio;
+using TacoTruck.Game.Config;
 
 namespace TacoTruck.Game.Levels;
 
@@ -8,15 +9,15 @@ namespace TacoTruck.Game.Levels;
 /// The pozole recipe's step sequencer. Each press of <see cref="next"/> counts one step and, 0.7 s
 /// later, hides the station that is done and shows the next one; step 3 leaves for the market
 /// (scene 7) and the scene, loaded again, resumes at <see cref="MakePozole"/>; step 6 starts the
-/// count over and loads the loading screen. The two stove controls light a burner at once and
+/// count over and loads the loading screen. Left at another step, the scene comes back at the
+/// station that step showed. The two stove controls light a burner at once and
 /// make the vessel on it usable 2 s later.
 /// </summary>
 public sealed class MainScriptP : Behaviour
 {
     private const float StepSeconds = 0.7f;
     private const float BurnerSeconds = 2f;
-    private const int MarketScene = 7;
-    private const int LoadingScreen = 2;
+    private const int LastStep = 6;
 
     public GameObject OnBM = null!;
     public GameObject IsOnBM = null!;
@@ -44,7 +45,11 @@ public sealed class MainScriptP : Behaviour
     public static bool pozole;
 
     /// <summary>The step count, for tests and the scene's content.</summary>
-    internal static int Counter => counter;
+    internal static int Counter
+    {
+        get => counter;
+        set => counter = value;
+    }
 
     /// <summary>Back to the process start values; tests call it between cases.</summary>
     internal static void ResetStatics()
@@ -55,12 +60,48 @@ public sealed class MainScriptP : Behaviour
 
     protected override void Start()
     {
+        // The last press counted but its step never ran (the scene was left within its 0.7 s):
+        // the recipe is finished, so this visit starts a fresh one.
+        if (counter >= LastStep) counter = 0;
         if (!OnBM.ActiveInHierarchy || counter == 0) return;
         OnBM.SetActive(false);
         IsOnBM.SetActive(true);
         next.SetActive(false);
         BoilMeet.SetActive(false);
-        MakePozole.SetActive(true);
+        ShowResumedStation();
+    }
+
+    // Back from the market (3) the big pot comes next. A count left by leaving the scene at another
+    // step brings back that step's station, as the steps before it left the stoves, so the next
+    // press runs the row that follows it and no station is skipped or done twice.
+    private void ShowResumedStation()
+    {
+        switch (counter)
+        {
+            case 1:
+                IsOnBM.SetActive(false);
+                SauseMixture.SetActive(true);
+                break;
+            case 2:
+                IsOnBM.SetActive(false);
+                OnBH.SetActive(true);
+                BoilHarminary.SetActive(true);
+                break;
+            case 4:
+                IsOnBM.SetActive(false);
+                IsOnBH.SetActive(false);
+                Decorate.SetActive(true);
+                break;
+            case 5:
+                IsOnBM.SetActive(false);
+                IsOnBH.SetActive(false);
+                grid.SetActive(true);
+                SelectionOfbowl.SetActive(true);
+                break;
+            default:
+                MakePozole.SetActive(true);
+                break;
+        }
     }
 
     /// <summary>One step press: counts it, locks the button, stops the frying sound, bursts at the pointer and runs the step 0.7 s later.</summary>
@@ -112,7 +153,7 @@ public sealed class MainScriptP : Behaviour
                 BoilHarminary.SetActive(true);
                 break;
             case 3:
-                Scenes.LoadScene(MarketScene);
+                Scenes.LoadScene(SceneNumbers.Market);
                 break;
             case 4:
                 IsOnBH.SetActive(false);
@@ -129,9 +170,9 @@ public sealed class MainScriptP : Behaviour
                 grid.SetActive(true);
                 SelectionOfbowl.SetActive(true);
                 break;
-            case 6:
+            case LastStep:
                 counter = 0;
-                Scenes.LoadScene(LoadingScreen);
+                Scenes.LoadScene(SceneNumbers.Loading);
                 break;
         }
     }

@@ -8,6 +8,7 @@ namespace TacoTruck.Game.Platform;
 public static class AdsPlatform
 {
     private static readonly ConditionalWeakTable<GameHost, IAdsSdk> s_byHost = new();
+    private static readonly ConditionalWeakTable<GameHost, Func<int, bool>> s_playable = new();
 
     /// <summary>The host's SDK; made on first use from the host's configuration.</summary>
     public static IAdsSdk For(GameHost host) =>
@@ -15,4 +16,10 @@ public static class AdsPlatform
 
     /// <summary>Sets the SDK a host's ads manager will use; call before the manager is created.</summary>
     public static void Use(GameHost host, IAdsSdk sdk) => s_byHost.AddOrUpdate(host, sdk);
+
+    /// <summary>Tells the house ads which scenes are activities a child can play (the game's set-up says: not its "coming soon" cards).</summary>
+    public static void UsePlayable(GameHost host, Func<int, bool> playable) => s_playable.AddOrUpdate(host, playable);
+
+    /// <summary>Whether <paramref name="scene"/> is playable by the set-up's word; with none given, every scene is.</summary>
+    internal static bool IsPlayable(GameHost host, int scene) => !s_playable.TryGetValue(host, out var playable) || playable(scene);
 }

@@ -1,13 +1,13 @@
 using System.Numerics;
 using TacoTruck.Engine;
 using TacoTruck.Game.Art;
-using TacoTruck.Game.Scenes;
+using TacoTruck.Game.Config;
 using TacoTruck.Game.Ui;
 
 namespace TacoTruck.Game.Platform;
 
 /// <summary>One house ad: a picture of one of the game's own activities, its headline and the scene it promotes.</summary>
-public readonly record struct HouseCreative(string Sprite, string Headline, string Background, int Scene);
+public readonly record struct HouseCreative(string Sprite, string Headline, Color Background, int Scene);
 
 /// <summary>
 /// The house SDK's views: engine UI canvases above the game, kept across scene loads. Banner
@@ -20,12 +20,12 @@ public sealed class HouseAdViews
     /// <summary>The activities the ads promote, all inside the game; only those whose scene is playable are shown.</summary>
     public static readonly HouseCreative[] Creatives =
     [
-        new("taco", "Cook crunchy tacos!", "#FFE8A3", 6),
-        new("steaming-bowl", "Stir a warm pozole!", "#FFD9C7", 8),
-        new("sponge", "Make the truck shine!", "#CDEFFF", 9),
-        new("delivery-truck", "Drive the taco truck!", "#D8F5C8", 3),
-        new("wastebasket", "Tidy up the street!", "#E9DDFF", 5),
-        new("grapes", "Find the matching cards!", "#FFE0EC", 4),
+        new("taco", "Cook crunchy tacos!", Palette.PaleYellow, SceneNumbers.Taco),
+        new("steaming-bowl", "Stir a warm pozole!", Palette.PalePeach, SceneNumbers.Pozole),
+        new("sponge", "Make the truck shine!", Palette.PaleSky, SceneNumbers.Cleaning),
+        new("delivery-truck", "Drive the taco truck!", Palette.PaleGreen, SceneNumbers.Street),
+        new("wastebasket", "Tidy up the street!", Palette.PaleLilac, SceneNumbers.Garbage),
+        new("grapes", "Find the matching cards!", Palette.PalePink, SceneNumbers.Memory),
     ];
 
     /// <summary>
@@ -35,8 +35,7 @@ public sealed class HouseAdViews
     public static bool ActivityExists(GameHost host, int scene)
     {
         if (host.Scenes.BuildList.Count == 0) return true;
-        var def = host.Scenes.Definition(scene);
-        return def != null && !ComingSoonScene.IsCard(def.Build);
+        return host.Scenes.Definition(scene) != null && AdsPlatform.IsPlayable(host, scene);
     }
 
     /// <summary>Longest wait before a full-screen view can be closed.</summary>
@@ -51,6 +50,7 @@ public sealed class HouseAdViews
     private readonly GameRandom _pick;
     private readonly int[] _playable = new int[Creatives.Length];
     private FullScreenView? _full;
+    private bool _adsOff;
 
     internal HouseAdViews(HouseAdsSdk sdk)
     {
@@ -100,7 +100,7 @@ public sealed class HouseAdViews
             view.Loaded = true;
             Fill(view, NextCreative());
         }
-        Place(view, UiKit.AnchorOf(position), Vector2.Zero);
+        Place(view, AnchorOf(position), Vector2.Zero);
         Refresh(view);
     }
 
@@ -121,7 +121,7 @@ public sealed class HouseAdViews
             view = BuildSmall("HouseAd.MREC", HouseAdFormat.MRec, adUnitId, new Vector2(300, 250), horizontal: false);
             _mrecs[adUnitId] = view;
         }
-        var anchor = UiKit.AnchorOf(position);
+        var anchor = AnchorOf(position);
         // Off the edges by a margin, except along a centred axis.
         var margin = new Vector2(anchor.X == 0.5f ? 0 : anchor.X == 0 ? 16 : -16, anchor.Y == 0.5f ? 0 : anchor.Y == 0 ? 16 : -16);
         Place(view, anchor, margin);
@@ -145,7 +145,7 @@ public sealed class HouseAdViews
 
     private void Refresh(SmallView view)
     {
-        bool show = view.Wanted && view.Loaded;
+        bool show = view.Wanted && view.Loaded && !_sdk.AdsOff;
         bool was = view.Canvas.GameObject.ActiveSelf;
         view.Canvas.GameObject.SetActive(show);
         if (show && !was && view.Format == HouseAdFormat.MRec) _sdk.OnMRecImpression(view.AdUnitId);
@@ -162,7 +162,7 @@ public sealed class HouseAdViews
         v.ShownAt = _host.Time.UnscaledTime;
         v.Rewarded = false;
         var creative = NextCreative();
-        v.Background.Color = Color.Hex(creative.Background);
+        v.Background.Color = creative.Background;
         v.Picture.Sprite = _host.Assets.Sprite(creative.Sprite);
         v.Headline.Value = format == HouseAdFormat.AppOpen ? "Welcome back to Little Taco Truck!" : creative.Headline;
         v.Subline.Value = format == HouseAdFormat.AppOpen ? creative.Headline : "Play it now in Little Taco Truck";
@@ -190,6 +190,20 @@ public sealed class HouseAdViews
     /// <summary>Advances the close countdown and the rewarded countdown; no allocation.</summary>
     internal void Tick()
     {
+        // The grown-ups' "no ads" switched: the banner and the box go or come back at once.
+        bool off = _sdk.AdsOff;
+        if (off != _adsOff)
+        {
+            _adsOff = off;
+            foreach (var view in _banners.Values)
+            {
+                if (view.Canvas.IsAlive()) Refresh(view);
+            }
+            foreach (var view in _mrecs.Values)
+            {
+                if (view.Canvas.IsAlive()) Refresh(view);
+            }
+        }
         var v = _full;
         if (v == null || !FullScreenShowing) return;
         float elapsed = _host.Time.UnscaledTime - v.ShownAt;
@@ -296,7 +310,7 @@ public sealed class HouseAdViews
 
     private void Fill(SmallView view, HouseCreative creative)
     {
-        view.Background.Color = Color.Hex(creative.Background);
+        view.Background.Color = creative.Background;
         view.Picture.Sprite = _host.Assets.Sprite(creative.Sprite);
         view.Headline.Value = creative.Headline;
     }
@@ -378,4 +392,20 @@ public sealed class HouseAdViews
             Countdown = countdown, CountdownRoot = countdownBack.GameObject, Close = close, More = more, Progress = progress, ProgressBack = progressBack.GameObject, RewardNote = rewardNote,
         };
     }
+
+    /// <summary>Anchor (and pivot) of a screen position: x 0 / 0.5 / 1, y 0 / 0.5 / 1.</summary>
+    private static Vector2 AnchorOf(AdViewPosition position) => position switch
+    {
+        AdViewPosition.TopLeft => new(0, 1),
+        AdViewPosition.TopCenter => new(0.5f, 1),
+        AdViewPosition.TopRight => new(1, 1),
+        AdViewPosition.Centered => new(0.5f, 0.5f),
+        AdViewPosition.CenterLeft => new(0, 0.5f),
+        AdViewPosition.CenterRight => new(1, 0.5f),
+        AdViewPosition.BottomLeft => new(0, 0),
+        AdViewPosition.BottomCenter => new(0.5f, 0),
+        _ => new(1, 0),
+    };
+
+    private static Vector2 AnchorOf(BannerPosition position) => AnchorOf((AdViewPosition)(int)position);
 }

@@ -49,6 +49,9 @@ public sealed class HouseAdsSdk : IAdsSdk
     /// <summary>When true every load fails (whatever the fill rate).</summary>
     public bool FailLoads { get; set; }
 
+    /// <summary>The grown-ups' "no ads": every load is a no-fill, nothing is ready and no view shows.</summary>
+    public bool AdsOff => GrownUpOptions.NoAds(_host);
+
     public bool IsInitialized { get; private set; }
 
     public string SdkKey { get; private set; } = "";
@@ -85,6 +88,8 @@ public sealed class HouseAdsSdk : IAdsSdk
     public event Action<string, AdInfo>? MRecAdRevenuePaid;
     public event Action<string, AdInfo>? MRecAdExpanded;
     public event Action<string, AdInfo>? MRecAdCollapsed;
+    public event Action<string, AdInfo>? AppOpenAdDisplayed;
+    public event Action<string, AdInfo>? AppOpenAdHidden;
 
     public void SetSdkKey(string sdkKey) => SdkKey = sdkKey;
 
@@ -99,14 +104,14 @@ public sealed class HouseAdsSdk : IAdsSdk
 
     public void LoadInterstitial(string adUnitId) => RequestLoad(HouseAdFormat.Interstitial, adUnitId);
 
-    public bool IsInterstitialReady(string adUnitId) => _ready.Contains((HouseAdFormat.Interstitial, adUnitId));
+    public bool IsInterstitialReady(string adUnitId) => !AdsOff && _ready.Contains((HouseAdFormat.Interstitial, adUnitId));
 
     public void ShowInterstitial(string adUnitId, string? placement = null, string? customData = null) =>
         ShowFullScreen(HouseAdFormat.Interstitial, adUnitId);
 
     public void LoadRewardedAd(string adUnitId) => RequestLoad(HouseAdFormat.Rewarded, adUnitId);
 
-    public bool IsRewardedAdReady(string adUnitId) => _ready.Contains((HouseAdFormat.Rewarded, adUnitId));
+    public bool IsRewardedAdReady(string adUnitId) => !AdsOff && _ready.Contains((HouseAdFormat.Rewarded, adUnitId));
 
     public void ShowRewardedAd(string adUnitId, string? placement = null, string? customData = null) =>
         ShowFullScreen(HouseAdFormat.Rewarded, adUnitId);
@@ -127,7 +132,7 @@ public sealed class HouseAdsSdk : IAdsSdk
 
     public void HideMRec(string adUnitId) => Views.SetMRecVisible(adUnitId, false);
 
-    public bool IsAppOpenAdReady(string adUnitId) => _ready.Contains((HouseAdFormat.AppOpen, adUnitId));
+    public bool IsAppOpenAdReady(string adUnitId) => !AdsOff && _ready.Contains((HouseAdFormat.AppOpen, adUnitId));
 
     public void ShowAppOpenAd(string adUnitId, string? placement = null, string? customData = null) =>
         ShowFullScreen(HouseAdFormat.AppOpen, adUnitId);
@@ -141,7 +146,7 @@ public sealed class HouseAdsSdk : IAdsSdk
         EnsureDriver();
         float now = _host.Time.UnscaledTime;
         LoadRequests.Add((format, adUnitId, now));
-        bool fills = !FailLoads && (_settings.FillRate >= 1f || _random.Value < _settings.FillRate) && !Capped(format, now);
+        bool fills = !FailLoads && !AdsOff && (_settings.FillRate >= 1f || _random.Value < _settings.FillRate) && !Capped(format, now);
         _pending.Add(new PendingLoad { Format = format, AdUnitId = adUnitId, Due = now + Math.Max(0f, _settings.LatencySeconds), Fills = fills });
     }
 
@@ -214,8 +219,8 @@ public sealed class HouseAdsSdk : IAdsSdk
     {
         var info = InfoOf(format, adUnitId);
         float now = _host.Time.UnscaledTime;
-        // A capped ad stays loaded for later.
-        if (Capped(format, now) || !_ready.Remove((format, adUnitId)) || Views.FullScreenShowing)
+        // A capped ad stays loaded for later; with the ads off a loaded one is not shown.
+        if (Capped(format, now) || AdsOff || !_ready.Remove((format, adUnitId)) || Views.FullScreenShowing)
         {
             var error = new AdErrorInfo(-23, "Ad not ready or another ad is showing");
             if (format == HouseAdFormat.Interstitial) InterstitialDisplayFailed?.Invoke(adUnitId, error, info);
@@ -225,6 +230,7 @@ public sealed class HouseAdsSdk : IAdsSdk
         if (format != HouseAdFormat.Rewarded) _lastFullScreenAt = now;
         Views.ShowFullScreen(format, adUnitId);
         if (format == HouseAdFormat.Interstitial) InterstitialDisplayed?.Invoke(adUnitId, info);
+        else if (format == HouseAdFormat.AppOpen) AppOpenAdDisplayed?.Invoke(adUnitId, info);
         else if (format == HouseAdFormat.Rewarded)
         {
             RewardedAdDisplayed?.Invoke(adUnitId, info);
@@ -238,6 +244,7 @@ public sealed class HouseAdsSdk : IAdsSdk
         var info = InfoOf(format, adUnitId);
         if (format == HouseAdFormat.Interstitial) InterstitialHidden?.Invoke(adUnitId, info);
         else if (format == HouseAdFormat.Rewarded) RewardedAdHidden?.Invoke(adUnitId, info);
+        else if (format == HouseAdFormat.AppOpen) AppOpenAdHidden?.Invoke(adUnitId, info);
     }
 
     /// <summary>A rewarded view finished its countdown.</summary>

@@ -1,32 +1,6 @@
+using TacoTruck.Game.Config;
+
 namespace TacoTruck.Game.Platform;
-
-/// <summary>Where a banner view sits on the screen.</summary>
-public enum BannerPosition
-{
-    TopLeft,
-    TopCenter,
-    TopRight,
-    Centered,
-    CenterLeft,
-    CenterRight,
-    BottomLeft,
-    BottomCenter,
-    BottomRight,
-}
-
-/// <summary>Where an ad view (the medium rectangle) sits on the screen.</summary>
-public enum AdViewPosition
-{
-    TopLeft,
-    TopCenter,
-    TopRight,
-    Centered,
-    CenterLeft,
-    CenterRight,
-    BottomLeft,
-    BottomCenter,
-    BottomRight,
-}
 
 /// <summary>What the SDK tells about a loaded or shown ad.</summary>
 public sealed record AdInfo(string AdUnitIdentifier, string AdFormat, string NetworkName, string CreativeIdentifier, double Revenue);
@@ -102,6 +76,9 @@ public interface IAdsSdk
     void HideMRec(string adUnitId);
 
     // App-open.
+    event Action<string, AdInfo>? AppOpenAdDisplayed;
+    event Action<string, AdInfo>? AppOpenAdHidden;
+
     bool IsAppOpenAdReady(string adUnitId);
 
     void ShowAppOpenAd(string adUnitId, string? placement = null, string? customData = null);

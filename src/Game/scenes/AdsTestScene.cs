@@ -2,6 +2,7 @@ using System.Numerics;
 using TacoTruck.Engine;
 using TacoTruck.Game.Ads;
 using TacoTruck.Game.Art;
+using TacoTruck.Game.Config;
 using TacoTruck.Game.Shell;
 using TacoTruck.Game.Ui;
 
@@ -16,7 +17,7 @@ internal static class AdsTestScene
         SampleScene.CreatePanel(host);
         var canvas = ui.Canvas("Home", 10).Transform;
         var back = ui.RoundButton(canvas, "BackToStreet", host.Assets.Sprite("house"), UiKit.TopLeft, new Vector2(100, -100), 130, Palette.Green, Palette.GreenDark, null, 0.58f);
-        var link = back.GameObject.AddComponent<SceneLink>(l => l.sceneNumber = 3);
+        var link = back.GameObject.AddComponent<SceneLink>(l => l.sceneNumber = SceneNumbers.Street);
         back.OnClick.AddListener(link.Go);
         var settings = Panels.InLevel(ui);
         settings.GameObject.AddComponent<AdViewsUnderPanels>(a =>

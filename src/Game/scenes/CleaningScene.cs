@@ -7,6 +7,7 @@ using TacoTruck.Game.Content;
 using TacoTruck.Game.Interaction;
 using TacoTruck.Game.Levels;
 using TacoTruck.Game.Paint;
+using TacoTruck.Game.Shell;
 using TacoTruck.Game.Ui;
 
 namespace TacoTruck.Game.Scenes;
@@ -202,7 +203,7 @@ internal static class CleaningScene
         go.Transform.Position = new Vector3(ToolStartX, ToolY, 0);
         go.AddComponent<SpriteRenderer>(r => r.SortingOrder = 10);
         go.AddComponent<PaintLater>(p => p.sprite = sprite);
-        var box = go.AddComponent<BoxCollider2D>(b => b.Size = colliderSize);
+        var box = LevelKit.Target(go, colliderSize);
         box.Enabled = false;
         HintHand.Attach(host, go);
         go.AddComponent<Drag>(d => d.isTranslate = true);
@@ -270,7 +271,7 @@ internal static class CleaningScene
             r.Sprite = TruckArt.Sticker(kind, peeled: false);
             r.SortingOrder = 5;
         });
-        go.AddComponent<BoxCollider2D>(b => b.Size = new Vector2(1.15f, 1.15f));
+        LevelKit.Target(go, new Vector2(1.15f, 1.15f));
         // A slow breath, each sticker in its own time, says "touch me".
         go.AddComponent<Breathe>(b =>
         {

@@ -1,6 +1,7 @@
 using System.Numerics;
 using TacoTruck.Engine;
 using TacoTruck.Game.Art;
+using TacoTruck.Game.Config;
 using TacoTruck.Game.Shell;
 using TacoTruck.Game.Ui;
 
@@ -45,7 +46,7 @@ internal static class ComingSoonScene
         });
         ui.Label(card.Transform, "Caption", Text, UiKit.Center, new Vector2(0, -35), new Vector2(600, 80), 56, Palette.Ink);
         var back = ui.RoundButton(card.Transform, "BackToStreet", host.Assets.Sprite("house"), UiKit.Bottom, new Vector2(0, 105), 160, Palette.Green, Palette.GreenDark, null, 0.58f);
-        var link = back.GameObject.AddComponent<SceneLink>(l => l.sceneNumber = 3);
+        var link = back.GameObject.AddComponent<SceneLink>(l => l.sceneNumber = SceneNumbers.Street);
         back.OnClick.AddListener(link.Go);
         back.GameObject.AddComponent<Breathe>(b => b.amount = 0.05f);
         Panels.InLevel(ui);

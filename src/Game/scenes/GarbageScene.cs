@@ -4,7 +4,7 @@ using TacoTruck.Game.Art;
 using TacoTruck.Game.Content;
 using TacoTruck.Game.Interaction;
 using TacoTruck.Game.Levels;
-using TacoTruck.Game.Ui;
+using TacoTruck.Game.Shell;
 
 namespace TacoTruck.Game.Scenes;
 
@@ -79,6 +79,8 @@ internal static class GarbageScene
             b.Size = BinArt.BinBodySize / BinArt.BinScale;
         });
         trigger.Enabled = false;
+        // A piece dropped on any part of the bin goes in.
+        bin.AddComponent<HitBox>();
         bin.AddComponent<FridgeCollision>();
         var front = host.CreateObject("BinFront", bin.Transform);
         front.AddComponent<SpriteRenderer>(r =>
@@ -102,7 +104,7 @@ internal static class GarbageScene
             r.Sprite = host.Assets.Sprite(p.Picture, 256f / 1.35f);
             r.SortingOrder = 10 + index;
         });
-        go.AddComponent<BoxCollider2D>(b => b.Size = new Vector2(1.15f, 1.15f));
+        LevelKit.Target(go, new Vector2(1.15f, 1.15f));
         var hint = HintHand.Attach(host, go);
         hint.Transform.LocalEulerZ = -p.Tilt;
         go.AddComponent<Drag>(d =>

@@ -58,6 +58,18 @@ internal static class LevelKit
         return (ui, safe.Transform);
     }
 
+    /// <summary>
+    /// The box collider of something the child taps or grabs, <paramref name="size"/> to begin
+    /// with; once its pictures are painted it grows to hold what it draws, and to at least 44
+    /// pixels each way on a 960x720 window (<see cref="HitBox"/>).
+    /// </summary>
+    internal static BoxCollider2D Target(GameObject go, Vector2 size)
+    {
+        var box = go.AddComponent<BoxCollider2D>(b => b.Size = size);
+        go.AddComponent<HitBox>();
+        return box;
+    }
+
     internal static SpriteRenderer Sprite(GameHost host, GameObject parent, string name, Sprite sprite, Vector3 position, string layer, int order) =>
         Sprite(host, parent, name, () => sprite, position, layer, order);
 
@@ -76,37 +88,6 @@ internal static class LevelKit
     }
 
     /// <summary>The big green "go on" button in the bottom-right corner; hidden until its task is done.</summary>
-    /// <summary>
-    /// A kitchen's strip of step pictures along the wall, one ringed badge a station from
-    /// <paramref name="firstX"/>, each picture scaled by its <paramref name="fit"/> (1 when none),
-    /// with a tick for a finished step; the current one stands out.
-    /// </summary>
-    internal static void StepStrip(GameHost host, GameObject kitchen, GameObject[] stations, Func<Sprite>[] pictures, Color[] rings, float[]? fit, float firstX)
-    {
-        var strip = host.CreateObject("Steps", kitchen.Transform);
-        var marks = new SpriteRenderer[stations.Length];
-        var ticks = new GameObject[stations.Length];
-        for (int i = 0; i < stations.Length; i++)
-        {
-            var at = new Vector3(firstX + i * 1.0f, 2.5f, 0);
-            var ring = rings[i];
-            var badge = Sprite(host, strip, "Step" + (i + 1), () => KitchenArt.Badge(ring), at, "Background", 4);
-            badge.Transform.LocalScale = new Vector3(0.85f, 0.85f, 1);
-            var pic = Sprite(host, badge.GameObject, "Picture", pictures[i], at, "Background", 5);
-            if (fit != null) pic.Transform.LocalScale = new Vector3(fit[i], fit[i], 1);
-            var tick = Sprite(host, badge.GameObject, "Tick", () => host.Assets.Sprite("check-mark-button", 256f / 0.45f), at + new Vector3(0.32f, -0.3f, 0), "Background", 6);
-            tick.GameObject.SetActive(false);
-            marks[i] = badge;
-            ticks[i] = tick.GameObject;
-        }
-        strip.AddComponent<StepStrip>(t =>
-        {
-            t.stations = stations;
-            t.marks = marks;
-            t.ticks = ticks;
-        });
-    }
-
     internal static GameObject NextButton(UiKit ui, Transform parent, string name)
     {
         var button = ui.RoundButton(parent, name, ui.Host.Assets.Sprite("right-arrow"), UiKit.BottomRight, new Vector2(-150, 160), 190,

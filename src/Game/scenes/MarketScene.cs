@@ -1,8 +1,10 @@
 using System.Numerics;
 using TacoTruck.Engine;
 using TacoTruck.Game.Art;
+using TacoTruck.Game.Config;
 using TacoTruck.Game.Content;
 using TacoTruck.Game.Interaction;
+using TacoTruck.Game.Shell;
 using TacoTruck.Game.Ui;
 
 namespace TacoTruck.Game.Scenes;
@@ -22,10 +24,10 @@ namespace TacoTruck.Game.Scenes;
 /// </summary>
 internal static class MarketScene
 {
-    public const int Number = 7;
-    public const int Taco = 6;
-    public const int Pozole = 8;
-    private const int Street = 3;
+    public const int Number = SceneNumbers.Market;
+    public const int Taco = SceneNumbers.Taco;
+    public const int Pozole = SceneNumbers.Pozole;
+    private const int Street = SceneNumbers.Street;
 
     /// <summary>The recipe scene opened last in this process (0 before any).</summary>
     internal static int Sender { get; set; }
@@ -54,7 +56,7 @@ internal static class MarketScene
     /// <summary>Registers the scene and starts noting which recipe opened last.</summary>
     public static void Register(GameHost host)
     {
-        host.Scenes.Register(Number, "Market", Build);
+        host.Scenes.Register(Number, SceneNames.Market, Build);
         host.Scenes.SceneLoaded += (scene, _) =>
         {
             if (scene.BuildIndex is not (Taco or Pozole)) return;
@@ -180,7 +182,7 @@ internal static class MarketScene
             r.Sprite = Picture(host, picture);
             r.SortingOrder = 10;
         });
-        go.AddComponent<BoxCollider2D>(b => b.Size = new Vector2(1.4f, 1.4f));
+        LevelKit.Target(go, new Vector2(1.4f, 1.4f));
         go.AddComponent<Wobble>();
         go.AddComponent<MyButton>(b =>
         {

@@ -3,6 +3,7 @@ using TacoTruck.Engine;
 using TacoTruck.Game.Art;
 using TacoTruck.Game.Content;
 using TacoTruck.Game.Levels;
+using TacoTruck.Game.Shell;
 using TacoTruck.Game.Ui;
 
 namespace TacoTruck.Game.Scenes;
@@ -43,13 +44,14 @@ internal static class MemoryScene
         var hud = safe.Parent!;
         var table = host.CreateObject("Table");
         LevelKit.Sprite(host, table, "Cloth", MemoryArt.Table(), Vector3.Zero, "Background", 0);
-        TimeBar(host, table);
+        var clock = TimeBar(host, table);
 
         var faces = Deal(host);
         var cards = new GameObject[faces.Length];
         for (int i = 0; i < cards.Length; i++) cards[i] = Card(host, table, i, faces[i]);
 
         var popUp = PopUp(ui, hud);
+        host.CreateObject("Clock").AddComponent<ClockParts>(c => c.parts = [.. clock, popUp.Transform.Find("Card/Hourglass")!.GameObject]);
         Check first = null!;
         var (win, confetti) = WinPanel(ui, hud, () => first.play12(), () => first.Finish());
         var fail = FailPanel(ui, hud, () => first.Replay());
@@ -111,7 +113,7 @@ internal static class MemoryScene
             r.Sprite = MemoryArt.CardBack();
             r.SortingOrder = Check.BackShowing;
         });
-        card.AddComponent<BoxCollider2D>(b => b.Size = MemoryArt.CardSize);
+        LevelKit.Target(card, MemoryArt.CardSize);
         var front = host.CreateObject("Front", card.Transform);
         front.AddComponent<SpriteRenderer>(r =>
         {
@@ -137,11 +139,11 @@ internal static class MemoryScene
         return card;
     }
 
-    /// <summary>The groove, an hourglass at its left end and the bar "empty" (child 0 its body, stretched to the time left).</summary>
-    private static void TimeBar(GameHost host, GameObject parent)
+    /// <summary>The groove, an hourglass at its left end and the bar "empty" (child 0 its body, stretched to the time left); returns the three.</summary>
+    private static GameObject[] TimeBar(GameHost host, GameObject parent)
     {
         float left = -Check.BarStart / 2f;
-        LevelKit.Sprite(host, parent, "BarTrack", MemoryArt.BarTrack(Check.BarStart), new Vector3(0, BarY, 0), "Background", 1);
+        var track = LevelKit.Sprite(host, parent, "BarTrack", MemoryArt.BarTrack(Check.BarStart), new Vector3(0, BarY, 0), "Background", 1);
         var glass = host.CreateObject("BarHourglass", parent.Transform);
         glass.Transform.Position = new Vector3(left - 0.75f, BarY, 0);
         glass.AddComponent<SpriteRenderer>(r =>
@@ -168,6 +170,7 @@ internal static class MemoryScene
             e.tip = tip;
             e.start = start;
         });
+        return [track.GameObject, glass, bar];
     }
 
     private static SpriteRenderer BarPiece(GameHost host, GameObject bar, string name, Sprite sprite, float x)
@@ -263,17 +266,12 @@ internal static class MemoryScene
     // A panel's card sits a little above the middle, so its bottom edge stays clear of the banner.
     private static void RaiseAboveBanner(Transform card, Vector2 size) => card.GameObject.Rect().Place(UiKit.Center, new Vector2(0, 28), size);
 
-    private static readonly Color[] s_party =
-    [
-        Color.Hex("#FF6F91"), Color.Hex("#FFD23F"), Color.Hex("#2EC4B6"), Color.Hex("#9D7CF6"), Color.Hex("#4D9BFF"), Color.Hex("#FF9F45"), Color.Hex("#5BC85B"),
-    ];
-
     /// <summary>Stars and dots popping out of a found card.</summary>
     private static ParticleSettings PairBurst()
     {
         var settings = Particles.Burst([Particles.Spark(), MemoryArt.Dot()], 26, 40, life: new(0.5f, 0.9f), speed: new(2.5f, 5.5f),
             angles: new(0, 360), spawn: new(0.5f, 0.5f), gravity: -5f, drag: 1.6f, size: new(0.25f, 0.5f), spin: new(-360, 360),
-            colors: s_party, end: new Color(1, 1, 1, 0), layer: "Overlay", order: 60);
+            colors: MemoryArt.Party, end: new Color(1, 1, 1, 0), layer: "Overlay", order: 60);
         settings.EndSize = 0.5f;
         return settings;
     }
@@ -282,5 +280,5 @@ internal static class MemoryScene
     private static ParticleSettings Confetti() =>
         Particles.Burst([Particles.Ribbon(), Particles.Spark(), MemoryArt.Dot()], 70, 80, life: new(2.2f, 3.2f), speed: new(120f, 420f),
             angles: new(210, 330), spawn: new(420f, 10f), gravity: -220f, drag: 0.8f, size: new(22f, 40f), spin: new(-360, 360),
-            colors: s_party, end: new Color(1, 1, 1, 0.2f), layer: "Drag", order: 100);
+            colors: MemoryArt.Party, end: new Color(1, 1, 1, 0.2f), layer: "Drag", order: 100);
 }

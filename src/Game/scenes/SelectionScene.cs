@@ -2,6 +2,8 @@ using System.Numerics;
 using TacoTruck.Engine;
 using TacoTruck.Game.Ads;
 using TacoTruck.Game.Art;
+using TacoTruck.Game.Config;
+using TacoTruck.Game.Content;
 using TacoTruck.Game.Interaction;
 using TacoTruck.Game.Shell;
 using TacoTruck.Game.Ui;
@@ -18,11 +20,11 @@ internal static class SelectionScene
     /// <summary>The activity tiles, left to right: object name, scene number, picture, colours.</summary>
     internal static readonly (string Name, int Scene, string Picture, Color Face, Color Dark)[] Tiles =
     [
-        ("CleaningTile", 9, "sponge", Palette.Teal, Palette.TealDark),
-        ("TacoTile", 6, "taco", Palette.Orange, Palette.OrangeDark),
-        ("PozoleTile", 8, "steaming-bowl", Palette.Red, Palette.RedDark),
-        ("MemoryTile", 4, "", Palette.Purple, Palette.PurpleDark),
-        ("MiniJobsTile", 10, "glowing-star", Palette.Pink, Palette.PinkDark),
+        ("CleaningTile", SceneNumbers.Cleaning, "sponge", Palette.Teal, Palette.TealDark),
+        ("TacoTile", SceneNumbers.Taco, "taco", Palette.Orange, Palette.OrangeDark),
+        ("PozoleTile", SceneNumbers.Pozole, "steaming-bowl", Palette.Red, Palette.RedDark),
+        ("MemoryTile", SceneNumbers.Memory, "", Palette.Purple, Palette.PurpleDark),
+        ("MiniJobsTile", SceneNumbers.MiniJobs, "glowing-star", Palette.Pink, Palette.PinkDark),
     ];
 
     /// <summary>Turning points, in canvas units either side of the road's centre.</summary>
@@ -137,7 +139,14 @@ internal static class SelectionScene
         ui.RoundButton(canvas, "TurnButton", host.Assets.Sprite("repeat-button"), UiKit.BottomLeft, new Vector2(160, 62), TruckButtonSize, Palette.Blue, Palette.BlueDark, drive.ChangeDirection);
         ui.RoundButton(canvas, "BoostButton", host.Assets.Sprite("dashing-away"), UiKit.BottomLeft, new Vector2(258, 62), TruckButtonSize, Palette.Orange, Palette.OrangeDark, drive.AquraimClicked);
         ui.RoundButton(canvas, "HornButton", host.Assets.Sprite("bellhop-bell"), UiKit.BottomRight, new Vector2(-160, 62), TruckButtonSize, Palette.Yellow, Palette.YellowDark, drive.PlayCarHorn);
-        ui.RoundButton(canvas, "SecondSoundButton", host.Assets.Sprite("crab"), UiKit.BottomRight, new Vector2(-62, 62), TruckButtonSize, Palette.Pink, Palette.PinkDark, drive.PlayCrabSound);
+        // The crab says something of its own at every press, also the one that switches the horn off.
+        var crab = host.Assets.Clip("crab");
+        var crabVoice = car.AddComponent<AudioSource>(a => a.PlayOnAwake = false);
+        ui.RoundButton(canvas, "SecondSoundButton", host.Assets.Sprite("crab"), UiKit.BottomRight, new Vector2(-62, 62), TruckButtonSize, Palette.Pink, Palette.PinkDark, () =>
+        {
+            Cue.Play(crabVoice, crab, 0.9f);
+            drive.PlayCrabSound();
+        });
         return drive;
     }
 }

@@ -2,9 +2,11 @@ using System.Numerics;
 using TacoTruck.Engine;
 using TacoTruck.Game.Art;
 using TacoTruck.Game.Audio;
+using TacoTruck.Game.Config;
 using TacoTruck.Game.Content;
 using TacoTruck.Game.Interaction;
 using TacoTruck.Game.Levels;
+using TacoTruck.Game.Shell;
 using TacoTruck.Game.Ui;
 
 namespace TacoTruck.Game.Scenes;
@@ -17,7 +19,7 @@ namespace TacoTruck.Game.Scenes;
 /// bite. Each station's work shows the big arrow that leads on. Stations after the first paint
 /// their pictures when first shown.
 /// </summary>
-internal sealed class TacoScene
+internal static class TacoScene
 {
     /// <summary>The middle of the worktop, where each station's bowl, board, pan or plate stands.</summary>
     public static readonly Vector3 Middle = new(0, -1.35f, 0);
@@ -34,102 +36,80 @@ internal sealed class TacoScene
 
     public const float ItemSize = 1.35f;
 
-    private static readonly Color s_meatRaw = Color.Hex("#E8837A");
-    private static readonly Color[] s_meatBits = [Color.Hex("#C9614F"), Color.Hex("#E07B66"), Color.Hex("#B4503F")];
-    private static readonly Color[] s_cookedBits = [Color.Hex("#8A5634"), Color.Hex("#A0643C"), Color.Hex("#74462A")];
-    private static readonly Color[] s_saladBits = [Color.Hex("#7BC950"), Color.Hex("#5AAE3A"), Color.Hex("#F25F5C"), Color.Hex("#F7F3E8"), Color.Hex("#9BD66B")];
-    private static readonly Color[] s_cheeseBits = [Color.Hex("#FFD23F"), Color.Hex("#FFC21F"), Color.Hex("#FFE27A")];
-    private static readonly Color[] s_flourBits = [Color.Hex("#FFFDF6"), Color.Hex("#F4EDE0"), Color.Hex("#FFFFFF")];
-    private static readonly Color[] s_spiceBits = [Color.Hex("#D8362E"), Color.Hex("#5AAE3A"), Color.Hex("#F4EDE0"), Color.Hex("#8A4B2A")];
-    private static readonly Color s_sauce = Color.Hex("#E0402F");
+    /// <summary>The salad's vegetables, the sauce's, and where on the worktop each of the sauce's waits.</summary>
+    private static readonly string[] s_salad = ["leafy-green", "tomato", "onion", "avocado"];
+    private static readonly (string Picture, int Spot)[] s_sauce = [("tomato", 0), ("hot-pepper", 1), ("garlic", 3)];
 
-    private readonly GameHost _host;
-    private readonly List<GameObject> _hints = [];
-    private readonly List<HintArm> _arms = [];
-    private GameObject _next = null!;
-    private GameObject _recipe = null!;
-    private ParticleSystem _stars = null!;
+    /// <summary>Where the three fried tortillas wait on the board.</summary>
+    private static readonly Vector3[] s_fried = [new(-4.2f, -1.45f, 0), new(-2.4f, -1.45f, 0), new(-3.3f, -2.4f, 0)];
 
-    private TacoScene(GameHost host) => _host = host;
+    /// <summary>The stove and what the recipe switches on it.</summary>
+    private sealed record Stove(GameObject Root, GameObject Cold, GameObject Lit, GameObject Fire, GameObject Smoke);
 
-    public static void Build(GameHost host) => new TacoScene(host).Make();
-
-    private void Make()
+    public static void Build(GameHost host)
     {
-        var host = _host;
         var (ui, safe) = LevelKit.LevelFrame(host);
         SoundManager_Own.CreateBoard(host);
-        var kitchen = host.CreateObject("Kitchen");
-        LevelKit.Sprite(host, kitchen, "Backdrop", KitchenArt.Backdrop(), Vector3.Zero, "Background", 0);
-        _recipe = host.CreateObject("MainScript");
-        _next = LevelKit.NextButton(ui, safe, "next");
-        _stars = host.CreateObject("Stars").AddComponent<ParticleSystem>(p => p.Config = Particles.Stars(host));
-        _stars.Transform.Position = Middle + S * new Vector3(0, 0.6f, 0);
+        var kitchen = KitchenKit.Kitchen(host);
+        var recipe = host.CreateObject("MainScript");
+        var next = LevelKit.NextButton(ui, safe, "next");
+        var stars = host.CreateObject("Stars").AddComponent<ParticleSystem>(p => p.Config = Particles.Stars(host));
+        stars.Transform.Position = Middle + S * new Vector3(0, 0.6f, 0);
+        var k = new KitchenKit(host) { Next = next, Stars = stars };
         var ribbons = Particles.Ribbons(host, new Vector3(0, 5.6f, 0));
 
-        var stove = Stove(out var burnerOff, out var burnerOn, out var fire, out var smoke);
-        var making = DoughMaking();
-        var flatten = DoughFlatten();
-        var frying = DoughFrying(out var oil);
-        var shape = DoughShape();
-        var meat = MeetMixer();
-        var salad = SaladMixer();
-        var sauce = MakerSause();
-        var fill = TacoPreparation();
-        var (eat, plate) = TabToEat(ribbons);
+        var stove = MakeStove(k, recipe);
+        var making = DoughMaking(k);
+        var flatten = DoughFlatten(k);
+        var (frying, oil) = DoughFrying(k, stove.Root);
+        var shape = DoughShape(k);
+        var meat = MeetMixer(k);
+        var salad = SaladMixer(k);
+        var sauce = MakerSause(k);
+        var fill = TacoPreparation(k);
+        var (eat, plate) = TabToEat(k, ribbons);
+        Station[] stations = [making, flatten, frying, shape, meat, salad, sauce, fill, eat];
 
-        Steps(kitchen, [making, flatten, frying, shape, meat, salad, sauce, fill, eat]);
-        var cook = LevelKit.Sprite(host, kitchen, "Cook", Emoji("cook-default", 1.9f), new Vector3(-5.45f, 2.45f, 0), "Background", 3);
-        cook.GameObject.AddComponent<Breathe>(b =>
-        {
-            b.amount = 0.04f;
-            b.period = 1.8f;
-        });
-
-        // While a station is shown, the next one's pictures are painted.
-        for (int i = 0; i + 1 < _stations.Count; i++)
-        {
-            var ahead = _stationPictures[i + 1];
-            _stations[i].AddComponent<PaintAhead>(p => p.pictures = [.. ahead]);
-        }
+        k.StepStrip(kitchen, [.. stations.Select(s => s.Root)], Steps(k), -4.0f);
+        k.Cook(kitchen);
+        KitchenKit.PaintAhead(stations);
 
         // Each station drops the hints of those before it when shown (after a resume they are still pending).
-        var earlier = new List<GameObject>();
-        int station = 0;
-        foreach (var arm in _arms)
+        var hints = new List<GameObject>();
+        foreach (var station in stations)
         {
-            arm.drop = [.. earlier];
-            earlier.AddRange(_stationHints[station++]);
+            station.Root.GetComponent<HintArm>()!.drop = [.. hints];
+            hints.AddRange(KitchenKit.HintsOf(station.Roots));
         }
 
-        var recipe = _recipe.AddComponent<MainScript>(m =>
+        var script = recipe.AddComponent<MainScript>(m =>
         {
-            m.OnF = stove;
-            m.OnM = burnerOff;
-            m.IsOn = burnerOn;
-            m.Smoke = smoke;
-            m.Fire = fire;
+            m.OnF = stove.Root;
+            m.OnM = stove.Cold;
+            m.IsOn = stove.Lit;
+            m.Smoke = stove.Smoke;
+            m.Fire = stove.Fire;
             m.oilM = oil;
-            m.DoughMaking = making;
-            m.DoughFlatten = flatten;
-            m.DoughFrying = frying;
-            m.DoughShape = shape;
-            m.MeetMixer = meat;
-            m.SaladMixer = salad;
-            m.MakerSause = sauce;
-            m.TacoPreparation = fill;
-            m.TabToEat = eat;
-            m.next = _next;
+            m.DoughMaking = making.Root;
+            m.DoughFlatten = flatten.Root;
+            m.DoughFrying = frying.Root;
+            m.DoughShape = shape.Root;
+            m.MeetMixer = meat.Root;
+            m.SaladMixer = salad.Root;
+            m.MakerSause = sauce.Root;
+            m.TacoPreparation = fill.Root;
+            m.TabToEat = eat.Root;
+            m.next = next;
             m.canlay = plate;
         });
-        _next.GetComponent<Button>()!.OnClick.AddListener(() =>
+        next.GetComponent<Button>()!.OnClick.AddListener(() =>
         {
             AudioManager.instance.Play("Clicked");
-            recipe.OnClickNext();
+            script.OnClickNext();
         });
         host.CreateObject("Hints").AddComponent<IndicationHandler>(h =>
         {
-            h.all_Indication = [.. _hints];
+            h.all_Indication = [.. hints];
             h.maxTimeForWait = 4f;
             h.canShowIndicator = true;
         });
@@ -138,55 +118,21 @@ internal sealed class TacoScene
 
     // ---- Stations ---------------------------------------------------------------------------
 
-    private readonly List<List<GameObject>> _stationHints = [];
-    private readonly List<GameObject> _stations = [];
-
-    /// <summary>Notes a picture of the station being built (the stove's go with the frying station).</summary>
-    private Func<Sprite> Picture(Func<Sprite> sprite)
-    {
-        if (_buildingStove) _stovePictures.Add(sprite);
-        else _stationPictures[^1].Add(sprite);
-        return sprite;
-    }
-
-    private bool _buildingStove;
-
-    private readonly List<List<Func<Sprite>>> _stationPictures = [];
-    private readonly List<Func<Sprite>> _stovePictures = [];
-
-    private GameObject Station(string name, bool shown)
-    {
-        var go = _host.CreateObject(name);
-        go.Transform.LocalScale = new Vector3(S, S, 1);
-        _arms.Add(go.AddComponent<HintArm>());
-        _stationHints.Add([]);
-        _stationPictures.Add([]);
-        _stations.Add(go);
-        go.SetActive(shown);
-        return go;
-    }
-
-    private void AddHint(GameObject hint)
-    {
-        _hints.Add(hint);
-        _stationHints[^1].Add(hint);
-    }
-
     /// <summary>Flour, salt and water into the bowl, then stirred with the spoon into a ball of dough.</summary>
-    private GameObject DoughMaking()
+    private static Station DoughMaking(KitchenKit k)
     {
-        var s = Station("DoughMaking", true);
-        var (zone, inside) = Bowl(s, "Bowl", Middle, KitchenArt.Teal);
-        var flour = Item(s, "Flour", KitchenArt.FlourBag, Spots[0], zone);
-        var salt = Item(s, "Salt", Emoji("salt", ItemSize), Spots[1], zone);
-        var water = Item(s, "Water", KitchenArt.Pitcher, Spots[3], zone);
-        var flourIn = Put(s, "FlourIn", () => KitchenArt.Heap("flour", s_flourBits, 1), inside + S * new Vector3(-0.35f, 0, 0), 4, false);
-        var saltIn = Put(s, "SaltIn", () => KitchenArt.Heap("salt", s_flourBits, 2), inside + S * new Vector3(0.5f, 0.05f, 0), 5, false);
-        saltIn.Transform.LocalScale = new Vector3(0.5f, 0.5f, 1);
-        var waterIn = Put(s, "WaterIn", KitchenArt.Puddle, inside + S * new Vector3(0.2f, -0.1f, 0), 3, false);
-        var ball = Put(s, "DoughBall", KitchenArt.DoughBall, inside + S * new Vector3(0, -0.35f, 0), 6, true);
-        var spoon = Item(s, "Spoon", Emoji("spoon", 1.8f), Spots[2], zone, shown: false);
-        var stir = Task<RubTask>(s, "Stir", inside, t =>
+        var s = StationRoot(k, "DoughMaking", true);
+        var (zone, inside) = k.Bowl(s, "Bowl", Middle, KitchenArt.Teal, S);
+        var flour = Item(k, s, "Flour", KitchenArt.FlourBag, Spots[0], zone);
+        var salt = Item(k, s, "Salt", k.Emoji("salt", ItemSize), Spots[1], zone);
+        // A little in from the spot: the pitcher's handle reaches right.
+        var water = Item(k, s, "Water", KitchenArt.Pitcher, Spots[3] - new Vector3(0.1f, 0, 0), zone);
+        var flourIn = k.Put(s, "FlourIn", () => KitchenArt.Heap("flour", KitchenArt.FlourBits, 1), inside + S * new Vector3(-0.35f, 0, 0), 4, false);
+        var saltIn = k.Put(s, "SaltIn", () => KitchenArt.Heap("salt", KitchenArt.FlourBits, 2), inside + S * new Vector3(0.5f, 0.05f, 0), 5, false, 0.5f);
+        var waterIn = k.Put(s, "WaterIn", KitchenArt.Puddle, inside + S * new Vector3(0.2f, -0.1f, 0), 3, false);
+        var ball = k.Put(s, "DoughBall", KitchenArt.DoughBall, inside + S * new Vector3(0, -0.35f, 0), 6);
+        var spoon = Item(k, s, "Spoon", k.Emoji("spoon", 1.8f), Spots[2], zone, shown: false);
+        var stir = k.Task<RubTask>(s, "Stir", inside, t =>
         {
             t.tool = spoon;
             t.size = S * new Vector2(3.4f, 2.2f);
@@ -199,32 +145,21 @@ internal sealed class TacoScene
             t.hide = [flourIn.GameObject, saltIn.GameObject, waterIn.GameObject];
             t.hint = Cue.HintOf(spoon);
         });
-        Done(stir);
-        zone.AddComponent<DropZone>(z =>
-        {
-            z.items = [flour, salt, water];
-            z.shows = [flourIn.GameObject, saltIn.GameObject, waterIn.GameObject];
-            z.cues = ["pouring_flour", "", "Pouring_Sound"];
-            z.sounds = ["", "sprinkle", "splash"];
-            z.landing = KitchenArt.BowlInside + new Vector3(0, 0.5f, 0);
-            z.tilt = -60;
-            z.pourSeconds = 0.5f;
-            z.done = [spoon];
-            z.doneSound = "pop";
-        });
-        return s;
+        k.Finish(stir);
+        k.Takes(zone, [flour, salt, water], [flourIn.GameObject, saltIn.GameObject, waterIn.GameObject], KitchenArt.BowlInside + new Vector3(0, 0.5f, 0),
+            sounds: ["", "sprinkle", "splash"], cues: ["pouring_flour", "", "Pouring_Sound"], tilt: -60, pourSeconds: 0.5f, done: [spoon], doneSound: "pop");
+        return new(s);
     }
 
     /// <summary>The dough on the board, rolled with the pin until it is a flat tortilla.</summary>
-    private GameObject DoughFlatten()
+    private static Station DoughFlatten(KitchenKit k)
     {
-        var s = Station("DoughFlatten", false);
-        Put(s, "Board", KitchenArt.Board, Middle + S * new Vector3(0, -0.2f, 0), 2, true);
-        var dough = Put(s, "Dough", KitchenArt.DoughBall, Middle + S * new Vector3(0, -0.55f, 0), 4, true);
-        var flat = Put(s, "Tortilla", () => KitchenArt.FlatTortilla(false), Middle + S * new Vector3(0, -0.25f, 0), 4, false);
-        flat.Transform.LocalScale = new Vector3(1.3f, 1.3f, 1);
-        var pin = Item(s, "RollingPin", KitchenArt.RollingPin, new Vector3(0, 0.55f, 0), null, collider: new Vector2(3.4f, 0.8f));
-        var roll = Task<RubTask>(s, "Roll", Middle + S * new Vector3(0, -0.1f, 0), t =>
+        var s = StationRoot(k, "DoughFlatten", false);
+        k.Put(s, "Board", KitchenArt.Board, Middle + S * new Vector3(0, -0.2f, 0), 2);
+        var dough = k.Put(s, "Dough", KitchenArt.DoughBall, Middle + S * new Vector3(0, -0.55f, 0), 4);
+        var flat = k.Put(s, "Tortilla", () => KitchenArt.FlatTortilla(false), Middle + S * new Vector3(0, -0.25f, 0), 4, false, 1.3f);
+        var pin = Item(k, s, "RollingPin", KitchenArt.RollingPin, new Vector3(0, 0.55f, 0), null, size: new Vector2(3.4f, 0.8f));
+        var roll = k.Task<RubTask>(s, "Roll", Middle + S * new Vector3(0, -0.1f, 0), t =>
         {
             t.tool = pin;
             t.size = S * new Vector2(5.0f, 2.4f);
@@ -237,46 +172,35 @@ internal sealed class TacoScene
             t.hint = Cue.HintOf(pin);
         });
         pin.GetComponent<Drag>()!.finalPoint = roll.GameObject;
-        Done(roll, "pop");
-        return s;
+        k.Finish(roll, "pop");
+        return new(s);
     }
 
     /// <summary>The frying stove (shown with the frying station): cold burner, lit burner, fire and smoke; the knob lights it.</summary>
-    private GameObject Stove(out GameObject burnerOff, out GameObject burnerOn, out GameObject fire, out GameObject smoke)
+    private static Stove MakeStove(KitchenKit k, GameObject recipe)
     {
-        var stove = _host.CreateObject("Stove");
+        var host = k.Host;
+        var burner = StoveAt + S * KitchenArt.BurnerOffset;
+        var stove = host.CreateObject("Stove");
         stove.Transform.LocalScale = new Vector3(S, S, 1);
         stove.SetActive(false);
-        _buildingStove = true;
-        Put(stove, "Cooktop", KitchenArt.Stove, StoveAt, 1, true);
-        burnerOff = Put(stove, "BurnerCold", () => KitchenArt.Burner(false), StoveAt + S * KitchenArt.BurnerOffset, 2, true).GameObject;
-        burnerOn = Put(stove, "BurnerLit", () => KitchenArt.Burner(true), StoveAt + S * KitchenArt.BurnerOffset, 2, false).GameObject;
-        fire = Put(stove, "Fire", KitchenArt.Fire, StoveAt + S * KitchenArt.BurnerOffset + new Vector3(0, -0.05f, 0), 3, false).GameObject;
-        fire.Transform.LocalScale = new Vector3(2.0f, 1.45f, 1);
-        fire.AddComponent<Breathe>(b =>
-        {
-            b.amount = 0.06f;
-            b.period = 0.35f;
-        });
-        smoke = _host.CreateObject("Smoke", stove.Transform);
-        smoke.Transform.Position = PanAt + S * new Vector3(0, 0.5f, 0);
-        smoke.AddComponent<ParticleSystem>(p =>
-        {
-            p.Config = KitchenArt.Steam(2.2f);
-            p.PlayOnAwake = true;
-        });
+        k.Put(stove, "Cooktop", KitchenArt.Stove, StoveAt, 1);
+        var cold = k.Put(stove, "BurnerCold", () => KitchenArt.Burner(false), burner, 2).GameObject;
+        var lit = k.Put(stove, "BurnerLit", () => KitchenArt.Burner(true), burner, 2, false).GameObject;
+        var fire = k.Flames(stove, "Fire", burner + new Vector3(0, -0.05f, 0), 3, new Vector2(2.0f, 1.45f), 0.06f, shown: false);
+        var smoke = k.Steam(stove, "Smoke", PanAt + S * new Vector3(0, 0.5f, 0), 2.2f);
         smoke.SetActive(false);
 
-        var knob = _host.CreateObject("Knob", stove.Transform);
+        var knob = host.CreateObject("Knob", stove.Transform);
         knob.Transform.Position = StoveAt + S * KitchenArt.KnobOffset;
-        knob.AddComponent<BoxCollider2D>(b => b.Size = new Vector2(0.95f, 0.95f));
-        var off = Put(knob, "Off", () => KitchenArt.Knob(false), knob.Transform.Position, 8, true);
-        var on = Put(knob, "On", () => KitchenArt.Knob(true), knob.Transform.Position, 8, false);
-        var hint = HintHand.Attach(_host, knob);
+        LevelKit.Target(knob, new Vector2(0.95f, 0.95f));
+        var off = k.Put(knob, "Off", () => KitchenArt.Knob(false), knob.Transform.Position, 8);
+        var on = k.Put(knob, "On", () => KitchenArt.Knob(true), knob.Transform.Position, 8, false);
+        var hint = k.Hint(knob);
         knob.AddComponent<Breathe>(b => b.amount = 0.08f);
         knob.AddComponent<MyButton>(b =>
         {
-            b.targetObject = _recipe;
+            b.targetObject = recipe;
             b.methodName = nameof(MainScript.OnClickButton);
         });
         knob.AddComponent<TapTask>(t =>
@@ -287,50 +211,29 @@ internal sealed class TacoScene
             t.doneSound = "fire_on";
             t.hint = hint;
         });
-        _pendingKnobHint = hint;
-        _buildingStove = false;
-        return stove;
+        return new(stove, cold, lit, fire, smoke);
     }
 
-    private GameObject? _pendingKnobHint;
-
-    /// <summary>Oil poured into the hot pan once it is ready, then the tortilla laid in to brown.</summary>
-    private GameObject DoughFrying(out GameObject oilBottle)
+    /// <summary>Oil poured into the hot pan once it is ready, then the tortilla laid in to brown; the stove is shown with it.</summary>
+    private static (Station Station, GameObject Oil) DoughFrying(KitchenKit k, GameObject stove)
     {
-        var s = Station("DoughFrying", false);
-        AddHint(_pendingKnobHint!);
-        _stationPictures[^1].AddRange(_stovePictures);
-        Put(s, "Pan", KitchenArt.Pan, PanAt, 4, true);
-        var sheen = Put(s, "Oil", KitchenArt.OilSheen, PanAt, 5, false);
-        var raw = Put(s, "TortillaInPan", () => KitchenArt.FlatTortilla(false), PanAt + S * new Vector3(0, 0.05f, 0), 6, false);
-        var spots = Put(s, "Toasted", () => KitchenArt.FlatTortilla(true), PanAt + S * new Vector3(0, 0.05f, 0), 7, true);
+        var s = StationRoot(k, "DoughFrying", false);
+        k.Put(s, "Pan", KitchenArt.Pan, PanAt, 4);
+        var sheen = k.Put(s, "Oil", KitchenArt.OilSheen, PanAt, 5, false);
+        var raw = k.Put(s, "TortillaInPan", () => KitchenArt.FlatTortilla(false), PanAt + S * new Vector3(0, 0.05f, 0), 6, false);
+        var spots = k.Put(s, "Toasted", () => KitchenArt.FlatTortilla(true), PanAt + S * new Vector3(0, 0.05f, 0), 7);
         spots.Color = new Color(1, 1, 1, 0);
-        var panZone = Zone(s, "PanOilZone", PanAt, new Vector2(3.4f, 1.6f));
-        var oil = Item(s, "oilM", Emoji("lotion-bottle", ItemSize), Spots[0], panZone);
-        oilBottle = oil;
+        var panZone = k.Zone(s, "PanOilZone", PanAt, new Vector2(3.4f, 1.6f));
+        var oil = Item(k, s, "oilM", k.Emoji("lotion-bottle", ItemSize), Spots[0], panZone);
         oil.GetComponent<Drag>()!.Enabled = false;
         oil.GetComponent<BoxCollider2D>()!.Enabled = false;
-        Put(s, "Plate", () => KitchenArt.Plate(KitchenArt.Pink), Spots[3] + new Vector3(0, -0.35f, 0), 2, true).Transform.LocalScale = new Vector3(0.6f, 0.6f, 1);
-        var tortillaZone = Zone(s, "PanTortillaZone", PanAt, new Vector2(3.4f, 1.6f));
+        k.Put(s, "Plate", () => KitchenArt.Plate(KitchenArt.Pink), Spots[3] + new Vector3(0, -0.35f, 0), 2, scale: 0.6f);
+        var tortillaZone = k.Zone(s, "PanTortillaZone", PanAt, new Vector2(3.4f, 1.6f));
         tortillaZone.SetActive(false);
-        var tortilla = Item(s, "Tortilla", () => KitchenArt.FlatTortilla(false), Spots[3] + new Vector3(0, -0.25f, 0), tortillaZone, collider: new Vector2(2.2f, 0.9f));
+        var tortilla = Item(k, s, "Tortilla", () => KitchenArt.FlatTortilla(false), Spots[3] + new Vector3(0, -0.25f, 0), tortillaZone, size: new Vector2(2.2f, 0.9f));
         tortilla.Transform.LocalScale = new Vector3(0.75f, 0.75f, 1);
-        panZone.AddComponent<DropZone>(z =>
-        {
-            z.items = [oil];
-            z.shows = [sheen.GameObject];
-            z.cues = ["Pouring_Sound"];
-            z.tilt = -110;
-            z.pourSeconds = 0.9f;
-            z.done = [tortillaZone];
-        });
-        tortillaZone.AddComponent<DropZone>(z =>
-        {
-            z.items = [tortilla];
-            z.shows = [raw.GameObject];
-            z.sounds = ["pop"];
-            z.landing = new Vector3(0, 0.05f, 0);
-        });
+        k.Takes(panZone, [oil], [sheen.GameObject], Vector3.Zero, cues: ["Pouring_Sound"], tilt: -110, pourSeconds: 0.9f, done: [tortillaZone]);
+        k.Takes(tortillaZone, [tortilla], [raw.GameObject], new Vector3(0, 0.05f, 0), sounds: ["pop"]);
         var brown = raw.GameObject.AddComponent<ShowAfterDelay>(t =>
         {
             t.seconds = 4f;
@@ -341,63 +244,56 @@ internal sealed class TacoScene
             t.repeatCue = "frying";
             t.doneCue = "stop_frying";
         });
-        Done(brown);
-        return s;
+        k.Finish(brown);
+        return (new(s, stove), oil);
     }
 
     /// <summary>Three fried tortillas carried onto the plate, where each folds into a shell.</summary>
-    private GameObject DoughShape()
+    private static Station DoughShape(KitchenKit k)
     {
-        var s = Station("DoughShape", false);
+        var s = StationRoot(k, "DoughShape", false);
         var plateAt = Middle + S * new Vector3(2.0f, 0.1f, 0);
-        Put(s, "Plate", () => KitchenArt.Plate(KitchenArt.Gold), plateAt, 2, true);
-        var zone = Zone(s, "PlateZone", plateAt, new Vector2(3.6f, 1.4f));
-        Put(s, "Board", KitchenArt.Board, new Vector3(-3.3f, -1.9f, 0), 1, true).Transform.LocalScale = new Vector3(0.95f, 1.25f, 1);
-        Vector3[] from = [new(-4.2f, -1.45f, 0), new(-2.4f, -1.45f, 0), new(-3.3f, -2.4f, 0)];
-        var items = new GameObject[3];
-        var shells = new GameObject[3];
-        for (int i = 0; i < 3; i++)
+        k.Put(s, "Plate", () => KitchenArt.Plate(KitchenArt.Gold), plateAt, 2);
+        var zone = k.Zone(s, "PlateZone", plateAt, new Vector2(3.6f, 1.4f));
+        k.Put(s, "Board", KitchenArt.Board, new Vector3(-3.3f, -1.9f, 0), 1).Transform.LocalScale = new Vector3(0.95f, 1.25f, 1);
+        var items = new GameObject[s_fried.Length];
+        var shells = new GameObject[s_fried.Length];
+        for (int i = 0; i < s_fried.Length; i++)
         {
-            items[i] = Item(s, "Fried" + (i + 1), KitchenArt.FriedTortilla, from[i], zone, collider: new Vector2(1.7f, 0.8f), order: 20 + i);
+            items[i] = Item(k, s, "Fried" + (i + 1), KitchenArt.FriedTortilla, s_fried[i], zone, size: new Vector2(1.7f, 0.8f), order: 20 + i);
             items[i].Transform.LocalScale = new Vector3(0.62f, 0.62f, 1);
-            var shell = Put(s, "Shell" + (i + 1), KitchenArt.Shell, plateAt + S * new Vector3(-1.2f + i * 1.2f, 0.2f, 0), 4 + i, false);
+            var shell = k.Put(s, "Shell" + (i + 1), KitchenArt.Shell, plateAt + S * new Vector3(-1.2f + i * 1.2f, 0.2f, 0), 4 + i, false);
             shell.Transform.LocalScale = new Vector3(0.8f, 0.9f, 1);
             shells[i] = shell.GameObject;
         }
-        var fold = zone.AddComponent<DropZone>(z =>
-        {
-            z.items = items;
-            z.shows = shells;
-            z.sounds = ["whoosh", "whoosh", "whoosh"];
-            z.landing = new Vector3(0, 0.2f, 0);
-        });
-        Done(fold);
-        return s;
+        var fold = k.Takes(zone, items, shells, new Vector3(0, 0.2f, 0), sounds: ["whoosh", "whoosh", "whoosh"]);
+        k.Finish(fold);
+        return new(s);
     }
 
     /// <summary>Chili, herbs and garlic shaken onto the meat, then stirred until it is browned.</summary>
-    private GameObject MeetMixer()
+    private static Station MeetMixer(KitchenKit k)
     {
-        var s = Station("MeetMixer", false);
-        var (zone, inside) = Bowl(s, "Bowl", Middle, KitchenArt.Pink);
-        var meat = Put(s, "Meat", () => KitchenArt.Heap("meat", s_meatBits, 5), inside + S * new Vector3(0, -0.05f, 0), 4, true);
+        var s = StationRoot(k, "MeetMixer", false);
+        var (zone, inside) = k.Bowl(s, "Bowl", Middle, KitchenArt.Pink, S);
+        var meat = k.Put(s, "Meat", () => KitchenArt.Heap("meat", KitchenArt.MeatBits, 5), inside + S * new Vector3(0, -0.05f, 0), 4);
         meat.Transform.LocalScale = new Vector3(1.7f, 1.5f, 1);
-        meat.Color = Color.Lerp(Color.White, s_meatRaw, 0.3f);
-        var spices = Put(s, "Spices", () => KitchenArt.Heap("spices", s_spiceBits, 6), inside + S * new Vector3(0, 0.1f, 0), 5, false);
+        meat.Color = Color.Lerp(Color.White, KitchenArt.MeatRaw, 0.3f);
+        var spices = k.Put(s, "Spices", () => KitchenArt.Heap("spices", KitchenArt.SpiceBits, 6), inside + S * new Vector3(0, 0.1f, 0), 5, false);
         spices.Transform.LocalScale = new Vector3(1.2f, 0.7f, 1);
-        var chili = Item(s, "Chili", Emoji("hot-pepper", ItemSize), Spots[0], zone);
-        var herbs = Item(s, "Herbs", Emoji("herb", ItemSize), Spots[1], zone);
-        var garlic = Item(s, "Garlic", Emoji("garlic", ItemSize), Spots[3], zone);
-        var spoon = Item(s, "MeatSpoon", Emoji("spoon", 1.8f), Spots[2], zone, shown: false);
+        var chili = Item(k, s, "Chili", k.Emoji("hot-pepper", ItemSize), Spots[0], zone);
+        var herbs = Item(k, s, "Herbs", k.Emoji("herb", ItemSize), Spots[1], zone);
+        var garlic = Item(k, s, "Garlic", k.Emoji("garlic", ItemSize), Spots[3], zone);
+        var spoon = Item(k, s, "MeatSpoon", k.Emoji("spoon", 1.8f), Spots[2], zone, shown: false);
         // With the meat ready, the cart says where the arrow goes: to the market for the rest.
-        var cart = Put(s, "Cart", Emoji("shopping-cart", 1.6f), new Vector3(4.7f, 0.6f, 0), 10, false);
+        var cart = k.Put(s, "Cart", k.Emoji("shopping-cart", 1.6f), new Vector3(4.7f, 0.6f, 0), 10, false);
         cart.GameObject.AddComponent<PopInSelf>();
         cart.GameObject.AddComponent<Bounce>(b =>
         {
             b.height = 0.12f;
             b.period = 0.7f;
         });
-        var stir = Task<RubTask>(s, "Stir", inside, t =>
+        var stir = k.Task<RubTask>(s, "Stir", inside, t =>
         {
             t.tool = spoon;
             t.size = S * new Vector2(3.4f, 2.2f);
@@ -410,48 +306,33 @@ internal sealed class TacoScene
             t.done = [cart.GameObject];
             t.hint = Cue.HintOf(spoon);
         });
-        Done(stir);
-        zone.AddComponent<DropZone>(z =>
-        {
-            z.items = [chili, herbs, garlic];
-            z.shows = [spices.GameObject, spices.GameObject, spices.GameObject];
-            z.sounds = ["sprinkle", "sprinkle", "sprinkle"];
-            z.landing = KitchenArt.BowlInside + new Vector3(0, 0.5f, 0);
-            z.tilt = 150;
-            z.pourSeconds = 0.4f;
-            z.done = [spoon];
-            z.doneSound = "pop";
-        });
-        return s;
+        k.Finish(stir);
+        k.Takes(zone, [chili, herbs, garlic], [spices.GameObject, spices.GameObject, spices.GameObject], KitchenArt.BowlInside + new Vector3(0, 0.5f, 0),
+            sounds: ["sprinkle", "sprinkle", "sprinkle"], tilt: 150, pourSeconds: 0.4f, done: [spoon], doneSound: "pop");
+        return new(s);
     }
 
     /// <summary>Lettuce, tomato, onion and avocado into the bowl, then chopped with the knife, tap by tap.</summary>
-    private GameObject SaladMixer()
+    private static Station SaladMixer(KitchenKit k)
     {
-        var s = Station("SaladMixer", false);
-        var (zone, inside) = Bowl(s, "Bowl", Middle, KitchenArt.Gold);
-        var whole = _host.CreateObject("Whole", s.Transform);
-        string[] veg = ["leafy-green", "tomato", "onion", "avocado"];
-        var items = new GameObject[veg.Length];
-        var shows = new GameObject[veg.Length];
-        for (int i = 0; i < veg.Length; i++)
+        var s = StationRoot(k, "SaladMixer", false);
+        var (zone, inside) = k.Bowl(s, "Bowl", Middle, KitchenArt.Gold, S);
+        var whole = k.Host.CreateObject("Whole", s.Transform);
+        var items = new GameObject[s_salad.Length];
+        var shows = new GameObject[s_salad.Length];
+        for (int i = 0; i < s_salad.Length; i++)
         {
-            items[i] = Item(s, "Salad" + (i + 1), Emoji(veg[i], ItemSize), Spots[i], zone);
-            var pic = Put(whole, "In" + (i + 1), Emoji(veg[i], 1.0f), inside + S * new Vector3(-0.9f + i * 0.6f, (i % 2) * 0.15f, 0), 4 + i, false);
-            shows[i] = pic.GameObject;
+            items[i] = Item(k, s, "Salad" + (i + 1), k.Emoji(s_salad[i], ItemSize), Spots[i], zone);
+            shows[i] = k.Put(whole, "In" + (i + 1), k.Emoji(s_salad[i], 1.0f), inside + S * new Vector3(-0.9f + i * 0.6f, (i % 2) * 0.15f, 0), 4 + i, false).GameObject;
         }
-        var chunky = Put(s, "Chunky", () => KitchenArt.Heap("salad-chunky", s_saladBits, 7), inside + S * new Vector3(0, 0.05f, 0), 4, false);
-        chunky.Transform.LocalScale = new Vector3(1.6f, 1.6f, 1);
-        var chopped = Put(s, "Chopped", () => KitchenArt.Heap("salad", s_saladBits, 8), inside + S * new Vector3(0, 0.0f, 0), 4, false);
+        var chunky = k.Put(s, "Chunky", () => KitchenArt.Heap("salad-chunky", KitchenArt.SaladBits, 7), inside + S * new Vector3(0, 0.05f, 0), 4, false, 1.6f);
+        var chopped = k.Put(s, "Chopped", () => KitchenArt.Heap("salad", KitchenArt.SaladBits, 8), inside + S * new Vector3(0, 0.0f, 0), 4, false);
         chopped.Transform.LocalScale = new Vector3(1.9f, 1.7f, 1);
 
-        var chop = _host.CreateObject("Chop", s.Transform);
-        chop.Transform.Position = inside + S * new Vector3(0, 0.3f, 0);
-        chop.AddComponent<BoxCollider2D>(b => b.Size = new Vector2(3.4f, 2.4f));
-        var knife = Put(chop, "Knife", Emoji("kitchen-knife", 2.0f), inside + S * new Vector3(0.9f, 1.5f, 0), 12, true);
+        var chop = k.TapArea(s, "Chop", inside + S * new Vector3(0, 0.3f, 0), new Vector2(3.4f, 2.4f));
+        var knife = k.Put(chop, "Knife", k.Emoji("kitchen-knife", 2.0f), inside + S * new Vector3(0.9f, 1.5f, 0), 12);
         knife.Transform.LocalEulerZ = -35f;
-        var hint = HintHand.Attach(_host, chop);
-        AddHint(hint);
+        var hint = k.Hint(chop);
         chop.AddComponent<TapTask>(t =>
         {
             t.taps = 6;
@@ -459,53 +340,42 @@ internal sealed class TacoScene
             t.punch = knife.Transform;
             t.punchBy = new Vector3(-0.3f, -0.9f, 0);
             t.tapSound = "chop";
-            t.tapBurst = Burst("ChopBits", s_saladBits);
+            t.tapBurst = k.Crumbs("ChopBits", KitchenArt.SaladBits);
             t.hint = hint;
-            Done(t);
+            k.Finish(t);
         });
         chop.SetActive(false);
-        zone.AddComponent<DropZone>(z =>
-        {
-            z.items = items;
-            z.shows = shows;
-            z.sounds = ["pop", "splash", "pop", "pop"];
-            z.landing = KitchenArt.BowlInside + new Vector3(0, 0.3f, 0);
-            z.done = [chop];
-        });
-        return s;
+        k.Takes(zone, items, shows, KitchenArt.BowlInside + new Vector3(0, 0.3f, 0), sounds: ["pop", "splash", "pop", "pop"], done: [chop]);
+        return new(s);
     }
 
     /// <summary>Tomato, chili and garlic into the blender jug, then three presses of its button for a smooth red sauce.</summary>
-    private GameObject MakerSause()
+    private static Station MakerSause(KitchenKit k)
     {
-        var s = Station("MakerSause", false);
+        var s = StationRoot(k, "MakerSause", false);
         var at = Middle + S * new Vector3(0, 0.45f, 0);
-        var jug = _host.CreateObject("Blender", s.Transform);
+        var jug = k.Host.CreateObject("Blender", s.Transform);
         jug.Transform.Position = at;
-        Put(jug, "JugBack", () => KitchenArt.Jug(false), at, 2, true);
-        var chunks = _host.CreateObject("Chunks", jug.Transform);
-        string[] veg = ["tomato", "hot-pepper", "garlic"];
-        var items = new GameObject[veg.Length];
-        var shows = new GameObject[veg.Length];
-        var zone = Zone(s, "JugZone", at + S * new Vector3(0, 0.3f, 0), new Vector2(2.0f, 2.6f));
-        int[] spot = [0, 1, 3];
-        for (int i = 0; i < veg.Length; i++)
+        k.Put(jug, "JugBack", () => KitchenArt.Jug(false), at, 2);
+        var chunks = k.Host.CreateObject("Chunks", jug.Transform);
+        var items = new GameObject[s_sauce.Length];
+        var shows = new GameObject[s_sauce.Length];
+        var zone = k.Zone(s, "JugZone", at + S * new Vector3(0, 0.3f, 0), new Vector2(2.0f, 2.6f));
+        for (int i = 0; i < s_sauce.Length; i++)
         {
-            items[i] = Item(s, "Sauce" + (i + 1), Emoji(veg[i], ItemSize), Spots[spot[i]], zone);
-            shows[i] = Put(chunks, "In" + (i + 1), Emoji(veg[i], 0.85f), at + S * new Vector3(-0.3f + i * 0.3f, -0.45f + i * 0.35f, 0), 4 + i, false).GameObject;
+            var picture = s_sauce[i].Picture;
+            items[i] = Item(k, s, "Sauce" + (i + 1), k.Emoji(picture, ItemSize), Spots[s_sauce[i].Spot], zone);
+            shows[i] = k.Put(chunks, "In" + (i + 1), k.Emoji(picture, 0.85f), at + S * new Vector3(-0.3f + i * 0.3f, -0.45f + i * 0.35f, 0), 4 + i, false).GameObject;
         }
         var bottom = at + S * KitchenArt.JugInsideBottom;
-        var half = Put(jug, "HalfBlended", () => KitchenArt.JugFill(Color.Hex("#F0785A")), bottom, 4, false);
+        var half = k.Put(jug, "HalfBlended", () => KitchenArt.JugFill(KitchenArt.SauceHalfBlended), bottom, 4, false);
         half.Transform.LocalScale = new Vector3(1, 0.5f, 1);
-        var smooth = Put(jug, "Sauce", () => KitchenArt.JugFill(s_sauce), bottom, 4, false);
+        var smooth = k.Put(jug, "Sauce", () => KitchenArt.JugFill(KitchenArt.Sauce), bottom, 4, false);
         smooth.Transform.LocalScale = new Vector3(1, 0.85f, 1);
-        Put(jug, "JugFront", () => KitchenArt.Jug(true), at, 9, true);
+        k.Put(jug, "JugFront", () => KitchenArt.Jug(true), at, 9);
 
-        var button = _host.CreateObject("BlendButton", s.Transform);
-        button.Transform.Position = at + S * new Vector3(0, -1.2f, 0);
-        button.AddComponent<BoxCollider2D>(b => b.Size = new Vector2(1.6f, 0.9f));
-        var hint = HintHand.Attach(_host, button);
-        AddHint(hint);
+        var button = k.TapArea(s, "BlendButton", at + S * new Vector3(0, -1.2f, 0), new Vector2(1.6f, 0.9f));
+        var hint = k.Hint(button);
         button.AddComponent<TapTask>(t =>
         {
             t.taps = 3;
@@ -514,110 +384,93 @@ internal sealed class TacoScene
             t.punchBy = new Vector3(0.12f, 0.08f, 0);
             t.tapSound = "blender";
             t.hint = hint;
-            Done(t);
+            k.Finish(t);
         });
         button.SetActive(false);
-        zone.AddComponent<DropZone>(z =>
-        {
-            z.items = items;
-            z.shows = shows;
-            z.cues = ["Jug_sound", "Jug_sound", "Jug_sound"];
-            z.landing = new Vector3(0, 0.2f, 0);
-            z.done = [button];
-        });
-        return s;
+        k.Takes(zone, items, shows, new Vector3(0, 0.2f, 0), cues: ["Jug_sound", "Jug_sound", "Jug_sound"], done: [button]);
+        return new(s);
     }
 
     /// <summary>Three shells on the plate, filled with the meat, the salad, the cheese and the sauce.</summary>
-    private GameObject TacoPreparation()
+    private static Station TacoPreparation(KitchenKit k)
     {
-        var s = Station("TacoPreparation", false);
+        var s = StationRoot(k, "TacoPreparation", false);
         var plateAt = Middle + S * new Vector3(0, -0.15f, 0);
-        Put(s, "Plate", () => KitchenArt.Plate(KitchenArt.Teal), plateAt, 2, true);
-        var zone = Zone(s, "ShellsZone", plateAt + S * new Vector3(0, 0.3f, 0), new Vector2(3.4f, 1.3f));
+        k.Put(s, "Plate", () => KitchenArt.Plate(KitchenArt.Teal), plateAt, 2);
+        var zone = k.Zone(s, "ShellsZone", plateAt + S * new Vector3(0, 0.3f, 0), new Vector2(3.4f, 1.3f));
         (string Name, Func<Sprite> Picture)[] fillings =
         [
-            ("Meat", () => KitchenArt.Heap("meat-cooked", s_cookedBits, 9)),
-            ("Salad", () => KitchenArt.Heap("salad", s_saladBits, 8)),
-            ("Cheese", () => KitchenArt.Heap("cheese", s_cheeseBits, 10)),
-            ("Sauce", () => KitchenArt.Drizzle(s_sauce)),
+            ("Meat", () => KitchenArt.Heap("meat-cooked", KitchenArt.CookedBits, 9)),
+            ("Salad", () => KitchenArt.Heap("salad", KitchenArt.SaladBits, 8)),
+            ("Cheese", () => KitchenArt.Heap("cheese", KitchenArt.CheeseBits, 10)),
+            ("Sauce", () => KitchenArt.Drizzle(KitchenArt.Sauce)),
         ];
         var layers = new GameObject[fillings.Length];
-        for (int f = 0; f < fillings.Length; f++) layers[f] = _host.CreateObject(fillings[f].Name + "Layer", s.Transform);
+        for (int f = 0; f < fillings.Length; f++) layers[f] = k.Host.CreateObject(fillings[f].Name + "Layer", s.Transform);
         for (int i = 0; i < 3; i++)
         {
             var at = plateAt + S * new Vector3(-1.2f + i * 1.2f, 0.25f, 0);
             for (int f = 0; f < fillings.Length; f++)
             {
-                var layer = Put(layers[f], fillings[f].Name + (i + 1), fillings[f].Picture, at + S * new Vector3(0, 0.22f + f * 0.05f, 0), 3 + f, true);
+                var layer = k.Put(layers[f], fillings[f].Name + (i + 1), fillings[f].Picture, at + S * new Vector3(0, 0.22f + f * 0.05f, 0), 3 + f);
                 layer.Transform.LocalScale = new Vector3(0.8f, f == 3 ? 0.7f : 0.9f, 1);
             }
-            Put(s, "Shell" + (i + 1), KitchenArt.Shell, at, 8, true).Transform.LocalScale = new Vector3(0.72f, 0.8f, 1);
+            k.Put(s, "Shell" + (i + 1), KitchenArt.Shell, at, 8).Transform.LocalScale = new Vector3(0.72f, 0.8f, 1);
         }
         for (int f = 0; f < layers.Length; f++) layers[f].SetActive(false);
 
-        var meat = Item(s, "MeatBowl", () => KitchenArt.MixingBowl(true, KitchenArt.Pink), Spots[0], zone, collider: new Vector2(1.6f, 1.1f));
+        var meat = Item(k, s, "MeatBowl", () => KitchenArt.MixingBowl(true, KitchenArt.Pink), Spots[0], zone, size: new Vector2(1.6f, 1.1f));
         meat.Transform.LocalScale = new Vector3(0.45f, 0.45f, 1);
-        Put(meat, "Mince", () => KitchenArt.Heap("meat-cooked", s_cookedBits, 9), Spots[0] + new Vector3(0, 0.25f, 0), 19, true);
-        var salad = Item(s, "SaladBowl", Emoji("green-salad", ItemSize), Spots[1], zone);
-        var cheese = Item(s, "Cheese", Emoji("cheese-wedge", ItemSize), Spots[2], zone);
-        var sauce = Item(s, "SauceJug", () => KitchenArt.Jug(true), Spots[3] + new Vector3(0, 0.2f, 0), zone, collider: new Vector2(1.2f, 1.6f));
+        k.Put(meat, "Mince", fillings[0].Picture, Spots[0] + new Vector3(0, 0.25f, 0), 19);
+        var salad = Item(k, s, "SaladBowl", k.Emoji("green-salad", ItemSize), Spots[1], zone);
+        var cheese = Item(k, s, "Cheese", k.Emoji("cheese-wedge", ItemSize), Spots[2], zone);
+        var sauce = Item(k, s, "SauceJug", () => KitchenArt.Jug(true), Spots[3] + new Vector3(0, 0.2f, 0), zone, size: new Vector2(1.2f, 1.6f));
         sauce.Transform.LocalScale = new Vector3(0.5f, 0.5f, 1);
-        var inJug = Put(sauce, "SauceIn", () => KitchenArt.JugFill(s_sauce), Spots[3] + new Vector3(0, 0.2f, 0) + KitchenArt.JugInsideBottom * 0.5f, 19, true);
+        var inJug = k.Put(sauce, "SauceIn", () => KitchenArt.JugFill(KitchenArt.Sauce), Spots[3] + new Vector3(0, 0.2f, 0) + KitchenArt.JugInsideBottom * 0.5f, 19);
         inJug.Transform.LocalScale = new Vector3(1, 0.85f, 1);
-        var filling = zone.AddComponent<DropZone>(z =>
-        {
-            z.items = [meat, salad, cheese, sauce];
-            z.shows = layers;
-            z.sounds = ["pop", "pop", "", ""];
-            z.cues = ["", "", "Cheese_sound", "Pouring_Sound"];
-            z.landing = new Vector3(0, 0.6f, 0);
-        });
-        Done(filling);
-        return s;
+        var filling = k.Takes(zone, [meat, salad, cheese, sauce], layers, new Vector3(0, 0.6f, 0),
+            sounds: ["pop", "pop", "", ""], cues: ["", "", "Cheese_sound", "Pouring_Sound"]);
+        k.Finish(filling);
+        return new(s);
     }
 
     /// <summary>The plate of tacos (shown with the station), eaten bite by bite; an empty plate is a party.</summary>
-    private (GameObject Station, GameObject Plate) TabToEat(ParticleSystem ribbons)
+    private static (Station Station, GameObject Plate) TabToEat(KitchenKit k, ParticleSystem ribbons)
     {
-        var s = Station("TabToEat", false);
-        var face = Put(s, "Yum", Emoji("face-savoring-food", 1.7f), new Vector3(0, 0.9f, 0), 10, false);
+        var s = StationRoot(k, "TabToEat", false);
+        var face = k.Put(s, "Yum", k.Emoji("face-savoring-food", 1.7f), new Vector3(0, 0.9f, 0), 10, false);
         face.GameObject.AddComponent<PopInSelf>();
         // Fed and happy: the last press goes back to the street, even on a visit that skipped the market.
-        face.GameObject.AddComponent<HandOverOnShow>(h => h.sceneInd = 3);
+        face.GameObject.AddComponent<HandOverOnShow>(h => h.sceneInd = SceneNumbers.Street);
         face.GameObject.AddComponent<Bounce>(b =>
         {
             b.height = 0.15f;
             b.period = 0.8f;
         });
-        var plate = _host.CreateObject("canlay");
+        var plate = k.Host.CreateObject("canlay");
         plate.Transform.LocalScale = new Vector3(S, S, 1);
         plate.SetActive(false);
-        Put(plate, "Plate", () => KitchenArt.Plate(KitchenArt.Red), Middle + S * new Vector3(0, -0.2f, 0), 2, true).Transform.LocalScale = new Vector3(1.25f, 1.25f, 1);
+        k.Put(plate, "Plate", () => KitchenArt.Plate(KitchenArt.Red), Middle + S * new Vector3(0, -0.2f, 0), 2, scale: 1.25f);
         var eaten = plate.AddComponent<TaskGroup>(g =>
         {
             g.needed = 3;
-            g.done = [face.GameObject, _next];
+            g.done = [face.GameObject, k.Next];
             g.doneSound = "win";
             g.doneCue = "Done";
             g.burst = ribbons;
         });
-        var crumbs = Burst("Crumbs", [Color.Hex("#F2C35E"), Color.Hex("#E0A640"), Color.Hex("#7BC950")]);
+        var crumbs = k.Crumbs("Crumbs", KitchenArt.TacoCrumbs);
         for (int i = 0; i < 3; i++)
         {
-            var taco = _host.CreateObject("Taco" + (i + 1), plate.Transform);
-            taco.Transform.Position = Middle + S * new Vector3(-1.45f + i * 1.45f, 0.35f, 0);
-            taco.AddComponent<SpriteRenderer>(r => r.SortingOrder = 5 + i);
-            var picture = Picture(Emoji("taco", 1.7f));
-            taco.AddComponent<PaintLater>(p => p.sprite = picture);
-            taco.AddComponent<BoxCollider2D>(b => b.Size = new Vector2(1.5f, 1.3f));
+            var taco = k.Put(plate, "Taco" + (i + 1), k.Emoji("taco", 1.7f), Middle + S * new Vector3(-1.45f + i * 1.45f, 0.35f, 0), 5 + i).GameObject;
+            LevelKit.Target(taco, new Vector2(1.5f, 1.3f));
+            float delay = i * 0.3f;
             taco.AddComponent<Breathe>(b =>
             {
                 b.amount = 0.04f;
-                b.delay = i * 0.3f;
+                b.delay = delay;
             });
-            var hint = HintHand.Attach(_host, taco);
-            AddHint(hint);
+            var hint = k.Hint(taco);
             taco.AddComponent<TapTask>(t =>
             {
                 t.taps = 3;
@@ -630,89 +483,37 @@ internal sealed class TacoScene
                 t.hint = hint;
             });
         }
-        return (s, plate);
+        return (new(s, plate), plate);
     }
 
-    /// <summary>The nine steps' pictures along the wall, the current one standing out.</summary>
-    private void Steps(GameObject kitchen, GameObject[] stations)
-    {
-        Func<Sprite>[] pictures =
-        [
-            KitchenArt.FlourBag, KitchenArt.RollingPin, Emoji("cooking", 0.7f), KitchenArt.Shell, Emoji("cut-of-meat", 0.7f),
-            Emoji("green-salad", 0.7f), Emoji("hot-pepper", 0.7f), Emoji("taco", 0.7f), Emoji("face-savoring-food", 0.7f),
-        ];
-        float[] fit = [0.5f, 0.22f, 1f, 0.42f, 1f, 1f, 1f, 1f, 1f];
-        Color[] rings = [KitchenArt.Teal, KitchenArt.Gold, KitchenArt.Red, KitchenArt.Gold, KitchenArt.Pink, Color.Hex("#5BC85B"), KitchenArt.Red, KitchenArt.Teal, KitchenArt.Pink];
-        LevelKit.StepStrip(_host, kitchen, stations, pictures, rings, fit, -4.0f);
-    }
-
-    private ParticleSystem Burst(string name, Color[] colours) =>
-        _host.CreateObject(name).AddComponent<ParticleSystem>(p => p.Config = KitchenArt.Crumbs(colours));
+    /// <summary>The nine steps' pictures along the wall.</summary>
+    private static Step[] Steps(KitchenKit k) =>
+    [
+        new(KitchenArt.FlourBag, KitchenArt.Teal, 0.5f), new(KitchenArt.RollingPin, KitchenArt.Gold, 0.22f), new(k.Emoji("cooking", 0.7f), KitchenArt.Red),
+        new(KitchenArt.Shell, KitchenArt.Gold, 0.42f), new(k.Emoji("cut-of-meat", 0.7f), KitchenArt.Pink), new(k.Emoji("green-salad", 0.7f), KitchenArt.Leaf),
+        new(k.Emoji("hot-pepper", 0.7f), KitchenArt.Red), new(k.Emoji("taco", 0.7f), KitchenArt.Teal), new(k.Emoji("face-savoring-food", 0.7f), KitchenArt.Pink),
+    ];
 
     // ---- Pieces -------------------------------------------------------------------------------
 
-    private Func<Sprite> Emoji(string name, float size) => () => _host.Assets.Sprite(name, 256f / size);
-
-    /// <summary>A picture placed in the world, painted when it first wakes.</summary>
-    private SpriteRenderer Put(GameObject parent, string name, Func<Sprite> sprite, Vector3 position, int order, bool shown)
+    /// <summary>A station's root: drawn <see cref="S"/> times the kit's size, dropping earlier stations' hints when shown.</summary>
+    private static GameObject StationRoot(KitchenKit k, string name, bool shown)
     {
-        var r = LevelKit.Sprite(_host, parent, name, Picture(sprite), position, "Default", order);
-        r.GameObject.SetActive(shown);
-        return r;
-    }
-
-    /// <summary>A bowl at <paramref name="at"/>: its back and front pictures and the trigger of the food going in; returns the trigger and the inside's point.</summary>
-    private (GameObject Zone, Vector3 Inside) Bowl(GameObject station, string name, Vector3 at, Color glaze)
-    {
-        Put(station, name + "Back", () => KitchenArt.MixingBowl(false, glaze), at, 2, true);
-        Put(station, name + "Front", () => KitchenArt.MixingBowl(true, glaze), at, 9, true);
-        return (Zone(station, name + "Zone", at + S * new Vector3(0, 0.3f, 0), new Vector2(3.4f, 2.0f)), at + S * KitchenArt.BowlInside);
-    }
-
-    private GameObject Zone(GameObject parent, string name, Vector3 at, Vector2 size)
-    {
-        var go = _host.CreateObject(name, parent.Transform);
-        go.Transform.Position = at;
-        go.AddComponent<BoxCollider2D>(b =>
-        {
-            b.IsTrigger = true;
-            b.Size = size;
-        });
-        return go;
-    }
-
-    /// <summary>An ingredient or tool on the worktop: picture, collider, glide-home drag and its idle hint (queued in order).</summary>
-    private GameObject Item(GameObject parent, string name, Func<Sprite> sprite, Vector3 at, GameObject? target,
-        Vector2? collider = null, bool shown = true, int order = 20)
-    {
-        var go = _host.CreateObject(name, parent.Transform);
-        go.Transform.Position = at;
-        go.AddComponent<SpriteRenderer>(r => r.SortingOrder = order);
-        go.AddComponent<PaintLater>(p => p.sprite = Picture(sprite));
-        go.AddComponent<BoxCollider2D>(b => b.Size = collider ?? new Vector2(ItemSize, ItemSize));
-        AddHint(HintHand.Attach(_host, go));
-        go.AddComponent<PickUpSound>();
-        go.AddComponent<Drag>(d =>
-        {
-            d.isTranslate = true;
-            d.finalPoint = target;
-        });
+        var go = k.Host.CreateObject(name);
+        go.Transform.LocalScale = new Vector3(S, S, 1);
+        go.AddComponent<HintArm>();
         go.SetActive(shown);
         return go;
     }
 
-    private T Task<T>(GameObject parent, string name, Vector3 at, Action<T> configure) where T : KitchenTask, new()
+    /// <summary>An ingredient or tool on the worktop: a thing to carry, with its idle hint and a sound when picked up.</summary>
+    private static GameObject Item(KitchenKit k, GameObject parent, string name, Func<Sprite> sprite, Vector3 at, GameObject? target,
+        Vector2? size = null, bool shown = true, int order = 20)
     {
-        var go = _host.CreateObject(name, parent.Transform);
-        go.Transform.Position = at;
-        return go.AddComponent(configure);
-    }
-
-    /// <summary>The station's last task shows the step button with stars and a chime.</summary>
-    private void Done(KitchenTask task, string sound = "complete")
-    {
-        task.done = [.. task.done, _next];
-        task.doneSound = task.doneSound.Length > 0 ? task.doneSound : sound;
-        task.burst = _stars;
+        var go = k.Item(parent, name, sprite, at, size ?? new Vector2(ItemSize, ItemSize), order, target);
+        k.Hint(go);
+        go.AddComponent<PickUpSound>();
+        if (!shown) go.SetActive(false);
+        return go;
     }
 }

@@ -1,4 +1,5 @@
 using TacoTruck.Engine;
+using TacoTruck.Game.Config;
 
 namespace TacoTruck.Game.Shell;
 
@@ -8,7 +9,7 @@ public sealed class GamePlay : Behaviour
     /// <summary>Leaves <see cref="LoadingScene.sceneInd"/> at 2 and loads scene 3 directly.</summary>
     public void LoadMain()
     {
-        LoadingScene.sceneInd = 2;
-        Scenes.LoadScene(3);
+        LoadingScene.sceneInd = SceneNumbers.Loading;
+        Scenes.LoadScene(SceneNumbers.Street);
     }
 }

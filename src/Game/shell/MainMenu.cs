@@ -2,6 +2,7 @@ using System.Numerics;
 using TacoTruck.Engine;
 using TacoTruck.Game.Ads;
 using TacoTruck.Game.Audio;
+using TacoTruck.Game.Config;
 
 namespace TacoTruck.Game.Shell;
 
@@ -75,8 +76,7 @@ public sealed class MainMenu : Behaviour
     /// <summary>Goes to the street hub (scene 3) through the loading screen.</summary>
     public void LoadScene()
     {
-        LoadingScene.sceneInd = 3;
-        Scenes.LoadScene(2);
+        SceneFlow.GoOnTo(this, SceneNumbers.Street);
     }
 
     /// <summary>Opens the settings panel; its child 0 grows in Y from 0 to 1 (X stays 1, Z stays 0).</summary>
@@ -124,7 +124,8 @@ public sealed class MainMenu : Behaviour
         AudioManager.instance.Play("Clicked");
     }
 
-    public void ExitYesBtn() => App.Quit();
+    /// <summary>Quits the app; with the child lock on, once a grown-up passes the parental gate.</summary>
+    public void ExitYesBtn() => ChildLock.Quit(GameHost);
 
     public void ExitNoBtn() => ClosePanels();
 

@@ -11,7 +11,6 @@ public sealed class SceneLink : Behaviour
     public void Go()
     {
         AudioManager.instance.PlayThrough("Clicked");
-        LoadingScene.sceneInd = sceneNumber;
-        Scenes.LoadScene(2);
+        SceneFlow.GoOnTo(this, sceneNumber);
     }
 }

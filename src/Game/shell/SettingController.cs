@@ -1,5 +1,6 @@
 using TacoTruck.Engine;
 using TacoTruck.Game.Audio;
+using TacoTruck.Game.Config;
 
 namespace TacoTruck.Game.Shell;
 
@@ -50,8 +51,8 @@ public sealed class SettingController : Behaviour
     {
         Time.TimeScale = 1f;
         Audio.MasterVolume = 1f;
-        LoadingScene.sceneInd = 2;
-        Scenes.LoadScene(1);
+        LoadingScene.sceneInd = SceneNumbers.Loading;
+        Scenes.LoadScene(SceneNumbers.MainMenu);
     }
 
     /// <summary>Opens the panel: the game pauses and goes silent.</summary>
@@ -123,7 +124,8 @@ public sealed class SettingController : Behaviour
         settingPanel.SetActive(false);
     }
 
-    public void ExitYesBtn() => App.Quit();
+    /// <summary>Quits the app; with the child lock on, once a grown-up passes the parental gate.</summary>
+    public void ExitYesBtn() => ChildLock.Quit(GameHost);
 
     public void ExitNoBtn()
     {
@@ -149,8 +151,7 @@ public sealed class SettingController : Behaviour
     {
         Time.TimeScale = 1f;
         Audio.MasterVolume = 1f;
-        LoadingScene.sceneInd = 1;
-        Scenes.LoadScene(2);
+        SceneFlow.GoOnTo(this, SceneNumbers.MainMenu);
         AudioManager.instance.PlayThrough("Clicked");
     }
 }

@@ -1,4 +1,5 @@
 using TacoTruck.Engine;
+using TacoTruck.Game.Config;
 
 namespace TacoTruck.Game.Shell;
 
@@ -10,5 +11,5 @@ public sealed class SplashScreen : Behaviour
 {
     protected override void Start() => Invoke(nameof(LoadMainMenu), 3f);
 
-    public void LoadMainMenu() => Scenes.LoadScene(2);
+    public void LoadMainMenu() => Scenes.LoadScene(SceneNumbers.Loading);
 }

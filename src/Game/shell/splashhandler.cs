@@ -1,6 +1,7 @@
 using System.Collections;
 using TacoTruck.Engine;
 using TacoTruck.Game.Ads;
+using TacoTruck.Game.Config;
 
 namespace TacoTruck.Game.Shell;
 
@@ -16,7 +17,7 @@ public sealed class splashhandler : Behaviour
         yield return new WaitForSeconds(5f);
         MaxSdkManager.instance.ShowAdIfReady();
         yield return new WaitForSeconds(1f);
-        Scenes.LoadScene("1.MainMenu");
+        Scenes.LoadScene(SceneNames.MainMenu);
         MaxSdkManager.instance.ShowBanner();
     }
 }

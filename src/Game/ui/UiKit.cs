@@ -1,7 +1,6 @@
 using System.Numerics;
 using TacoTruck.Engine;
 using TacoTruck.Game.Art;
-using TacoTruck.Game.Platform;
 
 namespace TacoTruck.Game.Ui;
 
@@ -242,29 +241,13 @@ internal sealed class UiKit(GameHost host)
         return button;
     }
 
-    /// <summary>The small "Ad" badge every ad view carries.</summary>
+    /// <summary>The small "Ad" badge every ad view carries, and the grown-ups' "no ads" switch.</summary>
     internal static void AdBadge(GameHost host, Transform parent, Vector2 position, float scale = 1f)
     {
         var badge = Panel(host, "AdBadge", parent, new Vector2(0, 1), new Vector2(0, 1), position, new Vector2(64, 36) * scale, Palette.Yellow, 10 * scale);
         badge.RaycastTarget = false;
         Label(host, "Text", badge.Transform, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(64, 36) * scale, "Ad", 26 * scale, Palette.Ink, bold: true);
     }
-
-    /// <summary>Anchor (and pivot) of a screen position: x 0 / 0.5 / 1, y 0 / 0.5 / 1.</summary>
-    internal static Vector2 AnchorOf(AdViewPosition position) => position switch
-    {
-        AdViewPosition.TopLeft => new(0, 1),
-        AdViewPosition.TopCenter => new(0.5f, 1),
-        AdViewPosition.TopRight => new(1, 1),
-        AdViewPosition.Centered => new(0.5f, 0.5f),
-        AdViewPosition.CenterLeft => new(0, 0.5f),
-        AdViewPosition.CenterRight => new(1, 0.5f),
-        AdViewPosition.BottomLeft => new(0, 0),
-        AdViewPosition.BottomCenter => new(0.5f, 0),
-        _ => new(1, 0),
-    };
-
-    internal static Vector2 AnchorOf(BannerPosition position) => AnchorOf((AdViewPosition)(int)position);
 
     /// <summary>The screen-pixel centre of a UI element (for pointer input in tests and tools).</summary>
     internal static Vector2 ScreenCenterOf(RectTransform rt)

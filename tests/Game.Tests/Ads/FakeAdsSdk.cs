@@ -1,3 +1,4 @@
+using TacoTruck.Game.Config;
 using TacoTruck.Game.Platform;
 
 namespace TacoTruck.Game.Tests.Ads;
@@ -14,6 +15,9 @@ internal sealed class FakeAdsSdk(Func<float> clock) : IAdsSdk
 
     /// <summary>A shown interstitial is displayed at once (and stays up until <see cref="RaiseInterstitialHidden"/>).</summary>
     public bool DisplayInterstitialOnShow;
+
+    /// <summary>A shown app-open ad is displayed at once (and stays up until <see cref="RaiseAppOpenHidden"/>).</summary>
+    public bool DisplayAppOpenOnShow;
 
     private static readonly AdInfo Info = new("unit", "TEST", "Fake", "c", 0);
     private static readonly AdErrorInfo Error = new(1, "fail");
@@ -44,6 +48,8 @@ internal sealed class FakeAdsSdk(Func<float> clock) : IAdsSdk
     public event Action<string, AdInfo>? MRecAdRevenuePaid;
     public event Action<string, AdInfo>? MRecAdExpanded;
     public event Action<string, AdInfo>? MRecAdCollapsed;
+    public event Action<string, AdInfo>? AppOpenAdDisplayed;
+    public event Action<string, AdInfo>? AppOpenAdHidden;
 
     public void SetSdkKey(string sdkKey) => Calls.Add("SetSdkKey " + sdkKey);
     public void InitializeSdk() => Calls.Add("InitializeSdk");
@@ -72,12 +78,17 @@ internal sealed class FakeAdsSdk(Func<float> clock) : IAdsSdk
     public void ShowMRec(string adUnitId) => Calls.Add("ShowMRec " + adUnitId);
     public void HideMRec(string adUnitId) => Calls.Add("HideMRec " + adUnitId);
     public bool IsAppOpenAdReady(string adUnitId) => AppOpenReady;
-    public void ShowAppOpenAd(string adUnitId, string? placement = null, string? customData = null) => Calls.Add("ShowAppOpenAd " + adUnitId);
+    public void ShowAppOpenAd(string adUnitId, string? placement = null, string? customData = null)
+    {
+        Calls.Add("ShowAppOpenAd " + adUnitId);
+        if (DisplayAppOpenOnShow) AppOpenAdDisplayed?.Invoke(adUnitId, Info);
+    }
     public void LoadAppOpenAd(string adUnitId) => Calls.Add("LoadAppOpenAd " + adUnitId);
 
     public void RaiseInitialized() => SdkInitialized?.Invoke();
     public void RaiseInterstitialLoadFailed() => InterstitialLoadFailed?.Invoke("i", Error);
     public void RaiseInterstitialHidden() => InterstitialHidden?.Invoke("i", Info);
+    public void RaiseAppOpenHidden() => AppOpenAdHidden?.Invoke("a", Info);
     public void RaiseInterstitialDisplayFailed() => InterstitialDisplayFailed?.Invoke("i", Error, Info);
     public void RaiseRewardedLoadFailed() => RewardedAdLoadFailed?.Invoke("r", Error);
     public void RaiseRewardedHidden() => RewardedAdHidden?.Invoke("r", Info);

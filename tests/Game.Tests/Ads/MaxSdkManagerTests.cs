@@ -1,5 +1,6 @@
 using TacoTruck.Engine;
 using TacoTruck.Game.Ads;
+using TacoTruck.Game.Config;
 using TacoTruck.Game.Platform;
 
 namespace TacoTruck.Game.Tests.Ads;

@@ -115,10 +115,66 @@ public class CanvasUploadRowsTests
         Assert.Equal(s.Pixels, gpu.Data);
     }
 
-    [Fact]
-    public void The_canvas_paints_into_its_texture_without_a_second_buffer()
+    /// <summary>A 256 × 128 dirt layer on a canvas that uploads at most every 10 s: a first stroke shown, a second one painted but not yet shown.</summary>
+    private static (CanvasScene Scene, byte[] Shown) OneStrokeShownOneWaiting()
     {
-        var s = Canvas400x300();
-        Assert.Same(s.Canvas.drawingTexture!.GetRawTextureData(), s.Pixels);
+        var s = CanvasScene.Create(c =>
+        {
+            c.connectBrushStokes = false;
+            c.realTimeTexUpdate = false;
+            c.textureUpdateSpeed = 10f;
+            c.SetBrushSize(12);
+        }, texture: CanvasScene.Texture(256, 128, new Color32(120, 80, 40, 255)));
+        s.Press(40, 40);
+        s.Release();
+        byte[] shown = s.Canvas.drawingTexture!.RawData.ToArray();
+        Assert.Equal(0, shown[(40 + 40 * 256) * 4 + 3]);
+        s.Press(200, 90);
+        s.MoveTo(220, 100);
+        s.Release();
+        Assert.Equal(0, s.Alpha(200, 90));
+        Assert.Equal(shown, s.Canvas.drawingTexture!.RawData.ToArray());
+        return (s, shown);
+    }
+
+    [Fact]
+    public void Paint_waits_in_the_canvas_until_its_upload_and_then_the_texture_holds_it_byte_for_byte()
+    {
+        var (s, _) = OneStrokeShownOneWaiting();
+        var gpu = new RowCopy(s.Canvas.drawingTexture!);
+        gpu.Sync();
+
+        for (int f = 0; f < 610; f++)
+        {
+            s.Host.Frame();
+            gpu.Sync();
+        }
+
+        Assert.Equal(s.Pixels, s.Canvas.drawingTexture!.RawData.ToArray());
+        Assert.Equal(s.Pixels, gpu.Data);
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_rebuild_or_a_clear_from_the_canvas_s_own_texture_keeps_only_the_paint_it_showed(bool rebuild)
+    {
+        var (s, shown) = OneStrokeShownOneWaiting();
+
+        if (rebuild)
+        {
+            s.Canvas.InitializeEverything();
+        }
+        else
+        {
+            s.Canvas.ReadClearingImage();
+            s.Canvas.ClearImageWithImage();
+        }
+
+        Assert.Equal(shown, s.Canvas.clearPixels);
+        Assert.Equal(shown, s.Pixels);
+        Assert.Equal(shown, s.Canvas.drawingTexture!.RawData.ToArray());
+        Assert.Equal(CanvasKernels.CoverageValue(CanvasKernels.CoverageSum(shown), shown.Length),
+            CanvasKernels.CoverageValue(CanvasKernels.CoverageSum(s.Pixels), s.Pixels.Length));
     }
 }

@@ -1,5 +1,5 @@
 using TacoTruck.Game.Config;
-using TacoTruck.Game.Platform;
+using TacoTruck.Tests.Shared;
 
 namespace TacoTruck.Game.Tests.Config;
 
@@ -112,12 +112,62 @@ public sealed class GameConfigTests
         }
     }
 
-    [SkippableFact]
-    public void An_endless_device_is_refused_after_the_limit()
+    public static TheoryData<string> SpecialKinds => SpecialFiles.Kinds;
+
+    /// <summary>A pipe would make the read wait for a writer forever, and a device such as /dev/zero never end.</summary>
+    [SkippableTheory]
+    [MemberData(nameof(SpecialKinds))]
+    public void A_pipe_socket_device_or_folder_is_refused_unopened_with_its_kind(string kind)
     {
-        Skip.IfNot(File.Exists("/dev/zero"), "no /dev/zero here");
-        Assert.False(GameConfig.TryRead("/dev/zero", out var text, out var problem));
-        Assert.Equal("", text);
-        Assert.Equal("is larger than the limit of 1 MB (1048576 bytes)", problem);
+        Skip.IfNot(SpecialFiles.Available, "pipes and sockets are made on Linux");
+        var dir = Directory.CreateTempSubdirectory("taco-config-");
+        try
+        {
+            var path = Path.Combine(dir.FullName, "game.json");
+            SpecialFiles.Make(kind, path);
+
+            var (read, text, problem) = SpecialFiles.WithinSeconds(10, () => (GameConfig.TryRead(path, out var t, out var p), t, p));
+
+            Assert.False(read);
+            Assert.Equal("", text);
+            Assert.Equal("is " + SpecialFiles.Described(kind) + ", not a regular file", problem);
+        }
+        finally
+        {
+            dir.Delete(recursive: true);
+        }
+    }
+
+    public static TheoryData<string> Encodings => new() { "utf-8 with mark", "utf-16 little-endian", "utf-16 big-endian" };
+
+    /// <summary>An editor on Windows saves with a byte-order mark; the file was once rejected whole for it.</summary>
+    [Theory]
+    [MemberData(nameof(Encodings))]
+    public void A_file_saved_with_a_byte_order_mark_is_read(string encoding)
+    {
+        var path = Path.Combine(Path.GetTempPath(), "taco-config-" + Guid.NewGuid().ToString("N") + ".json");
+        try
+        {
+            System.Text.Encoding enc = encoding switch
+            {
+                "utf-8 with mark" => new System.Text.UTF8Encoding(encoderShouldEmitUTF8Identifier: true),
+                "utf-16 little-endian" => new System.Text.UnicodeEncoding(bigEndian: false, byteOrderMark: true),
+                _ => new System.Text.UnicodeEncoding(bigEndian: true, byteOrderMark: true),
+            };
+            File.WriteAllText(path, "{ \"storeHost\": \"store.example\", \"ads\": { \"sdkKey\": \"clé\" } }", enc);
+            var log = new TacoTruck.Engine.Logger();
+            var sink = new TacoTruck.Engine.CaptureLogSink();
+            log.AddSink(sink);
+
+            var config = GameConfig.Load(path, log);
+
+            Assert.Empty(sink.Entries);
+            Assert.Equal("store.example", config.StoreHost);
+            Assert.Equal("clé", config.Ads.SdkKey);
+        }
+        finally
+        {
+            File.Delete(path);
+        }
     }
 }

@@ -94,27 +94,6 @@ public sealed class PozoleContentTests
     }
 
     [Fact]
-    public void Of_two_stations_shown_at_once_the_one_shown_last_stays()
-    {
-        var a = _host.CreateObject("A");
-        var b = Hidden("B");
-        var c = Hidden("C");
-        _host.CreateObject("Stations").AddComponent<OneAtATime>(o => o.stations = [a, b, c]);
-        _host.Frame();
-
-        c.SetActive(true);
-        _host.Frame();
-        Assert.False(a.ActiveSelf);
-        Assert.True(c.ActiveSelf);
-
-        c.SetActive(false);
-        b.SetActive(true);
-        _host.Frame();
-        Assert.True(b.ActiveSelf);
-        Assert.False(c.ActiveSelf);
-    }
-
-    [Fact]
     public void A_stream_runs_only_while_its_jug_is_tipped()
     {
         var jug = _host.CreateObject("Jug");

@@ -9,7 +9,7 @@ namespace TacoTruck.Game.Tests.Levels;
 [Collection(ProcessStateCollection.Name)]
 public sealed class CheckTests : IDisposable
 {
-    private const int BoardScene = 4;
+    private const int BoardScene = 9;
 
     /// <summary>Seven pairs laid out in two rows of seven: faces a a b b c c … g g.</summary>
     private static readonly string[] SevenPairs =

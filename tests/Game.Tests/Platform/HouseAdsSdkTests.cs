@@ -90,6 +90,8 @@ public sealed class HouseAdsSdkTests : StaticsTest
         sdk.InterstitialDisplayed += (_, _) => events.Add("interstitial shown");
         sdk.InterstitialDisplayFailed += (_, _, _) => events.Add("interstitial not shown");
         sdk.RewardedAdLoaded += (_, _) => events.Add("rewarded loaded");
+        sdk.AppOpenAdDisplayed += (_, _) => events.Add("app-open shown");
+        sdk.AppOpenAdHidden += (_, _) => events.Add("app-open hidden");
 
         sdk.LoadInterstitial("i");
         Host.RunFor(59f, 0.25f);
@@ -113,11 +115,12 @@ public sealed class HouseAdsSdkTests : StaticsTest
         Host.RunFor(1.5f, 0.25f);
         sdk.ShowAppOpenAd("a");
         Assert.Equal(HouseAdFormat.AppOpen, sdk.Views.FullScreenFormat);
+        sdk.Views.CloseFullScreen();
 
         Assert.Equal(
         [
             "interstitial 204 No fill", "interstitial 204 No fill", "interstitial loaded", "interstitial shown",
-            "interstitial 204 No fill", "rewarded loaded", "interstitial loaded",
+            "interstitial 204 No fill", "rewarded loaded", "interstitial loaded", "app-open shown", "app-open hidden",
         ], events);
     }
 
@@ -180,6 +183,7 @@ public sealed class HouseAdsSdkTests : StaticsTest
         Host.Scenes.Register(3, "Street", _ => { });
         Host.Scenes.Register(6, "Taco", Game.Scenes.ComingSoonScene.Card("taco"));
         Host.Scenes.Register(9, "Wash", washPlayable ? _ => { } : Game.Scenes.ComingSoonScene.Card("sponge"));
+        GameSetup.HandPlayableToAds(Host);
         var sdk = Sdk();
         sdk.CreateBanner("b", BannerPosition.BottomCenter);
         var seen = new SortedSet<string>(StringComparer.Ordinal);

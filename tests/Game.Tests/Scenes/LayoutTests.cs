@@ -3,16 +3,21 @@ using TacoTruck.Engine;
 using TacoTruck.Engine.Testing;
 using TacoTruck.Game.Shell;
 using TacoTruck.Game.Tests.Shell;
+using Xunit.Abstractions;
 
 namespace TacoTruck.Game.Tests.Scenes;
 
 /// <summary>
 /// Every scene of the build list on a 4:3, a 16:9 and a 21:9 window: every collider, paint
-/// canvas and button the player can use is wholly on screen and clear of the ad banner.
+/// canvas and button the player can use is wholly on screen and clear of the ad banner, at
+/// least 44 pixels each way at 960x720 (and more on larger windows), and takes a press wherever
+/// it is drawn.
 /// </summary>
 [Collection(ProcessStateCollection.Name)]
-public sealed class LayoutTests : ShellTest
+public sealed class LayoutTests(ITestOutputHelper output) : ShellTest
 {
+    private readonly ITestOutputHelper _output = output;
+
     /// <summary>The banner's size in canvas units, at the bottom centre (as the house ads draw it).</summary>
     private static readonly Vector2 Banner = new(640, 100);
 
@@ -33,8 +38,19 @@ public sealed class LayoutTests : ShellTest
 
         public bool Inside(float width, float height) => MinX >= -1 && MinY >= -1 && MaxX <= width + 1 && MaxY <= height + 1;
 
+        public float Width => MaxX - MinX;
+
+        public float Height => MaxY - MinY;
+
+        public Box Union(Box o) => new(MathF.Min(MinX, o.MinX), MathF.Min(MinY, o.MinY), MathF.Max(MaxX, o.MaxX), MathF.Max(MaxY, o.MaxY));
+
+        /// <summary>Holds <paramref name="o"/>, give or take <paramref name="slack"/> pixels.</summary>
+        public bool Covers(Box o, float slack) => MinX <= o.MinX + slack && MinY <= o.MinY + slack && MaxX >= o.MaxX - slack && MaxY >= o.MaxY - slack;
+
         public override string ToString() => $"({MinX:0},{MinY:0})-({MaxX:0},{MaxY:0})";
     }
+
+    private static readonly Box None = new(float.MaxValue, float.MaxValue, float.MinValue, float.MinValue);
 
     private Box ScreenBox(Bounds world)
     {
@@ -95,6 +111,170 @@ public sealed class LayoutTests : ShellTest
                 found.Add((i.GameObject.Name, ScreenBox(rt, canvas)));
         }
         return found;
+    }
+
+    private readonly Dictionary<Sprite, (float X0, float Y0, float X1, float Y1)?> _shown = new();
+
+    /// <summary>The share of a sprite's picture that shows: the box of its texels of a quarter alpha or more, as fractions; null when none.</summary>
+    private (float X0, float Y0, float X1, float Y1)? ShownPart(Sprite sprite)
+    {
+        if (_shown.TryGetValue(sprite, out var known)) return known;
+        var tex = sprite.Texture;
+        var data = tex.RawData;
+        int alpha = tex.Format == TextureFormat.RGBA32 ? 3 : 0;
+        int rx = (int)sprite.Rect.X, ry = (int)sprite.Rect.Y, w = (int)sprite.Rect.Width, h = (int)sprite.Rect.Height;
+        int minX = w, minY = h, maxX = -1, maxY = -1;
+        if (data.Length >= tex.Width * tex.Height * 4)
+        {
+            for (int y = 0; y < h; y++)
+            {
+                int row = ((ry + y) * tex.Width + rx) * 4 + alpha;
+                for (int x = 0; x < w; x++)
+                {
+                    if (data[row + x * 4] < Game.Content.HitBox.DrawnAlpha) continue;
+                    if (x < minX) minX = x;
+                    if (x > maxX) maxX = x;
+                    if (y < minY) minY = y;
+                    maxY = y;
+                }
+            }
+        }
+        else
+        {
+            (minX, minY, maxX, maxY) = (0, 0, w - 1, h - 1);
+        }
+        (float, float, float, float)? part = maxX < 0 ? null : (minX / (float)w, minY / (float)h, (maxX + 1) / (float)w, (maxY + 1) / (float)h);
+        _shown[sprite] = part;
+        return part;
+    }
+
+    /// <summary>Where a sprite shows on screen, or none; <paramref name="under"/> is the target it belongs to, whose own activity does not count.</summary>
+    private Box Drawn(SpriteRenderer r, Transform under)
+    {
+        if (!r.Enabled || r.Sprite == null || r.Color.A < 0.05f || !ActiveBelow(r.Transform, under)) return None;
+        if (ShownPart(r.Sprite) is not { } part) return None;
+        var size = r.DrawSize;
+        var pivot = r.Sprite.Pivot;
+        var m = r.Transform.LocalToWorld2D;
+        var box = None;
+        for (int i = 0; i < 4; i++)
+        {
+            float fx = (i & 1) == 0 ? part.X0 : part.X1, fy = (i >> 1) == 0 ? part.Y0 : part.Y1;
+            if (r.FlipX) fx = 1 - fx;
+            if (r.FlipY) fy = 1 - fy;
+            var world = Vector2.Transform(new Vector2((fx - pivot.X) * size.X, (fy - pivot.Y) * size.Y), m);
+            var screen = Host.ScreenPointOf(new Vector3(world, 0));
+            box = box.Union(new Box(screen.X, screen.Y, screen.X, screen.Y));
+        }
+        return box;
+    }
+
+    private static bool ActiveBelow(Transform t, Transform top)
+    {
+        for (var at = t; at != null && at != top; at = at.Parent)
+        {
+            if (!at.GameObject.ActiveSelf) return false;
+        }
+        return true;
+    }
+
+    /// <summary>What a target draws: its own sprites and those of its children that are not targets of their own, hints apart.</summary>
+    private Box DrawnBy(Collider2D c)
+    {
+        var box = None;
+        void Visit(Transform t, bool root)
+        {
+            var go = t.GameObject;
+            if (!root && go.GetComponent<Collider2D>() != null) return;
+            foreach (var r in go.GetComponents<SpriteRenderer>())
+            {
+                if (r.SortingLayerName != "Overlay") box = box.Union(Drawn(r, c.Transform));
+            }
+            for (int i = 0; i < t.ChildCount; i++) Visit(t.GetChild(i), false);
+        }
+        Visit(c.Transform, true);
+        return box;
+    }
+
+    /// <summary>Every target of the scene, shown now or later (stations to come, closed panels): colliders and buttons with their hit boxes.</summary>
+    private List<(string Name, Box Hit, Box Drawn, bool IsButton)> Targets()
+    {
+        var found = new List<(string, Box, Box, bool)>();
+        foreach (var go in Host.Objects)
+        {
+            if (go.IsDestroyed) continue;
+            foreach (var c in go.GetComponents<Collider2D>())
+            {
+                if (!c.IsDestroyed) found.Add((go.Name, ScreenBox(c.WorldBounds), DrawnBy(c), false));
+            }
+            var b = go.GetComponent<Button>();
+            if (b == null || b.IsDestroyed || go.Transform is not RectTransform rt) continue;
+            var canvas = rt.Root.GameObject.GetComponent<Engine.Canvas>();
+            if (canvas == null || canvas.SortingOrder >= 5000) continue;
+            var hit = ScreenBox(rt, canvas);
+            found.Add((go.Name, hit, hit, true));
+        }
+        return found;
+    }
+
+    /// <summary>
+    /// The targets of stations and jobs not shown yet, painted and fitted as their first showing
+    /// would: every target is then measured as the child will meet it.
+    /// </summary>
+    private void FitTargetsNotShownYet()
+    {
+        foreach (var go in Host.Objects)
+        {
+            var fit = go.GetComponent<Game.Content.HitBox>();
+            if (fit == null || fit.Fitted) continue;
+            foreach (var paint in go.GetComponentsInChildren<Game.Content.PaintLater>(includeInactive: true))
+            {
+                var r = paint.GetComponent<SpriteRenderer>();
+                if (r != null && r.Sprite == null && paint.sprite != null) r.Sprite = paint.sprite();
+            }
+            fit.Fit();
+        }
+    }
+
+    /// <summary>44 pixels on a 960x720 window; larger windows scale it up.</summary>
+    private const float LeastTarget = 44f;
+
+    [Theory]
+    [MemberData(nameof(BuildList))]
+    public void Every_target_is_at_least_44_pixels_at_960x720_and_takes_a_press_wherever_it_is_drawn(int scene)
+    {
+        ConsentGiven();
+        StartIn(scene);
+        Host.RunFor(3.5f, 0.05f);
+        FitTargetsNotShownYet();
+        var problems = new List<string>();
+        var smallest = new List<string>();
+        foreach (var (w, h) in Windows)
+        {
+            Host.Screen.Width = w;
+            Host.Screen.Height = h;
+            Host.Frame();
+            // At 960x720 the world shows 54 pixels a unit and the UI is at three quarters; wider windows show more of both.
+            float least = LeastTarget * MathF.Min(w / 960f, h / 720f);
+            var targets = Targets();
+            // The report names the smallest thing a child uses in the world and on the UI (the grown-ups' own button is checked, not reported).
+            foreach (bool buttons in new[] { false, true })
+            {
+                var kind = targets.Where(t => t.IsButton == buttons && t.Name != "GrownUps").ToList();
+                if (kind.Count == 0) continue;
+                var small = kind.MinBy(u => MathF.Min(u.Hit.Width, u.Hit.Height));
+                smallest.Add($"{w}x{h} {(buttons ? "button" : "in the world")} {small.Name} {MathF.Min(small.Hit.Width, small.Hit.Height):0} px");
+            }
+            foreach (var t in targets)
+            {
+                if (MathF.Min(t.Hit.Width, t.Hit.Height) < least - 0.5f)
+                    problems.Add($"{w}x{h}: {t.Name} is {t.Hit.Width:0}x{t.Hit.Height:0}, under {least:0} px");
+                if (t.Drawn.MaxX >= t.Drawn.MinX && !t.Hit.Covers(t.Drawn, 2f))
+                    problems.Add($"{w}x{h}: {t.Name} takes presses in {t.Hit} but is drawn over {t.Drawn}");
+            }
+        }
+        _output.WriteLine($"scene {scene} ({Host.Scenes.ActiveScene.Name}), smallest target: " + string.Join("; ", smallest));
+        Assert.True(problems.Count == 0, $"scene {scene} ({Host.Scenes.ActiveScene.Name}):\n" + string.Join("\n", problems));
     }
 
     [Theory]

@@ -83,14 +83,16 @@ public sealed class MarketTests : ShellTest
         var basket = Active("Basket").Transform;
         LoadingScene.sceneInd = 8;
 
-        foreach (string good in new[] { "Radish", "Lettuce" })
+        // Each good lands before the next is tapped; the arrow waits for the last one.
+        string[] goods = ["Radish", "Lettuce", "Lime"];
+        for (int i = 0; i < goods.Length; i++)
         {
-            Tap(good);
-            Tap(good);
+            Tap(goods[i]);
+            Tap(goods[i]);
+            Assert.True(Host.RunUntil(() => shop.InBasket == i + 1, 1f), goods[i] + " did not land");
+            Host.Frame();
+            Assert.Equal(i == goods.Length - 1, Host.Find("Next") != null);
         }
-        Assert.Null(Host.Find("Next"));
-        Tap("Lime");
-        Host.RunFor(0.7f);
 
         Assert.Equal(3, shop.InBasket);
         foreach (string good in new[] { "Radish", "Lettuce", "Lime" }) Assert.Same(basket, Active(good).Transform.Parent);
@@ -110,6 +112,26 @@ public sealed class MarketTests : ShellTest
         Host.Frame();
         Host.RunFor(Loading);
         Assert.Equal(3, SceneNumber);
+    }
+
+    [Fact]
+    public void A_good_already_in_the_basket_answers_a_tap_with_a_hop_and_a_pop()
+    {
+        var shop = OpenMarketAfter(8);
+        Tap("Radish");
+        Assert.True(Host.RunUntil(() => shop.InBasket == 1, 1f));
+        Host.RunFor(0.3f);
+        var radish = Active("Radish").Transform;
+        var rest = radish.LocalScale;
+
+        int mark = Host.Audio.History.Count;
+        Host.Pointer.ClickOn(radish.GameObject);
+        Assert.Equal(["pop"], PlayedSince(mark));
+        Assert.True(radish.LocalScale.X > rest.X);
+        Host.RunFor(0.5f);
+        Assert.Equal(rest, radish.LocalScale);
+        Assert.Equal(1, shop.Bought);
+        Assert.Same(Active("Basket").Transform, radish.Parent);
     }
 
     [Fact]

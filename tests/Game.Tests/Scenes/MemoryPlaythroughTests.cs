@@ -1,5 +1,6 @@
 using TacoTruck.Engine;
 using TacoTruck.Game.Audio;
+using TacoTruck.Game.Config;
 using TacoTruck.Game.Levels;
 using TacoTruck.Game.Shell;
 
@@ -59,8 +60,10 @@ public sealed class MemoryPlaythroughTests : PlaythroughTest
         Assert.Equal(7, Check.numberOfMatches);
     }
 
-    [Fact]
-    public void Won_by_turning_the_cards_then_on_to_the_taco_recipe()
+    [Theory]
+    [InlineData("CookTacos", 6)]
+    [InlineData("BackToStreet", 3)]
+    public void Won_by_turning_the_cards_then_on_by_a_button_of_the_win_panel(string button, int scene)
     {
         OpenFromTheStreet();
         FindAllPairs();
@@ -69,22 +72,12 @@ public sealed class MemoryPlaythroughTests : PlaythroughTest
         Assert.All(Cards(), c => Assert.NotNull(Host.Find(c.Name + "/Found")));
         Host.RunFor(0.5f);
         Assert.True(Active("ConfettiEmitter").GetComponent<ParticleSystem>()!.IsPlaying);
-        Host.Ui.Click(win.ButtonUnder("CookTacos"));
-        Assert.Equal(6, LoadingScene.sceneInd);
-        ThroughLoadingTo(6);
+        Host.Ui.Click(win.ButtonUnder(button));
+        Assert.Equal(scene, LoadingScene.sceneInd);
+        ThroughLoadingTo(scene);
 
         var heard = Host.Audio.History.Select(p => p.Clip).ToHashSet();
         Assert.Superset(new HashSet<string> { "Clicked", "touch", "complete", "card_flip", "match" }, heard);
-    }
-
-    [Fact]
-    public void Won_then_back_to_the_street()
-    {
-        OpenFromTheStreet();
-        FindAllPairs();
-        Host.Ui.Click(Active("WinPanel").ButtonUnder("BackToStreet"));
-        Assert.Equal(3, LoadingScene.sceneInd);
-        ThroughLoadingTo(3);
     }
 
     [Fact]
@@ -118,6 +111,74 @@ public sealed class MemoryPlaythroughTests : PlaythroughTest
         Host.RunFor(2.1f);
         FindAllPairs();
         Assert.NotNull(Host.Find("WinPanel"));
+    }
+
+    /// <summary>The pictures of the clock: the bar, its groove, its hourglass and the pop-up's hourglass.</summary>
+    private GameObject[] ClockParts() =>
+        Host.FindFirstObjectByType<Game.Content.ClockParts>()!.parts;
+
+    [Fact]
+    public void Without_the_clock_the_bar_is_hidden_never_runs_out_and_the_game_is_still_won()
+    {
+        Host.Settings.SetInt(GrownUpOptions.NoClockKey, 1);
+        OpenFromTheStreet();
+        Assert.Equal(4, ClockParts().Length);
+        Assert.All(ClockParts(), p => Assert.False(p.ActiveSelf, p.Name + " shows"));
+        Turn(Cards()[0]);
+        // Twice as long as the bar would have lasted.
+        Host.RunFor(150f, 0.05f);
+        Assert.Null(Host.Find("FailPanel"));
+        Assert.Equal(Check.BarStart, Check.barDecrement);
+        Assert.DoesNotContain("fail", Host.Audio.History.Select(p => p.Clip));
+        // Every other rule stays: a wrong pair turns back, pairs are found, seven win.
+        FindAllPairs();
+        Assert.NotNull(Host.Find("WinPanel"));
+    }
+
+    [Fact]
+    public void The_clock_switched_off_during_a_game_stops_and_hides_the_bar_and_back_on_it_runs_on()
+    {
+        Host.Scenes.LoadNow(4);
+        Host.RunFor(10f);
+        float left = Check.barDecrement;
+        Assert.True(left < Check.BarStart);
+        GrownUpOptions.Set(Host, GrownUpOptions.NoClockKey, true);
+        Host.RunFor(30f);
+        Assert.Equal(left, Check.barDecrement);
+        Assert.Null(Host.Find(Check.BarName));
+        GrownUpOptions.Set(Host, GrownUpOptions.NoClockKey, false);
+        Host.RunFor(1f);
+        Assert.NotNull(Host.Find(Check.BarName));
+        Assert.True(Check.barDecrement < left);
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_last_card_pressed_as_the_bar_runs_out_is_judged_first_and_one_panel_shows(bool completesTheGame)
+    {
+        OpenFromTheStreet();
+        // Six pairs found (or five, and the card pressed last is a wrong one).
+        var byFace = Cards().GroupBy(c => Check.FaceName(c)!).ToList();
+        int found = completesTheGame ? 6 : 5;
+        foreach (var pair in byFace.Take(found))
+        {
+            foreach (var card in pair) Turn(card);
+        }
+        Assert.Equal(found, Check.numberOfMatches);
+        Turn(byFace[found].First());
+
+        // The bar runs out; 0.3 s later the second card is pressed, and it lands after the time-out's 0.5 s.
+        Assert.True(Host.RunUntil(() => Check.barDecrement <= 0f, 75f));
+        Host.RunFor(0.3f);
+        Host.Pointer.ClickOn(completesTheGame ? byFace[found].Last() : byFace[6].First());
+        Host.RunFor(0.1f);
+        Assert.Null(Host.Find("FailPanel"));
+        Host.RunFor(1.5f);
+
+        Assert.Equal(completesTheGame, Host.Find("WinPanel") != null);
+        Assert.Equal(!completesTheGame, Host.Find("FailPanel") != null);
+        Assert.Equal(!completesTheGame, Host.Audio.History.Any(p => p.Clip == "fail"));
     }
 
     [Fact]
@@ -177,6 +238,35 @@ public sealed class MemoryPlaythroughTests : PlaythroughTest
         Host.RunFor(0.3f);
         Assert.Null(Host.Find("PopUp"));
         Assert.True(Cards()[0].GetComponent<BoxCollider2D>()!.Enabled);
+    }
+
+    [Theory]
+    [InlineData(0.5f)]
+    [InlineData(3f)]
+    public void The_app_open_ad_on_coming_back_to_the_game_holds_the_pop_up_and_the_bar_until_it_is_closed(float away)
+    {
+        Sdk.AppOpenReady = true;
+        Sdk.DisplayAppOpenOnShow = true;
+        ClickTileOnTheStreet("MemoryTile");
+        ThroughLoadingTo(4);
+        Host.RunFor(away);
+        bool popUp = Host.Find("PopUp") != null;
+        Assert.Equal(away < Check.PopUpSeconds, popUp);
+
+        Host.SetApplicationPaused(true);
+        Host.SetApplicationPaused(false);
+        Assert.Contains("ShowAppOpenAd a", Sdk.Calls);
+        float left = Check.barDecrement;
+        Host.RunFor(2f);
+        Assert.Equal(left, Check.barDecrement);
+        Assert.Equal(popUp, Host.Find("PopUp") != null);
+
+        Sdk.RaiseAppOpenHidden();
+        Host.RunFor(0.5f);
+        Assert.True(Check.barDecrement < left);
+        Assert.Equal(popUp && away + 0.5f < Check.PopUpSeconds, Host.Find("PopUp") != null);
+        Host.RunFor(Check.PopUpSeconds);
+        Assert.Null(Host.Find("PopUp"));
     }
 
     [Fact]

@@ -37,18 +37,7 @@ public sealed class MiniJobsPlaythroughTests : PlaythroughTest
             string job = MiniJobsScene.Jobs[i].Name;
             Assert.True(root.ActiveSelf, job + " is not the task shown");
             Assert.Equal(10, SceneNumber);
-            switch (MiniJobsScene.Jobs[i].Kind)
-            {
-                case MiniJobsScene.JobKind.Drag: CarryAll(root, job); break;
-                case MiniJobsScene.JobKind.Tap: TapAll(root, job); break;
-                default: Scrub(root, job); break;
-            }
-            var done = root.Transform.Find("Done")!.GameObject;
-            Assert.True(Host.RunUntil(() => done.ActiveSelf, 6f), job + ": the done button never showed");
-            Host.RunFor(0.5f);
-            var button = done.GetComponent<MyButton>()!;
-            Assert.Equal(MiniJobsScene.Handler(i), button.methodName);
-            Host.Pointer.ClickOn(done);
+            DoTaskAndPressDone(chain, i);
             if (i == MiniJobsScene.Count - 1) break;
 
             Assert.True(Host.Scenes.IsLoaded("2.LoadingScene"), job + ": no loading screen over the scene");
@@ -68,6 +57,49 @@ public sealed class MiniJobsPlaythroughTests : PlaythroughTest
             "Clicked", "complete", "touch", "yum", "garbage", "pop", "bell", "fire_on", "pouring", "sprinkle", "chop", "whoosh",
             "viper", "water", "dust", "vaccum", "erase",
         }, heard);
+    }
+
+    /// <summary>Does task <paramref name="i"/> with the pointer and presses its done button once it shows.</summary>
+    private void DoTaskAndPressDone(LevelScript chain, int i)
+    {
+        var root = chain.Levels[i];
+        string job = MiniJobsScene.Jobs[i].Name;
+        switch (MiniJobsScene.Jobs[i].Kind)
+        {
+            case MiniJobsScene.JobKind.Drag: CarryAll(root, job); break;
+            case MiniJobsScene.JobKind.Tap: TapAll(root, job); break;
+            default: Scrub(root, job); break;
+        }
+        var done = root.Transform.Find("Done")!.GameObject;
+        Assert.True(Host.RunUntil(() => done.ActiveSelf, 6f), job + ": the done button never showed");
+        Host.RunFor(0.5f);
+        var button = done.GetComponent<MyButton>()!;
+        Assert.Equal(MiniJobsScene.Handler(i), button.methodName);
+        Host.Pointer.ClickOn(done);
+    }
+
+    [Fact]
+    public void One_slow_frame_across_the_loading_screen_s_six_seconds_leaves_the_chain_at_the_next_task()
+    {
+        Host.Scenes.LoadNow(10);
+        Host.Frame();
+        var chain = Find<LevelScript>();
+        DoTaskAndPressDone(chain, 0);
+        Assert.True(Host.Scenes.IsLoaded("2.LoadingScene"));
+        float pressed = Host.Time.Time;
+        int interstitials = Sdk.Count("ShowInterstitial i");
+        int completed = LoadingScene.adcounter;
+
+        Host.RunUntil(() => Host.Time.Time >= pressed + 5.92f, 7f);
+        Host.Step(0.1f);
+        Host.RunFor(1f);
+
+        Assert.False(Host.Scenes.IsLoaded("2.LoadingScene"));
+        Assert.Same(chain, Find<LevelScript>());
+        Assert.False(chain.Levels[0].ActiveSelf);
+        Assert.True(chain.Levels[1].ActiveSelf);
+        Assert.Equal(interstitials + 1, Sdk.Count("ShowInterstitial i"));
+        Assert.Equal(completed, LoadingScene.adcounter);
     }
 
     [Fact]

@@ -74,6 +74,31 @@ public sealed class PozolePlaythroughTests : PlaythroughTest
         }
     }
 
+    /// <summary>What the child sees on coming back: <paramref name="name"/> alone, and no arrow until its work is done.</summary>
+    private void ResumedAt(string name)
+    {
+        Station(name);
+        Assert.Null(Host.Find("next"));
+    }
+
+    /// <summary>The step strip as the child sees it: how many steps carry a tick, and which one stands out.</summary>
+    private (int Ticked, int Current) Strip()
+    {
+        var strip = Find<StepStrip>();
+        int ticked = strip.ticks.Count(t => t.ActiveSelf);
+        int current = Array.FindIndex(strip.marks, m => m.Transform.LocalScale.X > 1.1f);
+        return (ticked, current);
+    }
+
+    /// <summary>Home from the settings panel, and through the loading screen to the menu.</summary>
+    private void Home()
+    {
+        Host.Ui.Click(Active("SettingsButton").GetComponent<Button>()!);
+        Host.Frame();
+        Host.Ui.Click(Active("Home").GetComponent<Button>()!);
+        ThroughLoadingTo(1);
+    }
+
     private void OpenFromTheHub()
     {
         ClickTileOnTheStreet("PozoleTile");
@@ -82,13 +107,23 @@ public sealed class PozolePlaythroughTests : PlaythroughTest
 
     private void FirstHalf()
     {
+        AtTheFirstPot();
+        FromTheSauce();
+    }
+
+    private void AtTheFirstPot()
+    {
         Station("BoilMeet");
         Tap("OnBM");
         Assert.NotNull(Host.Find("Fire"));
         Carry("waterBM", "BoilMeet/Pot");
         Carry("Meat", "BoilMeet/Pot");
         Next();
+    }
 
+    /// <summary>The sauce blended and the second pot filled; the arrow drives to the market.</summary>
+    private void FromTheSauce()
+    {
         Station("SauseMixture");
         foreach (string good in new[] { "Chilies", "Garlic", "Onion" }) Carry(good, "SauseMixture/Blender");
         Assert.True(Host.RunUntil(() => Host.Find("BlendButton") != null, 2f));
@@ -166,13 +201,76 @@ public sealed class PozolePlaythroughTests : PlaythroughTest
         ThroughLoadingTo(1);
         Assert.Equal(3, MainScriptP.Counter);
         OpenFromTheHub();
-        Station("MakePozole");
-        Assert.Null(Host.Find("OnBM"));
+        ResumedAt("MakePozole");
+        // The street is handed over when the dish is served, not when the kitchen opens.
+        Assert.Equal(8, LoadingScene.sceneInd);
 
         AtTheBigPot();
+        Assert.Equal(3, LoadingScene.sceneInd);
         Tap("Bowl0");
         Next();
         ThroughLoadingTo(3);
+    }
+
+    /// <summary>The market's list filled by taps and its arrow pressed: back into the kitchen.</summary>
+    private void Shop()
+    {
+        Assert.Equal(7, SceneNumber);
+        Host.RunFor(0.5f);
+        foreach (string good in new[] { "Lettuce", "Radish", "Lime" }) Tap(good);
+        Assert.True(Host.RunUntil(() => Host.Find("Next") != null, 3f));
+        Host.Ui.Click(Active("Next").GetComponent<Button>()!);
+        Host.Frame();
+        Assert.Equal(8, SceneNumber);
+        Host.Frame();
+    }
+
+    [Fact]
+    public void A_recipe_left_at_the_sauce_comes_back_at_the_sauce_and_leads_on_through_every_station_to_the_street()
+    {
+        OpenFromTheHub();
+        AtTheFirstPot();
+        Station("SauseMixture");
+        Home();
+        Assert.Equal(1, MainScriptP.Counter);
+
+        OpenFromTheHub();
+        ResumedAt("SauseMixture");
+        Host.Frame();
+        Assert.Equal((1, 1), Strip());
+        FromTheSauce();
+        Shop();
+        ResumedAt("MakePozole");
+        Host.Frame();
+        Assert.Equal((3, 3), Strip());
+        AtTheBigPot();
+        Station("SelectionOfbowl");
+        Assert.Equal((5, 5), Strip());
+        Tap("Bowl1");
+        Next();
+        ThroughLoadingTo(3);
+        Assert.Equal(0, MainScriptP.Counter);
+    }
+
+    [Fact]
+    public void Home_at_once_after_the_last_press_finishes_the_recipe_and_the_next_visit_starts_at_the_first_pot()
+    {
+        OpenFromTheHub();
+        FirstHalf();
+        Shop();
+        AtTheBigPot();
+        Tap("Bowl3");
+        Assert.True(Host.RunUntil(() => Host.Find("next") != null, 5f), "next never showed");
+        Host.RunFor(0.4f);
+        Host.Ui.Click(Active("next").GetComponent<Button>()!);
+        Host.Frame();
+        Home();
+
+        OpenFromTheHub();
+        ResumedAt("BoilMeet");
+        Assert.Equal(0, MainScriptP.Counter);
+        AtTheFirstPot();
+        ResumedAt("SauseMixture");
     }
 
     [Fact]

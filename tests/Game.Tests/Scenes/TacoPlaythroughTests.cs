@@ -89,6 +89,26 @@ public sealed class TacoPlaythroughTests : PlaythroughTest
 
     private void AssertStation(string station) => Assert.True(Host.Find(station) != null, station + " is not shown");
 
+    private static readonly string[] s_stations =
+        ["DoughMaking", "DoughFlatten", "DoughFrying", "DoughShape", "MeetMixer", "SaladMixer", "MakerSause", "TacoPreparation", "TabToEat"];
+
+    /// <summary>What the child sees of the recipe: <paramref name="station"/> and no other, and no arrow until its work is done.</summary>
+    private void OnlyStation(string station)
+    {
+        foreach (string s in s_stations) Assert.True((Host.Find(s) != null) == (s == station), s + (s == station ? " is not shown" : " is shown too"));
+        Assert.Null(Host.Find("next"));
+    }
+
+    /// <summary>Presses the arrow and at once opens the settings panel and goes Home, before the step has run.</summary>
+    private void NextThenAtOnceHome()
+    {
+        Assert.True(Host.RunUntil(() => Host.Find("next") != null, 8f), "next never showed");
+        Tap(Active("next"));
+        Tap(Active("SettingsButton"));
+        Tap(Active("Home"));
+        ThroughLoadingTo(1);
+    }
+
     private void DoughMaking()
     {
         AssertStation("DoughMaking");
@@ -218,7 +238,7 @@ public sealed class TacoPlaythroughTests : PlaythroughTest
     {
         FromTheStreetToTheKitchen();
         DoughMaking();
-        AssertStation("DoughFlatten");
+        OnlyStation("DoughFlatten");
 
         Tap(Active("SettingsButton"));
         Tap(Active("Home"));
@@ -228,10 +248,27 @@ public sealed class TacoPlaythroughTests : PlaythroughTest
         Host.Captured.Clear();
         FromTheStreetToTheKitchen();
         Assert.True(Host.Captured.Contains(LogLevel.Info, "1"));
-        Assert.Null(Host.Find("DoughMaking"));
+        OnlyStation("DoughFlatten");
         DoughFlatten();
-        AssertStation("DoughFrying");
-        Assert.Null(Host.Find("SaladMixer"));
+        OnlyStation("DoughFrying");
+    }
+
+    [Fact]
+    public void Home_at_once_after_the_last_press_finishes_the_recipe_and_the_next_visit_leads_on_from_the_first_station()
+    {
+        MainScript.Counter = 8;
+        FromTheStreetToTheKitchen();
+        OnlyStation("TabToEat");
+        for (int i = 1; i <= 3; i++) TapOn("Taco" + i, 3);
+        NextThenAtOnceHome();
+
+        Host.Captured.Clear();
+        FromTheStreetToTheKitchen();
+        OnlyStation("DoughMaking");
+        Assert.False(Host.Captured.Contains(LogLevel.Info, "9"));
+        DoughMaking();
+        DoughFlatten();
+        OnlyStation("DoughFrying");
     }
 
     [Fact]
@@ -257,7 +294,12 @@ public sealed class TacoPlaythroughTests : PlaythroughTest
         Host.Scenes.LoadNow(6);
         Host.Frame();
         var colliders = Host.Objects.Where(o => o.Scene == Host.Scenes.ActiveScene).Select(o => o.GetComponent<Collider2D>()).OfType<Collider2D>().ToList();
-        Assert.Equal(39, colliders.Count);
+        // Every station has its things checked: the roots that hold colliders are the stations with work on the worktop.
+        Assert.Equal(
+            ["Stove", "DoughMaking", "DoughFlatten", "DoughFrying", "DoughShape", "MeetMixer", "SaladMixer", "MakerSause", "TacoPreparation", "canlay"],
+            colliders.Where(c => c.GetComponent<TapNudge>() == null).Select(c => c.Transform.Root.GameObject.Name).Distinct());
+        // Besides them only the pictures that answer a tap: the cook, six jars and nine steps.
+        Assert.Equal(16, colliders.Count(c => c.GetComponent<TapNudge>() != null));
         foreach (var c in colliders)
         {
             var b = c.WorldBounds;

@@ -1,8 +1,8 @@
 using System.Numerics;
 using TacoTruck.Engine;
-using TacoTruck.Game.Ui;
+using TacoTruck.Game.Art;
 
-namespace TacoTruck.Game.Art;
+namespace TacoTruck.Game.Ui;
 
 /// <summary>Pieces of scenery the shell's scenes share, built on the canvas: the taco truck, drifting clouds, the sun.</summary>
 internal static class Scenery
