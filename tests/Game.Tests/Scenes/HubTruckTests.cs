@@ -48,6 +48,18 @@ public class HubTruckTests : ShellTest
         foreach (var p in puffs) Assert.True(dir * (p.Position.X - _car.Transform.Position.X) < 0, $"a puff ahead of the truck: {string.Join(" ", puffs.ToArray().Select(q => (q.Position.X - _car.Transform.Position.X).ToString("0") + "/" + q.Age.ToString("0.0")))} exhaust {_car.Smoke!.Transform.Position.X - _car.Transform.Position.X:0} left {_car.left} scale {_car.Transform.LocalScale}");
     }
 
+    [Fact]
+    public void The_crab_button_answers_every_press_with_a_sound_of_its_own_the_one_that_stops_the_horn_too()
+    {
+        for (int press = 0; press < 4; press++)
+        {
+            int mark = Host.Audio.History.Count;
+            Click("SecondSoundButton");
+            Assert.Contains("crab", PlayedSince(mark));
+            Assert.Equal(press % 2 == 0, _car.HornOn);
+        }
+    }
+
     [Theory]
     [InlineData("StartStopButton", "engine")]
     [InlineData("TurnButton", "whoosh")]

@@ -297,7 +297,9 @@ public sealed class TacoPlaythroughTests : PlaythroughTest
         // Every station has its things checked: the roots that hold colliders are the stations with work on the worktop.
         Assert.Equal(
             ["Stove", "DoughMaking", "DoughFlatten", "DoughFrying", "DoughShape", "MeetMixer", "SaladMixer", "MakerSause", "TacoPreparation", "canlay"],
-            colliders.Select(c => c.Transform.Root.GameObject.Name).Distinct());
+            colliders.Where(c => c.GetComponent<TapNudge>() == null).Select(c => c.Transform.Root.GameObject.Name).Distinct());
+        // Besides them only the pictures that answer a tap: the cook, six jars and nine steps.
+        Assert.Equal(16, colliders.Count(c => c.GetComponent<TapNudge>() != null));
         foreach (var c in colliders)
         {
             var b = c.WorldBounds;
