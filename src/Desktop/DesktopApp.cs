@@ -491,9 +491,11 @@ internal sealed unsafe class DesktopApp : IFrameReader
     private void KeepPlacement()
     {
         if (_placement == null) return;
-        // The child lock's full screen is the lock's, not a choice of the window to keep.
-        bool full = Raylib.IsWindowFullscreen() && !_fullScreenByLock;
-        var placement = full || Raylib.IsWindowMinimized() ? _placement with { FullScreen = full } : CurrentPlacement(false);
+        // The child lock's full screen is the lock's, not a choice of the window to keep; in full
+        // screen either way the size and place kept are the windowed ones from before.
+        bool inFullScreen = Raylib.IsWindowFullscreen();
+        bool keepFullScreen = inFullScreen && !_fullScreenByLock;
+        var placement = inFullScreen || Raylib.IsWindowMinimized() ? _placement with { FullScreen = keepFullScreen } : CurrentPlacement(false);
         placement.Write(_host.Settings);
     }
 
