@@ -79,15 +79,44 @@ internal sealed unsafe class DesktopApp : IFrameReader
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         // Opened hidden when it is moved and sized before it shows.
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.AlwaysRunWindow | (kept != null ? ConfigFlags.HiddenWindow : 0));
+        // The clips keep only their lengths: the device reads each one from its file when it is
+        // first played, and without a device nothing plays them.
+        _host.Assets.KeepSoundSamples = false;
+        _host.Scenes.SceneLoaded += (scene, _) =>
+        {
+            _collectAfterLoad = true;
+            // The loading screen is put up first and made ready behind itself a frame later.
+            _collectNextFrame = scene.BuildIndex == GameSetup.LoadingScreenBuildIndex;
+        };
+        if (kept != null && _playback == null)
+        {
+            _host.Screen.Width = kept.Width;
+            _host.Screen.Height = kept.Height;
+        }
+        // Neither the sound device nor the first scene's build needs the window: both are done on
+        // a worker while the window and the GL stack open, and the game goes on once both are.
+        // Nothing else touches the host meanwhile.
+        var first = Task.Run(() => OpenSoundAndBuild(sceneIndex));
         Raylib.InitWindow(kept?.Width ?? _options.Width, kept?.Height ?? _options.Height, Title);
         DisplayCheck.Close(probe);
         if (!Raylib.IsWindowReady())
         {
+            // The worker's work is not wanted now, and its failure would not be the one to tell.
+            try
+            {
+                first.GetAwaiter().GetResult();
+            }
+            catch (Exception)
+            {
+            }
             _host.Log.Error("The window could not be opened (is there a display?).");
+            _host.Audio.Device = null;
+            _audio?.Dispose();
             return 1;
         }
         try
         {
+            first.GetAwaiter().GetResult();
             Raylib.SetWindowMinSize(CommandLine.MinWidth, CommandLine.MinHeight);
             Raylib.SetExitKey(KeyboardKey.Null);
             SetWindowIcon();
@@ -104,21 +133,7 @@ internal sealed unsafe class DesktopApp : IFrameReader
                 _options.NoAtlas ? null : new SpriteAtlas(), still: !_options.NoStill);
             _host.FrameReader = this;
             if (!screenshot) _host.Log.Info(PointerEdges.Install());
-            if (!_options.Mute) _audio = RaylibAudioDevice.TryOpen(_host.Log);
-            else _host.Log.Info("Muted: the sound device stays closed.");
-            _host.Audio.Device = _audio;
-            // The clips keep only their lengths: the device reads each one from its file when it is
-            // first played, and without a device nothing plays them.
-            _host.Assets.KeepSoundSamples = false;
-
             if (_playback == null) UpdateScreenSize();
-            _host.Scenes.SceneLoaded += (scene, _) =>
-            {
-                _collectAfterLoad = true;
-                // The loading screen is put up first and made ready behind itself a frame later.
-                _collectNextFrame = scene.BuildIndex == GameSetup.LoadingScreenBuildIndex;
-            };
-            _host.Scenes.LoadNow(sceneIndex);
             // Logging out or shutting down the computer ends the game as closing the window does
             // (the window's placement is kept); a second signal ends it at once.
             using var terminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, QuitOnSignal);
@@ -129,6 +144,15 @@ internal sealed unsafe class DesktopApp : IFrameReader
         {
             Shutdown();
         }
+    }
+
+    /// <summary>On a worker, while the window opens: the sound device (unless muted), then the first scene.</summary>
+    private void OpenSoundAndBuild(int sceneIndex)
+    {
+        if (!_options.Mute) _audio = RaylibAudioDevice.TryOpen(_host.Log);
+        else _host.Log.Info("Muted: the sound device stays closed.");
+        _host.Audio.Device = _audio;
+        _host.Scenes.LoadNow(sceneIndex);
     }
 
     private int Loop(bool screenshot, bool bench)

@@ -24,7 +24,7 @@ internal sealed class FrameTimes(int loadingScreen, Action<string> print, Func<s
     private int _longestFrame;
     private double _step, _ready, _draw;
     private (double Collect, double Preload, double Final) _parts;
-    private (long Uploads, long Packed, long Resets, long Fonts, long Layers) _lastWork, _longestWork;
+    private (long Uploads, long Packed, long Resets, long Fonts, long Layers, long Collections) _lastWork, _longestWork;
     private int _frame;
     private int _sinceChange;
     private bool _pending;
@@ -40,9 +40,10 @@ internal sealed class FrameTimes(int loadingScreen, Action<string> print, Func<s
     /// of making a loaded scene ready (collections, uploads) and of the drawing submitted.
     /// </summary>
     public void Presented(GameHost host, double step, double ready, double draw, (double Collect, double Preload, double Final) parts = default,
-        (long Uploads, long Packed, long Resets, long Fonts, long Layers) work = default)
+        (long Uploads, long Packed, long Resets, long Fonts, long Layers, long Collections) work = default)
     {
-        var did = (work.Uploads - _lastWork.Uploads, work.Packed - _lastWork.Packed, work.Resets - _lastWork.Resets, work.Fonts - _lastWork.Fonts, work.Layers - _lastWork.Layers);
+        var did = (work.Uploads - _lastWork.Uploads, work.Packed - _lastWork.Packed, work.Resets - _lastWork.Resets, work.Fonts - _lastWork.Fonts, work.Layers - _lastWork.Layers,
+            work.Collections - _lastWork.Collections);
         _lastWork = work;
         long now = Stopwatch.GetTimestamp();
         _frame++;
@@ -92,7 +93,7 @@ internal sealed class FrameTimes(int loadingScreen, Action<string> print, Func<s
             _worstChange = _from + " -> " + _to;
         }
         print(string.Create(CultureInfo.InvariantCulture,
-            $"frames: {_from} -> {_to}: longest {_longest:0.0} ms outside a loading screen (frame {_longestFrame}: step {_step:0.0}, ready {_ready:0.0} [collect {_parts.Collect:0.0}, uploads {_parts.Preload:0.0}, collect {_parts.Final:0.0}], draw {_draw:0.0} ms [{_longestWork.Uploads} uploads, {_longestWork.Packed} packed, {_longestWork.Resets} emptied, {_longestWork.Fonts} fonts, {_longestWork.Layers} layer]; {_sinceChange} frames since the change before){(_longest > FreezeMs ? " OVER" : "")}"));
+            $"frames: {_from} -> {_to}: longest {_longest:0.0} ms outside a loading screen (frame {_longestFrame}: step {_step:0.0}, ready {_ready:0.0} [collect {_parts.Collect:0.0}, uploads {_parts.Preload:0.0}, collect {_parts.Final:0.0}], draw {_draw:0.0} ms [{_longestWork.Uploads} uploads, {_longestWork.Packed} packed, {_longestWork.Resets} emptied, {_longestWork.Fonts} fonts, {_longestWork.Layers} layer, {_longestWork.Collections % 1000} collections ({_longestWork.Collections / 1000} full)]; {_sinceChange} frames since the change before){(_longest > FreezeMs ? " OVER" : "")}"));
         if (held != null) print("  held: " + held());
         _longest = 0;
         _sinceChange = 0;

@@ -80,9 +80,13 @@ internal sealed unsafe class SceneRenderer : IDisposable
     /// <summary>The last frame's draws, and how many of them were late (drawn over the still layer or without it).</summary>
     public int Draws => _planner.Count;
 
-    /// <summary>Counts of the GPU work done so far, for the measurement lines: texture uploads, pictures packed into the atlas, its emptyings, font atlases made, still layer paintings.</summary>
-    public (long Uploads, long Packed, long Resets, long Fonts, long Layers) Work =>
-        (_textures.Uploads, _atlas?.Uploads ?? 0, _atlas?.Resets ?? 0, _fonts.Made, StillRepaints);
+    /// <summary>
+    /// Counts of the work done so far, for the measurement lines: texture uploads, pictures packed
+    /// into the atlas, its emptyings, font atlases made, still layer paintings, and the managed
+    /// collections (all of them, plus 1000 for each full one).
+    /// </summary>
+    public (long Uploads, long Packed, long Resets, long Fonts, long Layers, long Collections) Work =>
+        (_textures.Uploads, _atlas?.Uploads ?? 0, _atlas?.Resets ?? 0, _fonts.Made, StillRepaints, GC.CollectionCount(0) + 1000L * GC.CollectionCount(2));
 
     public int LateDraws => _planner.LateCount;
 

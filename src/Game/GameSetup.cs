@@ -59,6 +59,37 @@ public static class GameSetup
             RasterBuffers.Trim();
             PointerHand.Ensure(host);
         };
+        // A scene that loads another directly, with no loading screen, has that one's pictures painted while it plays.
+        host.Scenes.SceneLoaded += (scene, _) =>
+        {
+            int next = scene.BuildIndex switch
+            {
+                SceneNumbers.Splash => SceneNumbers.MainMenu,
+                SceneNumbers.Taco or SceneNumbers.Pozole => SceneNumbers.Market,
+                SceneNumbers.MiniJobs => SceneNumbers.Memory,
+                _ => -1,
+            };
+            if (next >= 0) PaintAhead(next);
+        };
+    }
+
+    /// <summary>
+    /// Paints the pictures of scene <paramref name="scene"/> on a worker thread while the game goes
+    /// on, so its build finds them painted: the first scene's while the window opens, and each
+    /// scene loaded directly (no loading screen) while the scene before it plays. Scenes without
+    /// such a list paint at their build, behind the loading screen.
+    /// </summary>
+    public static void PaintAhead(int scene)
+    {
+        Action? paint = scene switch
+        {
+            SceneNumbers.Splash => SplashScene.PaintPictures,
+            SceneNumbers.MainMenu => MainMenuScene.PaintPictures,
+            SceneNumbers.Market => MarketScene.PaintPictures,
+            SceneNumbers.Memory => MemoryScene.PaintPictures,
+            _ => null,
+        };
+        if (paint != null) ArtCache.PaintAhead(paint);
     }
 
     /// <summary>The house ads promote only the registered scenes that are not "coming soon" cards.</summary>

@@ -301,4 +301,42 @@ public class LifecycleTests
         host.SetApplicationPaused(false);
         Assert.Equal([true, false], b.calls);
     }
+
+    /// <summary>A scene's tree under one root, with a picture on a leaf far from <paramref name="kept"/>; returns a weak hold on the picture.</summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
+    private static WeakReference Tree(HeadlessHost host, out GameObject root, List<GameObject> kept)
+    {
+        root = host.CreateObject("root");
+        var hint = host.CreateObject("hint", root.Transform);
+        var station = host.CreateObject("station", root.Transform);
+        var leaf = host.CreateObject("leaf", station.Transform);
+        var picture = new Texture2D(64, 64);
+        leaf.AddComponent<SpriteRenderer>(r => r.Sprite = Sprite.Create(picture, 100f));
+        kept.Add(hint);
+        return new WeakReference(picture);
+    }
+
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
+    private static void DestroyRoot(HeadlessHost host, List<GameObject> kept, WeakReference[] picture)
+    {
+        picture[0] = Tree(host, out var root, kept);
+        host.Frame();
+        host.Destroy(root);
+        host.Frame();
+    }
+
+    [Fact]
+    public void A_reference_kept_to_one_destroyed_object_does_not_keep_the_rest_of_its_tree_alive()
+    {
+        var host = new HeadlessHost();
+        // As a static that keeps pointing at the last instance does.
+        var kept = new List<GameObject>();
+        var picture = new WeakReference[1];
+        DestroyRoot(host, kept, picture);
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
+        GC.Collect();
+        Assert.True(kept[0].IsDestroyed);
+        Assert.False(picture[0].IsAlive, "the destroyed tree's picture is still reachable from the kept object");
+    }
 }

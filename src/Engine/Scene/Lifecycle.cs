@@ -237,6 +237,7 @@ internal sealed class Lifecycle
         if (wasActive) DisableTree(go);
         DestroyTree(go);
         go.Transform.DetachFromParentForDestroy();
+        go.Transform.SeverDestroyedTree();
     }
 
     private void DisableTree(GameObject go)

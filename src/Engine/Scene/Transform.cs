@@ -230,4 +230,20 @@ public class Transform : Component
         _parent?.Children.Remove(this);
         _parent = null;
     }
+
+    /// <summary>
+    /// Once a tree is destroyed: unlinks its transforms from each other, so a reference kept to
+    /// one destroyed object (a static that keeps pointing at the last instance) does not keep
+    /// the whole destroyed scene, and every picture it showed, alive.
+    /// </summary>
+    internal void SeverDestroyedTree()
+    {
+        for (int i = 0; i < Children.Count; i++)
+        {
+            var child = Children[i];
+            child.SeverDestroyedTree();
+            child._parent = null;
+        }
+        Children.Clear();
+    }
 }

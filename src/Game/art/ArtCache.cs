@@ -53,7 +53,12 @@ internal static class ArtCache
     {
         lock (s_aheadLock)
         {
-            return s_ahead = s_ahead.ContinueWith(_ => paint(), CancellationToken.None, TaskContinuationOptions.None, TaskScheduler.Default);
+            return s_ahead = s_ahead.ContinueWith(_ =>
+            {
+                paint();
+                // The painting's buffers are garbage now; a collection in the background gives them back without stopping the game.
+                GC.Collect(2, GCCollectionMode.Forced, blocking: false, compacting: false);
+            }, CancellationToken.None, TaskContinuationOptions.None, TaskScheduler.Default);
         }
     }
 

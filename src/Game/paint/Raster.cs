@@ -338,8 +338,9 @@ internal static class RasterBuffers
                 s_kept = null;
             }
         }
-        // Not while painting ahead on a worker: a blocking collection would stop the game's frame too.
-        if (collect && !Thread.CurrentThread.IsThreadPoolThread) GC.Collect(2, GCCollectionMode.Aggressive, blocking: true, compacting: true);
+        // Painting ahead on a worker, a blocking collection would stop the game's frame too: one in the background instead.
+        if (collect && Thread.CurrentThread.IsThreadPoolThread) GC.Collect(2, GCCollectionMode.Forced, blocking: false, compacting: false);
+        else if (collect) GC.Collect(2, GCCollectionMode.Aggressive, blocking: true, compacting: true);
         return new float[length];
     }
 

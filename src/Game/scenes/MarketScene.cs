@@ -59,10 +59,7 @@ internal static class MarketScene
         host.Scenes.Register(Number, SceneNames.Market, Build);
         host.Scenes.SceneLoaded += (scene, _) =>
         {
-            if (scene.BuildIndex is not (Taco or Pozole)) return;
-            Sender = scene.BuildIndex;
-            // The kitchen's middle step loads the market directly: it must find its pictures painted.
-            ArtCache.PaintAhead(PaintPictures);
+            if (scene.BuildIndex is Taco or Pozole) Sender = scene.BuildIndex;
         };
     }
 
@@ -75,7 +72,7 @@ internal static class MarketScene
         MarketArt.BasketFront();
         MarketArt.Note();
         MarketArt.Radish(1.3f);
-        TruckArt.TruckSide(wheels: false);
+        TruckArt.TruckSide(wheels: false, ppu: TruckArt.CanvasPpu);
         TruckArt.TruckWheel();
     }
 
@@ -204,7 +201,8 @@ internal static class MarketScene
         // Mirrored: the picture faces left, the truck drives right. Children are in the painting's units.
         truck.Transform.LocalScale = new Vector3(-TruckScale, TruckScale, 1);
         var b = TruckArt.TruckBounds;
-        Part(host, truck, "Body", TruckArt.TruckSide(wheels: false), new Vector3((b.X + b.Z) * 0.5f, (b.Y + b.W) * 0.5f, 0), 0);
+        // Drawn at about a third of the levels' scale: the menus' picture, at half their pixels a unit, is fine enough.
+        Part(host, truck, "Body", TruckArt.TruckSide(wheels: false, ppu: TruckArt.CanvasPpu), new Vector3((b.X + b.Z) * 0.5f, (b.Y + b.W) * 0.5f, 0), 0);
         var spins = new Behaviour[2];
         for (int i = 0; i < 2; i++)
         {

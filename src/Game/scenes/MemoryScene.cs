@@ -38,6 +38,30 @@ internal static class MemoryScene
         return [.. spots];
     }
 
+    /// <summary>
+    /// Paints every picture the game's build asks the art store for, ahead of it: the last
+    /// mini-job leads here directly, with no loading screen (the foods come from files).
+    /// </summary>
+    internal static void PaintPictures()
+    {
+        MemoryArt.Table();
+        MemoryArt.CardBack();
+        MemoryArt.CardFront();
+        MemoryArt.BarTrack(Check.BarStart);
+        MemoryArt.BarBody();
+        MemoryArt.BarEnd();
+        MemoryArt.Dot();
+        Particles.Spark();
+        Particles.Ribbon();
+        ShellArt.Card(760, 400, Palette.Pink);
+        // The win and the time-out panels.
+        ShellArt.Card(820, 540, Palette.Green);
+        ShellArt.Disc(190, Palette.Orange, Palette.OrangeDark);
+        ShellArt.Disc(160, Palette.Blue, Palette.BlueDark);
+        ShellArt.Card(720, 500, Palette.Orange);
+        ShellArt.Disc(190, Palette.Green, Palette.GreenDark);
+    }
+
     public static void Build(GameHost host)
     {
         var (ui, safe) = LevelKit.LevelFrame(host);

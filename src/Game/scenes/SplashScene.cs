@@ -11,12 +11,23 @@ internal static class SplashScene
 {
     internal const string Title = "Little Taco Truck";
 
+    private static readonly Color s_rays = new(1f, 1f, 0.85f, 0.5f);
+
+    /// <summary>Paints every picture the splash's build asks the art store for (the treats come from files).</summary>
+    internal static void PaintPictures()
+    {
+        ShellArt.Gradient(Palette.Yellow, Palette.OrangeDark);
+        ShellArt.Sunburst(s_rays);
+        TruckArt.TruckSide(wheels: false, ppu: TruckArt.CanvasPpu);
+        TruckArt.TruckWheel();
+    }
+
     public static void Build(GameHost host)
     {
         var ui = LevelKit.Start(host, Palette.Orange);
         var canvas = ui.Canvas("Canvas").Transform;
         ui.Backdrop(canvas, "Background", ShellArt.Gradient(Palette.Yellow, Palette.OrangeDark));
-        var rays = ui.Picture(canvas, "Rays", ShellArt.Sunburst(new Color(1f, 1f, 0.85f, 0.5f)), UiKit.Center, new Vector2(0, 40), new Vector2(1500, 1500));
+        var rays = ui.Picture(canvas, "Rays", ShellArt.Sunburst(s_rays), UiKit.Center, new Vector2(0, 40), new Vector2(1500, 1500));
         rays.GameObject.AddComponent<Spin>(s => s.speed = 10f);
         var truck = Scenery.Truck(ui, canvas, "Truck", UiKit.Center, new Vector2(0, 30), 400, spinTyres: false);
         truck.AddComponent<Bounce>(b => b.height = 10f);
@@ -34,7 +45,5 @@ internal static class SplashScene
         }
         ui.Label(canvas, "Title", Title, UiKit.Bottom, new Vector2(0, 120), new Vector2(1100, 140), 110, Color.White, Palette.Ink);
         host.CreateObject("Splash").AddComponent<splashhandler>();
-        // The splash goes straight on to the menu: its pictures are painted while the splash shows.
-        ArtCache.PaintAhead(MainMenuScene.PaintPictures);
     }
 }

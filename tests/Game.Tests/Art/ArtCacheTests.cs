@@ -52,7 +52,8 @@ public sealed class ArtCacheTests : ShellTest
     [InlineData(MarketScene.Taco, MarketScene.Number)]
     [InlineData(MarketScene.Pozole, MarketScene.Number)]
     [InlineData(0, 1)]
-    public async Task A_scene_loaded_directly_finds_its_pictures_painted_ahead(int first, int then)
+    [InlineData(10, 4)]
+    public void A_scene_loaded_directly_finds_its_pictures_painted_ahead(int first, int then)
     {
         ArtCache.ForgetOldScenes = true;
         // A store that holds nothing painted yet (as at the first trip of a run).
@@ -60,7 +61,9 @@ public sealed class ArtCacheTests : ShellTest
         ArtCache.SceneStarting(keepTheOneBefore: false);
         ConsentGiven();
         StartIn(first);
-        await ArtCache.PaintAhead(() => { });
+        // Waited for on this thread: the count is of the paints made on the game's thread.
+        var ahead = ArtCache.PaintAhead(() => { });
+        while (!ahead.IsCompleted) Thread.Sleep(1);
         int before = ArtCache.PaintedHere;
         Host.Scenes.LoadNow(then);
         Assert.Equal(then, Host.Scenes.ActiveScene.BuildIndex);
