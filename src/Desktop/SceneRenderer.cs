@@ -224,6 +224,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
                 }
                 _still.EndPaint();
             }
+            // Cleared all the same: the rasteriser then starts each tile from the clear colour
+            // instead of reading the last frame's pixels back first.
+            Raylib.ClearBackground(background);
             _still.Draw();
             for (int i = 0; i < world + ui; i++)
             {
