@@ -331,6 +331,31 @@ public sealed class LayoutTests(ITestOutputHelper output) : ShellTest
         return problems;
     }
 
+    [Fact]
+    public void The_market_basket_where_every_good_flies_and_the_parked_truck_are_seen_whole_clear_of_the_banner()
+    {
+        ConsentGiven();
+        StartIn(7);
+        Host.RunFor(3.5f, 0.05f);
+        var problems = new List<string>();
+        foreach (var (w, h) in Windows)
+        {
+            Host.Screen.Width = w;
+            Host.Screen.Height = h;
+            Host.Frame();
+            float scale = MathF.Min(w / 1280f, h / 720f);
+            var banner = new Box(w / 2f - Banner.X * scale / 2, 0, w / 2f + Banner.X * scale / 2, Banner.Y * scale);
+            foreach (string name in new[] { "Basket", "Truck" })
+            {
+                var box = None;
+                foreach (var r in Host.Find(name)!.GetComponentsInChildren<SpriteRenderer>()) box = box.Union(ScreenBox(r.Bounds));
+                if (!box.Inside(w, h)) problems.Add($"{w}x{h}: the {name} {box} is not wholly on screen");
+                if (box.Overlaps(banner)) problems.Add($"{w}x{h}: the {name} {box} is under the banner {banner}");
+            }
+        }
+        Assert.True(problems.Count == 0, string.Join("\n", problems));
+    }
+
     /// <summary>The wash's close-ups, each as it opens: its tool slid in and its dirt ready to scrub.</summary>
     [Theory]
     [InlineData(0)]
