@@ -52,6 +52,7 @@ internal static class MiniJobsScene
 
         var chain = host.CreateObject("LevelScript");
         var levels = new GameObject[Count];
+        GameObject lastDone = null!;
         for (int i = 0; i < Count; i++)
         {
             var root = host.CreateObject(Jobs[i].Name);
@@ -60,13 +61,14 @@ internal static class MiniJobsScene
             var job = new MiniJob(kit, fx, root, MiniJob.DoneButton(kit, root, DonePosition, chain, Handler(i)));
             Jobs[i].Build(job);
             job.End();
+            lastDone = job.Done;
         }
         chain.AddComponent<LevelScript>(l =>
         {
             l.Levels = levels;
             l.moveit = street;
         });
-        Stars(ui, safe, fx, levels);
+        Stars(ui, safe, fx, levels, lastDone);
         Panels.InLevel(ui);
     }
 
@@ -386,7 +388,8 @@ internal static class MiniJobsScene
 
     // ---- The row of stars -------------------------------------------------------------------------
 
-    private static void Stars(UiKit ui, Transform safe, JobEffects fx, GameObject[] levels)
+    /// <summary>The row of stars; the last task's done button, once shown, earns the last star with ribbons and a fanfare.</summary>
+    private static void Stars(UiKit ui, Transform safe, JobEffects fx, GameObject[] levels, GameObject lastDone)
     {
         var host = ui.Host;
         const float step = 40f;
@@ -409,6 +412,9 @@ internal static class MiniJobsScene
             c.ahead = host.Assets.Sprite("star");
             c.voice = fx.Voice;
             c.clip = fx.Clip("ribbons");
+            c.lastDone = lastDone;
+            c.burst = fx.Ribbons;
+            c.finalClip = fx.Clip("win");
         });
     }
 

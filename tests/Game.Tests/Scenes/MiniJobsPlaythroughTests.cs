@@ -60,7 +60,7 @@ public sealed class MiniJobsPlaythroughTests : PlaythroughTest
     }
 
     /// <summary>Does task <paramref name="i"/> with the pointer and presses its done button once it shows.</summary>
-    private void DoTaskAndPressDone(LevelScript chain, int i)
+    private void DoTaskAndPressDone(LevelScript chain, int i, bool press = true)
     {
         var root = chain.Levels[i];
         string job = MiniJobsScene.Jobs[i].Name;
@@ -75,7 +75,34 @@ public sealed class MiniJobsPlaythroughTests : PlaythroughTest
         Host.RunFor(0.5f);
         var button = done.GetComponent<MyButton>()!;
         Assert.Equal(MiniJobsScene.Handler(i), button.methodName);
-        Host.Pointer.ClickOn(done);
+        if (press) Host.Pointer.ClickOn(done);
+    }
+
+    [Fact]
+    public void The_last_task_s_done_button_earns_the_eighteenth_star_with_ribbons_and_a_fanfare_before_it_is_pressed()
+    {
+        Host.Scenes.LoadNow(10);
+        Host.Frame();
+        var chain = Find<LevelScript>();
+        int last = MiniJobsScene.Count - 1;
+        chain.Levels[0].SetActive(false);
+        chain.Levels[last].SetActive(true);
+        Host.Frame();
+        var row = Active("ChainStars");
+        Image Star(int n) => row.Transform.Find("Star" + n)!.GameObject.GetComponent<Image>()!;
+        Assert.Equal("glowing-star", Star(MiniJobsScene.Count).Sprite!.Name);
+        int mark = Host.Audio.History.Count;
+
+        DoTaskAndPressDone(chain, last, press: false);
+
+        Assert.All(Enumerable.Range(1, MiniJobsScene.Count), n => Assert.Equal("star", Star(n).Sprite!.Name));
+        Assert.Contains("win", Host.Audio.History.Skip(mark).Select(p => p.Clip));
+        Assert.True(Active("Ribbons").GetComponent<ParticleSystem>()!.IsPlaying);
+        Assert.Equal(10, SceneNumber);
+
+        Host.Pointer.ClickOn(chain.Levels[last].Transform.Find("Done")!.GameObject);
+        Host.Frame();
+        Assert.Equal(4, SceneNumber);
     }
 
     [Fact]
