@@ -70,7 +70,6 @@ internal static class TacoScene
         var (eat, plate) = TabToEat(k, ribbons);
         Station[] stations = [making, flatten, frying, shape, meat, salad, sauce, fill, eat];
 
-        k.StepStrip(kitchen, [.. stations.Select(s => s.Root)], Steps(k), -4.0f);
         k.Cook(kitchen);
         KitchenKit.PaintAhead(stations);
 
@@ -107,6 +106,8 @@ internal static class TacoScene
             AudioManager.instance.Play("Clicked");
             script.OnClickNext();
         });
+        // Made after the recipe, so it starts after the recipe's resume and is first drawn showing the station resumed.
+        k.StepStrip(kitchen, [.. stations.Select(s => s.Root)], Steps(k), -4.0f);
         host.CreateObject("Hints").AddComponent<IndicationHandler>(h =>
         {
             h.all_Indication = [.. hints];
