@@ -273,6 +273,21 @@ public sealed class TacoPlaythroughTests : PlaythroughTest
     }
 
     [Fact]
+    public void The_chopping_knife_leaves_the_step_standing_out_in_view()
+    {
+        MainScript.Counter = 5;
+        FromTheStreetToTheKitchen();
+        for (int i = 1; i <= 4; i++) Carry("Salad" + i, "BowlZone");
+        var knife = Active("Chop/Knife").GetComponent<SpriteRenderer>()!.Bounds;
+        var step = Find<StepStrip>().marks[5].Bounds;
+        Assert.True(knife.Max.Y < step.Min.Y || knife.Min.X > step.Max.X || knife.Max.X < step.Min.X,
+            $"the knife {knife.Min}-{knife.Max} covers the current step {step.Min}-{step.Max}");
+        TapOn("Chop", 6);
+        PressNext();
+        OnlyStation("MakerSause");
+    }
+
+    [Fact]
     public void Home_at_once_after_the_last_press_finishes_the_recipe_and_the_next_visit_leads_on_from_the_first_station()
     {
         MainScript.Counter = 8;
