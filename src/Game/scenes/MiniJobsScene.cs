@@ -200,7 +200,10 @@ internal static class MiniJobsScene
         for (int i = 0; i < items.Length; i++)
         {
             float x = -4.8f + i * 2.2f;
-            var at = new Vector3(x, line.Y + MiniJobsArt.StringSag(x - line.X) - 0.7f, 0);
+            // Each hangs by a cord from the string: the lantern's cap (0.64 above its middle) just under the cord's end.
+            var knot = new Vector3(x, line.Y + MiniJobsArt.StringSag(x - line.X), 0);
+            k.Pic(root, "Cord" + (i + 1), MiniJobsArt.LanternCord, knot, 5);
+            var at = knot - new Vector3(0, MiniJobsArt.CordLength + 0.6f, 0);
             var lantern = k.Pic(root, "Lantern" + (i + 1), k.Emoji("red-paper-lantern", 1.45f), at, 12);
             lantern.Color = new Color(0.42f, 0.4f, 0.55f, 1f);
             LevelKit.Target(lantern.GameObject, new Vector2(1.3f, 1.5f));

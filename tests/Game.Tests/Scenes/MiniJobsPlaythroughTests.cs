@@ -168,6 +168,29 @@ public sealed class MiniJobsPlaythroughTests : PlaythroughTest
             $"the evening {evening.Min}-{evening.Max} leaves part of the view {view} in daylight");
     }
 
+    [Fact]
+    public void Each_lantern_hangs_from_the_string_by_a_cord()
+    {
+        Host.Scenes.LoadNow(10);
+        var chain = Find<LevelScript>();
+        chain.Levels[0].SetActive(false);
+        chain.Levels[7].SetActive(true);
+        Host.Frame();
+        var line = Active("Lanterns/String").Transform.Position;
+        for (int i = 1; i <= 5; i++)
+        {
+            var lantern = Active("Lanterns/Lantern" + i).GetComponent<SpriteRenderer>()!.Bounds;
+            var cord = Active("Lanterns/Cord" + i).GetComponent<SpriteRenderer>()!.Bounds;
+            float x = lantern.Center.X;
+            float knot = line.Y + Art.MiniJobsArt.StringSag(x - line.X);
+            Assert.InRange(cord.Center.X, x - 0.05f, x + 0.05f);
+            Assert.InRange(cord.Max.Y, knot - 0.02f, knot + 0.05f);
+            // The lantern's cap (its picture's top, less the emoji's clear margin) meets the cord's end.
+            float cap = lantern.Max.Y - 0.09f;
+            Assert.InRange(cap, cord.Min.Y - 0.04f, cord.Min.Y + 0.06f);
+        }
+    }
+
     /// <summary>Carries each accepted item onto its drop spot until every spot of the task is full.</summary>
     private void CarryAll(GameObject root, string job)
     {
