@@ -32,9 +32,9 @@ if [ -f "$tgz" ]; then
     tar -xzf "$tgz" -C "$scratch/unpacked"
     pkg="$scratch/unpacked/LittleTacoTruck-$version-linux-x64"
     need "$pkg/little-taco-truck" "$pkg/little-taco-truck.desktop" "$pkg/little-taco-truck.png" "$pkg/add-to-menu.sh" \
-         "$pkg/README.txt" "$pkg/lib/TacoTruck.Desktop" "$pkg/lib/libraylib.so" "$pkg/lib/config/game.json" \
+         "$pkg/README.txt" "$pkg/libraylib.so" "$pkg/config/game.json" \
          "$pkg/licenses/dotnet-LICENSE.txt" "$pkg/licenses/raylib-LICENSE.txt"
-    if diff -r "$root/assets" "$pkg/lib/assets" >"$scratch/assets.diff"; then ok "tar.gz: every picture, font and sound of assets/"
+    if diff -r "$root/assets" "$pkg/assets" >"$scratch/assets.diff"; then ok "tar.gz: every picture, font and sound of assets/"
     else fail "tar.gz: its assets differ from the repository's:"; head -20 "$scratch/assets.diff" >&2; fi
     desktop-file-validate "$pkg/little-taco-truck.desktop" && ok "tar.gz: desktop entry valid" || fail "tar.gz: desktop-file-validate"
     got=$(cd "$scratch/elsewhere" && "$pkg/little-taco-truck" --version); rc=$?
@@ -59,9 +59,9 @@ if [ -f "$tgz" ]; then
         else fail "package run ($label): its picture differs from the source tree's"; fi
     done
 
-    mv "$pkg/lib/assets" "$scratch/assets-aside"
+    mv "$pkg/assets" "$scratch/assets-aside"
     out=$(cd "$scratch/elsewhere" && HOME="$scratch/home" "$pkg/little-taco-truck" --frames 1 2>&1); rc=$?
-    mv "$scratch/assets-aside" "$pkg/lib/assets"
+    mv "$scratch/assets-aside" "$pkg/assets"
     if [ $rc != 0 ] && grep -q "were not found: no assets folder" <<<"$out"; then ok "without assets: exit $rc and says where it looked"
     else fail "without assets the package exited $rc: $out"; fi
 else
@@ -75,12 +75,12 @@ if [ -f "$deb" ]; then
     [ "$fields" = "$(printf 'Package: little-taco-truck\nVersion: %s\nArchitecture: amd64' "$version")" ] && ok ".deb: control" || fail ".deb control: $fields"
     dpkg -x "$deb" "$scratch/root"
     r="$scratch/root"
-    need "$r/opt/little-taco-truck/little-taco-truck" "$r/opt/little-taco-truck/lib/TacoTruck.Desktop" \
-         "$r/opt/little-taco-truck/lib/assets/sprites" "$r/opt/little-taco-truck/lib/config/game.json" \
+    need "$r/opt/little-taco-truck/little-taco-truck" "$r/opt/little-taco-truck/libraylib.so" \
+         "$r/opt/little-taco-truck/assets/sprites" "$r/opt/little-taco-truck/config/game.json" \
          "$r/usr/share/applications/little-taco-truck.desktop" "$r/usr/share/doc/little-taco-truck/copyright"
     for size in 16 24 32 48 64 128 256 512; do need "$r/usr/share/icons/hicolor/${size}x${size}/apps/little-taco-truck.png"; done
     [ "$(readlink "$r/usr/bin/little-taco-truck")" = /opt/little-taco-truck/little-taco-truck ] && ok ".deb: /usr/bin/little-taco-truck" \
-        || fail ".deb: /usr/bin/little-taco-truck does not point at the launcher"
+        || fail ".deb: /usr/bin/little-taco-truck does not point at the program"
     desktop-file-validate "$r/usr/share/applications/little-taco-truck.desktop" && ok ".deb: desktop entry valid" || fail ".deb: desktop-file-validate"
     grep -q '^Exec=/opt/little-taco-truck/little-taco-truck$' "$r/usr/share/applications/little-taco-truck.desktop" || fail ".deb: the menu entry does not start /opt/little-taco-truck"
     got=$("$r/opt/little-taco-truck/little-taco-truck" --version) && [ "$got" = "Little Taco Truck $version" ] && ok ".deb: the unpacked program runs" \

@@ -2,7 +2,7 @@
 # Builds the release packages of the game into one folder (default dist/):
 #   tools/package.sh [-o DIR] [RID ...]      RIDs: linux-x64 win-x64 osx-arm64 osx-x64 (default: all four)
 #
-#   linux-x64  LittleTacoTruck-VERSION-linux-x64.tar.gz   runs from any folder: launcher, desktop entry, icon
+#   linux-x64  LittleTacoTruck-VERSION-linux-x64.tar.gz   runs from any folder: the program, desktop entry, icon
 #              little-taco-truck_VERSION_amd64.deb        installs under /opt with a menu entry and icons
 #   win-x64    LittleTacoTruck-VERSION-win-x64.zip        LittleTacoTruck.exe, a windowed program with icon and version
 #   osx-*      LittleTacoTruck-VERSION-osx-ARCH.zip       Little Taco Truck.app (Info.plist, .icns, raylib inside)
@@ -52,8 +52,10 @@ trap 'rm -rf "$stage"' EXIT
 echo "Little Taco Truck $version: ${rids[*]} into $out"
 
 publish() { # RID DIR
+    # The symbols go inside the program (stack traces in the log keep their line numbers).
     dotnet publish "$project" -c Release -r "$1" --self-contained -nologo -v q \
-        -p:PublishSingleFile=true -p:PublishTrimmed=true -p:PublishReadyToRun=true -o "$2" >"$stage/publish-$1.log" 2>&1 \
+        -p:PublishSingleFile=true -p:PublishTrimmed=true -p:PublishReadyToRun=true -p:DebugType=embedded \
+        -o "$2" >"$stage/publish-$1.log" 2>&1 \
         || { cat "$stage/publish-$1.log" >&2; echo "package.sh: publishing $1 failed" >&2; exit 1; }
 }
 
@@ -105,17 +107,19 @@ zipped() { # DIR ARCHIVE
 linux() {
     local pub="$stage/pub-linux-x64" name="LittleTacoTruck-$version-linux-x64"
     publish linux-x64 "$pub"
-    # The folder: launcher, desktop entry, icon and readme at the top, the program below.
+    # The folder: the program itself as the thing to double-click (it finds its files next to
+    # itself, from any working folder), raylib and the game's files, the desktop entry and icon.
     local dir="$stage/tar/$name"
     mkdir -p "$dir"
-    cp -a "$pub" "$dir/lib"
-    install -m 755 "$root/packaging/linux/little-taco-truck" "$root/packaging/linux/add-to-menu.sh" "$dir/"
+    cp -a "$pub/." "$dir/"
+    mv "$dir/TacoTruck.Desktop" "$dir/little-taco-truck"
+    install -m 755 "$root/packaging/linux/add-to-menu.sh" "$dir/"
     fill "$root/packaging/linux/little-taco-truck.desktop" EXEC=little-taco-truck > "$dir/little-taco-truck.desktop"
     cp "$root/assets/icon/icon-256.png" "$dir/little-taco-truck.png"
     fill "$root/packaging/linux/README.txt" > "$dir/README.txt"
     licenses linux-x64 "$dir/licenses"
     chmod -R u=rwX,go=rX "$dir"
-    chmod 755 "$dir/lib/TacoTruck.Desktop"
+    chmod 755 "$dir/little-taco-truck"
     tarball "$dir" "$out/$name.tar.gz"
     echo "  $name.tar.gz"
 
@@ -123,10 +127,11 @@ linux() {
         echo "package.sh: dpkg-deb is missing: no .deb" >&2
         return 1
     fi
-    # The .deb: the same folder under /opt, a command in /usr/bin, the menu entry and the icons.
+    # The .deb: the same program and files under /opt, a command in /usr/bin, the menu entry and
+    # the icons (the program finds its files from its real path, also when started by the link).
     local deb="$stage/deb" opt=/opt/little-taco-truck
     mkdir -p "$deb$opt" "$deb/usr/bin" "$deb/usr/share/applications" "$deb/DEBIAN" "$deb/usr/share/doc/little-taco-truck"
-    cp -a "$dir/lib" "$dir/little-taco-truck" "$dir/licenses" "$deb$opt/"
+    cp -a "$dir/little-taco-truck" "$dir/libraylib.so" "$dir/assets" "$dir/config" "$dir/licenses" "$deb$opt/"
     ln -s "$opt/little-taco-truck" "$deb/usr/bin/little-taco-truck"
     fill "$root/packaging/linux/little-taco-truck.desktop" EXEC="$opt/little-taco-truck" > "$deb/usr/share/applications/little-taco-truck.desktop"
     for png in "$root"/assets/icon/icon-*.png; do
@@ -136,7 +141,7 @@ linux() {
     cat > "$deb/usr/share/doc/little-taco-truck/copyright" <<EOF
 Little Taco Truck $version
 
-The licences of the pictures, fonts and sounds are beside them in $opt/lib/assets/,
+The licences of the pictures, fonts and sounds are beside them in $opt/assets/,
 those of the .NET runtime and raylib in $opt/licenses/.
 EOF
     local size; size=$(du -sk --exclude=DEBIAN "$deb" | cut -f1)

@@ -13,12 +13,12 @@ if [ "${1:-}" = "--remove" ]; then
     exit 0
 fi
 mkdir -p "$data/applications"
-for png in "$here"/lib/assets/icon/icon-*.png; do
+for png in "$here"/assets/icon/icon-*.png; do
     size=$(basename "$png" .png); size=${size#icon-}
     mkdir -p "$data/icons/hicolor/${size}x${size}/apps"
     cp "$png" "$data/icons/hicolor/${size}x${size}/apps/little-taco-truck.png"
 done
-# The entry starts the launcher by its full path; quoted as the desktop entry format wants.
+# The entry starts the program by its full path, quoted as the desktop entry format wants.
 exec_path=$(printf '%s' "$here/little-taco-truck" | sed 's/[\\"`$]/\\\\&/g')
 while IFS= read -r line; do
     case $line in

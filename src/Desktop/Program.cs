@@ -100,7 +100,7 @@ public static class Program
             BenchSprites = options.BenchSprites,
             BenchUpload = options.BenchUpload,
             BenchUploadRows = options.BenchUploadRows,
-        });
+        }, sceneScopedArt: true);
 
         if (options.ChildLock && playback == null) GrownUpOptions.LockForThisRun(host);
 

@@ -61,8 +61,24 @@ internal static class MarketScene
         host.Scenes.Register(Number, SceneNames.Market, Build);
         host.Scenes.SceneLoaded += (scene, _) =>
         {
-            if (scene.BuildIndex is Taco or Pozole) Sender = scene.BuildIndex;
+            if (scene.BuildIndex is not (Taco or Pozole)) return;
+            Sender = scene.BuildIndex;
+            // The kitchen's middle step loads the market directly: it must find its pictures painted.
+            ArtCache.PaintAhead(PaintPictures);
         };
+    }
+
+    /// <summary>Paints every picture the market's build asks the art store for (the goods' emoji come from files).</summary>
+    internal static void PaintPictures()
+    {
+        MarketArt.Square();
+        MarketArt.Stall();
+        MarketArt.BasketBack();
+        MarketArt.BasketFront();
+        MarketArt.Note();
+        MarketArt.Radish(1.3f);
+        TruckArt.TruckSide(wheels: false);
+        TruckArt.TruckWheel();
     }
 
     /// <summary>The list for <paramref name="sender"/> and the scene the arrow returns to.</summary>
