@@ -182,7 +182,7 @@ public sealed class MiniJobsPlaythroughTests : PlaythroughTest
             var lantern = Active("Lanterns/Lantern" + i).GetComponent<SpriteRenderer>()!.Bounds;
             var cord = Active("Lanterns/Cord" + i).GetComponent<SpriteRenderer>()!.Bounds;
             float x = lantern.Center.X;
-            float knot = line.Y + Art.MiniJobsArt.StringSag(x - line.X);
+            float knot = line.Y + TacoTruck.Game.Art.MiniJobsArt.StringSag(x - line.X);
             Assert.InRange(cord.Center.X, x - 0.05f, x + 0.05f);
             Assert.InRange(cord.Max.Y, knot - 0.02f, knot + 0.05f);
             // The lantern's cap (its picture's top, less the emoji's clear margin) meets the cord's end.
