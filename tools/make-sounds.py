@@ -639,12 +639,17 @@ def s_splash(rng):
 
 
 def s_sprinkle(rng):
-    x = zeros(ns(0.65))
-    for _ in range(40):
-        t = rng.uniform(0.0, 0.5)
-        g = 1.0 - t * 1.2
-        mix(x, noise_burst(rng, 0.008, rng.uniform(4500, 9000), 2.5, attack=0.0003, tau=0.0015), ns(t), max(0.2, g))
-    return x
+    # A first handful lands at once, so a drop is heard over the music the moment it lands;
+    # the rest patters down, densest at the start.
+    x = zeros(ns(0.55))
+    mix(x, noise_burst(rng, 0.12, 5000.0, 0.8, attack=0.001, tau=0.05), 0, 1.0)
+    for _ in range(70):
+        t = 0.45 * rng.random() ** 1.6
+        g = 0.6 * (1.0 - t * 1.6)
+        mix(x, noise_burst(rng, 0.01, rng.uniform(3500, 8000), 2.0, attack=0.0003, tau=0.002), ns(t), max(0.15, g))
+    # Softly saturated, so its grains do not hold the level down to their peaks.
+    peak = max(abs(v) for v in x) or 1.0
+    return [math.tanh(3.0 * v / peak) for v in x]
 
 
 def s_knob(rng):
@@ -743,7 +748,9 @@ def s_boost(rng):
 def s_crab(rng):
     # silly squeaks plus a snip-snip of claws
     x = zeros(ns(0.7))
-    for k, (t, f0, f1) in enumerate(((0.0, 900.0, 1500.0), (0.17, 1100.0, 1700.0))):
+    # A snip first, so a tap is answered at once.
+    mix(x, click(rng, 0.01, 3800.0, 2.5), 0, 0.9)
+    for k, (t, f0, f1) in enumerate(((0.05, 900.0, 1500.0), (0.22, 1100.0, 1700.0))):
         m = ns(0.14)
 
         def f(tt, f0=f0, f1=f1):

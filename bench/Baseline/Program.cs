@@ -18,6 +18,8 @@ public static unsafe class Program
 
           --size WxH              window size (default 1280x720)
           --seconds S             seconds counted (default 5)
+          --frames N              draw N frames and exit at once, printing nothing (a start-up
+                                  run: the time to the first frame is the whole process's time)
           --warmup S              seconds run before counting (default 1)
           --sprites N             N moving, spinning alpha sprites from one texture (default 0)
           --sprite FILE           the sprites' picture (default a generated disc); repeated, the
@@ -32,12 +34,17 @@ public static unsafe class Program
           --upload-draw WxH       the uploaded texture's size on screen (default: its own size)
           --upload-point          draw the uploaded texture point-filtered
           --text N                N lines of 40 px text with the built-in font
+          --fragments N           shade N fragments a frame the simplest way: a window-sized opaque
+                                  picture loaded as Raylib loads any (point-filtered, RGBA), drawn
+                                  at 1:1 over the window as many times as N needs, the last time
+                                  as a band of the rows left; prints the fragments shaded a second
         """;
 
     private sealed class Options
     {
         public int Width = 1280, Height = 720;
         public double Seconds = 5, WarmUp = 1;
+        public int Frames;
         public int Sprites;
         public List<string> SpriteFiles = new();
         public float SpritePx = 72;
@@ -48,6 +55,7 @@ public static unsafe class Program
         public int DrawW, DrawH;
         public bool UploadPoint;
         public int TextLines;
+        public long Fragments;
     }
 
     private struct Mover
@@ -128,9 +136,15 @@ public static unsafe class Program
             };
         }
 
+        // The plain picture of --fragments: opaque, of the window's size, drawn 1:1.
+        var plain = o.Fragments > 0 ? Plain(o.Width, o.Height) : default;
+        long windowArea = (long)o.Width * o.Height;
+        long wholeLayers = o.Fragments / windowArea;
+        int bandRows = (int)((o.Fragments - wholeLayers * windowArea) / o.Width);
+
         var clock = Stopwatch.StartNew();
         double last = 0, start = -1;
-        int frames = 0, column = 0, row = 0;
+        int frames = 0, column = 0, row = 0, drawn = 0;
         long draw = 0, swap = 0, uploadTicks = 0, uploadedRows = 0;
         var cpuStart = TimeSpan.Zero;
         while (!Raylib.WindowShouldClose())
@@ -150,6 +164,8 @@ public static unsafe class Program
             long t0 = Stopwatch.GetTimestamp();
             Raylib.BeginDrawing();
             Raylib.ClearBackground(new Color(127, 211, 247, 255));
+            for (long i = 0; i < wholeLayers; i++) Raylib.DrawTexture(plain, 0, 0, Color.White);
+            if (bandRows > 0) Raylib.DrawTextureRec(plain, new Rectangle(0, 0, o.Width, bandRows), Vector2.Zero, Color.White);
             if (o.Background)
                 Raylib.DrawTexturePro(background, new Rectangle(0, 0, background.Width, background.Height), new Rectangle(0, 0, o.Width, o.Height), Vector2.Zero, 0, Color.White);
             for (int i = 0; i < quadTextures.Length; i++)
@@ -205,6 +221,7 @@ public static unsafe class Program
             long t1 = Stopwatch.GetTimestamp();
             Raylib.EndDrawing();
             long t2 = Stopwatch.GetTimestamp();
+            if (o.Frames > 0 && ++drawn >= o.Frames) break;
             if (start >= 0)
             {
                 frames++;
@@ -216,9 +233,14 @@ public static unsafe class Program
         int n = Math.Max(1, frames);
         double Ms(long ticks) => ticks * 1000.0 / Stopwatch.Frequency / n;
         double cpu = (Process.GetCurrentProcess().TotalProcessorTime - cpuStart).TotalMilliseconds / n;
+        if (o.Frames > 0) return;
+        long shaded = wholeLayers * windowArea + (long)bandRows * o.Width;
+        if (o.Fragments > 0)
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"fragments: {shaded} a frame, {shaded * (frames / elapsed) / 1e6:0.0} M a second"));
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"bench: {frames / elapsed:0.0} fps (cpu {cpu:0.00} ms a frame; {frames} frames in {elapsed:0.00} s; {o.Width}x{o.Height}, {o.Sprites} sprites; per frame: draw {Ms(draw):0.00} ms, swap {Ms(swap):0.00} ms; upload {Ms(uploadTicks):0.00} ms of it for {uploadedRows / n} rows; peak resident {PeakResidentMiB():0} MiB)"));
         if (upload.Id != 0) Raylib.UnloadTexture(upload);
+        if (plain.Id != 0) Raylib.UnloadTexture(plain);
         foreach (var t in quadTextures) if (t.Id != gradient.Id) Raylib.UnloadTexture(t);
         if (background.Id != gradient.Id) Raylib.UnloadTexture(background);
         Raylib.UnloadTexture(gradient);
@@ -310,6 +332,15 @@ public static unsafe class Program
         return tex;
     }
 
+    /// <summary>An opaque picture with some detail, made and loaded as the simplest program would load a PNG.</summary>
+    private static Texture2D Plain(int w, int h)
+    {
+        var image = Raylib.GenImageChecked(w, h, 32, 32, new Color(240, 200, 120, 255), new Color(120, 190, 240, 255));
+        var tex = Raylib.LoadTextureFromImage(image);
+        Raylib.UnloadImage(image);
+        return tex;
+    }
+
     private static Texture2D Gradient(int w, int h)
     {
         var image = Raylib.GenImageGradientLinear(w, h, 0, new Color(255, 244, 216, 255), new Color(91, 191, 240, 255));
@@ -333,6 +364,9 @@ public static unsafe class Program
                     break;
                 case "--seconds":
                     if (!double.TryParse(Next(), NumberStyles.Float, CultureInfo.InvariantCulture, out o.Seconds) || o.Seconds <= 0) return Fail("--seconds needs a number above 0", out error);
+                    break;
+                case "--frames":
+                    if (!int.TryParse(Next(), CultureInfo.InvariantCulture, out o.Frames) || o.Frames < 1) return Fail("--frames needs a whole number of at least 1", out error);
                     break;
                 case "--warmup":
                     if (!double.TryParse(Next(), NumberStyles.Float, CultureInfo.InvariantCulture, out o.WarmUp) || o.WarmUp < 0) return Fail("--warmup needs a number of seconds", out error);
@@ -379,6 +413,9 @@ public static unsafe class Program
                     break;
                 case "--text":
                     if (!int.TryParse(Next(), CultureInfo.InvariantCulture, out o.TextLines) || o.TextLines < 0) return Fail("--text needs a whole number", out error);
+                    break;
+                case "--fragments":
+                    if (!long.TryParse(Next(), CultureInfo.InvariantCulture, out o.Fragments) || o.Fragments < 0) return Fail("--fragments needs a whole number", out error);
                     break;
                 default:
                     return Fail("unknown option '" + flag + "'", out error);

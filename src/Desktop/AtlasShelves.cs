@@ -154,6 +154,23 @@ internal sealed class AtlasShelves
         }
     }
 
+    /// <summary>
+    /// For a fresh start: takes the shape numbered <paramref name="shape"/>, larger or smaller;
+    /// keeps the first <paramref name="keep"/> pages, emptied, when the shape stays, and none when it changes.
+    /// </summary>
+    public void Reshape(int shape, int keep)
+    {
+        shape = Math.Clamp(shape, 0, s_shapes.Length - 1);
+        if (shape != _shape)
+        {
+            _shape = shape;
+            _pages.Clear();
+            return;
+        }
+        if (_pages.Count > keep) _pages.RemoveRange(keep, _pages.Count - keep);
+        Clear();
+    }
+
     /// <summary>Drops the pages and takes the next larger shape; false when already the largest.</summary>
     public bool Grow() => GrowTo(_shape + 1);
 

@@ -55,6 +55,9 @@ public sealed class LaunchOptions
     /// <summary>Draw each sprite from its own texture instead of the shared atlas pages.</summary>
     public bool NoAtlas { get; set; }
 
+    /// <summary>Draw everything every frame instead of keeping the still draws in a layer.</summary>
+    public bool NoStill { get; set; }
+
     /// <summary>Writes every input of the run to this file.</summary>
     public string? RecordPath { get; set; }
 
@@ -66,6 +69,12 @@ public sealed class LaunchOptions
 
     /// <summary>How changed textures are uploaded.</summary>
     public UploadMode UploadMode { get; set; } = UploadMode.DirtyRows;
+
+    /// <summary>Prints the longest frame outside a loading screen at every scene change.</summary>
+    public bool FrameTimes { get; set; }
+
+    /// <summary>Runs without the 60 frames a second cap (a replay then plays as fast as it can).</summary>
+    public bool Uncapped { get; set; }
 }
 
 /// <summary>Parses the desktop command line; a bad flag or value is an error with a message.</summary>
@@ -94,9 +103,12 @@ public static class CommandLine
           --bench-strokes FILE      drive the pointer from a script of timed strokes (see docs/desktop.md)
           --upload rows|whole       upload changed texture rows only (default) or whole textures
           --no-atlas                draw each sprite from its own texture, not the shared atlas
+          --no-still                draw everything every frame, not the still draws from a kept layer
           --record FILE             write every input of the run to FILE (JSON lines, see docs/desktop.md)
           --replay FILE             play the input recorded in FILE in the window, then print the state hash
           --headless                with --replay: play it without a window (no display needed)
+          --frame-times             print the longest frame outside a loading screen at each scene change
+          --uncapped                no 60 frames a second cap (a replay plays as fast as it can)
           --version                 print the game's version
           --help                    show this help
 
@@ -232,6 +244,10 @@ public static class CommandLine
                     if (!NoValue(ref error)) return null;
                     o.NoAtlas = true;
                     break;
+                case "--no-still":
+                    if (!NoValue(ref error)) return null;
+                    o.NoStill = true;
+                    break;
                 case "--record":
                     if (!NeedValue(out var rec) || rec.Length == 0) return Fail("--record needs a file name", out error);
                     o.RecordPath = rec;
@@ -244,6 +260,14 @@ public static class CommandLine
                 case "--headless":
                     if (!NoValue(ref error)) return null;
                     o.Headless = true;
+                    break;
+                case "--uncapped":
+                    if (!NoValue(ref error)) return null;
+                    o.Uncapped = true;
+                    break;
+                case "--frame-times":
+                    if (!NoValue(ref error)) return null;
+                    o.FrameTimes = true;
                     break;
                 case "--upload":
                     if (!NeedValue(out var up) || (up != "rows" && up != "whole")) return Fail("--upload needs rows or whole, not '" + Clip(up) + "'", out error);

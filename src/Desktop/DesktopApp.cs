@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Numerics;
+using System.Runtime.InteropServices;
 using Raylib_cs;
 using TacoTruck.Engine;
 using TacoTruck.Game.Config;
@@ -32,8 +33,14 @@ internal sealed unsafe class DesktopApp : IFrameReader
     private bool _renderRequested;
     private bool _everFocused;
     private bool _collectAfterLoad;
+    private bool _collectNextFrame;
+    private bool _firstLoad = true;
+    // Whether the picture on the screen shows the loading screen, and the parts of the last readying (ms).
+    private bool _loadingShown;
+    private (double Collect, double Preload, double Final) _readyParts;
     private readonly PointerScript? _strokes;
     private double _strokesStart = -1;
+    private FrameTimes? _frameTimes;
     private readonly KeyEdges _keys = new();
     private bool _leaveFullScreen;
     private bool _lockedBefore;
@@ -58,6 +65,7 @@ internal sealed unsafe class DesktopApp : IFrameReader
     {
         bool screenshot = _options.ScreenshotPath != null;
         bool bench = _options.BenchSeconds > 0;
+        NativeHeap.Tune();
         if (!DisplayCheck.CanOpenWindow(out var probe, out string reason))
         {
             _host.Log.Error("The window cannot be opened: " + reason + ".");
@@ -83,7 +91,7 @@ internal sealed unsafe class DesktopApp : IFrameReader
             Raylib.SetWindowMinSize(CommandLine.MinWidth, CommandLine.MinHeight);
             Raylib.SetExitKey(KeyboardKey.Null);
             SetWindowIcon();
-            if (!screenshot && !bench) Raylib.SetTargetFPS(60);
+            if (!screenshot && !bench && !_options.Uncapped) Raylib.SetTargetFPS(60);
             bool fullscreen = _options.Fullscreen;
             if (remember)
             {
@@ -93,7 +101,7 @@ internal sealed unsafe class DesktopApp : IFrameReader
             if (fullscreen) ToggleFullscreen();
 
             _renderer = new SceneRenderer(_host, new TextureCache { Mode = _options.UploadMode }, new FontCache(Path.Combine(_assetsRoot, "fonts"), _host.Log),
-                _options.NoAtlas ? null : new SpriteAtlas());
+                _options.NoAtlas ? null : new SpriteAtlas(), still: !_options.NoStill);
             _host.FrameReader = this;
             if (!screenshot) _host.Log.Info(PointerEdges.Install());
             if (!_options.Mute) _audio = RaylibAudioDevice.TryOpen(_host.Log);
@@ -104,8 +112,17 @@ internal sealed unsafe class DesktopApp : IFrameReader
             _host.Assets.KeepSoundSamples = false;
 
             if (_playback == null) UpdateScreenSize();
-            _host.Scenes.SceneLoaded += (_, _) => _collectAfterLoad = true;
+            _host.Scenes.SceneLoaded += (scene, _) =>
+            {
+                _collectAfterLoad = true;
+                // The loading screen is put up first and made ready behind itself a frame later.
+                _collectNextFrame = scene.BuildIndex == GameSetup.LoadingScreenBuildIndex;
+            };
             _host.Scenes.LoadNow(sceneIndex);
+            // Logging out or shutting down the computer ends the game as closing the window does
+            // (the window's placement is kept); a second signal ends it at once.
+            using var terminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, QuitOnSignal);
+            using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, QuitOnSignal);
             return Loop(screenshot, bench);
         }
         finally
@@ -118,6 +135,11 @@ internal sealed unsafe class DesktopApp : IFrameReader
     {
         int frames = 0;
         int? limit = _options.Frames;
+        if (_options.FrameTimes)
+        {
+            _frameTimes = new FrameTimes(GameSetup.LoadingScreenBuildIndex, Console.WriteLine, () => string.Create(System.Globalization.CultureInfo.InvariantCulture,
+                $"resident {FrameRateRun.ResidentMiB():0} MiB (peak {FrameRateRun.PeakResidentMiB():0}), managed heap {GC.GetTotalMemory(false) / 1048576.0:0} MiB; ") + _renderer!.Held());
+        }
         var run = bench ? new FrameRateRun(_options.BenchSeconds, _strokes?.CountFrom ?? -1) : null;
         while (!_app.QuitRequested)
         {
@@ -147,9 +169,14 @@ internal sealed unsafe class DesktopApp : IFrameReader
                 else if (!screenshot) ReadInput();
                 dt = screenshot ? FixedStep : Raylib.GetFrameTime();
             }
-            if (_collectAfterLoad) CollectAfterLoad();
             long t0 = Stopwatch.GetTimestamp();
+            if (_collectAfterLoad) CollectAfterLoad();
+            long ready = Stopwatch.GetTimestamp();
             _host.Step(dt);
+            long stepped = Stopwatch.GetTimestamp();
+            // A scene loaded during the step is made ready before its first picture.
+            if (_collectAfterLoad && !_collectNextFrame) CollectAfterLoad();
+            _collectNextFrame = false;
             long t1 = Stopwatch.GetTimestamp();
             Raylib.BeginDrawing();
             _renderer!.Draw();
@@ -163,14 +190,27 @@ internal sealed unsafe class DesktopApp : IFrameReader
                 return rc;
             }
             Raylib.EndDrawing();
+            _frameTimes?.Presented(_host, Ms(stepped - ready), Ms(ready - t0 + t1 - stepped), Ms(t2 - t1), _readyParts, _renderer.Work);
+            _readyParts = default;
+            _loadingShown = LoadingShown();
             if (last) break;
-            if (run != null && run.Frame(t0, t1, t2, Stopwatch.GetTimestamp(), StrokeTime, _renderer.Textures))
+            if (run != null && run.Frame(t0, t1, t2, Stopwatch.GetTimestamp(), StrokeTime, _renderer))
             {
-                Console.WriteLine(run.Report(_host, _renderer.Textures, _renderer.Atlas));
+                Console.WriteLine(run.Report(_host, _renderer));
                 break;
             }
         }
+        if (_frameTimes != null) Console.WriteLine(_frameTimes.Summary());
         return 0;
+    }
+
+    private int _signals;
+
+    private void QuitOnSignal(PosixSignalContext context)
+    {
+        if (Interlocked.Increment(ref _signals) > 1) return;
+        context.Cancel = true;
+        _app.Quit();
     }
 
     /// <summary>
@@ -219,16 +259,43 @@ internal sealed unsafe class DesktopApp : IFrameReader
     /// Once a scene is built its art's painting buffers are garbage: one full, compacting
     /// collection gives the freed memory back; then the drawn-only pictures go to the GPU and let
     /// their pixels go, and a second collection returns those, before the first frame draws, so
-    /// no picture is held twice at the first frame's peak.
+    /// no picture is held twice at the first frame's peak. A scene loaded directly, outside the
+    /// loading screen, had its pictures painted ahead (its build leaves little garbage) and the
+    /// child is watching: one collection, after the uploads, does.
     /// </summary>
     private void CollectAfterLoad()
     {
         _collectAfterLoad = false;
-        GC.Collect(2, GCCollectionMode.Aggressive, blocking: true, compacting: true);
+        long t0 = Stopwatch.GetTimestamp();
+        bool behindLoading = _loadingShown || _firstLoad;
+        _firstLoad = false;
+        _renderer!.ForgetOldDraws();
+        if (behindLoading) GC.Collect(2, GCCollectionMode.Aggressive, blocking: true, compacting: true);
+        long t1 = Stopwatch.GetTimestamp();
         // Then the drawn-only pictures reach the GPU and their pixels go (uploading before the
-        // first collection would add them to the build's garbage still held).
-        _renderer!.Textures.Preload(_host, _renderer.Atlas);
+        // first collection would add them to the build's garbage still held), and the copies
+        // of pictures the scene does not show are let go with the pictures no scene holds.
+        var textures = _renderer!.Textures;
+        textures.Preload(_host, _renderer.Atlas);
+        textures.ForgetOthers();
+        long t2 = Stopwatch.GetTimestamp();
         GC.Collect(2, GCCollectionMode.Aggressive, blocking: true, compacting: true);
+        textures.SweepCollected();
+        NativeHeap.Trim();
+        long t3 = Stopwatch.GetTimestamp();
+        _readyParts = (Ms(t1 - t0), Ms(t2 - t1), Ms(t3 - t2));
+    }
+
+    private static double Ms(long ticks) => ticks * 1000.0 / Stopwatch.Frequency;
+
+    private bool LoadingShown()
+    {
+        var loaded = _host.Scenes.Loaded;
+        for (int i = 0; i < loaded.Count; i++)
+        {
+            if (loaded[i].BuildIndex == GameSetup.LoadingScreenBuildIndex) return true;
+        }
+        return false;
     }
 
     /// <summary>Raises pause on focus loss or minimising and resume on return; true while minimised (the frame is skipped).</summary>
@@ -424,9 +491,11 @@ internal sealed unsafe class DesktopApp : IFrameReader
     private void KeepPlacement()
     {
         if (_placement == null) return;
-        // The child lock's full screen is the lock's, not a choice of the window to keep.
-        bool full = Raylib.IsWindowFullscreen() && !_fullScreenByLock;
-        var placement = full || Raylib.IsWindowMinimized() ? _placement with { FullScreen = full } : CurrentPlacement(false);
+        // The child lock's full screen is the lock's, not a choice of the window to keep; in full
+        // screen either way the size and place kept are the windowed ones from before.
+        bool inFullScreen = Raylib.IsWindowFullscreen();
+        bool keepFullScreen = inFullScreen && !_fullScreenByLock;
+        var placement = inFullScreen || Raylib.IsWindowMinimized() ? _placement with { FullScreen = keepFullScreen } : CurrentPlacement(false);
         placement.Write(_host.Settings);
     }
 

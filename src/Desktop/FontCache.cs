@@ -41,6 +41,24 @@ internal sealed class FontCache : IDisposable
         for (int i = 0; i < _codepoints.Length; i++) _codepoints[i] = FirstCodepoint + i;
     }
 
+    /// <summary>Atlases made so far (for measurements).</summary>
+    public long Made { get; private set; }
+
+    /// <summary>Atlases held and their bytes on the GPU (2 a texel), for measurements.</summary>
+    public (int Count, long Bytes) Held
+    {
+        get
+        {
+            var seen = new HashSet<uint>();
+            long bytes = 0;
+            foreach (var f in _fonts.Values)
+            {
+                if (seen.Add(f.Texture.Id)) bytes += (long)f.Texture.Width * f.Texture.Height * 2;
+            }
+            return (seen.Count, bytes);
+        }
+    }
+
     /// <summary>The font file of a weight.</summary>
     public string FilePath(bool bold) => bold ? _boldPath : _regularPath;
 
@@ -109,6 +127,7 @@ internal sealed class FontCache : IDisposable
         }
         var codepoints = new List<int>();
         for (int c = FirstCodepoint; c <= LastCodepoint; c++) if (seen[c]) codepoints.Add(c);
+        Made++;
         f = FileBytes(bold) is { } file ? FontAtlas.Load(file, pixelSize, codepoints.ToArray(), FontAtlas.DefaultPadding) : default;
         if (f.Texture.Id != 0) Raylib.SetTextureFilter(f.Texture, TextureFilter.Bilinear);
         // A subset that cannot be made draws from the size's whole atlas.
@@ -136,6 +155,7 @@ internal sealed class FontCache : IDisposable
         Font f = default;
         if (FileBytes(bold) is { } file)
         {
+            Made++;
             f = Raylib.LoadFontFromMemory(".ttf", file, pixelSize, codepoints, count);
             if (f.GlyphCount > 0 && f.Texture.Id != 0 && f.Texture.Id != Raylib.GetFontDefault().Texture.Id) Raylib.SetTextureFilter(f.Texture, TextureFilter.Bilinear);
             else f = default;

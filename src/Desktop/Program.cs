@@ -17,6 +17,7 @@ public static class Program
 
     public static int Main(string[] args)
     {
+        if (args.Length > 0) WindowsConsole.AttachToParent();
         var options = CommandLine.Parse(args, out string error);
         if (options == null) return UsageError(error);
         if (options.Help)
@@ -99,7 +100,7 @@ public static class Program
             BenchSprites = options.BenchSprites,
             BenchUpload = options.BenchUpload,
             BenchUploadRows = options.BenchUploadRows,
-        });
+        }, sceneScopedArt: true);
 
         if (options.ChildLock && playback == null) GrownUpOptions.LockForThisRun(host);
 

@@ -27,7 +27,16 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private EngineTexture? _disc;
     private ulong[] _keys = new ulong[256];
     private DrawItem[] _items = new DrawItem[256];
+    private UiItem[] _ui = new UiItem[256];
     private byte[] _utf8 = new byte[1024];
+    private readonly LayerPlanner _planner = new();
+    private readonly StillLayer? _still;
+
+    // While recording, the draw functions send nothing to the GPU: they hash what they would send
+    // (texture, vertices, colours, the texture's contents) and take the box it covers.
+    private bool _recording;
+    private HashCode _hash;
+    private float _bx0, _by0, _bx1, _by1;
 
     // Screen mapping of the current world pass.
     private Vector2 _camPos;
@@ -40,20 +49,49 @@ internal sealed unsafe class SceneRenderer : IDisposable
         public ParticleSystem? Particles;
     }
 
-    public SceneRenderer(GameHost host, TextureCache textures, FontCache fonts, SpriteAtlas? atlas)
+    /// <summary>An image or a text of a canvas, with what its walk down the canvas gave it.</summary>
+    private struct UiItem
+    {
+        public Component Item;
+        public RectTransform Rect;
+        public Matrix3x2 World;
+        public float Scale, Shade;
+    }
+
+    /// <param name="still">
+    /// Keep the draws that stay the same in a picture of them and draw only the others each frame
+    /// (see <see cref="LayerPlanner"/>); false draws everything every frame.
+    /// </param>
+    public SceneRenderer(GameHost host, TextureCache textures, FontCache fonts, SpriteAtlas? atlas, bool still = true)
     {
         _host = host;
         _textures = textures;
         _fonts = fonts;
         _atlas = atlas;
         _outlines = new OutlineFonts(fonts.FileBytes);
+        _still = still ? new StillLayer() : null;
     }
+
+    /// <summary>Frames drawn with the still layer, and how often it was painted again, for measurements.</summary>
+    public long StillFrames => _still?.Frames ?? 0;
+
+    public long StillRepaints => _still?.Repaints ?? 0;
+
+    /// <summary>The last frame's draws, and how many of them were late (drawn over the still layer or without it).</summary>
+    public int Draws => _planner.Count;
+
+    /// <summary>Counts of the GPU work done so far, for the measurement lines: texture uploads, pictures packed into the atlas, its emptyings, font atlases made, still layer paintings.</summary>
+    public (long Uploads, long Packed, long Resets, long Fonts, long Layers) Work =>
+        (_textures.Uploads, _atlas?.Uploads ?? 0, _atlas?.Resets ?? 0, _fonts.Made, StillRepaints);
+
+    public int LateDraws => _planner.LateCount;
 
     public SpriteAtlas? Atlas => _atlas;
 
     /// <summary>The GPU texture a sprite draws from, with the part of the texture that can show.</summary>
     private uint SpriteTexture(EngineTexture tex, out float offsetU, out float offsetV, out float scaleU, out float scaleV, out OpaqueRect opaque)
     {
+        if (_recording) _hash.Add(tex.Version);
         if (_atlas != null && _atlas.TryGet(tex, out uint page, out offsetU, out offsetV, out scaleU, out scaleV, out opaque)) return page;
         offsetU = offsetV = 0;
         scaleU = scaleV = 1;
@@ -101,6 +139,18 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
     public TextureCache Textures => _textures;
 
+    /// <summary>After a scene change: lets go of what the renderer remembers of draws not made since, so the old scene's objects can be collected.</summary>
+    public void ForgetOldDraws() => _planner.Forget();
+
+    /// <summary>What the renderer holds on the GPU, for the measurement lines.</summary>
+    public string Held()
+    {
+        const double MiB = 1024 * 1024;
+        var fonts = _fonts.Held;
+        return string.Create(System.Globalization.CultureInfo.InvariantCulture,
+            $"textures {_textures.Count} and {_textures.Waiting} waiting ({_textures.GpuBytes / MiB:0.0} MiB), atlas {_atlas?.Pages ?? 0} pages ({(_atlas?.PageBytes ?? 0) / MiB:0.0} MiB), fonts {fonts.Count} ({fonts.Bytes / MiB:0.0} MiB)");
+    }
+
     public FontCache Fonts => _fonts;
 
     /// <summary>Drops the font atlases (after a window resize the sizes change).</summary>
@@ -118,19 +168,85 @@ internal sealed unsafe class SceneRenderer : IDisposable
         _textures.BeginFrame();
         Rlgl.DisableBackfaceCulling();
         var cam = _host.MainCamera;
-        Raylib.ClearBackground(cam != null ? ToRl(cam.BackgroundColor) : new RlColor(135, 206, 235, 255));
-        if (cam != null) DrawWorld(cam);
-        DrawUi();
+        var background = cam != null ? ToRl(cam.BackgroundColor) : new RlColor(135, 206, 235, 255);
+        int world = cam != null ? CollectWorld(cam) : 0;
+        int ui = CollectUi();
+        if (_still == null)
+        {
+            Raylib.ClearBackground(background);
+            for (int i = 0; i < world; i++) DrawWorldItem(i);
+            for (int i = 0; i < ui; i++) DrawUiItem(i);
+            Rlgl.DrawRenderBatchActive();
+            ClearItems(world);
+            return;
+        }
+
+        // Record what each draw would send, then plan which draws the still layer keeps.
+        int w = (int)_width, h = (int)_height;
+        _planner.Begin(w, h, _host.Time.UnscaledTimeAsDouble, (int)(background.R | (uint)background.G << 8 | (uint)background.B << 16));
+        _recording = true;
+        for (int i = 0; i < world + ui; i++)
+        {
+            _hash = new HashCode();
+            _bx0 = _by0 = float.MaxValue;
+            _bx1 = _by1 = float.MinValue;
+            if (i < world) DrawWorldItem(i);
+            else DrawUiItem(i - world);
+            object key = i < world ? (object?)_items[i].RendererItem ?? _items[i].Particles! : _ui[i - world].Item;
+            // A draw that sends nothing leaves no record: it is neither still nor late.
+            if (_bx0 <= _bx1) _planner.Add(key, _hash.ToHashCode(), _bx0, _by0, _bx1, _by1);
+            else _planner.Add(key, 0, float.MaxValue, float.MaxValue, float.MinValue, float.MinValue);
+        }
+        _recording = false;
+        _planner.Plan();
+
+        if (!_still.Begin(w, h, _planner))
+        {
+            Raylib.ClearBackground(background);
+            for (int i = 0; i < world; i++) DrawWorldItem(i);
+            for (int i = 0; i < ui; i++) DrawUiItem(i);
+        }
+        else
+        {
+            if (_still.Frames == 1) _host.Log.Info($"Still layer in use: the draws that stay the same come from a kept {w}x{h} picture.");
+            if (_still.NeedsPaint)
+            {
+                _still.BeginPaint(background);
+                for (int i = 0; i < world + ui; i++)
+                {
+                    if (_planner.IsLate(i)) continue;
+                    if (i < world) DrawWorldItem(i);
+                    else DrawUiItem(i - world);
+                }
+                _still.EndPaint();
+            }
+            _still.Draw();
+            for (int i = 0; i < world + ui; i++)
+            {
+                if (!_planner.IsLate(i)) continue;
+                if (i < world) DrawWorldItem(i);
+                else DrawUiItem(i - world);
+            }
+        }
         Rlgl.DrawRenderBatchActive();
+        ClearItems(world);
+    }
+
+    private void ClearItems(int world)
+    {
+        Array.Clear(_items, 0, world);
+        Array.Clear(_ui, 0, _uiCount);
+        _uiCount = 0;
     }
 
     // World.
 
-    private void DrawWorld(Camera cam)
+    /// <summary>The world's draws of this frame, sorted into <see cref="_items"/>; sets the camera's screen mapping.</summary>
+    private int CollectWorld(Camera cam)
     {
         _camPos = cam.Transform.Position.XY();
         float upp = cam.UnitsPerPixel;
-        if (upp <= 0) return;
+        if (upp <= 0) return 0;
         _pixelsPerUnit = 1f / upp;
 
         int n = 0;
@@ -149,19 +265,20 @@ internal sealed unsafe class SceneRenderer : IDisposable
             Add(ref n, Key(_host.SortingLayerIndex(p.Config.SortingLayerName), p.Config.SortingOrder, n), new DrawItem { Particles = p });
         }
         Array.Sort(_keys, _items, 0, n);
-        for (int i = 0; i < n; i++)
+        return n;
+    }
+
+    private void DrawWorldItem(int i)
+    {
+        ref var item = ref _items[i];
+        switch (item.RendererItem)
         {
-            ref var item = ref _items[i];
-            switch (item.RendererItem)
-            {
-                case SpriteRenderer s: DrawSprite(s); break;
-                case MeshRenderer m: DrawMesh(m); break;
-                case LineRenderer l: DrawLine(l); break;
-                default:
-                    if (item.Particles != null) DrawParticles(item.Particles);
-                    break;
-            }
-            item = default;
+            case SpriteRenderer s: DrawSprite(s); break;
+            case MeshRenderer m: DrawMesh(m); break;
+            case LineRenderer l: DrawLine(l); break;
+            default:
+                if (item.Particles != null) DrawParticles(item.Particles);
+                break;
         }
     }
 
@@ -220,6 +337,24 @@ internal sealed unsafe class SceneRenderer : IDisposable
         var v = mesh.Vertices;
         var uv = mesh.Uv;
         var tri = mesh.Triangles;
+        if (_recording)
+        {
+            _hash.Add(id);
+            if (tex != null) _hash.Add(tex.Version);
+            for (int i = 0; i + 2 < tri.Length; i += 3)
+            {
+                for (int k = 0; k < 3; k++)
+                {
+                    int idx = tri[i + k];
+                    if ((uint)idx >= (uint)v.Length) idx = 0;
+                    var t = idx < uv.Length ? uv[idx] : Vector2.Zero;
+                    Record(ToScreen(Vector2.Transform(v[idx].XY(), m)), color);
+                    _hash.Add(t.X);
+                    _hash.Add(t.Y);
+                }
+            }
+            return;
+        }
         for (int i = 0; i + 2 < tri.Length; i += 3)
         {
             Rlgl.CheckRenderBatchLimit(3);
@@ -260,15 +395,26 @@ internal sealed unsafe class SceneRenderer : IDisposable
             if (len > 1e-4f)
             {
                 var nrm = new Vector2(-d.Y, d.X) / len;
-                Rlgl.CheckRenderBatchLimit(4);
-                Begin(DrawMode.Quads, white);
-                Vertex(prev + nrm * w0, 0, 0, c0);
-                Vertex(prev - nrm * w0, 0, 1, c0);
-                Vertex(next - nrm * w1, 1, 1, c1);
-                Vertex(next + nrm * w1, 1, 0, c1);
-                Rlgl.End();
-                Rlgl.SetTexture(0);
-                if (i > 0) Raylib.DrawCircleV(prev, w0, c0);
+                if (_recording)
+                {
+                    Record(prev + nrm * w0, c0);
+                    Record(prev - nrm * w0, c0);
+                    Record(next - nrm * w1, c1);
+                    Record(next + nrm * w1, c1);
+                    if (i > 0) Grow(prev.X - w0, prev.Y - w0, prev.X + w0, prev.Y + w0);
+                }
+                else
+                {
+                    Rlgl.CheckRenderBatchLimit(4);
+                    Begin(DrawMode.Quads, white);
+                    Vertex(prev + nrm * w0, 0, 0, c0);
+                    Vertex(prev - nrm * w0, 0, 1, c0);
+                    Vertex(next - nrm * w1, 1, 1, c1);
+                    Vertex(next + nrm * w1, 1, 0, c1);
+                    Rlgl.End();
+                    Rlgl.SetTexture(0);
+                    if (i > 0) Raylib.DrawCircleV(prev, w0, c0);
+                }
             }
             prev = next;
         }
@@ -314,8 +460,21 @@ internal sealed unsafe class SceneRenderer : IDisposable
     }
 
     /// <summary>A textured quad: corners bottom-left, top-left, top-right, bottom-right (as in the engine), in screen pixels.</summary>
-    private static void Quad(uint texture, Vector2 bl, Vector2 tl, Vector2 tr, Vector2 br, float u0, float v0, float u1, float v1, RlColor c)
+    private void Quad(uint texture, Vector2 bl, Vector2 tl, Vector2 tr, Vector2 br, float u0, float v0, float u1, float v1, RlColor c)
     {
+        if (_recording)
+        {
+            _hash.Add(texture);
+            Record(bl, c);
+            Record(tl, c);
+            Record(tr, c);
+            Record(br, c);
+            _hash.Add(u0);
+            _hash.Add(v0);
+            _hash.Add(u1);
+            _hash.Add(v1);
+            return;
+        }
         Rlgl.CheckRenderBatchLimit(4);
         Begin(DrawMode.Quads, texture);
         Rlgl.Color4ub(c.R, c.G, c.B, c.A);
@@ -329,6 +488,23 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Rlgl.Vertex2f(tr.X, tr.Y);
         Rlgl.End();
         Rlgl.SetTexture(0);
+    }
+
+    /// <summary>Adds a vertex to the recorded draw's hash and box.</summary>
+    private void Record(Vector2 p, RlColor c)
+    {
+        _hash.Add(p.X);
+        _hash.Add(p.Y);
+        _hash.Add(c.R | c.G << 8 | c.B << 16 | c.A << 24);
+        Grow(p.X, p.Y, p.X, p.Y);
+    }
+
+    private void Grow(float x0, float y0, float x1, float y1)
+    {
+        _bx0 = MathF.Min(_bx0, x0);
+        _by0 = MathF.Min(_by0, y0);
+        _bx1 = MathF.Max(_bx1, x1);
+        _by1 = MathF.Max(_by1, y1);
     }
 
     /// <summary>
@@ -351,8 +527,12 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
     // UI.
 
-    private void DrawUi()
+    private int _uiCount;
+
+    /// <summary>The canvases' images and texts in drawing order, into <see cref="_ui"/>.</summary>
+    private int CollectUi()
     {
+        _uiCount = 0;
         var canvases = _host.Ui.SortedCanvases;
         for (int i = 0; i < canvases.Count; i++)
         {
@@ -360,11 +540,12 @@ internal sealed unsafe class SceneRenderer : IDisposable
             if (!canvas.IsActiveAndEnabled) continue;
             float scale = canvas.ScaleFactor;
             var t = canvas.Transform;
-            for (int c = 0; c < t.ChildCount; c++) DrawUiNode(t.GetChild(c), Matrix3x2.Identity, scale, 1f);
+            for (int c = 0; c < t.ChildCount; c++) CollectUiNode(t.GetChild(c), Matrix3x2.Identity, scale, 1f);
         }
+        return _uiCount;
     }
 
-    private void DrawUiNode(Transform t, Matrix3x2 press, float scale, float shade)
+    private void CollectUiNode(Transform t, Matrix3x2 press, float scale, float shade)
     {
         var go = t.GameObject;
         if (!go.ActiveSelf || go.IsDestroyed || t is not RectTransform rt) return;
@@ -382,13 +563,20 @@ internal sealed unsafe class SceneRenderer : IDisposable
         var world = rt.LocalToWorld2D * press;
         for (int i = 0; i < comps.Count; i++)
         {
-            switch (comps[i])
+            if (comps[i] is (EngineImage or Text) and Behaviour { Enabled: true } item)
             {
-                case EngineImage img when img.Enabled: DrawImage(img, rt, world, scale, shade); break;
-                case Text txt when txt.Enabled: DrawText(txt, rt, world, scale, shade); break;
+                if (_uiCount == _ui.Length) Array.Resize(ref _ui, _uiCount * 2);
+                _ui[_uiCount++] = new UiItem { Item = item, Rect = rt, World = world, Scale = scale, Shade = shade };
             }
         }
-        for (int c = 0; c < t.ChildCount; c++) DrawUiNode(t.GetChild(c), press, scale, shade);
+        for (int c = 0; c < t.ChildCount; c++) CollectUiNode(t.GetChild(c), press, scale, shade);
+    }
+
+    private void DrawUiItem(int i)
+    {
+        ref var u = ref _ui[i];
+        if (u.Item is EngineImage img) DrawImage(img, u.Rect, u.World, u.Scale, u.Shade);
+        else DrawText((Text)u.Item, u.Rect, u.World, u.Scale, u.Shade);
     }
 
     /// <summary>Canvas units (origin bottom-left) to screen pixels (origin top-left).</summary>
@@ -495,7 +683,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     }
 
     /// <summary>A screen rectangle (x0..x1, y0 top..y1 bottom) with u0..u1 across and v0 at the bottom to v1 at the top.</summary>
-    private static void Corner(uint id, float x0, float x1, float y0, float y1, float u0, float u1, float v0, float v1, RlColor c)
+    private void Corner(uint id, float x0, float x1, float y0, float y1, float u0, float u1, float v0, float v1, RlColor c)
     {
         if (x1 <= x0 || y1 <= y0) return;
         Quad(id, new Vector2(x0, y1), new Vector2(x0, y0), new Vector2(x1, y0), new Vector2(x1, y1), u0, v0, u1, v1, c);
@@ -574,22 +762,45 @@ internal sealed unsafe class SceneRenderer : IDisposable
                     if (hasOutline && outlineFont.Texture.Id != 0)
                     {
                         // One pass of the outline atlas: what the eight shifted passes below leave on the screen.
-                        Raylib.DrawTextEx(outlineFont, (sbyte*)p, pos, px, spacing, outlineRl);
+                        TextRun(outlineFont, p, pos, px, spacing, outlineRl, size, ow);
                     }
                     else if (hasOutline)
                     {
                         for (int k = 0; k < 8; k++)
                         {
                             float ang = k * MathF.PI / 4f;
-                            Raylib.DrawTextEx(font, (sbyte*)p, pos + new Vector2(MathF.Cos(ang), MathF.Sin(ang)) * ow, px, spacing, outlineRl);
+                            TextRun(font, p, pos + new Vector2(MathF.Cos(ang), MathF.Sin(ang)) * ow, px, spacing, outlineRl, size, 0);
                         }
                     }
-                    Raylib.DrawTextEx(font, (sbyte*)p, pos, px, spacing, fill);
+                    TextRun(font, p, pos, px, spacing, fill, size, 0);
                 }
             }
             y += lineHeight;
             start = end + 1;
         }
+    }
+
+    /// <summary>
+    /// One line of text in one font; while recording, its font, place, size, colour and
+    /// characters go into the hash and the box its glyphs can reach (<paramref name="size"/>
+    /// measured, with room for the glyphs' padding and <paramref name="outline"/>).
+    /// </summary>
+    private void TextRun(Font font, byte* text, Vector2 pos, float px, float spacing, RlColor color, Vector2 size, float outline)
+    {
+        if (!_recording)
+        {
+            Raylib.DrawTextEx(font, (sbyte*)text, pos, px, spacing, color);
+            return;
+        }
+        _hash.Add(font.Texture.Id);
+        _hash.Add(font.BaseSize);
+        _hash.Add(pos.X);
+        _hash.Add(pos.Y);
+        _hash.Add(px);
+        _hash.Add(color.R | color.G << 8 | color.B << 16 | color.A << 24);
+        for (byte* c = text; *c != 0; c++) _hash.Add(*c);
+        float pad = px * 0.3f + outline + 2;
+        Grow(pos.X - pad, pos.Y - pad, pos.X + size.X + pad, pos.Y + size.Y + pad);
     }
 
     /// <summary>Encodes a line as zero-terminated UTF-8 into the reused buffer.</summary>
@@ -608,6 +819,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
     public void Dispose()
     {
+        _still?.Dispose();
         _atlas?.Dispose();
         _textures.Dispose();
         _outlines.Dispose();

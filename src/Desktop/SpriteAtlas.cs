@@ -43,6 +43,14 @@ internal sealed unsafe class SpriteAtlas : IDisposable
 
     public int Count => _slots.Count;
 
+    /// <summary>Pictures uploaded into the pages and times the pages were emptied, so far (for measurements).</summary>
+    public long Uploads { get; private set; }
+
+    public long Resets { get; private set; }
+
+    /// <summary>Bytes of the pages (4 a texel), for measurements.</summary>
+    public long PageBytes => (long)_pages.Count * _shelves.PageWidth * _shelves.PageHeight * 4;
+
     /// <summary>
     /// The page and the slot's placement for <paramref name="texture"/>, packing or refreshing it
     /// first; false when it does not go into the atlas. Texture coordinates u, v of the whole
@@ -94,7 +102,8 @@ internal sealed unsafe class SpriteAtlas : IDisposable
     /// <summary>
     /// Before a new scene's first frame: empties the pages, makes them as large as the scene's
     /// <paramref name="pictures"/> need (so the first frame does not outgrow a page and hold the
-    /// old one and the new one at once) and packs the pictures.
+    /// old one and the new one at once, and a smaller scene after a larger one gives pages back)
+    /// and packs the pictures.
     /// </summary>
     public void Prepare(IReadOnlyList<EngineTexture> pictures)
     {
@@ -105,13 +114,12 @@ internal sealed unsafe class SpriteAtlas : IDisposable
             blocks.Add((Math.Max(1, box.X1 - box.X0) + 2 * Pad, Math.Max(1, box.Y1 - box.Y0) + 2 * Pad));
         }
         Reset();
-        int shape = AtlasShelves.SmallestShapeFor(blocks, _shelves.Shape);
-        if (shape > _shelves.Shape)
-        {
-            foreach (var id in _pages) Rlgl.UnloadTexture(id);
-            _pages.Clear();
-            _shelves.GrowTo(shape);
-        }
+        // As large as the scene needs and no larger: a scene after a larger one gives the pages back.
+        int shape = AtlasShelves.SmallestShapeFor(blocks, 0);
+        int keep = shape == _shelves.Shape ? 1 : 0;
+        for (int i = keep; i < _pages.Count; i++) Rlgl.UnloadTexture(_pages[i]);
+        if (_pages.Count > keep) _pages.RemoveRange(keep, _pages.Count - keep);
+        _shelves.Reshape(shape, keep);
         foreach (var t in pictures) TryGet(t, out _, out _, out _, out _, out _, out _);
     }
 
@@ -158,6 +166,7 @@ internal sealed unsafe class SpriteAtlas : IDisposable
 
     private void Reset()
     {
+        Resets++;
         // Quads already batched this frame still point at the old contents.
         Rlgl.DrawRenderBatchActive();
         _slots.Clear();
@@ -170,6 +179,7 @@ internal sealed unsafe class SpriteAtlas : IDisposable
     /// </summary>
     private void Upload(EngineTexture texture, Slot slot)
     {
+        Uploads++;
         int w = texture.Width, h = texture.Height;
         int bw = Math.Max(1, slot.Opaque.X1 - slot.Opaque.X0), bh = Math.Max(1, slot.Opaque.Y1 - slot.Opaque.Y0);
         int pw = bw + 2 * Pad, ph = bh + 2 * Pad;

@@ -20,7 +20,10 @@ public enum UploadMode
 /// last upload (after <c>Apply</c>), by default only its dirty rows. Engine row 0 is uploaded
 /// first, so texture coordinate v = 0 is the bottom row, as in the engine. A texture the game
 /// does not read (<c>IsReadable</c> false) lets its pixels go once uploaded; its GPU copy is
-/// then kept until the texture is destroyed.
+/// then the only one. Copies not drawn for a while, or not shown by the scene just loaded, are
+/// let go: one whose texture still has its pixels is uploaded again if it comes back; one
+/// without is held only as long as its texture lives (a weak reference), so the texture can be
+/// collected with the scene that showed it and its GPU copy goes with it.
 /// </summary>
 internal sealed unsafe class TextureCache : IDisposable
 {
@@ -41,7 +44,9 @@ internal sealed unsafe class TextureCache : IDisposable
     private const int EvictAfterFrames = 600;
 
     private readonly Dictionary<EngineTexture, Entry> _entries = new();
+    private readonly List<(WeakReference<EngineTexture> Texture, Entry Entry)> _weak = new();
     private readonly List<EngineTexture> _dead = new();
+    private readonly HashSet<EngineTexture> _shown = new();
     private readonly List<EngineTexture> _atlasPictures = new();
     private bool _preloading;
     private byte[] _scratch = [];
@@ -62,21 +67,87 @@ internal sealed unsafe class TextureCache : IDisposable
 
     public int Count => _entries.Count;
 
-    /// <summary>Marks the start of a frame; every few seconds drops GPU copies of destroyed or unused textures.</summary>
+    /// <summary>Bytes of the GPU copies held (4 a texel), for measurements.</summary>
+    public long GpuBytes
+    {
+        get
+        {
+            long sum = 0;
+            foreach (var e in _entries.Values) sum += (long)e.Gpu.Width * e.Gpu.Height * 4;
+            foreach (var (_, e) in _weak) sum += (long)e.Gpu.Width * e.Gpu.Height * 4;
+            return sum;
+        }
+    }
+
+    /// <summary>Marks the start of a frame; every few seconds lets go of GPU copies of destroyed or unused textures.</summary>
     public void BeginFrame()
     {
         _frame++;
         if (_frame % 120 != 0) return;
         foreach (var kv in _entries)
         {
-            // Without its pixels a texture could not come back: it stays until destroyed.
-            if (kv.Key.IsDestroyed || (_frame - kv.Value.LastUsedFrame > EvictAfterFrames && kv.Key.HasPixels)) _dead.Add(kv.Key);
+            if (kv.Key.IsDestroyed || _frame - kv.Value.LastUsedFrame > EvictAfterFrames) _dead.Add(kv.Key);
         }
+        LetGo();
+        SweepWeak();
+    }
+
+    /// <summary>
+    /// After a load: lets go of every GPU copy the new scene does not show (<see cref="Preload"/>
+    /// found what it shows) and that was not drawn in the last frames; run
+    /// <see cref="SweepCollected"/> after the next collection.
+    /// </summary>
+    public void ForgetOthers()
+    {
+        foreach (var kv in _entries)
+        {
+            if (kv.Key.IsDestroyed || (!_shown.Contains(kv.Key) && _frame - kv.Value.LastUsedFrame > 1)) _dead.Add(kv.Key);
+        }
+        _shown.Clear();
+        LetGo();
+    }
+
+    /// <summary>Lets go of the waiting GPU copies whose textures were collected.</summary>
+    public void SweepCollected() => SweepWeak();
+
+    /// <summary>GPU copies held only for a texture that may still come back, and their bytes, for measurements.</summary>
+    public int Waiting => _weak.Count;
+
+    private void LetGo()
+    {
         for (int i = 0; i < _dead.Count; i++)
         {
-            if (_entries.Remove(_dead[i], out var e)) Raylib.UnloadTexture(e.Gpu);
+            var tex = _dead[i];
+            if (!_entries.Remove(tex, out var e)) continue;
+            // Without its pixels a texture could not be uploaded again: its copy waits as long as it lives.
+            if (!tex.IsDestroyed && !tex.HasPixels) _weak.Add((new WeakReference<EngineTexture>(tex), e));
+            else Raylib.UnloadTexture(e.Gpu);
         }
         _dead.Clear();
+    }
+
+    private void SweepWeak()
+    {
+        for (int i = _weak.Count - 1; i >= 0; i--)
+        {
+            if (_weak[i].Texture.TryGetTarget(out var t) && !t.IsDestroyed) continue;
+            Raylib.UnloadTexture(_weak[i].Entry.Gpu);
+            _weak.RemoveAt(i);
+        }
+    }
+
+    /// <summary>A waiting copy of <paramref name="texture"/>, taken back into the cache; null when there is none.</summary>
+    private Entry? TakeBack(EngineTexture texture)
+    {
+        for (int i = 0; i < _weak.Count; i++)
+        {
+            if (!_weak[i].Texture.TryGetTarget(out var t) || !ReferenceEquals(t, texture)) continue;
+            var e = _weak[i].Entry;
+            _weak.RemoveAt(i);
+            _entries[texture] = e;
+            return e;
+        }
+        return null;
     }
 
     /// <summary>
@@ -127,7 +198,9 @@ internal sealed unsafe class TextureCache : IDisposable
 
     private void PreloadOne(EngineTexture? texture, SpriteAtlas? atlas, bool meshOnly = false)
     {
-        if (texture == null || texture.IsDestroyed || !texture.HasPixels) return;
+        if (texture == null || texture.IsDestroyed) return;
+        _shown.Add(texture);
+        if (!texture.HasPixels) return;
         // Pictures the atlas takes keep their pixels for it; it is made ready for them at once.
         if (!meshOnly && atlas != null && SpriteAtlas.Takes(texture))
         {
@@ -146,7 +219,7 @@ internal sealed unsafe class TextureCache : IDisposable
     /// </summary>
     public RlTexture Get(EngineTexture texture, out TacoTruck.Engine.OpaqueRect opaque)
     {
-        if (!_entries.TryGetValue(texture, out var e))
+        if (!_entries.TryGetValue(texture, out var e) && (e = TakeBack(texture)) == null)
         {
             e = new Entry();
             e.Gpu = Create(texture);
@@ -240,6 +313,8 @@ internal sealed unsafe class TextureCache : IDisposable
     public void Dispose()
     {
         foreach (var e in _entries.Values) Raylib.UnloadTexture(e.Gpu);
+        foreach (var (_, e) in _weak) Raylib.UnloadTexture(e.Gpu);
         _entries.Clear();
+        _weak.Clear();
     }
 }

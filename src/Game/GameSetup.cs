@@ -1,4 +1,5 @@
 using TacoTruck.Engine;
+using TacoTruck.Game.Art;
 using TacoTruck.Game.Config;
 using TacoTruck.Game.Dev;
 using TacoTruck.Game.Paint;
@@ -17,14 +18,32 @@ public static class GameSetup
     /// <summary>Build number of the showcase scene, after the game's scenes 0 to 11.</summary>
     public const int ShowcaseBuildIndex = SceneNumbers.Showcase;
 
+    /// <summary>The loading screen's scene number.</summary>
+    public const int LoadingScreenBuildIndex = SceneNumbers.Loading;
+
     public const string ShowcaseName = SceneNames.Showcase;
 
     /// <summary>
     /// Registers every scene; <paramref name="configPath"/> is the game's settings file, if one was
     /// given, and <paramref name="showcase"/> the showcase's frame-rate options (none by default).
+    /// <paramref name="sceneScopedArt"/>: the game's own process (one host for its whole life)
+    /// keeps the painted pictures of the scene shown and the one before it, not of every scene
+    /// seen (tests, with many hosts, keep them all).
     /// </summary>
-    public static void Configure(GameHost host, string? configPath = null, ShowcaseOptions? showcase = null)
+    public static void Configure(GameHost host, string? configPath = null, ShowcaseOptions? showcase = null, bool sceneScopedArt = false)
     {
+        if (sceneScopedArt)
+        {
+            ArtCache.ForgetOldScenes = true;
+            // A scene entered from the loading screen was not entered directly: the one before it may go.
+            int left = -1;
+            host.Scenes.SceneBuilding += (scene, mode) =>
+            {
+                if (mode != LoadSceneMode.Single) return;
+                ArtCache.SceneStarting(keepTheOneBefore: left != LoadingScreenBuildIndex);
+                left = scene.BuildIndex;
+            };
+        }
         ApplyConfig(host, configPath);
         RegisterGameScenes(host);
         HandPlayableToAds(host);

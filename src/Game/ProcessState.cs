@@ -40,8 +40,9 @@ public static class ProcessState
         MarketScene.ResetStatics();                 // Sender
         Check.ResetStatics();                       // the memory game's shared card state
 
-        // Pooled buffers.
+        // Pooled buffers and the picture store's policy.
         Paint.RasterBuffers.Trim();                 // float buffers of generated art
+        Art.ArtCache.ResetStatics();                // scene count, ForgetOldScenes
 
         // Static events.
         SafeAreaDetector.ResetStatics();            // OnSafeAreaChanged

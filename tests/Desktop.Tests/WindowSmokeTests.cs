@@ -152,6 +152,46 @@ public class WindowSmokeTests
         }
     }
 
+    /// <summary>
+    /// The wash (point-filtered dirt canvases under wobbling stickers, a menu text and panels
+    /// over them) and the showcase (moving sprites, particles, a texture uploaded every frame)
+    /// give the same pixels drawn from the still layer as drawn whole every frame.
+    /// </summary>
+    [SkippableTheory]
+    [InlineData("9")]
+    [InlineData("Showcase")]
+    public void The_still_layer_leaves_every_pixel_as_drawing_everything_leaves_it(string scene)
+    {
+        var xvfb = RequireXvfb();
+        var dir = Directory.CreateTempSubdirectory("taco-still-");
+        try
+        {
+            string log = "";
+            Png.Picture Shot(string name, params string[] extra)
+            {
+                var shot = Path.Combine(dir.FullName, name + ".png");
+                string[] args = ["--scene", scene, "--seed", "7", "--mute", "--data-dir", Path.Combine(dir.FullName, name), "--screenshot", shot, "--frames", "90", .. extra];
+                var r = DesktopProcess.Run(args, [xvfb, .. XvfbArgs()]);
+                if (r.ExitCode != 0 && r.Stderr.Contains("display", StringComparison.OrdinalIgnoreCase)) r = DesktopProcess.Run(args, [xvfb, .. XvfbArgs()]);
+                Assert.True(r.ExitCode == 0, $"exit {r.ExitCode}\n{r.Stdout}\n{r.Stderr}");
+                log = r.Stdout + r.Stderr;
+                return Png.Read(shot);
+            }
+
+            var layered = Shot("still");
+            Assert.Contains("Still layer in use", log);
+            var whole = Shot("whole", "--no-still");
+            Assert.DoesNotContain("Still layer in use", log);
+            int differ = 0;
+            for (int i = 0; i < whole.Rgba.Length; i++) if (whole.Rgba[i] != layered.Rgba[i]) differ++;
+            Assert.Equal(0, differ);
+        }
+        finally
+        {
+            dir.Delete(recursive: true);
+        }
+    }
+
     /// <summary>The window plays a recording through the same reader as the headless replay, and refuses the same damage.</summary>
     [SkippableTheory]
     [InlineData("zeros", "line 4 is longer than the limit of 65536 characters")]

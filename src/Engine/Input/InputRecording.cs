@@ -77,7 +77,7 @@ public sealed class InputRecorder : IDisposable
         _writer = writer;
         _ownsWriter = ownsWriter;
         _writer.Write("{\"recording\":\"" + InputRecordingHeader.Kind + "\",");
-        var json = JsonSerializer.Serialize(header, InputRecordingJson.Options);
+        var json = JsonSerializer.Serialize(header, InputRecordingJson.Default.InputRecordingHeader);
         _writer.WriteLine(json.AsSpan(1));
     }
 
@@ -194,7 +194,7 @@ public sealed class InputPlayback
             if (doc.RootElement.ValueKind != JsonValueKind.Object
                 || !doc.RootElement.TryGetProperty("recording", out var kind) || kind.ValueKind != JsonValueKind.String || kind.GetString() != InputRecordingHeader.Kind)
                 throw new InputRecordingException("line 1 is not the header of an input recording");
-            header = doc.RootElement.Deserialize<InputRecordingHeader>(InputRecordingJson.Options);
+            header = doc.RootElement.Deserialize(InputRecordingJson.Default.InputRecordingHeader);
         }
         catch (JsonException e)
         {
@@ -376,12 +376,8 @@ public sealed class InputPlayback
     }
 }
 
-internal static class InputRecordingJson
-{
-    public static readonly JsonSerializerOptions Options = new()
-    {
-        PropertyNamingPolicy = JsonNamingPolicy.CamelCase,
-        PropertyNameCaseInsensitive = true,
-        Converters = { new System.Text.Json.Serialization.JsonStringEnumConverter() },
-    };
-}
+/// <summary>The header's JSON, generated at build time (no reflection, so a trimmed build reads it too).</summary>
+[System.Text.Json.Serialization.JsonSourceGenerationOptions(PropertyNamingPolicy = System.Text.Json.Serialization.JsonKnownNamingPolicy.CamelCase,
+    PropertyNameCaseInsensitive = true, UseStringEnumConverter = true)]
+[System.Text.Json.Serialization.JsonSerializable(typeof(InputRecordingHeader))]
+internal sealed partial class InputRecordingJson : System.Text.Json.Serialization.JsonSerializerContext;

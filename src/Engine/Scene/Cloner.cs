@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Reflection;
 using System.Runtime.CompilerServices;
 
@@ -15,6 +16,10 @@ internal static class Cloner
 {
     // Nesting of [Serializable] values copied by value; deeper values are shared.
     private const int MaxDepth = 10;
+
+    /// <summary>What is looked up on a component's type: its fields and the constructor its copy is made with.</summary>
+    internal const DynamicallyAccessedMemberTypes Members = DynamicallyAccessedMemberTypes.PublicParameterlessConstructor
+        | DynamicallyAccessedMemberTypes.PublicFields | DynamicallyAccessedMemberTypes.NonPublicFields;
     private static readonly Assembly s_engine = typeof(Cloner).Assembly;
     private static readonly Dictionary<Type, FieldInfo[]> s_fields = new();
     private static readonly Dictionary<Type, FieldInfo[]> s_valueFields = new();
@@ -68,7 +73,8 @@ internal static class Cloner
         }
     }
 
-    private static FieldInfo[] FieldsOf(Type type)
+    [UnconditionalSuppressMessage("Trimming", "IL2075", Justification = "The base types walked are components too, whose fields the annotation on Component keeps.")]
+    private static FieldInfo[] FieldsOf([DynamicallyAccessedMembers(Members)] Type type)
     {
         lock (s_fields)
         {
@@ -92,6 +98,7 @@ internal static class Cloner
         }
     }
 
+    [UnconditionalSuppressMessage("Trimming", "IL2072", Justification = "A List<T> of a field: its parameterless constructor is kept wherever List<T> is used.")]
     private static object? Remap(object? value, Dictionary<EngineObject, EngineObject> map, int depth)
     {
         switch (value)
@@ -137,6 +144,8 @@ internal static class Cloner
         && type.Namespace?.StartsWith("System", StringComparison.Ordinal) != true
         && !typeof(Delegate).IsAssignableFrom(type);
 
+    [UnconditionalSuppressMessage("Trimming", "IL2072:DynamicallyAccessedMembers", Justification = "Only [Serializable] types of the engine and the game, whose assemblies a trimmed build keeps whole.")]
+    [UnconditionalSuppressMessage("Trimming", "IL2075:DynamicallyAccessedMembers", Justification = "Only [Serializable] types of the engine and the game, whose assemblies a trimmed build keeps whole.")]
     private static object CopyValue(object value, Dictionary<EngineObject, EngineObject> map, int depth)
     {
         var type = value.GetType();
@@ -157,6 +166,8 @@ internal static class Cloner
     }
 
     /// <summary>Public and [SerializeField] fields of a value copied field by field.</summary>
+    [UnconditionalSuppressMessage("Trimming", "IL2070", Justification = "Only [Serializable] types of the engine and the game, whose assemblies a trimmed build keeps whole.")]
+    [UnconditionalSuppressMessage("Trimming", "IL2075", Justification = "Only [Serializable] types of the engine and the game, whose assemblies a trimmed build keeps whole.")]
     private static FieldInfo[] ValueFieldsOf(Type type)
     {
         lock (s_valueFields)

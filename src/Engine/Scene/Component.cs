@@ -1,8 +1,16 @@
 using System.Collections;
+using System.Diagnostics.CodeAnalysis;
 
 namespace TacoTruck.Engine;
 
 /// <summary>A part of a scene object.</summary>
+/// <remarks>
+/// Copies of an object (<see cref="Cloner"/>) make each part anew and copy its fields, and
+/// messages and hooks find behaviour methods by name (<see cref="Messages"/>, <see cref="Lifecycle"/>):
+/// a trimmed build keeps those members of every part. (The same annotation on Behaviour alone was
+/// not taken for a behaviour's GetType() by the trimmer, so it stands here for both.)
+/// </remarks>
+[DynamicallyAccessedMembers(Cloner.Members | Messages.Members)]
 public abstract class Component : EngineObject
 {
     [NonSerialized] private GameObject? _gameObject;

@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Reflection;
 
 namespace TacoTruck.Engine;
@@ -301,7 +302,7 @@ internal sealed class Lifecycle
         _host.Registry.ComponentRemoved(c);
     }
 
-    private static HookFlags HooksOf(Type t)
+    private static HookFlags HooksOf([DynamicallyAccessedMembers(Messages.Members)] Type t)
     {
         lock (s_hookCache)
         {
@@ -320,7 +321,7 @@ internal sealed class Lifecycle
     }
 
     // By signature: a behaviour may also declare an unrelated overload with a hook's name.
-    private static bool Overrides(Type t, string name, Type[] parameters)
+    private static bool Overrides([DynamicallyAccessedMembers(Messages.Members)] Type t, string name, Type[] parameters)
     {
         var m = t.GetMethod(name, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, null, parameters, null);
         return m != null && m.DeclaringType != typeof(Behaviour) && m.GetBaseDefinition().DeclaringType == typeof(Behaviour);

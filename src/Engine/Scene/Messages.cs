@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Reflection;
 
 namespace TacoTruck.Engine;
@@ -8,6 +9,9 @@ internal sealed class Messages
     private static readonly Dictionary<(Type, string), Action<Behaviour>?> s_plain = new();
     private static readonly Dictionary<(Type, string), Action<Behaviour, int>?> s_withInt = new();
     private readonly GameHost _host;
+
+    /// <summary>What is looked up on a behaviour's type: its methods, of any access.</summary>
+    internal const DynamicallyAccessedMemberTypes Members = DynamicallyAccessedMemberTypes.PublicMethods | DynamicallyAccessedMemberTypes.NonPublicMethods;
 
     public Messages(GameHost host) => _host = host;
 
@@ -49,25 +53,25 @@ internal sealed class Messages
     }
 
     /// <summary>A delegate calling the parameterless instance method <paramref name="name"/>, or null.</summary>
-    public static Action<Behaviour>? Resolve(Type type, string name)
+    public static Action<Behaviour>? Resolve([DynamicallyAccessedMembers(Members)] Type type, string name)
     {
         lock (s_plain)
         {
             if (s_plain.TryGetValue((type, name), out var d)) return d;
             var m = FindMethod(type, name, Type.EmptyTypes);
-            if (m != null) d = (Action<Behaviour>)Bind(nameof(Plain), type, m);
+            if (m != null) d = (Action<Behaviour>)typeof(Messages).GetMethod(nameof(Plain), BindingFlags.NonPublic | BindingFlags.Static)!.MakeGenericMethod(type).Invoke(null, [m])!;
             s_plain[(type, name)] = d;
             return d;
         }
     }
 
-    public static Action<Behaviour, int>? ResolveWithInt(Type type, string name)
+    public static Action<Behaviour, int>? ResolveWithInt([DynamicallyAccessedMembers(Members)] Type type, string name)
     {
         lock (s_withInt)
         {
             if (s_withInt.TryGetValue((type, name), out var d)) return d;
             var m = FindMethod(type, name, [typeof(int)]);
-            if (m != null) d = (Action<Behaviour, int>)Bind(nameof(WithInt), type, m);
+            if (m != null) d = (Action<Behaviour, int>)typeof(Messages).GetMethod(nameof(WithInt), BindingFlags.NonPublic | BindingFlags.Static)!.MakeGenericMethod(type).Invoke(null, [m])!;
             s_withInt[(type, name)] = d;
             return d;
         }
@@ -75,10 +79,6 @@ internal sealed class Messages
 
     // An open delegate over the method (no code generated at run time, so no expression
     // compiler or emitted IL), wrapped to take any behaviour of the type.
-    private static Delegate Bind(string wrapper, Type type, MethodInfo method) =>
-        (Delegate)typeof(Messages).GetMethod(wrapper, BindingFlags.NonPublic | BindingFlags.Static)!
-            .MakeGenericMethod(type).Invoke(null, [method])!;
-
     private static Action<Behaviour> Plain<T>(MethodInfo method) where T : Behaviour
     {
         var call = method.CreateDelegate<Action<T>>();
@@ -91,7 +91,8 @@ internal sealed class Messages
         return (b, v) => call((T)b, v);
     }
 
-    private static MethodInfo? FindMethod(Type type, string name, Type[] args)
+    [UnconditionalSuppressMessage("Trimming", "IL2075", Justification = "The base types walked are behaviours too, whose methods the annotation on Behaviour keeps.")]
+    private static MethodInfo? FindMethod([DynamicallyAccessedMembers(Members)] Type type, string name, Type[] args)
     {
         for (var t = type; t != null && t != typeof(Behaviour); t = t.BaseType)
         {

@@ -60,6 +60,9 @@ public sealed class SceneManager
     /// <summary>Raised after a scene was built and its objects woke.</summary>
     public event Action<Scene, LoadSceneMode>? SceneLoaded;
 
+    /// <summary>Raised just before a scene is built (in a single load, once the scenes it replaces are gone).</summary>
+    public event Action<Scene, LoadSceneMode>? SceneBuilding;
+
     public event Action<Scene>? SceneUnloaded;
 
     internal Scene? SceneForNewObjects => _building ?? _active;
@@ -167,6 +170,7 @@ public sealed class SceneManager
         if (mode == LoadSceneMode.Single || _active == null) _active = scene;
         var previous = _building;
         _building = scene;
+        SceneBuilding?.Invoke(scene, mode);
         try
         {
             using (_host.Lifecycle.DeferAwake())

@@ -44,7 +44,7 @@ public sealed class SampleScene : Behaviour
         if (!MaxSdkManager.instance.IsAlive()) MaxSdkManager.CreateManager(host);
         var canvas = host.CreateUiObject("SampleScene").AddComponent<Engine.Canvas>();
         var root = canvas.Transform;
-        UiKit.Fill(host, "Background", root, Color.Hex("#FFF3D6")).RaycastTarget = false;
+        UiKit.Fill(host, "Background", root, Palette.PaleCream).RaycastTarget = false;
         var top = new Vector2(0.5f, 1);
         UiKit.Label(host, "Title", root, top, top, new Vector2(0, -30), new Vector2(900, 60), "Ads test panel", 48, Palette.Ink, bold: true);
         var count = UiKit.Label(host, "RewardText", root, top, top, new Vector2(0, -96), new Vector2(900, 48), "0", 40, Palette.Ink);
@@ -62,7 +62,7 @@ public sealed class SampleScene : Behaviour
         for (int i = 0; i < buttons.Length; i++)
         {
             var pos = new Vector2((i % 3 - 1) * 300, 110 - i / 3 * 130);
-            UiKit.TextButton(host, buttons[i].Caption, root, center, center, pos, new Vector2(260, 96), buttons[i].Caption, 34, Color.Hex("#FF8C42"), Color.White, buttons[i].Click);
+            UiKit.TextButton(host, buttons[i].Caption, root, center, center, pos, new Vector2(260, 96), buttons[i].Caption, 34, Palette.Tangerine, Color.White, buttons[i].Click);
         }
         return panel;
     }

@@ -4,20 +4,101 @@ using TacoTruck.Engine;
 namespace TacoTruck.Game.Art;
 
 /// <summary>
-/// The one store of generated pictures: each is painted once per process, on first use, and then
-/// shared by every host and every load of a scene (nothing draws on them after they are made).
-/// Keys start with the painter's subject ("shell:", "wash:", "dirt:", "tool:"), so two painters
-/// never share a key by chance.
+/// The one store of generated pictures: each is painted on first use and then shared by every host
+/// and every load of a scene (nothing draws on them after they are made). Keys start with the
+/// painter's subject ("shell:", "wash:", "dirt:", "tool:"), so two painters never share a key by
+/// chance. A sprite's picture is only drawn, never read, so a renderer may let its pixels go once
+/// it holds them; textures (the canvases' dirt) stay readable.
+///
+/// In a game process (<see cref="ForgetOldScenes"/>) the store keeps the pictures of the scene
+/// being shown and of the one before it, so a scene entered directly from another (the market
+/// from a kitchen and back) finds both painted, and lets go of older ones as each scene starts:
+/// a scene entered again through the loading screen paints its pictures again behind the bar.
 /// </summary>
 internal static class ArtCache
 {
-    private static readonly ConcurrentDictionary<string, Lazy<object>> s_pictures = new(StringComparer.Ordinal);
+    private sealed class Entry(Lazy<object> picture)
+    {
+        public readonly Lazy<object> Picture = picture;
+        public int LastScene;
+    }
 
-    /// <summary>The sprite under <paramref name="key"/>, painted by <paramref name="paint"/> the first time it is asked for.</summary>
-    public static Sprite Sprite(string key, Func<Sprite> paint) => (Sprite)Get(key, paint);
+    private static readonly ConcurrentDictionary<string, Entry> s_pictures = new(StringComparer.Ordinal);
+    private static readonly object s_aheadLock = new();
+    private static int s_scene;
+    private static int s_painted;
+    [ThreadStatic] private static int s_paintedHere;
+    private static Task s_ahead = Task.CompletedTask;
+
+    /// <summary>Whether <see cref="SceneStarting"/> lets go of the pictures of older scenes; off (everything kept) unless a game process turns it on.</summary>
+    internal static bool ForgetOldScenes { get; set; }
+
+    /// <summary>Pictures in the store, for measurements and tests.</summary>
+    internal static int Count => s_pictures.Count;
+
+    /// <summary>Pictures painted so far in the process, for measurements.</summary>
+    internal static int Painted => Volatile.Read(ref s_painted);
+
+    /// <summary>Pictures painted so far on the calling thread (a scene's build, not the work ahead), for tests.</summary>
+    internal static int PaintedHere => s_paintedHere;
+
+    /// <summary>
+    /// Paints pictures a scene will need soon on a worker thread, batch after batch, while the
+    /// game goes on: <paramref name="paint"/> asks the store for them (the painters are pure
+    /// functions of their arguments and the store hands each picture out once it is painted), so
+    /// a later build finds them painted, or waits for the one being painted. A picture it fails
+    /// to paint fails again where the scene asks for it.
+    /// </summary>
+    internal static Task PaintAhead(Action paint)
+    {
+        lock (s_aheadLock)
+        {
+            return s_ahead = s_ahead.ContinueWith(_ => paint(), CancellationToken.None, TaskContinuationOptions.None, TaskScheduler.Default);
+        }
+    }
+
+    /// <summary>
+    /// A scene is about to be built in place of the ones shown: with <see cref="ForgetOldScenes"/>,
+    /// the pictures neither the scene now left nor (with <paramref name="keepTheOneBefore"/>, when
+    /// it was entered directly) the scene before it asked for are let go.
+    /// </summary>
+    internal static void SceneStarting(bool keepTheOneBefore)
+    {
+        int scene = Interlocked.Increment(ref s_scene);
+        if (!ForgetOldScenes) return;
+        int oldest = scene - (keepTheOneBefore ? 2 : 1);
+        foreach (var kv in s_pictures)
+        {
+            if (kv.Value.LastScene < oldest) s_pictures.TryRemove(kv);
+        }
+    }
+
+    /// <summary>Back to the process start's policy (the pictures stay: they carry no state).</summary>
+    internal static void ResetStatics()
+    {
+        s_scene = 0;
+        foreach (var kv in s_pictures) kv.Value.LastScene = 0;
+        s_painted = 0;
+        s_paintedHere = 0;
+        ForgetOldScenes = false;
+        lock (s_aheadLock) s_ahead = Task.CompletedTask;
+    }
+
+    /// <summary>The sprite under <paramref name="key"/>, painted by <paramref name="paint"/> the first time it is asked for; only ever drawn.</summary>
+    public static Sprite Sprite(string key, Func<Sprite> paint) => (Sprite)Get(key, () =>
+    {
+        Counted();
+        var sprite = paint();
+        sprite.Texture.IsReadable = false;
+        return sprite;
+    });
 
     /// <summary>The texture under <paramref name="key"/>, painted by <paramref name="paint"/> the first time it is asked for.</summary>
-    public static Texture2D Texture(string key, Func<Texture2D> paint) => (Texture2D)Get(key, paint);
+    public static Texture2D Texture(string key, Func<Texture2D> paint) => (Texture2D)Get(key, () =>
+    {
+        Counted();
+        return paint();
+    });
 
     /// <summary>
     /// Marks a picture that is only ever drawn (a backdrop), never read: the renderer may then let
@@ -29,6 +110,16 @@ internal static class ArtCache
         return sprite;
     }
 
-    private static object Get(string key, Func<object> paint) =>
-        s_pictures.GetOrAdd(key, _ => new Lazy<object>(paint, LazyThreadSafetyMode.ExecutionAndPublication)).Value;
+    private static void Counted()
+    {
+        Interlocked.Increment(ref s_painted);
+        s_paintedHere++;
+    }
+
+    private static object Get(string key, Func<object> paint)
+    {
+        var entry = s_pictures.GetOrAdd(key, _ => new Entry(new Lazy<object>(paint, LazyThreadSafetyMode.ExecutionAndPublication)));
+        entry.LastScene = Volatile.Read(ref s_scene);
+        return entry.Picture.Value;
+    }
 }

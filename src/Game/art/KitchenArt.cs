@@ -59,9 +59,31 @@ internal static class KitchenArt
 
     // ---- The room ------------------------------------------------------------------------------
 
+    /// <summary>Where the jars stand on the shelf: their number and the middle of the shelf's top under each.</summary>
+    public const int ShelfJars = 6;
+
+    public static Vector3 ShelfJarAt(int i) => new(-4.8f + i * 1.9f, 3.75f, 0);
+
+    /// <summary>The height of jar <paramref name="i"/>'s glass above its foot; its lid reaches 0.13 higher.</summary>
+    public static float ShelfJarHeight(int i) => 0.5f + (i % 3) * 0.07f;
+
+    /// <summary>Jar <paramref name="i"/> of the shelf (its pivot at the middle of its foot): glass, its contents and a coloured lid.</summary>
+    public static Sprite ShelfJar(int i) => Cached("jar" + i, () =>
+    {
+        Color[] lids = [Red, Teal, Gold, Pink, Color.Hex("#9D7CF6"), Color.Hex("#5BC85B")];
+        float h = ShelfJarHeight(i);
+        var w = new WorldPainter(-0.45f, -0.1f, 0.45f, h + 0.25f, Ppu * 0.5f);
+        var r = w.Raster;
+        r.Fill(w.Box(-0.32f, 0, 0.32f, h, 0.14f), A(Color.White, 0.75f));
+        r.Fill(w.Box(-0.27f, 0.03f, 0.27f, h * 0.7f - 0.05f, 0.1f), A(lids[(i + 2) % lids.Length], 0.55f));
+        r.Shaded(w.Box(-0.36f, h - 0.05f, 0.36f, h + 0.13f, 0.06f), lids[i], 0, 0.3f, 0.2f, highlight: false);
+        return Pivoted(w, "jar" + i, 0, 0);
+    });
+
     /// <summary>
     /// The truck's kitchen across x −12 … 12, y −6.8 … 6.8 (wide enough for 21:9, tall enough for
-    /// 4:3 windows, which show more height): tiled wall with windows, a shelf of jars and lamps
+    /// 4:3 windows, which show more height): tiled wall with windows, a shelf (its jars are
+    /// <see cref="ShelfJar"/>, pictures of their own) and lamps
     /// under the ceiling, and the wooden worktop from <see cref="WorktopBack"/> to
     /// <see cref="WorktopFront"/> with cupboard doors below.
     /// </summary>
@@ -105,14 +127,6 @@ internal static class KitchenArt
         // A shelf with jars and pots high on the wall, clear of the play area's middle.
         r.Shadow(w.Box(-5.6f, 3.55f, 5.6f, 3.75f, 0.05f), 0, -w.U(0.1f), w.U(0.15f), A(Ink, 0.3f));
         r.Shaded(w.Box(-5.6f, 3.55f, 5.6f, 3.75f, 0.05f), Dark(Wood, 0.1f), 0, 0.25f, 0.25f, highlight: false);
-        Color[] lids = [Red, Teal, Gold, Pink, Color.Hex("#9D7CF6"), Color.Hex("#5BC85B")];
-        for (int i = 0; i < 6; i++)
-        {
-            float jx = -4.8f + i * 1.9f, h = 0.55f + (i % 3) * 0.12f;
-            r.Fill(w.Box(jx - 0.32f, 3.75f, jx + 0.32f, 3.75f + h, 0.14f), A(Color.White, 0.75f));
-            r.Fill(w.Box(jx - 0.27f, 3.78f, jx + 0.27f, 3.7f + h * 0.7f, 0.1f), A(lids[(i + 2) % lids.Length], 0.55f));
-            r.Shaded(w.Box(jx - 0.36f, 3.7f + h, jx + 0.36f, 3.88f + h, 0.06f), lids[i], 0, 0.3f, 0.2f, highlight: false);
-        }
         // Hanging utensils on a rail above the worktop, at the sides.
         foreach (float ux in new[] { -10.6f, 10.6f })
         {

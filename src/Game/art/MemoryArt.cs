@@ -11,6 +11,12 @@ namespace TacoTruck.Game.Art;
 /// </summary>
 internal static class MemoryArt
 {
+    /// <summary>The colours of the confetti and bursts when a pair is found and the game is won.</summary>
+    public static readonly Color[] Party =
+    [
+        Color.Hex("#FF6F91"), Color.Hex("#FFD23F"), Color.Hex("#2EC4B6"), Color.Hex("#9D7CF6"), Color.Hex("#4D9BFF"), Color.Hex("#FF9F45"), Color.Hex("#5BC85B"),
+    ];
+
     public const float Ppu = WorldArt.Ppu;
 
     /// <summary>A card in world units; big enough for a small finger at every window shape.</summary>

@@ -36,4 +36,18 @@ internal static class Palette
     public static readonly Color Tyre = Color.Hex("#34303B");
     public static readonly Color Steel = Color.Hex("#C9D1DC");
     public static readonly Color Glass = Color.Hex("#9FDDF7");
+
+    // The grown-ups' panels: a "yes" green and a "not quite" red.
+    public static readonly Color Go = Color.Hex("#57C84D");
+    public static readonly Color Oops = Color.Hex("#C0392B");
+
+    // Pale grounds: the house ads' backgrounds, one an activity, and the ads test panel's.
+    public static readonly Color PaleYellow = Color.Hex("#FFE8A3");
+    public static readonly Color PalePeach = Color.Hex("#FFD9C7");
+    public static readonly Color PaleSky = Color.Hex("#CDEFFF");
+    public static readonly Color PaleGreen = Color.Hex("#D8F5C8");
+    public static readonly Color PaleLilac = Color.Hex("#E9DDFF");
+    public static readonly Color PalePink = Color.Hex("#FFE0EC");
+    public static readonly Color PaleCream = Color.Hex("#FFF3D6");
+    public static readonly Color Tangerine = Color.Hex("#FF8C42");
 }

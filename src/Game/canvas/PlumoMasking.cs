@@ -203,9 +203,8 @@ public class PlumoMasking : Behaviour
             UpdateLineModePreviewObjects();
         }
 
-        brushSizeX1 = brushSize * 2;
-        brushSizeXbrushSize = brushSize * brushSize;
-        brushSizeX4 = brushSizeXbrushSize * 4;
+        // brushSizeDiv4 keeps its value here: only SetBrushSize sets it.
+        DeriveBrushSizes();
         brushAlphaStrengthVal = 255f / brushAlphaStrength;
         alphaLerpVal = paintColor.A / brushAlphaStrengthVal;
         UpdateLineModePreviewObjects();
@@ -470,13 +469,19 @@ public class PlumoMasking : Behaviour
 
     public void SetBrushSize(int newSize)
     {
-        int n = Math.Clamp(newSize, 1, 999);
-        brushSize = n;
-        brushSizeX1 = n * 2;
-        brushSizeXbrushSize = n * n;
-        brushSizeX4 = n * n * 4;
-        brushSizeDiv4 = n >> 2;
+        brushSize = Math.Clamp(newSize, 1, 999);
+        DeriveBrushSizes();
+        brushSizeDiv4 = brushSize >> 2;
         UpdateLineModePreviewObjects();
+    }
+
+    /// <summary>The disc scan's sizes, from <see cref="brushSize"/> by the one formula (<see cref="DiscBrush.FromRadius"/>).</summary>
+    private void DeriveBrushSizes()
+    {
+        var disc = DiscBrush.FromRadius(brushSize);
+        brushSizeX1 = disc.RowLength;
+        brushSizeXbrushSize = disc.RadiusSquared;
+        brushSizeX4 = disc.Cells;
     }
 
     public void SetDrawModeBrush() => drawMode = DrawMode.Default;

@@ -41,15 +41,18 @@ public sealed class ShoppingList : Behaviour
 
     public ParticleSystem? ribbons;
 
-    /// <summary>Registry sounds: a good flying off, landing in the basket, a wrong one tapped.</summary>
+    /// <summary>Registry sounds: a good flying off, landing in the basket, a wrong one tapped, one already bought tapped again.</summary>
     public string flySound = "whoosh";
     public string landSound = "pop";
     public string wrongSound = "touch";
+    public string boughtSound = "pop";
 
     /// <summary>The recipe scene the arrow goes back to.</summary>
     public int returnScene = SceneNumbers.Street;
 
     [NonSerialized] private bool[] _taken = [];
+    [NonSerialized] private bool[] _landed = [];
+    [NonSerialized] private float[] _basketScale = [];
     [NonSerialized] private Vector3[] _pictureScales = [];
 
     /// <summary>Wanted goods that have landed in the basket.</summary>
@@ -63,6 +66,8 @@ public sealed class ShoppingList : Behaviour
     protected override void Awake()
     {
         _taken = new bool[goods.Length];
+        _landed = new bool[goods.Length];
+        _basketScale = new float[goods.Length];
         _pictureScales = new Vector3[listPictures.Length];
         for (int i = 0; i < listPictures.Length; i++) _pictureScales[i] = listPictures[i].IsAlive() ? listPictures[i].Transform.LocalScale : Vector3.One;
         for (int i = 0; i < ticks.Length; i++)
@@ -76,9 +81,14 @@ public sealed class ShoppingList : Behaviour
     /// <summary>A tap on good <paramref name="index"/>.</summary>
     public void Pick(int index)
     {
-        if ((uint)index >= (uint)goods.Length || _taken[index] || !goods[index].IsAlive() || SceneFlow.SettingsOpen(this)) return;
-        int slot = Array.IndexOf(wanted, index);
+        if ((uint)index >= (uint)goods.Length || !goods[index].IsAlive() || SceneFlow.SettingsOpen(this)) return;
         var good = goods[index];
+        if (_taken[index])
+        {
+            Again(index);
+            return;
+        }
+        int slot = Array.IndexOf(wanted, index);
         if (slot < 0)
         {
             good.GetComponent<Wobble>()?.Play();
@@ -87,13 +97,11 @@ public sealed class ShoppingList : Behaviour
         }
         _taken[index] = true;
         int order = Bought++;
-        var collider = good.GetComponent<Collider2D>();
-        if (collider != null) collider.Enabled = false;
         Tweens.KillAllOn(good);
         Play(flySound);
         if (!basket.IsAlive())
         {
-            Landed(slot);
+            Landed(index, slot);
             return;
         }
         var sprite = good.GetComponent<SpriteRenderer>();
@@ -105,9 +113,10 @@ public sealed class ShoppingList : Behaviour
         good.Transform.SetParent(basket, worldPositionStays: true);
         var spot = order < basketSpots.Length ? basketSpots[order] : Vector3.Zero;
         float s = InBasketScale / MathF.Max(basket.LocalScale.X, 0.01f);
+        _basketScale[index] = s;
         Tweens.Scale(good.Transform, new Vector3(s, s, 1f), FlySeconds);
         Tweens.Rotate(good.Transform, 0f, FlySeconds);
-        Tweens.LocalJump(good.Transform, spot, FlyHeight, 1, FlySeconds).SetEase(Ease.Linear).OnComplete(() => Landed(slot));
+        Tweens.LocalJump(good.Transform, spot, FlyHeight, 1, FlySeconds).SetEase(Ease.Linear).OnComplete(() => Landed(index, slot));
     }
 
     /// <summary>The arrow: back to the recipe, with the street handed to the loading screen for the recipe's end.</summary>
@@ -123,8 +132,21 @@ public sealed class ShoppingList : Behaviour
         if (sound.Length > 0 && AudioManager.instance.IsAlive()) AudioManager.instance.Play(sound);
     }
 
-    private void Landed(int slot)
+    // A good already in the basket, tapped again: it answers with a little hop (once it has landed) and a pop.
+    private void Again(int index)
     {
+        Play(boughtSound);
+        if (!_landed[index] || _basketScale[index] <= 0f) return;
+        var t = goods[index].Transform;
+        float s = _basketScale[index];
+        Tweens.Kill(t);
+        t.LocalScale = new Vector3(s, s, 1f);
+        Tweens.Scale(t, new Vector3(s * 1.15f, s * 1.15f, 1f), 0.1f).SetLoops(2, LoopType.Yoyo);
+    }
+
+    private void Landed(int index, int slot)
+    {
+        _landed[index] = true;
         InBasket++;
         Play(landSound);
         if (slot < ticks.Length && ticks[slot].IsAlive()) ticks[slot].SetActive(true);

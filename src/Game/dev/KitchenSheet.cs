@@ -71,7 +71,7 @@ internal static class KitchenSheet
         Put("Shell", KitchenArt.Shell(), 0, 1.3f, 2);
         Put("Board", KitchenArt.Board(), 4.0f, 0.8f);
         Put("Pin", KitchenArt.RollingPin(), 4.0f, 1.0f, 2);
-        Put("Heap", KitchenArt.Heap("salad", [Color.Hex("#7BC950"), Color.Hex("#F25F5C"), Color.Hex("#FFFFFF")], 4), 2.0f, 2.4f, 2);
+        Put("Heap", KitchenArt.Heap("salad", [KitchenArt.SaladBits[0], KitchenArt.Red, Color.White], 4), 2.0f, 2.4f, 2);
         Put("Drizzle", KitchenArt.Drizzle(KitchenArt.Red), -1.6f, 2.4f, 2);
         var steam = host.CreateObject("Steam", root.Transform);
         steam.Transform.Position = new Vector3(0.2f, -0.8f, 0);

@@ -6,6 +6,29 @@ namespace TacoTruck.Game.Dev;
 /// <summary>Procedural pictures for the showcase: rounded shapes and an awning.</summary>
 internal static class ShowcaseArt
 {
+    // The colours of the showcase and the tools playground.
+    public static readonly Color Sky = Color.Hex("#7fd3f7");
+    public static readonly Color LineGrey = Color.Hex("#c9ccd6");
+    public static readonly Color AwningRed = Color.Hex("#ff5e5e");
+    public static readonly Color AwningCream = Color.Hex("#fff6ea");
+    public static readonly Color PostWood = Color.Hex("#b5733f");
+    public static readonly Color PostEdge = Color.Hex("#8a5228");
+    public static readonly Color CounterWood = Color.Hex("#c98a55");
+    public static readonly Color CounterEdge = Color.Hex("#9b6236");
+    public static readonly Color FrameWood = Color.Hex("#a8683a");
+    public static readonly Color FrameEdge = Color.Hex("#7d4a25");
+    public static readonly Color LegEdge = Color.Hex("#6b3c1b");
+    public static readonly Color Title = Color.Hex("#ff8a3d");
+    public static readonly Color TitleEdge = Color.Hex("#b84a12");
+    public static readonly Color MeterTrack = Color.Hex("#e4e0f0");
+    public static readonly Color MeterFill = Color.Hex("#ffc93c");
+    public static readonly Color PartyPink = Color.Hex("#ff5d9e");
+    public static readonly Color MusicBlue = Color.Hex("#4fb3ff");
+    public static readonly Color HintInk = Color.Hex("#3f3a63");
+    public static readonly Color PlaygroundWall = Color.Hex("#fdf1dc");
+    public static readonly Color PlaygroundFloor = Color.Hex("#f3dcb4");
+    public static readonly Color DustyWindow = Color.Hex("#c9b89a");
+
     /// <summary>A rounded rectangle with a border, anti-aliased edges and a soft top highlight.</summary>
     public static Texture2D RoundedRect(int w, int h, float radius, Color fill, Color border, float borderWidth)
     {

@@ -29,7 +29,7 @@ public static class ShowcaseScene
         {
             c.OrthographicSize = 5f;
             c.MinHalfWidth = Ui.UiKit.DesignHalfWidth;
-            c.BackgroundColor = Color.Hex("#7fd3f7");
+            c.BackgroundColor = ShowcaseArt.Sky;
         });
 
         BuildStreet(host);
@@ -86,7 +86,7 @@ public static class ShowcaseScene
             l.SortingLayerName = "Background";
             l.SortingOrder = 8;
             l.StartWidth = l.EndWidth = 0.16f;
-            l.StartColor = l.EndColor = Color.Hex("#c9ccd6");
+            l.StartColor = l.EndColor = ShowcaseArt.LineGrey;
         });
         kerb.SetPosition(0, new Vector3(-10, -3.12f, 0));
         kerb.SetPosition(1, new Vector3(10, -3.12f, 0));
@@ -94,14 +94,14 @@ public static class ShowcaseScene
 
     private static void BuildStall(GameHost host)
     {
-        var awning = Generated("showcase-awning", () => ShowcaseArt.Awning(384, 96, 8, Color.Hex("#ff5e5e"), Color.Hex("#fff6ea")));
+        var awning = Generated("showcase-awning", () => ShowcaseArt.Awning(384, 96, 8, ShowcaseArt.AwningRed, ShowcaseArt.AwningCream));
         AddSprite(host, "Awning", awning, new Vector3(5.1f, 0.45f, 0), "Default", 2, new Vector2(4.9f, 1.2f));
 
-        var post = Generated("showcase-post", () => ShowcaseArt.RoundedRect(16, 128, 6, Color.Hex("#b5733f"), Color.Hex("#8a5228"), 2));
+        var post = Generated("showcase-post", () => ShowcaseArt.RoundedRect(16, 128, 6, ShowcaseArt.PostWood, ShowcaseArt.PostEdge, 2));
         AddSprite(host, "Post", post, new Vector3(2.85f, -0.95f, 0), "Default", 1, new Vector2(0.16f, 2.6f));
         AddSprite(host, "Post", post, new Vector3(7.35f, -0.95f, 0), "Default", 1, new Vector2(0.16f, 2.6f));
 
-        var counter = Generated("showcase-counter", () => ShowcaseArt.RoundedRect(256, 64, 16, Color.Hex("#c98a55"), Color.Hex("#9b6236"), 5));
+        var counter = Generated("showcase-counter", () => ShowcaseArt.RoundedRect(256, 64, 16, ShowcaseArt.CounterWood, ShowcaseArt.CounterEdge, 5));
         AddSprite(host, "Counter", counter, new Vector3(5.1f, -1.85f, 0), "Default", 3, new Vector2(4.9f, 1.25f));
 
         // A heap of produce: each item a step higher in the sorting order so later ones overlap earlier ones.
@@ -144,9 +144,9 @@ public static class ShowcaseScene
 
     private static PaintBoard BuildBoard(GameHost host)
     {
-        var frame = Generated("showcase-frame", () => ShowcaseArt.RoundedRect(320, 212, 22, Color.Hex("#a8683a"), Color.Hex("#7d4a25"), 6));
+        var frame = Generated("showcase-frame", () => ShowcaseArt.RoundedRect(320, 212, 22, ShowcaseArt.FrameWood, ShowcaseArt.FrameEdge, 6));
         AddSprite(host, "Board Frame", frame, new Vector3(-1.15f, -0.15f, 0), "Default", 5, new Vector2(4.5f, 2.95f));
-        var leg = Generated("showcase-leg", () => ShowcaseArt.RoundedRect(16, 64, 6, Color.Hex("#8a5228"), Color.Hex("#6b3c1b"), 2));
+        var leg = Generated("showcase-leg", () => ShowcaseArt.RoundedRect(16, 64, 6, ShowcaseArt.PostEdge, ShowcaseArt.LegEdge, 2));
         AddSprite(host, "Board Leg", leg, new Vector3(-2.5f, -1.7f, 0), "Default", 4, new Vector2(0.18f, 0.9f));
         AddSprite(host, "Board Leg", leg, new Vector3(0.2f, -1.7f, 0), "Default", 4, new Vector2(0.18f, 0.9f));
 
@@ -190,29 +190,29 @@ public static class ShowcaseScene
         var root = canvasGo.Transform;
 
         // Next to the meter rather than centred, so the two never overlap in a narrow (4:3) window.
-        var title = UiKit.Panel(host, "Title", root, new Vector2(0, 1), UiKit.Center, new Vector2(615, -62), new Vector2(620, 96), Color.Hex("#ff8a3d"), 48);
-        ui.Caption(title.Transform, "Title Text", "Little Taco Truck", 58, Color.White, Color.Hex("#b84a12"), bold: true);
+        var title = UiKit.Panel(host, "Title", root, new Vector2(0, 1), UiKit.Center, new Vector2(615, -62), new Vector2(620, 96), ShowcaseArt.Title, 48);
+        ui.Caption(title.Transform, "Title Text", "Little Taco Truck", 58, Color.White, ShowcaseArt.TitleEdge, bold: true);
         ui.Picture(title.Transform, "Title Taco", host.Assets.Sprite("taco"), new Vector2(0, 0.5f), new Vector2(58, 2), new Vector2(92, 92));
         ui.Picture(title.Transform, "Title Pepper", host.Assets.Sprite("hot-pepper"), new Vector2(1, 0.5f), new Vector2(-56, 2), new Vector2(80, 80));
 
         var bar = UiKit.Panel(host, "Paint Meter", root, new Vector2(0, 1), UiKit.Center, new Vector2(160, -62), new Vector2(260, 72), new Color(1, 1, 1, 0.9f), 36);
         ui.Picture(bar.Transform, "Meter Brush", host.Assets.Sprite("glowing-star"), new Vector2(0, 0.5f), new Vector2(42, 0), new Vector2(60, 60));
-        var track = UiKit.Panel(host, "Meter Track", bar.Transform, new Vector2(0, 0.5f), UiKit.Center, new Vector2(156, 0), new Vector2(172, 30), Color.Hex("#e4e0f0"), 15);
-        var fill = UiKit.Panel(host, "Meter Fill", track.Transform, new Vector2(0.5f, 0.5f), UiKit.Center, Vector2.Zero, new Vector2(172, 30), Color.Hex("#ffc93c"), 15);
+        var track = UiKit.Panel(host, "Meter Track", bar.Transform, new Vector2(0, 0.5f), UiKit.Center, new Vector2(156, 0), new Vector2(172, 30), ShowcaseArt.MeterTrack, 15);
+        var fill = UiKit.Panel(host, "Meter Fill", track.Transform, new Vector2(0.5f, 0.5f), UiKit.Center, Vector2.Zero, new Vector2(172, 30), ShowcaseArt.MeterFill, 15);
         fill.Type = ImageType.Filled;
         fill.FillMethod = FillMethod.Horizontal;
         fill.FillAmount = 0.1f;
 
-        var party = UiKit.Panel(host, "Party Button", root, new Vector2(1, 0), UiKit.Center, new Vector2(-112, 112), new Vector2(164, 164), Color.Hex("#ff5d9e"), 82);
+        var party = UiKit.Panel(host, "Party Button", root, new Vector2(1, 0), UiKit.Center, new Vector2(-112, 112), new Vector2(164, 164), ShowcaseArt.PartyPink, 82);
         ui.Picture(party.Transform, "Party Icon", host.Assets.Sprite("party-popper"), new Vector2(0.5f, 0.5f), new Vector2(0, 4), new Vector2(112, 112));
         var partyButton = party.GameObject.AddComponent<Button>();
 
-        var music = UiKit.Panel(host, "Music Button", root, new Vector2(1, 0), UiKit.Center, new Vector2(-290, 88), new Vector2(116, 116), Color.Hex("#4fb3ff"), 58);
+        var music = UiKit.Panel(host, "Music Button", root, new Vector2(1, 0), UiKit.Center, new Vector2(-290, 88), new Vector2(116, 116), ShowcaseArt.MusicBlue, 58);
         ui.Picture(music.Transform, "Music Icon", host.Assets.Sprite("musical-note"), new Vector2(0.5f, 0.5f), new Vector2(0, 2), new Vector2(78, 78));
         var musicButton = music.GameObject.AddComponent<Button>();
 
         var hint = UiKit.Panel(host, "Hint", root, new Vector2(0.5f, 0), UiKit.Center, new Vector2(-83, 34), new Vector2(380, 56), new Color(1, 1, 1, 0.88f), 28);
-        ui.Caption(hint.Transform, "Hint Text", "Paint on the board!", 34, Color.Hex("#3f3a63"), Color.Clear, bold: false);
+        ui.Caption(hint.Transform, "Hint Text", "Paint on the board!", 34, ShowcaseArt.HintInk, Color.Clear, bold: false);
 
         var sounds = host.CreateObject("Sounds").AddComponent<AudioSource>(a => a.PlayOnAwake = false);
         var tune = host.CreateObject("Music").AddComponent<AudioSource>(a =>

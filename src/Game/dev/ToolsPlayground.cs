@@ -37,18 +37,18 @@ public static class ToolsPlayground
         var camera = cameraObject.AddComponent<Camera>();
         camera.OrthographicSize = 5f;
         camera.MinHalfWidth = UiKit.DesignHalfWidth;
-        camera.BackgroundColor = Color.Hex("#fdf1dc");
+        camera.BackgroundColor = ShowcaseArt.PlaygroundWall;
 
         var floor = host.CreateObject("Counter");
         floor.Transform.Position = new Vector3(0, -4.1f, 0);
         var floorSprite = floor.AddComponent<SpriteRenderer>();
         floorSprite.Sprite = ToolArt.Shelf(90f);
         floorSprite.Size = new Vector2(24f, 3.6f);
-        floorSprite.Color = Color.Hex("#f3dcb4");
+        floorSprite.Color = ShowcaseArt.PlaygroundFloor;
         floorSprite.SortingLayerName = "Background";
 
         var window = Picture(host, "window", "window", new Vector3(-4.5f, 2f, 0), 2.6f);
-        window.GetComponent<SpriteRenderer>()!.Color = Color.Hex("#c9b89a"); // dusty
+        window.GetComponent<SpriteRenderer>()!.Color = ShowcaseArt.DustyWindow; // dusty
 
         BuildShelf(host);
         BuildButterfly(host);

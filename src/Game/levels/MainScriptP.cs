@@ -45,7 +45,11 @@ public sealed class MainScriptP : Behaviour
     public static bool pozole;
 
     /// <summary>The step count, for tests and the scene's content.</summary>
-    internal static int Counter => counter;
+    internal static int Counter
+    {
+        get => counter;
+        set => counter = value;
+    }
 
     /// <summary>Back to the process start values; tests call it between cases.</summary>
     internal static void ResetStatics()

@@ -338,7 +338,8 @@ internal static class RasterBuffers
                 s_kept = null;
             }
         }
-        if (collect) GC.Collect(2, GCCollectionMode.Aggressive, blocking: true, compacting: true);
+        // Not while painting ahead on a worker: a blocking collection would stop the game's frame too.
+        if (collect && !Thread.CurrentThread.IsThreadPoolThread) GC.Collect(2, GCCollectionMode.Aggressive, blocking: true, compacting: true);
         return new float[length];
     }
 

@@ -7,7 +7,7 @@ using TacoTruck.Game.Ui;
 namespace TacoTruck.Game.Platform;
 
 /// <summary>One house ad: a picture of one of the game's own activities, its headline and the scene it promotes.</summary>
-public readonly record struct HouseCreative(string Sprite, string Headline, string Background, int Scene);
+public readonly record struct HouseCreative(string Sprite, string Headline, Color Background, int Scene);
 
 /// <summary>
 /// The house SDK's views: engine UI canvases above the game, kept across scene loads. Banner
@@ -20,12 +20,12 @@ public sealed class HouseAdViews
     /// <summary>The activities the ads promote, all inside the game; only those whose scene is playable are shown.</summary>
     public static readonly HouseCreative[] Creatives =
     [
-        new("taco", "Cook crunchy tacos!", "#FFE8A3", SceneNumbers.Taco),
-        new("steaming-bowl", "Stir a warm pozole!", "#FFD9C7", SceneNumbers.Pozole),
-        new("sponge", "Make the truck shine!", "#CDEFFF", SceneNumbers.Cleaning),
-        new("delivery-truck", "Drive the taco truck!", "#D8F5C8", SceneNumbers.Street),
-        new("wastebasket", "Tidy up the street!", "#E9DDFF", SceneNumbers.Garbage),
-        new("grapes", "Find the matching cards!", "#FFE0EC", SceneNumbers.Memory),
+        new("taco", "Cook crunchy tacos!", Palette.PaleYellow, SceneNumbers.Taco),
+        new("steaming-bowl", "Stir a warm pozole!", Palette.PalePeach, SceneNumbers.Pozole),
+        new("sponge", "Make the truck shine!", Palette.PaleSky, SceneNumbers.Cleaning),
+        new("delivery-truck", "Drive the taco truck!", Palette.PaleGreen, SceneNumbers.Street),
+        new("wastebasket", "Tidy up the street!", Palette.PaleLilac, SceneNumbers.Garbage),
+        new("grapes", "Find the matching cards!", Palette.PalePink, SceneNumbers.Memory),
     ];
 
     /// <summary>
@@ -162,7 +162,7 @@ public sealed class HouseAdViews
         v.ShownAt = _host.Time.UnscaledTime;
         v.Rewarded = false;
         var creative = NextCreative();
-        v.Background.Color = Color.Hex(creative.Background);
+        v.Background.Color = creative.Background;
         v.Picture.Sprite = _host.Assets.Sprite(creative.Sprite);
         v.Headline.Value = format == HouseAdFormat.AppOpen ? "Welcome back to Little Taco Truck!" : creative.Headline;
         v.Subline.Value = format == HouseAdFormat.AppOpen ? creative.Headline : "Play it now in Little Taco Truck";
@@ -310,7 +310,7 @@ public sealed class HouseAdViews
 
     private void Fill(SmallView view, HouseCreative creative)
     {
-        view.Background.Color = Color.Hex(creative.Background);
+        view.Background.Color = creative.Background;
         view.Picture.Sprite = _host.Assets.Sprite(creative.Sprite);
         view.Headline.Value = creative.Headline;
     }

@@ -72,7 +72,7 @@ public sealed class ParentalGatePanel : Behaviour
     [NonSerialized] private bool _closed;
 
     private static readonly Color s_dotOff = new(0, 0, 0, 0.15f);
-    private static readonly Color s_dotOn = Color.Hex("#57C84D");
+    private static readonly Color s_dotOn = Palette.Go;
 
     /// <summary>The numbers to tap, in order.</summary>
     public IReadOnlyList<int> Task => _task;
@@ -107,7 +107,7 @@ public sealed class ParentalGatePanel : Behaviour
             panel._dots[i] = UiKit.Panel(host, "Dot" + i, ct, new Vector2(0.5f, 1), center, new Vector2((i - 1) * 40, -168), new Vector2(22, 22), s_dotOff, 11);
             panel._dots[i].RaycastTarget = false;
         }
-        panel._feedback = UiKit.Label(host, "Feedback", ct, new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(0, 18), new Vector2(600, 36), "", 26, Color.Hex("#C0392B"));
+        panel._feedback = UiKit.Label(host, "Feedback", ct, new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(0, 18), new Vector2(600, 36), "", 26, Palette.Oops);
         for (int d = 1; d <= 9; d++)
         {
             int digit = d;

@@ -95,7 +95,7 @@ public sealed class RatePromptPanel : Behaviour
         UiKit.Label(host, "Question", ct, center, center, new Vector2(0, 20), new Vector2(600, 60), "Do you like Little Taco Truck?", 38, Palette.Ink, bold: true);
         UiKit.Label(host, "Note", ct, center, center, new Vector2(0, -34), new Vector2(600, 40), "A grown-up can rate it in the store.", 26, Palette.Ink);
         var panel = canvas.GameObject.AddComponent<RatePromptPanel>();
-        panel._rate = UiKit.TextButton(host, "Rate", ct, new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(-130, 40), new Vector2(220, 84), "Rate", 36, Color.Hex("#57C84D"), Color.White, panel.Rate);
+        panel._rate = UiKit.TextButton(host, "Rate", ct, new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(-130, 40), new Vector2(220, 84), "Rate", 36, Palette.Go, Color.White, panel.Rate);
         panel._later = UiKit.TextButton(host, "Later", ct, new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(130, 40), new Vector2(220, 84), "Later", 36, Color.White, Palette.Ink, panel.Later);
         return panel;
     }

@@ -41,12 +41,36 @@ internal sealed class KitchenKit(GameHost host)
     /// <summary>The stars a finished station bursts into, when the scene has one burst for all.</summary>
     public ParticleSystem? Stars { get; init; }
 
-    /// <summary>The kitchen: its root with the backdrop of wall, shelf and worktop.</summary>
+    /// <summary>The kitchen: its root with the backdrop of wall, shelf and worktop, and the jars on the shelf.</summary>
     public static GameObject Kitchen(GameHost host)
     {
         var kitchen = host.CreateObject("Kitchen");
         LevelKit.Sprite(host, kitchen, "Backdrop", KitchenArt.Backdrop(), Vector3.Zero, "Background", 0);
+        for (int i = 0; i < KitchenArt.ShelfJars; i++)
+        {
+            int jar = i;
+            var r = LevelKit.Sprite(host, kitchen, "Jar" + (i + 1), () => KitchenArt.ShelfJar(jar), KitchenArt.ShelfJarAt(i), "Background", 1);
+            // From just under its foot to over its lid.
+            float top = KitchenArt.ShelfJarHeight(i) + 0.2f;
+            Nudged(r.GameObject, new Vector2(0.9f, top + 0.15f), new Vector2(0, (top - 0.15f) * 0.5f));
+        }
         return kitchen;
+    }
+
+    /// <summary>Makes a picture with no task answer a tap: a small wobble and a soft sound, nothing else.</summary>
+    public static void Nudged(GameObject go, Vector2 size, Vector2 offset = default)
+    {
+        go.AddComponent<BoxCollider2D>(b =>
+        {
+            b.Size = size;
+            b.Offset = offset;
+        });
+        go.AddComponent<Wobble>(w =>
+        {
+            w.degrees = 8f;
+            w.seconds = 0.4f;
+        });
+        go.AddComponent<TapNudge>();
     }
 
     /// <summary>The cook on the wall, breathing.</summary>
@@ -58,6 +82,7 @@ internal sealed class KitchenKit(GameHost host)
             b.amount = 0.04f;
             b.period = 1.8f;
         });
+        Nudged(cook.GameObject, new Vector2(1.5f, 1.8f));
     }
 
     /// <summary>A picture from the sprite set, <paramref name="units"/> wide, made when first shown.</summary>
@@ -235,6 +260,7 @@ internal sealed class KitchenKit(GameHost host)
             if (steps[i].Fit != 1f) pic.Transform.LocalScale = new Vector3(steps[i].Fit, steps[i].Fit, 1);
             var tick = Put(badge.GameObject, "Tick", () => Host.Assets.Sprite("check-mark-button", 256f / 0.45f), at + new Vector3(0.32f, -0.3f, 0), 6,
                 shown: false, layer: "Background");
+            Nudged(badge.GameObject, new Vector2(1.3f, 1.3f));
             marks[i] = badge;
             ticks[i] = tick.GameObject;
         }

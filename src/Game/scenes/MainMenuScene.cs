@@ -9,6 +9,36 @@ namespace TacoTruck.Game.Scenes;
 /// <summary>Scene 1: the main menu on the street, with its big play button, the grown-ups' corner, the settings panel, the exit prompt and the consent panel.</summary>
 internal static class MainMenuScene
 {
+    private static readonly Color s_titleRays = new(1f, 1f, 1f, 0.35f);
+
+    /// <summary>
+    /// Paints every picture the menu's build asks the art store for, ahead of it: the splash loads
+    /// the menu directly, with no loading screen, while the child watches (the emoji come from files).
+    /// </summary>
+    internal static void PaintPictures()
+    {
+        StreetArt.Street();
+        ShellArt.Sunburst(Scenery.SunRays);
+        ShellArt.Sunburst(s_titleRays);
+        ShellArt.Disc(250, Palette.Green, Palette.GreenDark);
+        ShellArt.Disc(110, Palette.Purple, Palette.PurpleDark);
+        ShellArt.Disc(100, Palette.Yellow, Palette.YellowDark);
+        ShellArt.Disc(100, Palette.Blue, Palette.BlueDark);
+        // The settings panel, the grown-ups' options, the exit prompt and the consent panel.
+        ShellArt.Card(760, 370, Palette.Purple);
+        ShellArt.Toggle(true);
+        ShellArt.Toggle(false);
+        ShellArt.Disc(110, Palette.Red, Palette.RedDark);
+        ShellArt.Card(900, 520, Palette.Blue);
+        ShellArt.Disc(100, Palette.Green, Palette.GreenDark);
+        ShellArt.Card(760, 500, Palette.Orange);
+        ShellArt.Disc(200, Palette.Green, Palette.GreenDark);
+        ShellArt.Disc(100, Palette.Grey, Palette.GreyDark);
+        ShellArt.Card(860, 500, Palette.Blue);
+        ShellArt.Disc(130, Palette.Blue, Palette.BlueDark);
+        ShellArt.Disc(160, Palette.Green, Palette.GreenDark);
+    }
+
     public static void Build(GameHost host)
     {
         var ui = LevelKit.Start(host, Palette.SkyTop);
@@ -20,7 +50,7 @@ internal static class MainMenuScene
         // Over the street picture's own sun (world −7.6, 3.7 at 72 canvas units a unit), on every window shape.
         Scenery.Sun(ui, canvas, UiKit.Center, new Vector2(-547, 266), 140);
         Scenery.Clouds(ui, canvas, -90);
-        var rays = ui.Picture(canvas, "TitleRays", ShellArt.Sunburst(new Color(1f, 1f, 1f, 0.35f)), UiKit.Top, new Vector2(0, -150), new Vector2(1000, 1000));
+        var rays = ui.Picture(canvas, "TitleRays", ShellArt.Sunburst(s_titleRays), UiKit.Top, new Vector2(0, -150), new Vector2(1000, 1000));
         rays.GameObject.AddComponent<Spin>(s => s.speed = 6f);
         var title = ui.Label(canvas, "Title", SplashScene.Title, UiKit.Top, new Vector2(0, -140), new Vector2(1100, 150), 104, Color.White, Palette.Ink);
         title.GameObject.AddComponent<Breathe>(b =>

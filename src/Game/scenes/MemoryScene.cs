@@ -266,17 +266,12 @@ internal static class MemoryScene
     // A panel's card sits a little above the middle, so its bottom edge stays clear of the banner.
     private static void RaiseAboveBanner(Transform card, Vector2 size) => card.GameObject.Rect().Place(UiKit.Center, new Vector2(0, 28), size);
 
-    private static readonly Color[] s_party =
-    [
-        Color.Hex("#FF6F91"), Color.Hex("#FFD23F"), Color.Hex("#2EC4B6"), Color.Hex("#9D7CF6"), Color.Hex("#4D9BFF"), Color.Hex("#FF9F45"), Color.Hex("#5BC85B"),
-    ];
-
     /// <summary>Stars and dots popping out of a found card.</summary>
     private static ParticleSettings PairBurst()
     {
         var settings = Particles.Burst([Particles.Spark(), MemoryArt.Dot()], 26, 40, life: new(0.5f, 0.9f), speed: new(2.5f, 5.5f),
             angles: new(0, 360), spawn: new(0.5f, 0.5f), gravity: -5f, drag: 1.6f, size: new(0.25f, 0.5f), spin: new(-360, 360),
-            colors: s_party, end: new Color(1, 1, 1, 0), layer: "Overlay", order: 60);
+            colors: MemoryArt.Party, end: new Color(1, 1, 1, 0), layer: "Overlay", order: 60);
         settings.EndSize = 0.5f;
         return settings;
     }
@@ -285,5 +280,5 @@ internal static class MemoryScene
     private static ParticleSettings Confetti() =>
         Particles.Burst([Particles.Ribbon(), Particles.Spark(), MemoryArt.Dot()], 70, 80, life: new(2.2f, 3.2f), speed: new(120f, 420f),
             angles: new(210, 330), spawn: new(420f, 10f), gravity: -220f, drag: 0.8f, size: new(22f, 40f), spin: new(-360, 360),
-            colors: s_party, end: new Color(1, 1, 1, 0.2f), layer: "Drag", order: 100);
+            colors: MemoryArt.Party, end: new Color(1, 1, 1, 0.2f), layer: "Drag", order: 100);
 }

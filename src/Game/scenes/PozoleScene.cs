@@ -452,6 +452,7 @@ internal static class PozoleScene
     {
         var go = k.Item(root, name, sprite, at, size, 10);
         go.GetComponent<BoxCollider2D>()!.Enabled = colliderOn;
+        go.AddComponent<PickUpSound>();
         return go;
     }
 
@@ -469,6 +470,7 @@ internal static class PozoleScene
     {
         LevelKit.Target(go, size);
         go.AddComponent<Drag>(d => d.isTranslate = true);
+        go.AddComponent<PickUpSound>();
     }
 
     /// <summary>A topping's picture: from the sprite set, or the painted radish the set lacks.</summary>

@@ -3,6 +3,7 @@ using TacoTruck.Engine;
 using TacoTruck.Game.Ads;
 using TacoTruck.Game.Art;
 using TacoTruck.Game.Config;
+using TacoTruck.Game.Content;
 using TacoTruck.Game.Interaction;
 using TacoTruck.Game.Shell;
 using TacoTruck.Game.Ui;
@@ -54,8 +55,8 @@ internal static class SelectionScene
         {
             var t = Tiles[i];
             var icon = t.Picture.Length > 0 ? host.Assets.Sprite(t.Picture) : null;
-            // Clear of the gear in the top-right corner, breathing included.
-            var tile = ui.TileButton(row.Transform, t.Name, icon, UiKit.Center, new Vector2((i - 2) * 208 - 20, 0), new Vector2(188, 188), t.Face, t.Dark, null);
+            // Between the sun on the left and the gear in the top-right corner, breathing included.
+            var tile = ui.TileButton(row.Transform, t.Name, icon, UiKit.Center, new Vector2((i - 2) * 192 + 10, 0), new Vector2(176, 176), t.Face, t.Dark, null);
             if (icon == null) MemoryCards(ui, tile.Transform);
             int scene = t.Scene;
             var link = tile.GameObject.AddComponent<SceneLink>(l => l.sceneNumber = scene);
@@ -138,7 +139,14 @@ internal static class SelectionScene
         ui.RoundButton(canvas, "TurnButton", host.Assets.Sprite("repeat-button"), UiKit.BottomLeft, new Vector2(160, 62), TruckButtonSize, Palette.Blue, Palette.BlueDark, drive.ChangeDirection);
         ui.RoundButton(canvas, "BoostButton", host.Assets.Sprite("dashing-away"), UiKit.BottomLeft, new Vector2(258, 62), TruckButtonSize, Palette.Orange, Palette.OrangeDark, drive.AquraimClicked);
         ui.RoundButton(canvas, "HornButton", host.Assets.Sprite("bellhop-bell"), UiKit.BottomRight, new Vector2(-160, 62), TruckButtonSize, Palette.Yellow, Palette.YellowDark, drive.PlayCarHorn);
-        ui.RoundButton(canvas, "SecondSoundButton", host.Assets.Sprite("crab"), UiKit.BottomRight, new Vector2(-62, 62), TruckButtonSize, Palette.Pink, Palette.PinkDark, drive.PlayCrabSound);
+        // The crab says something of its own at every press, also the one that switches the horn off.
+        var crab = host.Assets.Clip("crab");
+        var crabVoice = car.AddComponent<AudioSource>(a => a.PlayOnAwake = false);
+        ui.RoundButton(canvas, "SecondSoundButton", host.Assets.Sprite("crab"), UiKit.BottomRight, new Vector2(-62, 62), TruckButtonSize, Palette.Pink, Palette.PinkDark, () =>
+        {
+            Cue.Play(crabVoice, crab, 0.9f);
+            drive.PlayCrabSound();
+        });
         return drive;
     }
 }

@@ -34,5 +34,7 @@ internal static class SplashScene
         }
         ui.Label(canvas, "Title", Title, UiKit.Bottom, new Vector2(0, 120), new Vector2(1100, 140), 110, Color.White, Palette.Ink);
         host.CreateObject("Splash").AddComponent<splashhandler>();
+        // The splash goes straight on to the menu: its pictures are painted while the splash shows.
+        ArtCache.PaintAhead(MainMenuScene.PaintPictures);
     }
 }

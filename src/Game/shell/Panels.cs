@@ -142,12 +142,28 @@ internal static class Panels
     /// <summary>The main menu's exit prompt (child 0 is the card the menu animates).</summary>
     public static GameObject MenuExit(UiKit ui, Transform canvas, Func<MainMenu> menu)
     {
-        var (panel, card) = ui.ModalPanel(canvas, "ExitPanel", new Vector2(760, 460), Palette.Orange);
-        ui.Picture(card, "Face", Icon(ui, "slightly-frowning-face"), UiKit.Top, new Vector2(0, -100), new Vector2(120, 120));
-        ui.Label(card, "Question", ExitQuestion, UiKit.Center, new Vector2(0, 30), new Vector2(600, 80), 52, Palette.Ink);
-        ui.RoundButton(card, "Yes", Icon(ui, "check-mark-button"), UiKit.Bottom, new Vector2(-140, 110), 150, Palette.Green, Palette.GreenDark, () => menu().ExitYesBtn());
-        ui.RoundButton(card, "No", Icon(ui, "cross-mark"), UiKit.Bottom, new Vector2(140, 110), 150, Palette.Red, Palette.RedDark, () => menu().ExitNoBtn());
+        var (panel, card) = ui.ModalPanel(canvas, "ExitPanel", new Vector2(760, 500), Palette.Orange);
+        ui.Picture(card, "Face", Icon(ui, "slightly-frowning-face"), UiKit.Top, new Vector2(0, -90), new Vector2(110, 110));
+        ui.Label(card, "Question", ExitQuestion, UiKit.Top, new Vector2(0, -195), new Vector2(600, 80), 52, Palette.Ink);
+        ExitAnswers(ui, card, () => menu().ExitYesBtn(), () => menu().ExitNoBtn(), null);
         return panel;
+    }
+
+    internal const float StaySize = 200f;
+    internal const float LeaveSize = 100f;
+
+    /// <summary>
+    /// The exit prompt's answers. Staying ("No") is the big green play button a child reaches for;
+    /// leaving the game ("Yes") is a small grey button with a plain picture; the way to the menu,
+    /// when there is one, sits between them.
+    /// </summary>
+    private static void ExitAnswers(UiKit ui, Transform card, Action leave, Action stay, Action? toMenu)
+    {
+        bool menu = toMenu != null;
+        ui.RoundButton(card, "No", Icon(ui, "play-button"), UiKit.Bottom, new Vector2(menu ? 170 : 100, 135), StaySize, Palette.Green, Palette.GreenDark, stay, 0.6f);
+        if (toMenu != null)
+            ui.RoundButton(card, "Menu", Icon(ui, "house"), UiKit.Bottom, new Vector2(-75, 115), 130, Palette.Orange, Palette.OrangeDark, toMenu);
+        ui.RoundButton(card, "Yes", Icon(ui, "dashing-away"), UiKit.Bottom, new Vector2(menu ? -265 : -190, 100), LeaveSize, Palette.Grey, Palette.GreyDark, leave);
     }
 
     /// <summary>
@@ -192,13 +208,11 @@ internal static class Panels
         });
 
         // The exit prompt of the back key.
-        var (exit, ecard) = ui.ModalPanel(canvas.Transform, "ExitPanel", new Vector2(760, 440), Palette.Orange);
+        var (exit, ecard) = ui.ModalPanel(canvas.Transform, "ExitPanel", new Vector2(760, 500), Palette.Orange);
         exit.AddComponent<PopIn>();
-        ui.Picture(ecard, "Face", Icon(ui, "slightly-frowning-face"), UiKit.Top, new Vector2(0, -95), new Vector2(110, 110));
-        ui.Label(ecard, "Question", ExitQuestion, UiKit.Center, new Vector2(0, 35), new Vector2(600, 80), 52, Palette.Ink);
-        ui.RoundButton(ecard, "Yes", Icon(ui, "check-mark-button"), UiKit.Bottom, new Vector2(-220, 120), 140, Palette.Green, Palette.GreenDark, () => sc.ExitYesBtn());
-        ui.RoundButton(ecard, "Menu", Icon(ui, "house"), UiKit.Bottom, new Vector2(0, 120), 140, Palette.Orange, Palette.OrangeDark, () => sc.PlayBtnClicked());
-        ui.RoundButton(ecard, "No", Icon(ui, "cross-mark"), UiKit.Bottom, new Vector2(220, 120), 140, Palette.Red, Palette.RedDark, () => back.Stay());
+        ui.Picture(ecard, "Face", Icon(ui, "slightly-frowning-face"), UiKit.Top, new Vector2(0, -90), new Vector2(110, 110));
+        ui.Label(ecard, "Question", ExitQuestion, UiKit.Top, new Vector2(0, -195), new Vector2(600, 80), 52, Palette.Ink);
+        ExitAnswers(ui, ecard, () => sc.ExitYesBtn(), () => back.Stay(), () => sc.PlayBtnClicked());
 
         // The grown-ups' options, behind the parental gate.
         var grownUps = GrownUps(ui, canvas.Transform);

@@ -19,6 +19,40 @@ public sealed class AudioManagerTests : StaticsTest
 
     private static Sound Entry(string name, string clip, bool loop = false) => new() { name = name, clip = Clip(clip), loop = loop };
 
+    /// <summary>
+    /// The sounds that answer a tap, press or drop start loud enough to be heard over the music at
+    /// once: their first 150 ms are at least as loud as the tune itself.
+    /// </summary>
+    [Theory]
+    [InlineData("Clicked")]
+    [InlineData("touch")]
+    [InlineData("pop")]
+    [InlineData("sprinkle")]
+    [InlineData("splash")]
+    [InlineData("knob")]
+    [InlineData("chop")]
+    [InlineData("bite")]
+    [InlineData("bell")]
+    [InlineData("garbage")]
+    [InlineData("card_flip")]
+    [InlineData("crab")]
+    [InlineData("car_horn")]
+    [InlineData("boost")]
+    public void A_sound_that_answers_a_tap_is_heard_over_the_music_from_its_start(string name)
+    {
+        UseRepoAssets();
+        static float StartLevel(AudioClip clip)
+        {
+            int n = Math.Min(clip.FrameCount, (int)(0.15f * clip.Frequency)) * clip.Channels;
+            double sum = 0;
+            for (int i = 0; i < n; i++) sum += clip.Sample(i) * clip.Sample(i);
+            return (float)Math.Sqrt(sum / Math.Max(n, 1));
+        }
+        float music = StartLevel(Host.Assets.Clip("music"));
+        float level = StartLevel(Host.Assets.Clip(name));
+        Assert.True(level >= 0.75f * music, $"{name} starts at {level:F3} against the music's {music:F3}");
+    }
+
     [Fact]
     public void Duplicate_names_reach_only_the_earlier_entry()
     {

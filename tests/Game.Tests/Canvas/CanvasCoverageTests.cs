@@ -29,8 +29,17 @@ public class CanvasCoverageTests
     [InlineData(5000, 0f)]
     [InlineData(7500, 50f)]
     [InlineData(10000, 100f)]
-    public void The_report_is_the_transparent_share_from_minus_100_to_100(int transparent, float expected)
+    public void The_count_and_the_report_are_the_transparent_share_from_minus_100_to_100(int transparent, float expected)
     {
+        // The count, both ways, on transparent pixels spread over the canvas rather than one block.
+        byte[] pixels = new byte[100 * 100 * 4];
+        Array.Fill(pixels, (byte)90);
+        for (int k = 0; k < transparent; k++)
+            pixels[(k * 7919 % 10000) * 4 + 3] = 0;
+        Assert.Equal(expected, CanvasKernels.CoverageValue(CanvasKernels.CoverageSumReference(pixels), pixels.Length));
+        Assert.Equal(expected, CanvasKernels.CoverageValue(CanvasKernels.CoverageSum(pixels), pixels.Length));
+
+        // The canvas's report, on a dirt layer whose first pixels are transparent.
         var s = Dirt(100, 100, transparent);
         float? value = null;
         s.Canvas.OnPrecentageAlphaChange += v => value = v;

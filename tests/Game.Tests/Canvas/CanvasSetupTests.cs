@@ -112,16 +112,16 @@ public class CanvasSetupTests
     [Fact]
     public void Without_override_the_size_is_scaled_screen_plus_an_adjustment_scaled_at_every_initialisation()
     {
-        // Screen height 512: the adjustment grows by 512 / 480 at each initialisation.
+        // Screen 1024 x 512: the adjustment grows by 512 / 480 at each initialisation, to (32, -16) and then (34.13…, -17.06…).
         var s = CanvasScene.Create(c =>
         {
             c.resolutionScaler = 0.5f;
             c.canvasSizeAdjust = new Vector2(30, -15);
         });
-        Assert.Equal(((int)(512 + 32f), (int)(256 - 16f)), (s.Canvas.texWidth, s.Canvas.texHeight));
+        Assert.Equal((544, 240), (s.Canvas.texWidth, s.Canvas.texHeight));
 
         s.Canvas.InitializeEverything();
-        Assert.Equal(new Vector2(30, -15) * (512 * 0.0020833334f) * (512 * 0.0020833334f), s.Canvas.canvasSizeAdjust);
+        Assert.Equal(new Vector2(34.133335f, -17.066668f), s.Canvas.canvasSizeAdjust);
     }
 
     [Fact]
@@ -200,19 +200,18 @@ public class CanvasSetupTests
     }
 
     [Theory]
-    [InlineData(0, 1, 0)]
-    [InlineData(1, 1, 0)]
-    [InlineData(24, 24, 6)]
-    [InlineData(7, 7, 1)]
-    [InlineData(5000, 999, 249)]
-    public void Brush_size_setter_clamps_and_derives_the_scan_sizes(int requested, int size, int div4)
+    [InlineData(0, 1, 2, 1, 4, 0)]
+    [InlineData(1, 1, 2, 1, 4, 0)]
+    [InlineData(24, 24, 48, 576, 2304, 6)]
+    [InlineData(7, 7, 14, 49, 196, 1)]
+    [InlineData(5000, 999, 1998, 998001, 3992004, 249)]
+    public void Brush_size_setter_clamps_and_derives_the_scan_sizes(int requested, int size, int row, int squared, int cells, int div4)
     {
         var s = CanvasScene.Create();
         s.Canvas.SetBrushSize(requested);
 
         var c = s.Canvas;
-        Assert.Equal((size, 2 * size, size * size, 4 * size * size, div4),
-            (c.brushSize, c.brushSizeX1, c.brushSizeXbrushSize, c.brushSizeX4, c.brushSizeDiv4));
+        Assert.Equal((size, row, squared, cells, div4), (c.brushSize, c.brushSizeX1, c.brushSizeXbrushSize, c.brushSizeX4, c.brushSizeDiv4));
     }
 
     [Fact]

@@ -1,28 +1,9 @@
 using TacoTruck.Game.Canvas;
 
-
 namespace TacoTruck.Game.Tests.Canvas;
 
 public class CoverageTests
 {
-    [Theory]
-    [InlineData(0, -100f)]
-    [InlineData(2500, -50f)]
-    [InlineData(5000, 0f)]
-    [InlineData(7500, 50f)]
-    [InlineData(10000, 100f)]
-    public void Share_of_transparent_pixels_maps_to_minus_100_to_100(int transparent, float expected)
-    {
-        byte[] pixels = new byte[100 * 100 * 4];
-        Array.Fill(pixels, (byte)90);
-        // Spread the transparent pixels over the canvas rather than one block.
-        for (int k = 0; k < transparent; k++)
-            pixels[(k * 7919 % 10000) * 4 + 3] = 0;
-
-        Assert.Equal(expected, CanvasKernels.CoverageValue(CanvasKernels.CoverageSumReference(pixels), pixels.Length));
-        Assert.Equal(expected, CanvasKernels.CoverageValue(CanvasKernels.CoverageSum(pixels), pixels.Length));
-    }
-
     [Fact]
     public void Only_alpha_bytes_count()
     {

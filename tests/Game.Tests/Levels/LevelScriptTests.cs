@@ -68,12 +68,24 @@ public sealed class LevelScriptTests : ShellTest
         Assert.Equal(1, Host.Settings.GetInt(RatePrompt.EventsKey));
     }
 
+    // Every handler but the last (below), by the name its done button sends: the tenth one's carries a 0.
     [Theory]
     [InlineData("Level1Complete", 0, 1f)]
     [InlineData("Level2Complete", 1, 0f)]
+    [InlineData("Level3Complete", 2, 1f)]
+    [InlineData("Level4Complete", 3, 0f)]
+    [InlineData("Level5Complete", 4, 1f)]
+    [InlineData("Level6Complete", 5, 0f)]
+    [InlineData("Level7Complete", 6, 1f)]
+    [InlineData("Level8Complete", 7, 0f)]
     [InlineData("Level9Complete", 8, 1f)]
     [InlineData("Level0Complete", 9, 0f)]
     [InlineData("Level11Complete", 10, 1f)]
+    [InlineData("Level12Complete", 11, 0f)]
+    [InlineData("Level13Complete", 12, 1f)]
+    [InlineData("Level14Complete", 13, 0f)]
+    [InlineData("Level15Complete", 14, 1f)]
+    [InlineData("Level16Complete", 15, 0f)]
     [InlineData("Level17Complete", 16, 1f)]
     public void A_handler_slides_the_street_and_swaps_its_row_when_the_slide_ends(string handler, int finished, float targetX)
     {

@@ -18,73 +18,36 @@ public sealed class MainScriptPTests : StaticsTest
     /// <summary>Whether the stand-in scene starts with the first burner's knob shown.</summary>
     private bool _knobShown = true;
 
-    public MainScriptPTests()
-    {
-        Host.Scenes.Register(2, "2.LoadingScene", _ => { });
-        Host.Scenes.Register(7, "Market", _ => { });
-        Host.Scenes.Register(Pozole, "Pozole", BuildScene);
-    }
+    public MainScriptPTests() => RecipeStandIn.Register(Host, Pozole, "Pozole", BuildScene);
 
     private MainScriptP S => Host.FindFirstObjectByType<MainScriptP>() ?? throw new InvalidOperationException("No sequencer");
 
     private int SceneNumber => Host.Scenes.ActiveScene.BuildIndex;
 
-    private void BuildScene(GameHost host)
+    private void BuildScene(RecipeStandIn scene)
     {
-        var cam = host.CreateObject("Main Camera");
-        cam.Tag = "MainCamera";
-        cam.Transform.Position = new Vector3(0, 0, -10);
-        cam.AddComponent<Camera>().OrthographicSize = 5f;
-        host.CreateObject("EventSystem").AddComponent<EventSystem>();
-        var board = host.CreateObject("board");
-        board.AddComponent<AudioSource>(a => a.PlayOnAwake = false);
-        var hit = host.CreateObject("hit", board.Transform).AddComponent<ParticleSystem>();
-        board.AddComponent<SoundManager_Own>(b =>
+        var sequencer = scene.Host.CreateObject("Sequencer").AddComponent<MainScriptP>(m =>
         {
-            b.clickSound = Enumerable.Range(0, 20).Select(i => new AudioClip("c" + i, new float[44100], 1, 44100)).ToArray();
-            b.hit = hit;
+            m.OnBM = scene.Part("OnBM", _knobShown);
+            m.IsOnBM = scene.Part("IsOnBM", false);
+            m.Smoke = scene.Part("Smoke", false);
+            m.Fire = scene.Part("Fire", false);
+            m.waterBM = scene.Vessel("waterBM");
+            m.OnBH = scene.Part("OnBH", false);
+            m.IsOnBH = scene.Part("IsOnBH", false);
+            m.SmokeBH = scene.Part("SmokeBH", false);
+            m.FireBH = scene.Part("FireBH", false);
+            m.waterBH = scene.Vessel("waterBH");
+            m.grid = scene.Part("grid", false);
+            m.BoilMeet = scene.Part("BoilMeet", true);
+            m.SauseMixture = scene.Part("SauseMixture", false);
+            m.BoilHarminary = scene.Part("BoilHarminary", false);
+            m.MakePozole = scene.Part("MakePozole", false);
+            m.Decorate = scene.Part("Decorate", false);
+            m.SelectionOfbowl = scene.Part("SelectionOfbowl", false);
+            m.next = scene.Next;
         });
-        GameObject Part(string name, bool active)
-        {
-            var go = host.CreateObject(name);
-            go.SetActive(active);
-            return go;
-        }
-        GameObject Vessel(string name)
-        {
-            var go = host.CreateObject(name);
-            go.AddComponent<BoxCollider2D>().Enabled = false;
-            return go;
-        }
-        var canvas = host.CreateUiObject("Canvas");
-        canvas.AddComponent<TacoTruck.Engine.Canvas>();
-        var next = host.CreateUiObject("next", canvas.Transform);
-        next.AddComponent<Image>();
-        var button = next.AddComponent<Button>();
-        ((RectTransform)next.Transform).SizeDelta = new Vector2(200, 200);
-        next.SetActive(false);
-        var sequencer = host.CreateObject("Sequencer").AddComponent<MainScriptP>(m =>
-        {
-            m.OnBM = Part("OnBM", _knobShown);
-            m.IsOnBM = Part("IsOnBM", false);
-            m.Smoke = Part("Smoke", false);
-            m.Fire = Part("Fire", false);
-            m.waterBM = Vessel("waterBM");
-            m.OnBH = Part("OnBH", false);
-            m.IsOnBH = Part("IsOnBH", false);
-            m.SmokeBH = Part("SmokeBH", false);
-            m.FireBH = Part("FireBH", false);
-            m.waterBH = Vessel("waterBH");
-            m.grid = Part("grid", false);
-            m.BoilMeet = Part("BoilMeet", true);
-            m.SauseMixture = Part("SauseMixture", false);
-            m.BoilHarminary = Part("BoilHarminary", false);
-            m.MakePozole = Part("MakePozole", false);
-            m.Decorate = Part("Decorate", false);
-            m.SelectionOfbowl = Part("SelectionOfbowl", false);
-            m.next = next;
-        });
-        button.OnClick.AddListener(sequencer.OnClickNext);
+        scene.Next.GetComponent<Button>()!.OnClick.AddListener(sequencer.OnClickNext);
     }
 
     private void Open()

@@ -16,72 +16,37 @@ public sealed class MainScriptTests : StaticsTest
     private static readonly string[] Stations =
         ["DoughMaking", "DoughFlatten", "DoughFrying", "DoughShape", "MeetMixer", "SaladMixer", "MakerSause", "TacoPreparation", "TabToEat"];
 
-    public MainScriptTests()
-    {
-        Host.Scenes.Register(2, "2.LoadingScene", Camera);
-        Host.Scenes.Register(6, "Taco", BuildRecipe);
-        Host.Scenes.Register(7, "Market", Camera);
-        Host.Scenes.Register(1, "1.MainMenu", Camera);
-    }
+    public MainScriptTests() => RecipeStandIn.Register(Host, 6, "Taco", BuildRecipe);
 
     private MainScript Recipe => Host.FindFirstObjectByType<MainScript>()!;
 
     private int SceneNumber => Host.Scenes.ActiveScene.BuildIndex;
 
-    private static void Camera(GameHost host)
+    private static void BuildRecipe(RecipeStandIn scene)
     {
-        var camera = host.CreateObject("Main Camera");
-        camera.Tag = "MainCamera";
-        camera.Transform.Position = new Vector3(0, 0, -10);
-        camera.AddComponent<Camera>().OrthographicSize = 5;
-    }
-
-    private static void BuildRecipe(GameHost host)
-    {
-        Camera(host);
-        host.CreateObject("EventSystem").AddComponent<EventSystem>();
-        var board = host.CreateObject("Board");
-        board.AddComponent<AudioSource>();
-        var hit = host.CreateObject("hit", board.Transform).AddComponent<ParticleSystem>(p => p.Config = new ParticleSettings { Burst = 3 });
-        board.AddComponent<SoundManager_Own>(b => b.hit = hit);
-
-        GameObject Part(string name, bool active)
-        {
-            var go = host.CreateObject(name);
-            go.SetActive(active);
-            return go;
-        }
-
-        var canvas = host.CreateUiObject("Canvas");
-        canvas.AddComponent<Engine.Canvas>();
-        var next = host.CreateUiObject("next", canvas.Transform);
-        next.AddComponent<Image>();
-        next.AddComponent<Button>();
-        next.SetActive(false);
-        var oil = Part("oilM", true);
-        oil.AddComponent<BoxCollider2D>().Enabled = false;
+        var oil = scene.Vessel("oilM");
         oil.AddComponent<Drag>().Enabled = false;
-        var recipe = host.CreateObject("MainScript").AddComponent<MainScript>(m =>
+        var recipe = scene.Host.CreateObject("MainScript").AddComponent<MainScript>(m =>
         {
-            m.OnF = Part("OnF", false);
-            m.OnM = Part("OnM", true);
-            m.IsOn = Part("IsOn", false);
-            m.Smoke = Part("Smoke", false);
-            m.Fire = Part("Fire", false);
+            m.OnF = scene.Part("OnF", false);
+            m.OnM = scene.Part("OnM", true);
+            m.IsOn = scene.Part("IsOn", false);
+            m.Smoke = scene.Part("Smoke", false);
+            m.Fire = scene.Part("Fire", false);
             m.oilM = oil;
-            m.DoughMaking = Part("DoughMaking", true);
-            m.DoughFlatten = Part("DoughFlatten", false);
-            m.DoughFrying = Part("DoughFrying", false);
-            m.DoughShape = Part("DoughShape", false);
-            m.MeetMixer = Part("MeetMixer", false);
-            m.SaladMixer = Part("SaladMixer", false);
-            m.MakerSause = Part("MakerSause", false);
-            m.TacoPreparation = Part("TacoPreparation", false);
-            m.TabToEat = Part("TabToEat", false);
-            m.next = next;
-            m.canlay = Part("canlay", false);
+            m.DoughMaking = scene.Part("DoughMaking", true);
+            m.DoughFlatten = scene.Part("DoughFlatten", false);
+            m.DoughFrying = scene.Part("DoughFrying", false);
+            m.DoughShape = scene.Part("DoughShape", false);
+            m.MeetMixer = scene.Part("MeetMixer", false);
+            m.SaladMixer = scene.Part("SaladMixer", false);
+            m.MakerSause = scene.Part("MakerSause", false);
+            m.TacoPreparation = scene.Part("TacoPreparation", false);
+            m.TabToEat = scene.Part("TabToEat", false);
+            m.next = scene.Next;
+            m.canlay = scene.Part("canlay", false);
         });
-        next.GetComponent<Button>()!.OnClick.AddListener(recipe.OnClickNext);
+        scene.Next.GetComponent<Button>()!.OnClick.AddListener(recipe.OnClickNext);
     }
 
     private void Open()

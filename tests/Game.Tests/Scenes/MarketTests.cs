@@ -115,6 +115,26 @@ public sealed class MarketTests : ShellTest
     }
 
     [Fact]
+    public void A_good_already_in_the_basket_answers_a_tap_with_a_hop_and_a_pop()
+    {
+        var shop = OpenMarketAfter(8);
+        Tap("Radish");
+        Assert.True(Host.RunUntil(() => shop.InBasket == 1, 1f));
+        Host.RunFor(0.3f);
+        var radish = Active("Radish").Transform;
+        var rest = radish.LocalScale;
+
+        int mark = Host.Audio.History.Count;
+        Host.Pointer.ClickOn(radish.GameObject);
+        Assert.Equal(["pop"], PlayedSince(mark));
+        Assert.True(radish.LocalScale.X > rest.X);
+        Host.RunFor(0.5f);
+        Assert.Equal(rest, radish.LocalScale);
+        Assert.Equal(1, shop.Bought);
+        Assert.Same(Active("Basket").Transform, radish.Parent);
+    }
+
+    [Fact]
     public void A_tap_behind_the_open_settings_panel_buys_nothing()
     {
         var shop = OpenMarketAfter(8);

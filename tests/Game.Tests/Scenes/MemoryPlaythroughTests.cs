@@ -60,8 +60,10 @@ public sealed class MemoryPlaythroughTests : PlaythroughTest
         Assert.Equal(7, Check.numberOfMatches);
     }
 
-    [Fact]
-    public void Won_by_turning_the_cards_then_on_to_the_taco_recipe()
+    [Theory]
+    [InlineData("CookTacos", 6)]
+    [InlineData("BackToStreet", 3)]
+    public void Won_by_turning_the_cards_then_on_by_a_button_of_the_win_panel(string button, int scene)
     {
         OpenFromTheStreet();
         FindAllPairs();
@@ -70,22 +72,12 @@ public sealed class MemoryPlaythroughTests : PlaythroughTest
         Assert.All(Cards(), c => Assert.NotNull(Host.Find(c.Name + "/Found")));
         Host.RunFor(0.5f);
         Assert.True(Active("ConfettiEmitter").GetComponent<ParticleSystem>()!.IsPlaying);
-        Host.Ui.Click(win.ButtonUnder("CookTacos"));
-        Assert.Equal(6, LoadingScene.sceneInd);
-        ThroughLoadingTo(6);
+        Host.Ui.Click(win.ButtonUnder(button));
+        Assert.Equal(scene, LoadingScene.sceneInd);
+        ThroughLoadingTo(scene);
 
         var heard = Host.Audio.History.Select(p => p.Clip).ToHashSet();
         Assert.Superset(new HashSet<string> { "Clicked", "touch", "complete", "card_flip", "match" }, heard);
-    }
-
-    [Fact]
-    public void Won_then_back_to_the_street()
-    {
-        OpenFromTheStreet();
-        FindAllPairs();
-        Host.Ui.Click(Active("WinPanel").ButtonUnder("BackToStreet"));
-        Assert.Equal(3, LoadingScene.sceneInd);
-        ThroughLoadingTo(3);
     }
 
     [Fact]

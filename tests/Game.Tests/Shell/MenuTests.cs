@@ -311,6 +311,35 @@ public sealed class MenuTests : ShellTest
         Assert.True(Host.HeadlessApp.QuitRequested);
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void The_exit_prompt_makes_staying_the_big_green_play_button_and_leaving_a_small_plain_one(bool inLevel)
+    {
+        if (inLevel) OpenLevel();
+        else OpenMenu();
+        PressBack();
+        var exit = Host.Find("ExitPanel")!;
+        Button Answer(string name) => exit.GetComponentsInChildren<Button>().Single(b => b.GameObject.Name == name);
+        float Size(string name) => Answer(name).GameObject.RectTransform!.SizeDelta.X;
+        string? Picture(string name) => Answer(name).GameObject.Transform.Find("Icon")!.GameObject.GetComponent<Image>()!.Sprite!.Name;
+
+        Assert.Equal("play-button", Picture("No"));
+        Assert.Equal("dashing-away", Picture("Yes"));
+        Assert.True(Size("No") >= 2 * Size("Yes"), $"stay {Size("No")} against leave {Size("Yes")}");
+        Assert.All(exit.GetComponentsInChildren<Button>(), b => Assert.InRange(b.GameObject.RectTransform!.SizeDelta.X, Size("Yes"), Size("No")));
+        // Staying is green, leaving grey.
+        Color32 Face(string name)
+        {
+            var t = Answer(name).GetComponent<Image>()!.Sprite!.Texture;
+            return t.GetPixel32(t.Width / 2, t.Height / 2);
+        }
+        var stay = Face("No");
+        var leave = Face("Yes");
+        Assert.True(stay.G > stay.R + 40 && stay.G > stay.B + 40, "stay is " + stay);
+        Assert.True(Math.Abs(leave.R - leave.B) < 30 && Math.Abs(leave.G - leave.B) < 30, "leave is " + leave);
+    }
+
     [Fact]
     public void Level_back_key_pauses_under_the_exit_prompt_and_no_resumes()
     {

@@ -155,6 +155,8 @@ public sealed class SceneFlowTests : ShellTest
     [InlineData("cleaning level second changer", 9, 5, "Garbage")]
     [InlineData("main menu play", 1, 3, "2.Selection")]
     [InlineData("home", 9, 1, "1.MainMenu")]
+    [InlineData("memory game cook tacos", 4, 6, "Taco")]
+    [InlineData("memory game back to the street", 4, 3, "2.Selection")]
     public void Callers_that_write_sceneInd_land_where_they_asked(string caller, int from, int sceneInd, string lands)
     {
         Start(from);
@@ -164,23 +166,14 @@ public sealed class SceneFlowTests : ShellTest
             case "garbage level changer": Find<Game.Levels.FridgeManager>().Level2Changer(); break;
             case "cleaning level second changer": Find<Game.Levels.Level2Cleaning>().Level2Changer(); break;
             case "main menu play": Find<MainMenu>().PlayBtnClicked(); break;
+            case "memory game cook tacos": Find<Game.Levels.Check>().play12(); break;
+            case "memory game back to the street": Find<Game.Levels.Check>().Finish(); break;
             default: Find<SettingController>().Home(); break;
         }
         Assert.Equal(sceneInd, LoadingScene.sceneInd);
         Host.Frame();
         Assert.Equal("2.LoadingScene", ActiveScene);
         Host.RunFor(Loading);
-        Assert.Equal(lands, ActiveScene);
-    }
-
-    /// <summary>The memory game is not built yet: its two callers are stood in for by the number each writes.</summary>
-    [Theory]
-    [InlineData(6, "Taco")]
-    [InlineData(3, "2.Selection")]
-    public void The_memory_games_numbers_land_where_they_ask(int sceneInd, string lands)
-    {
-        Start(9);
-        ThroughLoading(sceneInd);
         Assert.Equal(lands, ActiveScene);
     }
 

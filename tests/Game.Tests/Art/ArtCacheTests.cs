@@ -1,0 +1,69 @@
+using TacoTruck.Engine;
+using TacoTruck.Game.Art;
+using TacoTruck.Game.Scenes;
+using TacoTruck.Game.Tests.Shell;
+
+namespace TacoTruck.Game.Tests.Art;
+
+/// <summary>What the picture store keeps from scene to scene, and the pictures painted ahead of a direct load.</summary>
+[Collection(ProcessStateCollection.Name)]
+public sealed class ArtCacheTests : ShellTest
+{
+    private static int s_key;
+
+    /// <summary>A picture under a key no other test uses, painted as its scene would ask for it.</summary>
+    private static Func<Sprite> Picture()
+    {
+        string key = "test:" + Interlocked.Increment(ref s_key);
+        return () => ArtCache.Sprite(key, () => Sprite.Create(new Texture2D(4, 4), 100f));
+    }
+
+    // Scenes as (shown through the loading screen?) in order; the picture is asked for by the first
+    // one only; whether the store still has it (the same object) when the last one starts.
+    [Theory]
+    // The market from a kitchen and back: the kitchen's pictures wait for the return.
+    [InlineData(new[] { false, false }, true)]
+    [InlineData(new[] { false, false, false }, false)]
+    // Through the loading screen to the street: the kitchen's pictures go.
+    [InlineData(new[] { false, true }, false)]
+    public void The_store_keeps_the_pictures_of_the_scene_left_only_when_it_was_left_directly(bool[] throughLoading, bool kept)
+    {
+        ArtCache.ForgetOldScenes = true;
+        var paint = Picture();
+        ArtCache.SceneStarting(keepTheOneBefore: true);
+        var first = paint();
+        foreach (bool loading in throughLoading) ArtCache.SceneStarting(keepTheOneBefore: !loading);
+        Assert.Equal(kept, ReferenceEquals(first, paint()));
+    }
+
+    [Fact]
+    public void Without_the_game_process_policy_every_picture_is_kept()
+    {
+        var paint = Picture();
+        var first = paint();
+        for (int i = 0; i < 4; i++) ArtCache.SceneStarting(keepTheOneBefore: false);
+        Assert.Same(first, paint());
+        Assert.False(first.Texture.IsReadable, "a store sprite is only drawn: a renderer may let its pixels go");
+    }
+
+    // A scene and the one it loads directly, with no loading screen: once the first has been
+    // shown, the second's build paints nothing more on the game's thread.
+    [Theory]
+    [InlineData(MarketScene.Taco, MarketScene.Number)]
+    [InlineData(MarketScene.Pozole, MarketScene.Number)]
+    [InlineData(0, 1)]
+    public async Task A_scene_loaded_directly_finds_its_pictures_painted_ahead(int first, int then)
+    {
+        ArtCache.ForgetOldScenes = true;
+        // A store that holds nothing painted yet (as at the first trip of a run).
+        ArtCache.SceneStarting(keepTheOneBefore: false);
+        ArtCache.SceneStarting(keepTheOneBefore: false);
+        ConsentGiven();
+        StartIn(first);
+        await ArtCache.PaintAhead(() => { });
+        int before = ArtCache.PaintedHere;
+        Host.Scenes.LoadNow(then);
+        Assert.Equal(then, Host.Scenes.ActiveScene.BuildIndex);
+        Assert.Equal(before, ArtCache.PaintedHere);
+    }
+}

@@ -1,0 +1,110 @@
+#!/usr/bin/env bash
+# A whole play session in the window, under Xvfb at 1280x720: tools/Session plays the game
+# headless through every street activity and back (the taco and the pozole with their market
+# trips, the wash and the garbage, the memory game, the eighteen mini-jobs, Home and play again),
+# round after round for about MINUTES of game time, and records it; the window then replays the
+# recording at 60 frames a second. Resident memory is read every 10 s and the peak (VmHWM) at
+# the end, against the bare Raylib loop's empty window (the median of three runs, in the same
+# run) plus LIMIT MiB; the game prints the longest frame outside a loading screen at every scene
+# change (--frame-times), and a change with a frame over 50 ms is marked OVER. Runs muted and then
+# with the sound device open on a PulseAudio null sink, unless one mode is asked for. Exits 1 when
+# a peak is over the bound, a frame is over 50 ms or the replay did not end where the play did.
+#
+#   tools/bench-session.sh [-m MINUTES] [-l LIMIT_MIB] [--muted | --sound] [--no-build] [--keep FILE]
+#
+# --keep FILE also writes the session's recording to FILE.
+set -euo pipefail
+cd "$(dirname "$0")/.."
+
+minutes=10 limit=60 build=1 modes=(muted sound) keep=""
+while [ $# -gt 0 ]; do
+  case "$1" in
+    -m) minutes="${2:?-m needs a number of minutes}"; shift 2 ;;
+    -l) limit="${2:?-l needs a number of MiB}"; shift 2 ;;
+    --muted) modes=(muted); shift ;;
+    --sound) modes=(sound); shift ;;
+    --no-build) build=0; shift ;;
+    --keep) keep="${2:?--keep needs a file name}"; shift 2 ;;
+    -h|--help) sed -n '2,15p' "$0" | sed 's/^# \{0,1\}//'; exit 0 ;;
+    *) echo "error: unknown argument $1" >&2; exit 2 ;;
+  esac
+done
+for tool in xvfb-run dotnet; do
+  command -v "$tool" >/dev/null || { echo "error: $tool is not installed" >&2; exit 2; }
+done
+if [ "$build" = 1 ]; then
+  for p in src/Desktop bench/Baseline tools/Session; do dotnet build -c Release -v q -nologo "$p" >/dev/null; done
+fi
+game=src/Desktop/bin/Release/net10.0/TacoTruck.Desktop.dll
+baseline=bench/Baseline/bin/Release/net10.0/TacoTruck.Baseline.dll
+player=tools/Session/bin/Release/net10.0/TacoTruck.Session.dll
+
+work=$(mktemp -d)
+cleanup() { rm -rf "$work"; }
+trap cleanup EXIT
+if [[ " ${modes[*]} " == *" sound "* ]]; then
+  . tools/null-sink.sh
+  trap 'cleanup; null_sink_cleanup' EXIT
+fi
+xvfb=(xvfb-run -a -s "-screen 0 1280x720x24")
+median() { tr ' ' '\n' | { grep -v '^$' || true; } | sort -n | awk '{a[NR]=$1} END {if (NR) print a[int(NR/2)+1]}'; }
+peak() { sed -n 's/.*peak resident \([0-9]*\) MiB.*/\1/p' | head -1; }
+
+# find_child PID NAME: the process under PID (at any depth) running NAME; empty when not yet.
+find_child() {
+  local c
+  for c in $(pgrep -P "$1" 2>/dev/null || true); do
+    if grep -qaF "$2" "/proc/$c/cmdline" 2>/dev/null && [ "$(head -c 6 "/proc/$c/comm" 2>/dev/null)" = dotnet ]; then echo "$c"; return; fi
+    find_child "$c" "$2"
+  done
+}
+kib() { awk -v k="$1" '$1 == k":" {print $2}' "/proc/$2/status" 2>/dev/null || true; }
+
+echo "load average: $(cut -d' ' -f1-3 /proc/loadavg)"
+dotnet "$player" --out "$work/session.jsonl" --minutes "$minutes" >"$work/play.txt" 2>&1 || { cat "$work/play.txt" >&2; echo "error: the play did not finish" >&2; exit 1; }
+tail -1 "$work/play.txt"
+[ -z "$keep" ] || cp "$work/session.jsonl" "$keep"
+played_end=$(sed -n 's/.*ended in scene \(.*\)$/\1/p' "$work/play.txt" | tail -1)
+
+failed=0
+for mode in "${modes[@]}"; do
+  empties=""
+  for i in 1 2 3; do empties+=" $("${xvfb[@]}" dotnet "$baseline" --seconds 3 2>/dev/null | peak || true)"; done
+  empty=$(echo "$empties" | median)
+  [ -n "$empty" ] || { echo "error: the bare loop gave no figure (is Xvfb working?)" >&2; exit 1; }
+  bound=$((empty + limit))
+  mute=(--mute)
+  [ "$mode" = sound ] && mute=()
+  echo "== $mode: empty window $empty MiB (runs:$empties), bound $bound MiB"
+  "${xvfb[@]}" dotnet "$game" "${mute[@]}" --data-dir "$work/data-$mode" --replay "$work/session.jsonl" --frame-times >"$work/$mode.out" 2>"$work/$mode.err" &
+  top=$! pid="" t=0 hwm=0 samples=""
+  while kill -0 "$top" 2>/dev/null; do
+    [ -n "$pid" ] || pid=$(find_child "$top" "$(basename "$game")")
+    if [ -n "$pid" ]; then
+      h=$(kib VmHWM "$pid"); [ -n "$h" ] && [ "$h" -gt "$hwm" ] && hwm=$h
+      if [ $((t % 10)) -eq 0 ]; then
+        r=$(kib VmRSS "$pid")
+        [ -n "$r" ] && samples+=" $((t))s:$((r / 1024))"
+      fi
+    fi
+    sleep 1
+    t=$((t + 1))
+  done
+  wait "$top" || true
+  echo "resident MiB every 10 s:$samples"
+  grep '^frames:' "$work/$mode.out" | grep -v 'scene changes' || true
+  grep '^frames:' "$work/$mode.out" | grep 'scene changes' || true
+  ended=$(sed -n 's/^Replayed .* ended in scene \(.*\); state hash.*/\1/p' "$work/$mode.out")
+  if [ "$ended" != "$played_end" ]; then
+    echo "FAILED: the replay ended in scene '${ended:-?}', the play in '$played_end'; $(grep -m1 -i 'error' "$work/$mode.err" || true)"
+    failed=1
+  fi
+  p=$((hwm / 1024))
+  mark=ok
+  if [ "$p" -gt "$bound" ]; then mark="OVER by $((p - bound)) MiB"; failed=1; fi
+  if grep -q '^frames:.* OVER$' "$work/$mode.out"; then failed=1; fi
+  if [ "$mode" = sound ] && grep -q 'No sound device' "$work/$mode.out" "$work/$mode.err"; then echo "FAILED: the sound device did not open"; failed=1; fi
+  echo "$mode: session peak $p MiB against the bound $bound MiB ($((p - empty)) over the empty window): $mark"
+done
+echo "load average at the end: $(cut -d' ' -f1-3 /proc/loadavg)"
+exit "$failed"
