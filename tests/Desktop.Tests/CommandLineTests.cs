@@ -17,6 +17,7 @@ public class CommandLineTests
     [InlineData("no scene 'Nowhere'", "--scene", "Nowhere")]
     [InlineData("no scene '99'", "--scene", "99")]
     [InlineData("--mute takes no value", "--mute=yes")]
+    [InlineData("--child-lock takes no value", "--child-lock=1")]
     [InlineData("measure a scene: give it with --scene", "--bench-seconds", "2")]
     [InlineData("measure a scene: give it with --scene", "--bench-sprites", "300")]
     [InlineData("are for the showcase (--scene Showcase), not scene 9", "--scene", "9", "--bench-sprites", "300", "--bench-seconds", "2")]

@@ -8,10 +8,10 @@ public class WindowSmokeTests
     /// (parallel test runs, other users of the machine) can race for it; a random first number
     /// keeps them apart.
     /// </summary>
-    private static string[] XvfbArgs() => ["-a", "-n", System.Security.Cryptography.RandomNumberGenerator.GetInt32(100, 30000).ToString(System.Globalization.CultureInfo.InvariantCulture), "-s", "-screen 0 1280x720x24"];
+    internal static string[] XvfbArgs(string server = "-screen 0 1280x720x24") => ["-a", "-n", System.Security.Cryptography.RandomNumberGenerator.GetInt32(100, 30000).ToString(System.Globalization.CultureInfo.InvariantCulture), "-s", server];
 
     /// <summary>xvfb-run, or a skip (a failure on CI, where it must be installed).</summary>
-    private static string RequireXvfb()
+    internal static string RequireXvfb()
     {
         var xvfb = DesktopProcess.FindOnPath("xvfb-run");
         if (xvfb != null) return xvfb;

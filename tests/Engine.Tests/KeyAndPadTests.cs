@@ -31,6 +31,23 @@ public class KeyAndPadTests
         return (host, log);
     }
 
+    /// <summary>A button at (100, 100) with the pointer on it, on a canvas that takes the game's input or not; and its click count.</summary>
+    private static (HeadlessHost Host, Func<int> Clicks) HostWithButton(bool blocksGame)
+    {
+        var host = new HeadlessHost();
+        var canvas = host.CreateUiObject("Canvas");
+        canvas.AddComponent<Canvas>(c => c.BlocksGameInput = blocksGame);
+        var go = host.CreateUiObject("button", canvas.Transform);
+        go.RectTransform!.Place(Vector2.Zero, new Vector2(100, 100), new Vector2(80, 80));
+        go.AddComponent<Image>();
+        int clicks = 0;
+        go.AddComponent<Button>().OnClick.AddListener(() => clicks++);
+        host.CreateObject("EventSystem").AddComponent<EventSystem>();
+        host.Pointer.MoveTo(new Vector2(100, 100));
+        host.Frame();
+        return (host, () => clicks);
+    }
+
     /// <summary>What the game sees of <paramref name="key"/> frame by frame, as "down held up".</summary>
     private static string Seen(HeadlessHost host, Key key) =>
         $"{(host.Input.GetKeyDown(key) ? 1 : 0)}{(host.Input.GetKey(key) ? 1 : 0)}{(host.Input.GetKeyUp(key) ? 1 : 0)}";
@@ -205,40 +222,20 @@ public class KeyAndPadTests
     [InlineData(Key.Enter)]
     public void An_instant_tap_of_a_press_key_clicks_a_button_under_the_pointer(Key key)
     {
-        var host = new HeadlessHost();
-        var canvas = host.CreateUiObject("Canvas");
-        canvas.AddComponent<Canvas>();
-        var go = host.CreateUiObject("button", canvas.Transform);
-        go.RectTransform!.Place(Vector2.Zero, new Vector2(100, 100), new Vector2(80, 80));
-        go.AddComponent<Image>();
-        int clicks = 0;
-        go.AddComponent<Button>().OnClick.AddListener(() => clicks++);
-        host.CreateObject("EventSystem").AddComponent<EventSystem>();
-        host.Pointer.MoveTo(new Vector2(100, 100));
-        host.Frame();
+        var (host, clicks) = HostWithButton(blocksGame: false);
         for (int i = 0; i < 3; i++)
         {
             host.Keys.Tap(key);
             host.Frame();
             host.Frame();
         }
-        Assert.Equal(3, clicks);
+        Assert.Equal(3, clicks());
     }
 
     [Fact]
     public void A_full_screen_overlay_hides_keys_back_and_menu_from_the_game_but_its_own_UI_takes_the_press()
     {
-        var host = new HeadlessHost();
-        var canvas = host.CreateUiObject("Overlay");
-        canvas.AddComponent<Canvas>(c => c.BlocksGameInput = true);
-        var go = host.CreateUiObject("close", canvas.Transform);
-        go.RectTransform!.Place(Vector2.Zero, new Vector2(100, 100), new Vector2(80, 80));
-        go.AddComponent<Image>();
-        int clicks = 0;
-        go.AddComponent<Button>().OnClick.AddListener(() => clicks++);
-        host.CreateObject("EventSystem").AddComponent<EventSystem>();
-        host.Pointer.MoveTo(new Vector2(100, 100));
-        host.Frame();
+        var (host, clicks) = HostWithButton(blocksGame: true);
         host.Keys.Tap(Key.Escape | Key.Space);
         host.Pad.Press(PadButton.Start);
         host.Frame();
@@ -247,7 +244,7 @@ public class KeyAndPadTests
         Assert.False(host.Input.GetKey(Key.Space));
         Assert.False(host.Input.GetMouseButton(0));
         host.Frame();
-        Assert.Equal(1, clicks);
+        Assert.Equal(1, clicks());
     }
 
     [Fact]

@@ -141,6 +141,30 @@ public class SceneTests
         Assert.Equal(0, host.Scheduler.RunningCoroutines);
     }
 
+    private sealed class StartMark : Behaviour
+    {
+        public bool started;
+        protected internal override void Start() => started = true;
+    }
+
+    [Theory]
+    [InlineData(LoadSceneMode.Single)]
+    [InlineData(LoadSceneMode.Additive)]
+    public void A_scene_loaded_during_a_frame_has_started_before_that_frame_is_drawn(LoadSceneMode mode)
+    {
+        var host = new HeadlessHost();
+        StartMark mark = null!;
+        host.Scenes.Register(0, "Menu", h => h.CreateObject("menu"));
+        host.Scenes.Register(1, "Level", h => mark = h.CreateObject("level").AddComponent<StartMark>());
+        host.Scenes.LoadNow(0);
+        host.Frame();
+
+        host.Scenes.LoadScene(1, mode);
+        host.Frame();
+
+        Assert.True(mark.started);
+    }
+
     [Fact]
     public void A_single_load_also_ends_additive_scenes()
     {

@@ -265,6 +265,8 @@ public class GameHost
         {
             Scenes.ProcessQueue();
             Lifecycle.ProcessDestroys();
+            // A scene loaded now is drawn next: its behaviours start first, so it is never seen as it was built.
+            Lifecycle.RunStarts();
         }
         // The frame is drawn next: canvases built, shown or hidden during it draw in it too.
         Ui.RefreshCanvases();

@@ -15,15 +15,19 @@ internal static class CloseUpArt
     public static readonly Vector4 SeatsArea = new(-6.4f, -2.65f, 6.4f, 3.3f);
     public static readonly Vector4 WindshieldArea = new(-5.6f, -0.45f, 5.6f, 3.75f);
     public static readonly Vector4 BoardArea = new(-5.0f, -2.35f, 5.0f, 3.15f);
-    public static readonly Vector4 WheelsArea = new(-7.2f, -3.65f, 7.2f, 1.35f);
+    public static readonly Vector4 WheelsArea = new(-7.2f, -3.45f, 7.2f, 1.35f);
 
     /// <summary>World x and y of the two big wheels in the wheel close-up, and their radius.</summary>
     public static readonly Vector3[] BigWheels = [new(-4.4f, -1.5f, 2.05f), new(4.4f, -1.5f, 2.05f)];
 
+    /// <summary>How far the close-ups' pictures reach from the middle: enough for 21:9 windows across and 4:3 windows up and down.</summary>
+    private const float ViewX = 12f;
+    private const float ViewY = 6.8f;
+
     /// <summary>The truck's cab from the open door: bench seat, seat back and floor mat.</summary>
     public static Sprite CabInside() => ArtCache.Sprite("closeup:cab-inside", () =>
     {
-        var w = new WorldPainter(-10, -5, 10, 5, WorldArt.Ppu / 2);
+        var w = new WorldPainter(-ViewX, -ViewY, ViewX, ViewY, WorldArt.Ppu / 2);
         var r = w.Raster;
         r.Fill(r.Bounds, w.Vertical(-5, Color.Hex("#E9DCC6"), 5, Color.Hex("#FFF4E2")));
         // Rear window with the street outside.
@@ -36,12 +40,12 @@ internal static class CloseUpArt
         // Door frame of the truck's body on both sides.
         foreach (float side in new[] { -1f, 1f })
         {
-            var frame = w.Box(side * 10.2f - 1.6f, -5.2f, side * 10.2f + 1.6f, 5.2f, 0.2f).Union(w.Box(side * 8.6f - 0.3f, -5.2f, side * 8.6f + 0.3f, 5.2f, 0.3f));
+            var frame = w.Box(side * 10.4f - 1.8f, -ViewY - 0.2f, side * 10.4f + 1.8f, ViewY + 0.2f, 0.2f).Union(w.Box(side * 8.6f - 0.3f, -ViewY - 0.2f, side * 8.6f + 0.3f, ViewY + 0.2f, 0.3f));
             r.Shaded(frame, Palette.Teal, w.U(0.05f), 0.2f, 0.25f);
         }
-        r.Shaded(w.Box(-10, 4.75f, 10, 5.2f), Palette.Teal, 0, 0.2f, 0.3f, highlight: false);
+        r.Shaded(w.Box(-ViewX, 4.75f, ViewX, ViewY + 0.2f), Palette.Teal, 0, 0.2f, 0.3f, highlight: false);
         // Floor and mat.
-        r.Fill(w.Box(-8.3f, -5, 8.3f, -2.3f), w.Vertical(-5, Color.Hex("#5E5A66"), -2.3f, Color.Hex("#7A7584")));
+        r.Fill(w.Box(-8.3f, -ViewY, 8.3f, -2.3f), w.Vertical(-5, Color.Hex("#5E5A66"), -2.3f, Color.Hex("#7A7584")));
         var mat = SeatsMat(w);
         r.Shaded(mat, Color.Hex("#3E3A46"), w.U(0.04f), 0.15f, 0.2f, highlight: false);
         for (float mx = -5.8f; mx < 5.9f; mx += 0.45f) r.Fill(w.Box(mx, -2.45f, mx + 0.18f, -1.9f, 0.08f), Color.Hex("#4D4857"));
@@ -76,13 +80,13 @@ internal static class CloseUpArt
     /// <summary>The truck from the front: windshield, headlights, grille and bumper.</summary>
     public static Sprite TruckFront() => ArtCache.Sprite("closeup:truck-front", () =>
     {
-        var w = new WorldPainter(-10, -5, 10, 5, WorldArt.Ppu / 2);
+        var w = new WorldPainter(-ViewX, -ViewY, ViewX, ViewY, WorldArt.Ppu / 2);
         var r = w.Raster;
         r.Fill(r.Bounds, w.Vertical(-1, Palette.SkyBottom, 5, Palette.SkyTop));
         StreetArt.Cloud(w, -8.0f, 3.9f, 0.9f);
         StreetArt.Cloud(w, 8.2f, 4.3f, 0.7f);
-        r.Fill(w.Box(-10, -5, 10, -3.4f), w.Vertical(-5, Color.Hex("#55525C"), -3.4f, Color.Hex("#6E6A76")));
-        r.Fill(w.Box(-10, -3.6f, 10, -3.2f), Color.Hex("#C9C3BA"));
+        r.Fill(w.Box(-ViewX, -ViewY, ViewX, -3.4f), w.Vertical(-5, Color.Hex("#55525C"), -3.4f, Color.Hex("#6E6A76")));
+        r.Fill(w.Box(-ViewX, -3.6f, ViewX, -3.2f), Color.Hex("#C9C3BA"));
         r.Fill(w.Ellipse(0, -3.85f, 7.4f, 0.35f), Raster.WithAlpha(Palette.Ink, 0.3f), w.U(0.4f));
         // Wheels peeking out under the body.
         foreach (float wx in new[] { -5.3f, 5.3f })
@@ -130,10 +134,10 @@ internal static class CloseUpArt
     /// <summary>The truck's side with the chalk menu board in its wooden frame (clean, no pictures).</summary>
     public static Sprite MenuBoard() => ArtCache.Sprite("closeup:menu-board", () =>
     {
-        var w = new WorldPainter(-10, -5, 10, 5, WorldArt.Ppu / 2);
+        var w = new WorldPainter(-ViewX, -ViewY, ViewX, ViewY, WorldArt.Ppu / 2);
         var r = w.Raster;
         r.Fill(r.Bounds, w.Vertical(-5, Palette.TealDark, 5, Raster.Lighten(Palette.Teal, 0.1f)));
-        for (float y = -4.6f; y < 5; y += 1.6f) r.Fill(w.Box(-10, y, 10, y + 0.06f), Raster.WithAlpha(Raster.Darken(Palette.Teal, 0.25f), 0.5f));
+        for (float y = -4.6f - 1.6f; y < ViewY; y += 1.6f) r.Fill(w.Box(-ViewX, y, ViewX, y + 0.06f), Raster.WithAlpha(Raster.Darken(Palette.Teal, 0.25f), 0.5f));
         foreach (var (x, y) in new[] { (-8.6f, 4.3f), (8.6f, 4.3f), (-8.6f, -4.3f), (8.6f, -4.3f) })
             r.Shaded(w.Circle(x, y, 0.18f), Palette.Steel, 0, 0.3f, 0.2f, highlight: false);
         var frame = w.Box(-5.6f, -2.95f, 5.6f, 3.75f, 0.35f);
@@ -172,19 +176,19 @@ internal static class CloseUpArt
     /// <summary>The truck's lower side close up: two big wheels under their arches on the road.</summary>
     public static Sprite WheelsCloseUp() => ArtCache.Sprite("closeup:wheels", () =>
     {
-        var w = new WorldPainter(-10, -5, 10, 5, WorldArt.Ppu / 2);
+        var w = new WorldPainter(-ViewX, -ViewY, ViewX, ViewY, WorldArt.Ppu / 2);
         var r = w.Raster;
         r.Fill(r.Bounds, w.Vertical(-1, Palette.SkyBottom, 5, Palette.SkyTop));
-        r.Fill(w.Box(-10, -5, 10, -3.1f), w.Vertical(-5, Color.Hex("#55525C"), -3.1f, Color.Hex("#6E6A76")));
-        for (float px = -9.5f; px < 10; px += 2.2f) r.Fill(w.Box(px, -4.6f, px + 1.1f, -4.45f, 0.05f), Color.Hex("#F4D35E"));
-        r.Fill(w.Box(-10, -3.25f, 10, -2.95f), Color.Hex("#C9C3BA"));
+        r.Fill(w.Box(-ViewX, -ViewY, ViewX, -3.1f), w.Vertical(-5, Color.Hex("#55525C"), -3.1f, Color.Hex("#6E6A76")));
+        for (float px = -11.7f; px < ViewX; px += 2.2f) r.Fill(w.Box(px, -4.6f, px + 1.1f, -4.45f, 0.05f), Color.Hex("#F4D35E"));
+        r.Fill(w.Box(-ViewX, -3.25f, ViewX, -2.95f), Color.Hex("#C9C3BA"));
         r.Fill(w.Ellipse(0, -3.5f, 9.0f, 0.3f), Raster.WithAlpha(Palette.Ink, 0.3f), w.U(0.35f));
-        r.Fill(w.Box(-11, -3.1f, 11, -1.7f), w.Vertical(-3.1f, Color.Hex("#3A3640"), -1.7f, Color.Hex("#24212A")));
-        var body = w.Box(-11, -1.9f, 11, 5.4f, 0.2f);
+        r.Fill(w.Box(-ViewX - 1, -3.1f, ViewX + 1, -1.7f), w.Vertical(-3.1f, Color.Hex("#3A3640"), -1.7f, Color.Hex("#24212A")));
+        var body = w.Box(-ViewX - 1, -1.9f, ViewX + 1, ViewY + 0.4f, 0.2f);
         r.Shaded(body, Palette.Teal, 0, 0.15f, 0.25f, highlight: false);
-        r.Fill(w.Box(-11, 0.6f, 11, 1.35f), Palette.Cream);
-        r.Fill(w.Box(-11, 1.35f, 11, 1.52f), Palette.Pink);
-        r.Fill(w.Box(-11, 3.0f, 11, 3.1f), Raster.WithAlpha(Raster.Darken(Palette.Teal, 0.3f), 0.6f));
+        r.Fill(w.Box(-ViewX, 0.6f, ViewX, 1.35f), Palette.Cream);
+        r.Fill(w.Box(-ViewX, 1.35f, ViewX, 1.52f), Palette.Pink);
+        r.Fill(w.Box(-ViewX, 3.0f, ViewX, 3.1f), Raster.WithAlpha(Raster.Darken(Palette.Teal, 0.3f), 0.6f));
         r.Fill(w.Box(-1.8f, 1.7f, 1.8f, 5.2f, 0.25f).Outline(w.U(0.06f)), Raster.Darken(Palette.Teal, 0.3f));
         r.Fill(w.Box(1.2f, 3.3f, 1.55f, 3.45f, 0.07f), Palette.Steel);
         foreach (var wh in BigWheels)

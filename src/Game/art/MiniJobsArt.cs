@@ -248,6 +248,16 @@ internal static class MiniJobsArt
         return w.ToSprite("mj-string");
     });
 
+    /// <summary>The cord a lantern hangs from the string by: <see cref="CordLength"/> long, its pivot at its top.</summary>
+    public static Sprite LanternCord() => Cached("mj-cord", () =>
+    {
+        var w = new WorldPainter(-0.06f, -CordLength, 0.06f, 0.02f, 64f);
+        w.Raster.Fill(w.Capsule(0, 0, 0, -CordLength + 0.02f, 0.03f), Color.Hex("#4A3B5C"));
+        return KitchenArt.Pivoted(w, "mj-cord", 0, 0);
+    });
+
+    public const float CordLength = 0.3f;
+
     /// <summary>Sag of the lantern string at world x (relative to its centre).</summary>
     public static float StringSag(float x) => -0.55f * (1 - MathF.Pow(x / 6f, 2));
 

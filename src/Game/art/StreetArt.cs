@@ -19,13 +19,16 @@ internal static class StreetArt
     /// <summary>Half its height: the sky and the road go on past the 16:9 frame for narrower windows (5:4 at the design width).</summary>
     public const float HalfHeight = 7.2f;
 
+    /// <summary>Where the sun is painted (x, y) and its radius, in world units.</summary>
+    public static readonly Vector3 SunAt = new(-7.6f, 3.7f, 0.9f);
+
     /// <summary>Sky, houses, trees, pavement and road across x −12 … 12, y −7.2 … 7.2 (laid out for −10 … 10, −5 … 5).</summary>
     public static Sprite Street() => ArtCache.Sprite("street:street", () =>
     {
         var w = new WorldPainter(-HalfWidth, -HalfHeight, HalfWidth, HalfHeight, WorldArt.Ppu / 2);
         var r = w.Raster;
         r.Fill(r.Bounds, w.Vertical(-1, Palette.SkyBottom, 5, Palette.SkyTop));
-        Sun(w, -7.6f, 3.7f, 0.9f);
+        Sun(w, SunAt.X, SunAt.Y, SunAt.Z);
         Cloud(w, -3.6f, 3.9f, 1.0f);
         Cloud(w, 3.2f, 4.2f, 0.8f);
         Cloud(w, 7.8f, 3.3f, 1.1f);

@@ -9,7 +9,9 @@ namespace TacoTruck.Game.Content;
 /// A row of stars showing how far a chain of tasks has come: the stars of finished tasks are
 /// gold, the task under way has a bigger glowing star, the rest are pale. The task under way is
 /// the first active of <see cref="levels"/>. A newly earned star pops once the loading screen
-/// over the scene has gone, with <see cref="clip"/>.
+/// over the scene has gone, with <see cref="clip"/>. When the last task's done button shows
+/// (<see cref="lastDone"/>), before it is pressed, the last star is earned too, with a burst and
+/// <see cref="finalClip"/>: the chain ends on all its stars.
 /// </summary>
 public sealed class ChainStars : Behaviour
 {
@@ -23,8 +25,14 @@ public sealed class ChainStars : Behaviour
     public AudioSource? voice;
     public AudioClip? clip;
 
+    /// <summary>The last task's done button, and what its showing plays.</summary>
+    public GameObject? lastDone;
+    public ParticleSystem? burst;
+    public AudioClip? finalClip;
+
     [NonSerialized] private int _shown = -1;
     [NonSerialized] private bool _popPending;
+    [NonSerialized] private bool _allEarned;
 
     protected override void Update()
     {
@@ -49,6 +57,14 @@ public sealed class ChainStars : Behaviour
             Pop(at - 1);
             Pop(at);
             Cue.Play(voice, clip);
+        }
+        if (!_allEarned && lastDone.IsAlive() && lastDone.ActiveInHierarchy)
+        {
+            _allEarned = true;
+            Paint(stars.Length);
+            Pop(stars.Length - 1);
+            if (burst.IsAlive()) burst.Play();
+            Cue.Play(voice, finalClip);
         }
     }
 

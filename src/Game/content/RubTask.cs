@@ -49,7 +49,8 @@ public sealed class RubTask : KitchenTask
     [NonSerialized] private bool _playing;
     [NonSerialized] private float _still;
 
-    protected override void Start() => Apply();
+    // Before the first frame it is drawn in: a station shown during a frame starts only in the next.
+    protected override void Awake() => Apply();
 
     protected override void Update()
     {

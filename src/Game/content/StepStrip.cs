@@ -22,7 +22,20 @@ public sealed class StepStrip : Behaviour
     [NonSerialized] private int _shown = -2;
     [NonSerialized] private float _clock;
 
+    // Painted before the strip is first drawn, then whenever the station shown changes.
+    protected override void Start() => Paint();
+
     protected override void Update()
+    {
+        int current = Paint();
+        if (current < 0 || current >= marks.Length || !marks[current].IsAlive()) return;
+        _clock += Time.DeltaTime;
+        float s = Current + 0.06f * MathF.Sin(_clock * 5f);
+        marks[current].Transform.LocalScale = new Vector3(s, s, 1);
+    }
+
+    /// <summary>Marks the step whose station is shown, ticks those before it, pales those after; returns the step.</summary>
+    private int Paint()
     {
         int current = -1;
         for (int i = 0; i < stations.Length; i++)
@@ -43,10 +56,8 @@ public sealed class StepStrip : Behaviour
                 marks[i].Transform.LocalScale = Vector3.One;
                 if (i < ticks.Length && ticks[i].IsAlive()) ticks[i].SetActive(i < current);
             }
+            if (current >= 0 && current < marks.Length && marks[current].IsAlive()) marks[current].Transform.LocalScale = new Vector3(Current, Current, 1);
         }
-        if (current < 0 || current >= marks.Length || !marks[current].IsAlive()) return;
-        _clock += Time.DeltaTime;
-        float s = Current + 0.06f * MathF.Sin(_clock * 5f);
-        marks[current].Transform.LocalScale = new Vector3(s, s, 1);
+        return current;
     }
 }

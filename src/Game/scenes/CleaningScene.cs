@@ -25,6 +25,9 @@ internal static class CleaningScene
 
     /// <summary>Where the tools rest once they have slid in (x 0, above the banner) and where they wait off screen.</summary>
     public const float ToolY = -2.85f;
+
+    /// <summary>The close-ups' taller tools rest higher, so the whole of each stays clear of the banner at every window shape.</summary>
+    public const float CloseUpToolY = -2.45f;
     public const float ToolStartX = 14f;
 
     public const int PanelLayer = 8;
@@ -153,14 +156,14 @@ internal static class CleaningScene
             case "Vaccum":
             {
                 LevelKit.Sprite(host, root, "Cab", CloseUpArt.CabInside, Vector3.Zero, "Background", 0);
-                var tool = Tool(host, root, c.Tool, ToolArt.Vacuum, new Vector2(2.2f, 1.3f));
+                var tool = Tool(host, root, c.Tool, ToolArt.Vacuum, new Vector2(2.2f, 1.3f), CloseUpToolY);
                 DirtCanvas(host, root, "SeatsDust", CloseUpArt.SeatsArea, c.Dirt, c.Seed, c.Layer, CloseUpArt.SeatsMask, tool, button, ribbons);
                 return tool;
             }
             case "Viper":
             {
                 LevelKit.Sprite(host, root, "Front", CloseUpArt.TruckFront, Vector3.Zero, "Background", 0);
-                var tool = Tool(host, root, c.Tool, ToolArt.Squeegee, new Vector2(1.5f, 1.8f));
+                var tool = Tool(host, root, c.Tool, ToolArt.Squeegee, new Vector2(1.5f, 1.8f), CloseUpToolY);
                 DirtCanvas(host, root, "WindshieldGrime", CloseUpArt.WindshieldArea, c.Dirt, c.Seed, c.Layer, CloseUpArt.Windshield, tool, button, ribbons);
                 return tool;
             }
@@ -173,7 +176,7 @@ internal static class CleaningScene
                     string dish = dishes[d];
                     LevelKit.Sprite(host, root, "Dish" + d, () => host.Assets.Sprite(dish, 256f / 1.7f), CloseUpArt.MenuDishes[d], "Background", 2);
                 }
-                var tool = Tool(host, root, c.Tool, ToolArt.Duster, new Vector2(1.6f, 0.9f));
+                var tool = Tool(host, root, c.Tool, ToolArt.Duster, new Vector2(1.6f, 0.9f), CloseUpToolY);
                 var a = CloseUpArt.BoardArea;
                 DirtCanvas(host, root, "BoardChalk", a, c.Dirt, c.Seed, c.Layer, w => w.Box(a.X, a.Y, a.Z, a.W, 0.1f), tool, button, ribbons);
                 return tool;
@@ -181,7 +184,7 @@ internal static class CleaningScene
             default:
             {
                 LevelKit.Sprite(host, root, "WheelsBack", CloseUpArt.WheelsCloseUp, Vector3.Zero, "Background", 0);
-                var tool = Tool(host, root, c.Tool, ToolArt.Hose, new Vector2(2.0f, 1.6f));
+                var tool = Tool(host, root, c.Tool, ToolArt.Hose, new Vector2(2.0f, 1.6f), CloseUpToolY);
                 var spray = host.CreateObject("Spray", tool.Transform);
                 spray.Transform.LocalPosition = ToolArt.HoseNozzle;
                 spray.AddComponent<ParticleSystem>(p => p.Config = Particles.WaterSpray());
@@ -197,10 +200,10 @@ internal static class CleaningScene
     }
 
     /// <summary>A tool waiting off screen on the right: sprite, box collider (off), glide-home drag and its idle hint as child 0.</summary>
-    internal static GameObject Tool(GameHost host, GameObject parent, string name, Func<Sprite> sprite, Vector2 colliderSize)
+    internal static GameObject Tool(GameHost host, GameObject parent, string name, Func<Sprite> sprite, Vector2 colliderSize, float y = ToolY)
     {
         var go = host.CreateObject(name, parent.Transform);
-        go.Transform.Position = new Vector3(ToolStartX, ToolY, 0);
+        go.Transform.Position = new Vector3(ToolStartX, y, 0);
         go.AddComponent<SpriteRenderer>(r => r.SortingOrder = 10);
         go.AddComponent<PaintLater>(p => p.sprite = sprite);
         var box = LevelKit.Target(go, colliderSize);

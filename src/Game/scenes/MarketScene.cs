@@ -45,13 +45,15 @@ internal static class MarketScene
     internal static readonly string[] TacoNeeds = ["Tomato", "Avocado", "Cheese"];
     internal static readonly string[] PozoleNeeds = ["Lettuce", "Radish", "Lime"];
 
-    public static readonly Vector3 BasketAt = new(1.3f, -2.5f, 0);
-    private const float BasketScale = 1.2f;
+    // The basket, where every good flies, sits wholly above the banner at every window shape.
+    public static readonly Vector3 BasketAt = new(1.3f, -2.2f, 0);
+    private const float BasketScale = 1.1f;
     internal static readonly Vector3[] BasketSpots = [new(-0.55f, 0.62f, 0), new(0.55f, 0.66f, 0), new(0f, 0.86f, 0)];
     public static readonly Vector3 NoteAt = new(-4.9f, 2.25f, 0);
-    private const float TruckParkX = -7.6f;
-    private const float TruckY = -1.7f;
-    private const float TruckScale = 0.42f;
+    // The truck parks wholly on screen between the window's left edge (16:9 and 4:3 show x from −8) and the stall.
+    private const float TruckParkX = -6.1f;
+    private const float TruckY = -1.9f;
+    private const float TruckScale = 0.34f;
 
     /// <summary>Registers the scene and starts noting which recipe opened last.</summary>
     public static void Register(GameHost host)

@@ -52,6 +52,7 @@ internal static class MiniJobsScene
 
         var chain = host.CreateObject("LevelScript");
         var levels = new GameObject[Count];
+        GameObject lastDone = null!;
         for (int i = 0; i < Count; i++)
         {
             var root = host.CreateObject(Jobs[i].Name);
@@ -60,13 +61,14 @@ internal static class MiniJobsScene
             var job = new MiniJob(kit, fx, root, MiniJob.DoneButton(kit, root, DonePosition, chain, Handler(i)));
             Jobs[i].Build(job);
             job.End();
+            lastDone = job.Done;
         }
         chain.AddComponent<LevelScript>(l =>
         {
             l.Levels = levels;
             l.moveit = street;
         });
-        Stars(ui, safe, fx, levels);
+        Stars(ui, safe, fx, levels, lastDone);
         Panels.InLevel(ui);
     }
 
@@ -198,7 +200,10 @@ internal static class MiniJobsScene
         for (int i = 0; i < items.Length; i++)
         {
             float x = -4.8f + i * 2.2f;
-            var at = new Vector3(x, line.Y + MiniJobsArt.StringSag(x - line.X) - 0.7f, 0);
+            // Each hangs by a cord from the string: the lantern's cap (0.64 above its middle) just under the cord's end.
+            var knot = new Vector3(x, line.Y + MiniJobsArt.StringSag(x - line.X), 0);
+            k.Pic(root, "Cord" + (i + 1), MiniJobsArt.LanternCord, knot, 5);
+            var at = knot - new Vector3(0, MiniJobsArt.CordLength + 0.6f, 0);
             var lantern = k.Pic(root, "Lantern" + (i + 1), k.Emoji("red-paper-lantern", 1.45f), at, 12);
             lantern.Color = new Color(0.42f, 0.4f, 0.55f, 1f);
             LevelKit.Target(lantern.GameObject, new Vector2(1.3f, 1.5f));
@@ -386,7 +391,8 @@ internal static class MiniJobsScene
 
     // ---- The row of stars -------------------------------------------------------------------------
 
-    private static void Stars(UiKit ui, Transform safe, JobEffects fx, GameObject[] levels)
+    /// <summary>The row of stars; the last task's done button, once shown, earns the last star with ribbons and a fanfare.</summary>
+    private static void Stars(UiKit ui, Transform safe, JobEffects fx, GameObject[] levels, GameObject lastDone)
     {
         var host = ui.Host;
         const float step = 40f;
@@ -409,6 +415,9 @@ internal static class MiniJobsScene
             c.ahead = host.Assets.Sprite("star");
             c.voice = fx.Voice;
             c.clip = fx.Clip("ribbons");
+            c.lastDone = lastDone;
+            c.burst = fx.Ribbons;
+            c.finalClip = fx.Clip("win");
         });
     }
 

@@ -55,8 +55,8 @@ internal static class SelectionScene
         {
             var t = Tiles[i];
             var icon = t.Picture.Length > 0 ? host.Assets.Sprite(t.Picture) : null;
-            // Clear of the gear in the top-right corner, breathing included.
-            var tile = ui.TileButton(row.Transform, t.Name, icon, UiKit.Center, new Vector2((i - 2) * 208 - 20, 0), new Vector2(188, 188), t.Face, t.Dark, null);
+            // Between the sun on the left and the gear in the top-right corner, breathing included.
+            var tile = ui.TileButton(row.Transform, t.Name, icon, UiKit.Center, new Vector2((i - 2) * 192 + 10, 0), new Vector2(176, 176), t.Face, t.Dark, null);
             if (icon == null) MemoryCards(ui, tile.Transform);
             int scene = t.Scene;
             var link = tile.GameObject.AddComponent<SceneLink>(l => l.sceneNumber = scene);

@@ -70,7 +70,6 @@ internal static class TacoScene
         var (eat, plate) = TabToEat(k, ribbons);
         Station[] stations = [making, flatten, frying, shape, meat, salad, sauce, fill, eat];
 
-        k.StepStrip(kitchen, [.. stations.Select(s => s.Root)], Steps(k), -4.0f);
         k.Cook(kitchen);
         KitchenKit.PaintAhead(stations);
 
@@ -107,6 +106,8 @@ internal static class TacoScene
             AudioManager.instance.Play("Clicked");
             script.OnClickNext();
         });
+        // Made after the recipe, so it starts after the recipe's resume and is first drawn showing the station resumed.
+        k.StepStrip(kitchen, [.. stations.Select(s => s.Root)], Steps(k), -4.0f);
         host.CreateObject("Hints").AddComponent<IndicationHandler>(h =>
         {
             h.all_Indication = [.. hints];
@@ -330,7 +331,8 @@ internal static class TacoScene
         chopped.Transform.LocalScale = new Vector3(1.9f, 1.7f, 1);
 
         var chop = k.TapArea(s, "Chop", inside + S * new Vector3(0, 0.3f, 0), new Vector2(3.4f, 2.4f));
-        var knife = k.Put(chop, "Knife", k.Emoji("kitchen-knife", 2.0f), inside + S * new Vector3(0.9f, 1.5f, 0), 12);
+        // Over the bowl and under the step strip, so it never covers the step standing out.
+        var knife = k.Put(chop, "Knife", k.Emoji("kitchen-knife", 1.8f), inside + S * new Vector3(0.9f, 0.8f, 0), 12);
         knife.Transform.LocalEulerZ = -35f;
         var hint = k.Hint(chop);
         chop.AddComponent<TapTask>(t =>

@@ -15,7 +15,7 @@ public sealed class PointerHand : Behaviour
     internal const int Order = 9000;
 
     /// <summary>The hand's size in canvas units.</summary>
-    internal const float Size = 96f;
+    internal const float Size = 120f;
 
     private const float PressedScale = 0.86f;
 

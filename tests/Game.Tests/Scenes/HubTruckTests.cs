@@ -48,6 +48,37 @@ public class HubTruckTests : ShellTest
         foreach (var p in puffs) Assert.True(dir * (p.Position.X - _car.Transform.Position.X) < 0, $"a puff ahead of the truck: {string.Join(" ", puffs.ToArray().Select(q => (q.Position.X - _car.Transform.Position.X).ToString("0") + "/" + q.Age.ToString("0.0")))} exhaust {_car.Smoke!.Transform.Position.X - _car.Transform.Position.X:0} left {_car.left} scale {_car.Transform.LocalScale}");
     }
 
+    [Theory]
+    [InlineData(960, 720)]
+    [InlineData(1280, 720)]
+    [InlineData(1680, 720)]
+    public void The_activity_tiles_leave_the_sun_in_view(int width, int height)
+    {
+        Host.Screen.Width = width;
+        Host.Screen.Height = height;
+        Host.Frame();
+        var background = Host.Find("Background")!.RectTransform!;
+        var canvas = background.Root.GameObject.GetComponent<Engine.Canvas>()!;
+        (System.Numerics.Vector2 Min, System.Numerics.Vector2 Max) Box(RectTransform rt)
+        {
+            Span<System.Numerics.Vector2> c = stackalloc System.Numerics.Vector2[4];
+            rt.GetWorldCorners(c);
+            var a = canvas.CanvasToScreen(c[0]);
+            var b = canvas.CanvasToScreen(c[2]);
+            return (System.Numerics.Vector2.Min(a, b), System.Numerics.Vector2.Max(a, b));
+        }
+        var street = Box(background);
+        float perUnit = (street.Max.X - street.Min.X) / (2 * TacoTruck.Game.Art.StreetArt.HalfWidth);
+        var sun = (street.Min + street.Max) / 2 + new System.Numerics.Vector2(TacoTruck.Game.Art.StreetArt.SunAt.X, TacoTruck.Game.Art.StreetArt.SunAt.Y) * perUnit;
+        float radius = TacoTruck.Game.Art.StreetArt.SunAt.Z * perUnit;
+        foreach (var t in SelectionScene.Tiles)
+        {
+            var tile = Box(Host.Find(t.Name)!.RectTransform!);
+            float nx = Math.Clamp(sun.X, tile.Min.X, tile.Max.X), ny = Math.Clamp(sun.Y, tile.Min.Y, tile.Max.Y);
+            Assert.True(System.Numerics.Vector2.Distance(sun, new(nx, ny)) >= radius, $"{t.Name} {tile} covers the sun at {sun} (radius {radius:0})");
+        }
+    }
+
     [Fact]
     public void The_crab_button_answers_every_press_with_a_sound_of_its_own_the_one_that_stops_the_horn_too()
     {

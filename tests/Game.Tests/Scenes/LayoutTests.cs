@@ -23,6 +23,13 @@ public sealed class LayoutTests(ITestOutputHelper output) : ShellTest
 
     private static readonly (int Width, int Height)[] Windows = [(960, 720), (1280, 720), (1680, 720)];
 
+    /// <summary>Where the banner is drawn on a <paramref name="w"/> × <paramref name="h"/> window (screen pixels, origin bottom-left).</summary>
+    private static Box BannerBox(int w, int h)
+    {
+        float scale = MathF.Min(w / 1280f, h / 720f);
+        return new Box(w / 2f - Banner.X * scale / 2, 0, w / 2f + Banner.X * scale / 2, Banner.Y * scale);
+    }
+
     public static TheoryData<int> BuildList()
     {
         var host = new HeadlessHost();
@@ -285,6 +292,16 @@ public sealed class LayoutTests(ITestOutputHelper output) : ShellTest
         StartIn(scene);
         // Tools slide in, the bin rolls in, panels close themselves.
         Host.RunFor(3.5f, 0.05f);
+        var problems = OnScreenAndClearOfTheBanner();
+        Assert.True(problems.Count == 0, $"scene {scene} ({Host.Scenes.ActiveScene.Name}):\n" + string.Join("\n", problems));
+    }
+
+    /// <summary>
+    /// At each window shape: the backdrop fills the window, buttons side by side do not overlap,
+    /// and everything the player can use is wholly on screen and, while the banner is shown, clear of it.
+    /// </summary>
+    private List<string> OnScreenAndClearOfTheBanner()
+    {
         // Scenes that never ask for the banner (the developer's) need only stay on screen.
         string? lastBannerCall = Sdk.Calls.LastOrDefault(c => c.EndsWith("Banner b", StringComparison.Ordinal));
         bool bannerShown = lastBannerCall == "ShowBanner b";
@@ -294,8 +311,7 @@ public sealed class LayoutTests(ITestOutputHelper output) : ShellTest
             Host.Screen.Width = w;
             Host.Screen.Height = h;
             Host.Frame();
-            float scale = MathF.Min(w / 1280f, h / 720f);
-            var banner = new Box(w / 2f - Banner.X * scale / 2, 0, w / 2f + Banner.X * scale / 2, Banner.Y * scale);
+            var banner = BannerBox(w, h);
             // No bare bars at the sides or the top and bottom: the backdrop (a world picture at the back, or the menus' picture) fills the window.
             foreach (var backdrop in Backdrops())
             {
@@ -318,6 +334,52 @@ public sealed class LayoutTests(ITestOutputHelper output) : ShellTest
                 else if (bannerShown && box.Overlaps(banner)) problems.Add($"{w}x{h}: {name} {box} is under the banner {banner}");
             }
         }
-        Assert.True(problems.Count == 0, $"scene {scene} ({Host.Scenes.ActiveScene.Name}):\n" + string.Join("\n", problems));
+        return problems;
+    }
+
+    [Fact]
+    public void The_market_basket_where_every_good_flies_and_the_parked_truck_are_seen_whole_clear_of_the_banner()
+    {
+        ConsentGiven();
+        StartIn(7);
+        Host.RunFor(3.5f, 0.05f);
+        var problems = new List<string>();
+        foreach (var (w, h) in Windows)
+        {
+            Host.Screen.Width = w;
+            Host.Screen.Height = h;
+            Host.Frame();
+            var banner = BannerBox(w, h);
+            foreach (string name in new[] { "Basket", "Truck" })
+            {
+                var box = None;
+                foreach (var r in Host.Find(name)!.GetComponentsInChildren<SpriteRenderer>()) box = box.Union(ScreenBox(r.Bounds));
+                if (!box.Inside(w, h)) problems.Add($"{w}x{h}: the {name} {box} is not wholly on screen");
+                if (box.Overlaps(banner)) problems.Add($"{w}x{h}: the {name} {box} is under the banner {banner}");
+            }
+        }
+        Assert.True(problems.Count == 0, string.Join("\n", problems));
+    }
+
+    /// <summary>The wash's close-ups, each as it opens: its tool slid in and its dirt ready to scrub.</summary>
+    [Theory]
+    [InlineData(0)]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(3)]
+    public void Each_wash_close_up_as_it_opens_keeps_its_tool_and_dirt_on_screen_and_clear_of_the_banner(int closeUp)
+    {
+        ConsentGiven();
+        StartIn(9);
+        Host.RunFor(1f, 0.05f);
+        Host.Find("Stage1")!.SetActive(false);
+        var stage2 = Host.Objects.First(o => o.Name == "Stage2");
+        for (int i = 0; i < stage2.Transform.ChildCount; i++) stage2.Transform.GetChild(i).GameObject.SetActive(i == closeUp);
+        stage2.SetActive(true);
+        Host.RunFor(3.5f, 0.05f);
+        var name = TacoTruck.Game.Scenes.CleaningScene.CloseUps[closeUp].Name;
+        Assert.Contains(Usable(), u => u.Name == TacoTruck.Game.Scenes.CleaningScene.CloseUps[closeUp].Tool);
+        var problems = OnScreenAndClearOfTheBanner();
+        Assert.True(problems.Count == 0, $"the close-up {name}:\n" + string.Join("\n", problems));
     }
 }

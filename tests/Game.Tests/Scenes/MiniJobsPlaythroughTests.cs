@@ -60,7 +60,7 @@ public sealed class MiniJobsPlaythroughTests : PlaythroughTest
     }
 
     /// <summary>Does task <paramref name="i"/> with the pointer and presses its done button once it shows.</summary>
-    private void DoTaskAndPressDone(LevelScript chain, int i)
+    private void DoTaskAndPressDone(LevelScript chain, int i, bool press = true)
     {
         var root = chain.Levels[i];
         string job = MiniJobsScene.Jobs[i].Name;
@@ -75,7 +75,34 @@ public sealed class MiniJobsPlaythroughTests : PlaythroughTest
         Host.RunFor(0.5f);
         var button = done.GetComponent<MyButton>()!;
         Assert.Equal(MiniJobsScene.Handler(i), button.methodName);
-        Host.Pointer.ClickOn(done);
+        if (press) Host.Pointer.ClickOn(done);
+    }
+
+    [Fact]
+    public void The_last_task_s_done_button_earns_the_eighteenth_star_with_ribbons_and_a_fanfare_before_it_is_pressed()
+    {
+        Host.Scenes.LoadNow(10);
+        Host.Frame();
+        var chain = Find<LevelScript>();
+        int last = MiniJobsScene.Count - 1;
+        chain.Levels[0].SetActive(false);
+        chain.Levels[last].SetActive(true);
+        Host.Frame();
+        var row = Active("ChainStars");
+        Image Star(int n) => row.Transform.Find("Star" + n)!.GameObject.GetComponent<Image>()!;
+        Assert.Equal("glowing-star", Star(MiniJobsScene.Count).Sprite!.Name);
+        int mark = Host.Audio.History.Count;
+
+        DoTaskAndPressDone(chain, last, press: false);
+
+        Assert.All(Enumerable.Range(1, MiniJobsScene.Count), n => Assert.Equal("star", Star(n).Sprite!.Name));
+        Assert.Contains("win", Host.Audio.History.Skip(mark).Select(p => p.Clip));
+        Assert.True(Active("Ribbons").GetComponent<ParticleSystem>()!.IsPlaying);
+        Assert.Equal(10, SceneNumber);
+
+        Host.Pointer.ClickOn(chain.Levels[last].Transform.Find("Done")!.GameObject);
+        Host.Frame();
+        Assert.Equal(4, SceneNumber);
     }
 
     [Fact]
@@ -139,6 +166,29 @@ public sealed class MiniJobsPlaythroughTests : PlaythroughTest
         var view = Host.FindFirstObjectByType<Camera>()!.WorldRect;
         Assert.True(evening.Min.X <= view.X && evening.Max.X >= view.X + view.Width && evening.Min.Y <= view.Y && evening.Max.Y >= view.Y + view.Height,
             $"the evening {evening.Min}-{evening.Max} leaves part of the view {view} in daylight");
+    }
+
+    [Fact]
+    public void Each_lantern_hangs_from_the_string_by_a_cord()
+    {
+        Host.Scenes.LoadNow(10);
+        var chain = Find<LevelScript>();
+        chain.Levels[0].SetActive(false);
+        chain.Levels[7].SetActive(true);
+        Host.Frame();
+        var line = Active("Lanterns/String").Transform.Position;
+        for (int i = 1; i <= 5; i++)
+        {
+            var lantern = Active("Lanterns/Lantern" + i).GetComponent<SpriteRenderer>()!.Bounds;
+            var cord = Active("Lanterns/Cord" + i).GetComponent<SpriteRenderer>()!.Bounds;
+            float x = lantern.Center.X;
+            float knot = line.Y + TacoTruck.Game.Art.MiniJobsArt.StringSag(x - line.X);
+            Assert.InRange(cord.Center.X, x - 0.05f, x + 0.05f);
+            Assert.InRange(cord.Max.Y, knot - 0.02f, knot + 0.05f);
+            // The lantern's cap (its picture's top, less the emoji's clear margin) meets the cord's end.
+            float cap = lantern.Max.Y - 0.09f;
+            Assert.InRange(cap, cord.Min.Y - 0.04f, cord.Min.Y + 0.06f);
+        }
     }
 
     /// <summary>Carries each accepted item onto its drop spot until every spot of the task is full.</summary>

@@ -253,6 +253,40 @@ public sealed class TacoPlaythroughTests : PlaythroughTest
         OnlyStation("DoughFrying");
     }
 
+    [Theory]
+    [InlineData(0, "DoughMaking", 0)]
+    [InlineData(5, "SaladMixer", 5)]
+    public void The_first_frame_drawn_of_the_kitchen_shows_the_station_and_step_it_opens_at_with_nothing_cooked_ahead(int counter, string station, int step)
+    {
+        MainScript.Counter = counter;
+        Host.Scenes.LoadNow(3);
+        Host.Frame();
+        Host.Scenes.LoadScene(6);
+        Host.Frame();
+
+        // What the window draws next.
+        OnlyStation(station);
+        var strip = Find<StepStrip>();
+        Assert.Equal(step, Array.FindIndex(strip.marks, m => m.Transform.LocalScale.X > 1.1f));
+        Assert.Equal(step, strip.ticks.Count(t => t.ActiveSelf));
+        if (counter == 0) Assert.Equal(0f, Active("DoughMaking/DoughBall").GetComponent<SpriteRenderer>()!.Color.A);
+    }
+
+    [Fact]
+    public void The_chopping_knife_leaves_the_step_standing_out_in_view()
+    {
+        MainScript.Counter = 5;
+        FromTheStreetToTheKitchen();
+        for (int i = 1; i <= 4; i++) Carry("Salad" + i, "BowlZone");
+        var knife = Active("Chop/Knife").GetComponent<SpriteRenderer>()!.Bounds;
+        var step = Find<StepStrip>().marks[5].Bounds;
+        Assert.True(knife.Max.Y < step.Min.Y || knife.Min.X > step.Max.X || knife.Max.X < step.Min.X,
+            $"the knife {knife.Min}-{knife.Max} covers the current step {step.Min}-{step.Max}");
+        TapOn("Chop", 6);
+        PressNext();
+        OnlyStation("MakerSause");
+    }
+
     [Fact]
     public void Home_at_once_after_the_last_press_finishes_the_recipe_and_the_next_visit_leads_on_from_the_first_station()
     {

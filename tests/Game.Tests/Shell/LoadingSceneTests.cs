@@ -30,8 +30,10 @@ public sealed class LoadingSceneTests : ShellTest
         Host.Scenes.LoadScene(2);
         Host.Frame();
         Assert.Equal("2.LoadingScene", ActiveScene);
+        // Started before it is first drawn: the bar is empty and already filling.
         var bar = Loading.fillBar;
-        bar.FillAmount = 0.9f;
+        Assert.Equal(0f, bar.FillAmount);
+        Assert.True(Host.Tweens.IsTweening(bar));
 
         Host.Frame();
         Assert.InRange(bar.FillAmount, 0f, 0.01f);
