@@ -66,6 +66,9 @@ internal sealed unsafe class DesktopApp : IFrameReader
         bool screenshot = _options.ScreenshotPath != null;
         bool bench = _options.BenchSeconds > 0;
         NativeHeap.Tune();
+        // A full collection the runtime starts by itself runs in the background, beside the frames,
+        // rather than stopping one (the collections after a load are asked for, and still happen).
+        System.Runtime.GCSettings.LatencyMode = System.Runtime.GCLatencyMode.SustainedLowLatency;
         if (!DisplayCheck.CanOpenWindow(out var probe, out string reason))
         {
             _host.Log.Error("The window cannot be opened: " + reason + ".");

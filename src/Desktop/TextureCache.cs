@@ -248,11 +248,11 @@ internal sealed unsafe class TextureCache : IDisposable
             if (!texture.IsReadable && texture.ReleasePixels())
             {
                 ReleasedBytes += bytes;
-                // A large picture's pixels are given back now, before the rest of the frame's
-                // uploads and shaders add theirs; steady frames allocate nothing, so the
-                // collector would otherwise keep them resident for good. After a load the
-                // collection that follows the uploads does it.
-                if (bytes >= CollectReleasedFrom && !_preloading) GC.Collect(2, GCCollectionMode.Aggressive, blocking: true, compacting: true);
+                // A large picture's pixels are given back soon: steady frames allocate nothing, so
+                // the collector would otherwise keep them resident for good. In the background, as
+                // the child is watching this frame; after a load the collection that follows the
+                // uploads does it.
+                if (bytes >= CollectReleasedFrom && !_preloading) GC.Collect(2, GCCollectionMode.Forced, blocking: false, compacting: false);
             }
             // A picture read from a file lets its pixels go too; they are read again if needed.
             else if (texture.UnloadPixels()) ReleasedBytes += bytes;

@@ -113,17 +113,22 @@ internal static class CleaningScene
             h.canShowIndicator = false;
         });
 
+        // Each close-up's pictures and dirt are painted ahead while the stage before it plays.
+        ArtCache.PaintAhead(() => PaintCloseUp(0));
         OnClick(buttons[0], () =>
         {
             manager.Level1Changer();
             chain.Next();
+            ArtCache.PaintAhead(() => PaintCloseUp(1));
         });
         for (int i = 1; i < buttons.Count - 1; i++)
         {
+            int shown = i;
             OnClick(buttons[i], () =>
             {
                 AudioManager.instance.Play("Clicked");
                 chain.Next();
+                if (shown + 1 < CloseUps.Length) ArtCache.PaintAhead(() => PaintCloseUp(shown + 1));
             });
         }
         OnClick(buttons[^1], manager.Level2Changer);
@@ -147,56 +152,71 @@ internal static class CleaningScene
         return mask;
     }
 
-    // The close-ups start hidden: their pictures and dirt are made when each is first shown.
+    /// <summary>What a close-up shows: its backdrop (and the backdrop object's name), its tool and the tool's collider, its dirt canvas and the dirt's shape.</summary>
+    private sealed record CloseUpPictures(string BackdropName, Func<Sprite> Backdrop, Func<Sprite> Tool, Vector2 ToolSize,
+        string DirtName, Vector4 Area, Func<WorldPainter, Shape> Mask);
+
+    private static CloseUpPictures PicturesOf(string tool) => tool switch
+    {
+        "Vaccum" => new("Cab", CloseUpArt.CabInside, ToolArt.Vacuum, new Vector2(2.2f, 1.3f), "SeatsDust", CloseUpArt.SeatsArea, CloseUpArt.SeatsMask),
+        "Viper" => new("Front", CloseUpArt.TruckFront, ToolArt.Squeegee, new Vector2(1.5f, 1.8f), "WindshieldGrime", CloseUpArt.WindshieldArea, CloseUpArt.Windshield),
+        "Eraser" => new("Board", CloseUpArt.MenuBoard, ToolArt.Duster, new Vector2(1.6f, 0.9f), "BoardChalk", CloseUpArt.BoardArea, BoardMask),
+        _ => new("WheelsBack", CloseUpArt.WheelsCloseUp, ToolArt.Hose, new Vector2(2.0f, 1.6f), "WheelsMud", CloseUpArt.WheelsArea, CloseUpArt.WheelsMask),
+    };
+
+    private static Shape BoardMask(WorldPainter w)
+    {
+        var a = CloseUpArt.BoardArea;
+        return w.Box(a.X, a.Y, a.Z, a.W, 0.1f);
+    }
+
+    /// <summary>
+    /// Paints close-up <paramref name="index"/>'s pictures and dirt (what its objects make when it
+    /// is first shown), so showing it costs no long frame; the dishes on the board come from files.
+    /// </summary>
+    internal static void PaintCloseUp(int index)
+    {
+        var c = CloseUps[index];
+        var p = PicturesOf(c.Tool);
+        p.Backdrop();
+        p.Tool();
+        Dirt(p.DirtName, DirtFrame(p.Area), c.Dirt, c.Seed, p.Mask);
+    }
+
+    private static WorldPainter DirtFrame(Vector4 area) => new(area.X, area.Y, area.Z, area.W, LevelKit.DirtPpu);
+
+    // The close-ups start hidden: their pictures and dirt are made when each is first shown, or ahead (PaintCloseUp).
     private static GameObject CloseUp(GameHost host, GameObject root, int index, GameObject button, ParticleSystem ribbons)
     {
         var c = CloseUps[index];
-        switch (c.Tool)
+        var p = PicturesOf(c.Tool);
+        LevelKit.Sprite(host, root, p.BackdropName, p.Backdrop, Vector3.Zero, "Background", 0);
+        if (c.Tool == "Eraser")
         {
-            case "Vaccum":
+            string[] dishes = ["taco", "burrito", "cup-with-straw"];
+            for (int d = 0; d < dishes.Length; d++)
             {
-                LevelKit.Sprite(host, root, "Cab", CloseUpArt.CabInside, Vector3.Zero, "Background", 0);
-                var tool = Tool(host, root, c.Tool, ToolArt.Vacuum, new Vector2(2.2f, 1.3f), CloseUpToolY);
-                DirtCanvas(host, root, "SeatsDust", CloseUpArt.SeatsArea, c.Dirt, c.Seed, c.Layer, CloseUpArt.SeatsMask, tool, button, ribbons);
-                return tool;
-            }
-            case "Viper":
-            {
-                LevelKit.Sprite(host, root, "Front", CloseUpArt.TruckFront, Vector3.Zero, "Background", 0);
-                var tool = Tool(host, root, c.Tool, ToolArt.Squeegee, new Vector2(1.5f, 1.8f), CloseUpToolY);
-                DirtCanvas(host, root, "WindshieldGrime", CloseUpArt.WindshieldArea, c.Dirt, c.Seed, c.Layer, CloseUpArt.Windshield, tool, button, ribbons);
-                return tool;
-            }
-            case "Eraser":
-            {
-                LevelKit.Sprite(host, root, "Board", CloseUpArt.MenuBoard, Vector3.Zero, "Background", 0);
-                string[] dishes = ["taco", "burrito", "cup-with-straw"];
-                for (int d = 0; d < dishes.Length; d++)
-                {
-                    string dish = dishes[d];
-                    LevelKit.Sprite(host, root, "Dish" + d, () => host.Assets.Sprite(dish, 256f / 1.7f), CloseUpArt.MenuDishes[d], "Background", 2);
-                }
-                var tool = Tool(host, root, c.Tool, ToolArt.Duster, new Vector2(1.6f, 0.9f), CloseUpToolY);
-                var a = CloseUpArt.BoardArea;
-                DirtCanvas(host, root, "BoardChalk", a, c.Dirt, c.Seed, c.Layer, w => w.Box(a.X, a.Y, a.Z, a.W, 0.1f), tool, button, ribbons);
-                return tool;
-            }
-            default:
-            {
-                LevelKit.Sprite(host, root, "WheelsBack", CloseUpArt.WheelsCloseUp, Vector3.Zero, "Background", 0);
-                var tool = Tool(host, root, c.Tool, ToolArt.Hose, new Vector2(2.0f, 1.6f), CloseUpToolY);
-                var spray = host.CreateObject("Spray", tool.Transform);
-                spray.Transform.LocalPosition = ToolArt.HoseNozzle;
-                spray.AddComponent<ParticleSystem>(p => p.Config = Particles.WaterSpray());
-                DirtCanvas(host, root, "WheelsMud", CloseUpArt.WheelsArea, c.Dirt, c.Seed, c.Layer, CloseUpArt.WheelsMask, tool, button, ribbons);
-                // The hint leads to a muddy wheel, not to the panel between the two.
-                var wheel = CloseUpArt.BigWheels[0];
-                var spot = host.CreateObject("WheelSpot", root.Transform);
-                spot.Transform.Position = new Vector3(wheel.X, wheel.Y, 0);
-                tool.GetComponent<Drag>()!.finalPoint = spot;
-                return tool;
+                string dish = dishes[d];
+                LevelKit.Sprite(host, root, "Dish" + d, () => host.Assets.Sprite(dish, 256f / 1.7f), CloseUpArt.MenuDishes[d], "Background", 2);
             }
         }
+        var tool = Tool(host, root, c.Tool, p.Tool, p.ToolSize, CloseUpToolY);
+        if (c.Tool == "Pipe")
+        {
+            var spray = host.CreateObject("Spray", tool.Transform);
+            spray.Transform.LocalPosition = ToolArt.HoseNozzle;
+            spray.AddComponent<ParticleSystem>(ps => ps.Config = Particles.WaterSpray());
+        }
+        DirtCanvas(host, root, p.DirtName, p.Area, c.Dirt, c.Seed, c.Layer, p.Mask, tool, button, ribbons);
+        if (c.Tool == "Pipe")
+        {
+            // The hint leads to a muddy wheel, not to the panel between the two.
+            var wheel = CloseUpArt.BigWheels[0];
+            var spot = host.CreateObject("WheelSpot", root.Transform);
+            spot.Transform.Position = new Vector3(wheel.X, wheel.Y, 0);
+            tool.GetComponent<Drag>()!.finalPoint = spot;
+        }
+        return tool;
     }
 
     /// <summary>A tool waiting off screen on the right: sprite, box collider (off), glide-home drag and its idle hint as child 0.</summary>
@@ -220,7 +240,7 @@ internal static class CleaningScene
     internal static terynaam DirtCanvas(GameHost host, GameObject parent, string name, Vector4 area, DirtKind kind, int seed, int layer,
         Func<WorldPainter, Shape> mask, GameObject tool, GameObject button, ParticleSystem ribbons, bool startsOn = true)
     {
-        var frame = new WorldPainter(area.X, area.Y, area.Z, area.W, LevelKit.DirtPpu);
+        var frame = DirtFrame(area);
         var go = host.CreateObject(name, parent.Transform);
         go.Layer = layer;
         go.Transform.Position = frame.Center;

@@ -69,4 +69,28 @@ public sealed class ArtCacheTests : ShellTest
         Assert.Equal(then, Host.Scenes.ActiveScene.BuildIndex);
         Assert.Equal(before, ArtCache.PaintedHere);
     }
+
+    [Fact]
+    public void Each_close_up_of_the_wash_shows_with_its_pictures_and_dirt_painted_ahead()
+    {
+        ArtCache.ForgetOldScenes = true;
+        ArtCache.SceneStarting(keepTheOneBefore: false);
+        ArtCache.SceneStarting(keepTheOneBefore: false);
+        ConsentGiven();
+        StartIn(9);
+        var stage2 = Host.Objects.First(o => o.Name == "Stage2");
+        stage2.SetActive(true);
+        for (int i = 0; i < CleaningScene.CloseUps.Length; i++)
+        {
+            var root = stage2.Transform.Find(CleaningScene.CloseUps[i].Name)!.GameObject;
+            root.SetActive(false);
+            Host.Frame();
+            CleaningScene.PaintCloseUp(i);
+            int before = ArtCache.PaintedHere;
+            root.SetActive(true);
+            Host.Frame();
+            Assert.True(before == ArtCache.PaintedHere, CleaningScene.CloseUps[i].Name + " painted more when shown");
+            root.SetActive(false);
+        }
+    }
 }
