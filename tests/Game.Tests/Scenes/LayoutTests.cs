@@ -23,6 +23,13 @@ public sealed class LayoutTests(ITestOutputHelper output) : ShellTest
 
     private static readonly (int Width, int Height)[] Windows = [(960, 720), (1280, 720), (1680, 720)];
 
+    /// <summary>Where the banner is drawn on a <paramref name="w"/> × <paramref name="h"/> window (screen pixels, origin bottom-left).</summary>
+    private static Box BannerBox(int w, int h)
+    {
+        float scale = MathF.Min(w / 1280f, h / 720f);
+        return new Box(w / 2f - Banner.X * scale / 2, 0, w / 2f + Banner.X * scale / 2, Banner.Y * scale);
+    }
+
     public static TheoryData<int> BuildList()
     {
         var host = new HeadlessHost();
@@ -304,8 +311,7 @@ public sealed class LayoutTests(ITestOutputHelper output) : ShellTest
             Host.Screen.Width = w;
             Host.Screen.Height = h;
             Host.Frame();
-            float scale = MathF.Min(w / 1280f, h / 720f);
-            var banner = new Box(w / 2f - Banner.X * scale / 2, 0, w / 2f + Banner.X * scale / 2, Banner.Y * scale);
+            var banner = BannerBox(w, h);
             // No bare bars at the sides or the top and bottom: the backdrop (a world picture at the back, or the menus' picture) fills the window.
             foreach (var backdrop in Backdrops())
             {
@@ -343,8 +349,7 @@ public sealed class LayoutTests(ITestOutputHelper output) : ShellTest
             Host.Screen.Width = w;
             Host.Screen.Height = h;
             Host.Frame();
-            float scale = MathF.Min(w / 1280f, h / 720f);
-            var banner = new Box(w / 2f - Banner.X * scale / 2, 0, w / 2f + Banner.X * scale / 2, Banner.Y * scale);
+            var banner = BannerBox(w, h);
             foreach (string name in new[] { "Basket", "Truck" })
             {
                 var box = None;
