@@ -44,6 +44,18 @@ internal static class KeyboardPlay
 
     internal sealed record WindowRun(DesktopProcess.Result Result, string Recording);
 
+    /// <summary>
+    /// Held while the game runs headless in this process (a plan, a replay): each run resets the
+    /// process-wide state, so two at once, from test classes running side by side, would spoil each other.
+    /// </summary>
+    internal static readonly Lock HeadlessGame = new();
+
+    /// <summary>The commands of a plan, made while no other headless run goes on.</summary>
+    internal static string Plan(Func<KeyScript> plan)
+    {
+        lock (HeadlessGame) return plan().Commands;
+    }
+
     /// <summary>Runs <paramref name="scene"/> in a window, records it, and plays <paramref name="commands"/> once the window shows.</summary>
     internal static WindowRun RunInWindow(int scene, string commands, int frames, bool tapToCarry = false)
     {
@@ -247,7 +259,7 @@ public class KeyboardWashTests
     [SkippableFact]
     public void The_wash_and_the_garbage_played_to_the_end_with_the_keyboard_alone()
     {
-        var run = KeyboardPlay.RunInWindow(9, KeyboardPlay.WashPlan().Commands, 60 * 600);
+        var run = KeyboardPlay.RunInWindow(9, KeyboardPlay.Plan(KeyboardPlay.WashPlan), 60 * 600);
         Assert.Equal("1.MainMenu", KeyboardPlay.EndedIn(run));
     }
 
@@ -259,7 +271,7 @@ public class KeyboardMemoryTests
     [SkippableFact]
     public void The_memory_game_played_to_the_end_with_the_keyboard_alone()
     {
-        var run = KeyboardPlay.RunInWindow(4, KeyboardPlay.MemoryPlan().Commands, 60 * 200);
+        var run = KeyboardPlay.RunInWindow(4, KeyboardPlay.Plan(KeyboardPlay.MemoryPlan), 60 * 200);
         Assert.Equal("Taco", KeyboardPlay.EndedIn(run));
     }
 
@@ -271,7 +283,7 @@ public class KeyboardPozoleTests
     [SkippableFact]
     public void The_pozole_played_to_the_end_with_the_keyboard_alone()
     {
-        var run = KeyboardPlay.RunInWindow(8, KeyboardPlay.PozolePlan().Commands, 60 * 400, tapToCarry: true);
+        var run = KeyboardPlay.RunInWindow(8, KeyboardPlay.Plan(KeyboardPlay.PozolePlan), 60 * 400, tapToCarry: true);
         Assert.Equal("2.Selection", KeyboardPlay.EndedIn(run));
     }
 
