@@ -82,15 +82,8 @@ internal sealed class PadPlayer(HeadlessHost host, bool gamepad, bool tapToCarry
     public void TakeAt(Vector2 at)
     {
         To(at);
-        if (tapToCarry)
-        {
-            Press();
-            return;
-        }
-        if (gamepad) host.Pad.Press(PadButton.A);
-        else host.Keys.Press(Key.Space);
-        host.Frame();
-        host.Frame();
+        if (tapToCarry) Press();
+        else HoldPress(down: true);
     }
 
     public void Take(GameObject go) =>
@@ -99,12 +92,16 @@ internal sealed class PadPlayer(HeadlessHost host, bool gamepad, bool tapToCarry
     /// <summary>Lets go of what <see cref="TakeAt"/> took, where the pointer is: a tap, or the press key let go.</summary>
     public void Drop()
     {
-        if (tapToCarry)
-        {
-            Press();
-            return;
-        }
-        if (gamepad) host.Pad.Release(PadButton.A);
+        if (tapToCarry) Press();
+        else HoldPress(down: false);
+    }
+
+    // Space or A pressed down and kept, or let go; two frames for it to land.
+    private void HoldPress(bool down)
+    {
+        if (gamepad && down) host.Pad.Press(PadButton.A);
+        else if (gamepad) host.Pad.Release(PadButton.A);
+        else if (down) host.Keys.Press(Key.Space);
         else host.Keys.Release(Key.Space);
         host.Frame();
         host.Frame();
