@@ -292,6 +292,7 @@ public static class CommandLine
             if (o.Scene != null) return Fail("--replay starts in the recording's scene; --scene cannot be given with it", out error);
             if (o.BenchSeconds > 0) return Fail("--replay and --bench-seconds cannot be combined", out error);
             if (o.TapToCarry) return Fail("--replay plays with the recording's own settings; --tap-to-carry cannot be given with it", out error);
+            if (o.ChildLock) return Fail("--replay plays with the recording's own settings; --child-lock cannot be given with it", out error);
         }
         if (o.AnyBenchFlag && o.Scene == null)
             return Fail("the --bench-... flags measure a scene: give it with --scene", out error);

@@ -102,7 +102,7 @@ public static class Program
             BenchUploadRows = options.BenchUploadRows,
         }, sceneScopedArt: true);
 
-        if (options.ChildLock && playback == null) GrownUpOptions.LockForThisRun(host);
+        if (options.ChildLock) GrownUpOptions.LockForThisRun(host);
         if (options.TapToCarry) GrownUpOptions.CarryForThisRun(host);
 
         int scene = playback?.Header.Scene ?? GameSetup.DefaultScene(host);

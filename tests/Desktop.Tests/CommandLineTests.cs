@@ -39,15 +39,17 @@ public class CommandLineTests
         Assert.Contains("Usage: TacoTruck.Desktop", r.Stderr);
     }
 
-    [Fact]
-    public void Tap_to_carry_is_refused_with_a_replay_which_plays_with_its_own_settings()
+    [Theory]
+    [InlineData("--tap-to-carry")]
+    [InlineData("--child-lock")]
+    public void A_grown_ups_option_is_refused_with_a_replay_which_plays_with_its_own_settings(string option)
     {
         var file = Path.GetTempFileName();
         try
         {
-            var r = DesktopProcess.Run(["--replay", file, "--headless", "--tap-to-carry"]);
+            var r = DesktopProcess.Run(["--replay", file, "--headless", option]);
             Assert.Equal(2, r.ExitCode);
-            Assert.Contains("--tap-to-carry cannot be given with it", r.Stderr);
+            Assert.Contains(option + " cannot be given with it", r.Stderr);
         }
         finally
         {
