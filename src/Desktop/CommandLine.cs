@@ -25,6 +25,9 @@ public sealed class LaunchOptions
 
     /// <summary>The child lock for this run: full screen, and leaving asks a grown-up.</summary>
     public bool ChildLock { get; set; }
+
+    /// <summary>Tap to carry for this run: a tap picks a tool or piece up and the next tap lets go of it.</summary>
+    public bool TapToCarry { get; set; }
     public bool Mute { get; set; }
     public string? ConfigPath { get; set; }
     public string? DataDir { get; set; }
@@ -93,6 +96,7 @@ public static class CommandLine
           --size WxH                window size in pixels (default 1280x720, at least 640x360)
           --fullscreen              start in full screen (F11 toggles it)
           --child-lock              this run in full screen; leaving it or the game asks a grown-up
+          --tap-to-carry            this run: a tap picks a tool up, the next tap puts it down
           --mute                    run without opening the sound device
           --config FILE             game settings file (default config/game.json)
           --data-dir DIR            folder of the settings file and the log (default: the user's folders, below)
@@ -201,6 +205,10 @@ public static class CommandLine
                     if (!NoValue(ref error)) return null;
                     o.ChildLock = true;
                     break;
+                case "--tap-to-carry":
+                    if (!NoValue(ref error)) return null;
+                    o.TapToCarry = true;
+                    break;
                 case "--mute":
                     if (!NoValue(ref error)) return null;
                     o.Mute = true;
@@ -283,6 +291,8 @@ public static class CommandLine
             if (o.RecordPath != null) return Fail("--replay and --record cannot be combined", out error);
             if (o.Scene != null) return Fail("--replay starts in the recording's scene; --scene cannot be given with it", out error);
             if (o.BenchSeconds > 0) return Fail("--replay and --bench-seconds cannot be combined", out error);
+            if (o.TapToCarry) return Fail("--replay plays with the recording's own settings; --tap-to-carry cannot be given with it", out error);
+            if (o.ChildLock) return Fail("--replay plays with the recording's own settings; --child-lock cannot be given with it", out error);
         }
         if (o.AnyBenchFlag && o.Scene == null)
             return Fail("the --bench-... flags measure a scene: give it with --scene", out error);

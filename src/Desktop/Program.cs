@@ -102,7 +102,8 @@ public static class Program
             BenchUploadRows = options.BenchUploadRows,
         }, sceneScopedArt: true);
 
-        if (options.ChildLock && playback == null) GrownUpOptions.LockForThisRun(host);
+        if (options.ChildLock) GrownUpOptions.LockForThisRun(host);
+        if (options.TapToCarry) GrownUpOptions.CarryForThisRun(host);
 
         int scene = playback?.Header.Scene ?? GameSetup.DefaultScene(host);
         if (options.Scene != null)
@@ -158,7 +159,9 @@ public static class Program
             {
                 var dir = Path.GetDirectoryName(Path.GetFullPath(options.RecordPath));
                 if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
-                recorder = new InputRecorder(new StreamWriter(options.RecordPath), InputRecordingHeader.Of(host, scene), ownsWriter: true);
+                var header = InputRecordingHeader.Of(host, scene);
+                GrownUpOptions.AddRunOnlyPlay(host, header.Settings);
+                recorder = new InputRecorder(new StreamWriter(options.RecordPath), header, ownsWriter: true);
             }
             catch (PathTooLongException)
             {

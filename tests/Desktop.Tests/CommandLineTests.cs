@@ -18,6 +18,7 @@ public class CommandLineTests
     [InlineData("no scene '99'", "--scene", "99")]
     [InlineData("--mute takes no value", "--mute=yes")]
     [InlineData("--child-lock takes no value", "--child-lock=1")]
+    [InlineData("--tap-to-carry takes no value", "--tap-to-carry=yes")]
     [InlineData("measure a scene: give it with --scene", "--bench-seconds", "2")]
     [InlineData("measure a scene: give it with --scene", "--bench-sprites", "300")]
     [InlineData("are for the showcase (--scene Showcase), not scene 9", "--scene", "9", "--bench-sprites", "300", "--bench-seconds", "2")]
@@ -36,6 +37,24 @@ public class CommandLineTests
         Assert.Equal(2, r.ExitCode);
         Assert.Contains(message, r.Stderr);
         Assert.Contains("Usage: TacoTruck.Desktop", r.Stderr);
+    }
+
+    [Theory]
+    [InlineData("--tap-to-carry")]
+    [InlineData("--child-lock")]
+    public void A_grown_ups_option_is_refused_with_a_replay_which_plays_with_its_own_settings(string option)
+    {
+        var file = Path.GetTempFileName();
+        try
+        {
+            var r = DesktopProcess.Run(["--replay", file, "--headless", option]);
+            Assert.Equal(2, r.ExitCode);
+            Assert.Contains(option + " cannot be given with it", r.Stderr);
+        }
+        finally
+        {
+            File.Delete(file);
+        }
     }
 
     [Fact]

@@ -10,7 +10,8 @@ namespace TacoTruck.Desktop.Tests;
 /// <summary>
 /// A play with the keyboard alone, planned on a headless copy of the window's run (the same seed,
 /// first scene, window size and settings) and written down as the xdotool commands that play it
-/// in the window: arrow taps move the hand pointer one step each, Space presses, and every wait
+/// in the window: arrow taps move the hand pointer one step each, Space presses (or is held down
+/// for a drag), and every wait
 /// the plan needed is a sleep in the script, with time to spare. After the first move, which
 /// pushes the pointer into the bottom-left corner, every position is exact, so the window's
 /// pointer goes where the plan's went.
@@ -51,6 +52,21 @@ internal sealed class KeyScript
     public void Press() => Tap(Key.Space, "space");
 
     public void Back() => Tap(Key.Escape, "Escape");
+
+    /// <summary>Holds Space down (a drag begins where the pointer is) until <see cref="LetGo"/>; the arrows move it meanwhile.</summary>
+    public void PressDown() => Edge(down: true);
+
+    public void LetGo() => Edge(down: false);
+
+    private void Edge(bool down)
+    {
+        Flush();
+        if (down) Host.Keys.Press(Key.Space);
+        else Host.Keys.Release(Key.Space);
+        Host.Frame();
+        Host.Frame();
+        _script.Append(down ? "xdotool keydown space\n" : "xdotool keyup space\n");
+    }
 
     /// <summary>Lets the game run <paramref name="seconds"/>; the script waits longer.</summary>
     public void Wait(float seconds)

@@ -12,7 +12,9 @@ namespace TacoTruck.Desktop.Tests;
 
 /// <summary>
 /// What the keyboard playthroughs in a real window share: the runs' settings, the window run under
-/// Xvfb with its recording, and the plans of the wash, the memory game and the pozole.
+/// Xvfb with its recording, and the plans of the wash, the memory game and the pozole. The wash
+/// drags every tool and piece with Space held; the pozole runs with <c>--tap-to-carry</c> and
+/// carries by taps.
 /// </summary>
 internal static class KeyboardPlay
 {
@@ -31,17 +33,31 @@ internal static class KeyboardPlay
     /// <summary>The settings the runs start with: consent given, and no ads, so no full-screen ad comes between the keys and the game.</summary>
     internal static readonly Dictionary<string, int> StartSettings = new() { ["StartPolicy"] = 100, [GrownUpOptions.NoAdsKey] = 1 };
 
-    internal static InputRecordingHeader Header(int scene)
+    /// <summary>The plan's start; <paramref name="tapToCarry"/> as the window's <c>--tap-to-carry</c> gives it.</summary>
+    internal static InputRecordingHeader Header(int scene, bool tapToCarry = false)
     {
         var header = new InputRecordingHeader { Seed = Seed, Scene = scene, Width = 1280, Height = 720, PointerAsTouch = true };
         foreach (var kv in StartSettings) header.Settings[kv.Key] = kv.Value;
+        if (tapToCarry) header.Settings[GrownUpOptions.TapToCarryKey] = 1;
         return header;
     }
 
     internal sealed record WindowRun(DesktopProcess.Result Result, string Recording);
 
+    /// <summary>
+    /// Held while the game runs headless in this process (a plan, a replay): each run resets the
+    /// process-wide state, so two at once, from test classes running side by side, would spoil each other.
+    /// </summary>
+    internal static readonly Lock HeadlessGame = new();
+
+    /// <summary>The commands of a plan, made while no other headless run goes on.</summary>
+    internal static string Plan(Func<KeyScript> plan)
+    {
+        lock (HeadlessGame) return plan().Commands;
+    }
+
     /// <summary>Runs <paramref name="scene"/> in a window, records it, and plays <paramref name="commands"/> once the window shows.</summary>
-    internal static WindowRun RunInWindow(int scene, string commands, int frames)
+    internal static WindowRun RunInWindow(int scene, string commands, int frames, bool tapToCarry = false)
     {
         var xvfb = WindowSmokeTests.RequireXvfb();
         RequireXdotool();
@@ -55,7 +71,8 @@ internal static class KeyboardPlay
             File.WriteAllText(scriptFile, "until xdotool search --name 'Little Taco Truck' >/dev/null 2>&1; do sleep 0.2; done\nsleep 1.5\n" + commands);
             string script = "\"$0\" \"$@\" & app=$!; bash \"" + scriptFile + "\"; wait $app";
             string[] args = ["--scene", scene.ToString(System.Globalization.CultureInfo.InvariantCulture), "--seed", Seed.ToString(System.Globalization.CultureInfo.InvariantCulture),
-                "--size", "1280x720", "--mute", "--data-dir", dir.FullName, "--record", recording, "--frames", frames.ToString(System.Globalization.CultureInfo.InvariantCulture)];
+                "--size", "1280x720", "--mute", "--data-dir", dir.FullName, "--record", recording, "--frames", frames.ToString(System.Globalization.CultureInfo.InvariantCulture),
+                .. (tapToCarry ? ["--tap-to-carry"] : Array.Empty<string>())];
             var result = DesktopProcess.Run(args, [xvfb, .. WindowSmokeTests.XvfbArgs(), "bash", "-c", script], timeoutSeconds: 900);
             return new WindowRun(result, File.Exists(recording) ? File.ReadAllText(recording) : "");
         }
@@ -98,8 +115,9 @@ internal static class KeyboardPlay
             plan.WaitFor(() => go.GetComponent<BoxCollider2D>()!.Enabled, 5f, tool + " usable");
             var watcher = plan.Host.FindFirstObjectByType<terynaam>()!;
             var area = watcher.GetComponent<MeshRenderer>()!.Bounds;
-            plan.PressOn(go);
-            Assert.True(go.GetComponent<Drag>()!.Carried, tool + " not picked up in the plan");
+            plan.To(plan.Host.ScreenPointOf(go.Transform.Position));
+            plan.PressDown();
+            Assert.True(go.GetComponent<Drag>()!.isColide, tool + " not picked up in the plan");
             // The whole canvas, row by row, whether or not the plan's copy is done early.
             bool right = true;
             for (float y = area.Min.Y + 0.15f; y <= area.Max.Y + 0.1f; y += 0.6f)
@@ -108,6 +126,7 @@ internal static class KeyboardPlay
                 plan.To(plan.Host.ScreenPointOf(new Vector3(right ? area.Max.X : area.Min.X, y, 0)));
                 right = !right;
             }
+            plan.LetGo();
             plan.WaitFor(() => watcher.chek && plan.Host.Find("NextButton" + next) != null, 6f, tool + " done");
             plan.Wait(0.5f);
             plan.PressOn(plan.Active("NextButton" + next));
@@ -118,9 +137,11 @@ internal static class KeyboardPlay
         foreach (var piece in GarbageScene.Pieces)
         {
             var go = plan.Active(piece.Name);
-            plan.PressOn(go);
+            plan.To(plan.Host.ScreenPointOf(go.Transform.Position));
+            plan.PressDown();
             plan.To(binAt);
             plan.Wait(0.8f);
+            plan.LetGo();
             Assert.False(go.IsAlive(), piece.Name + " not in the bin in the plan");
         }
         plan.WaitFor(() => plan.Host.Find("Next") != null, 5f, "the garbage's next button");
@@ -157,7 +178,7 @@ internal static class KeyboardPlay
 
     internal static KeyScript PozolePlan()
     {
-        var plan = new KeyScript(Header(8), RecordedRun.FindAssets());
+        var plan = new KeyScript(Header(8, tapToCarry: true), RecordedRun.FindAssets());
         var host = plan.Host;
         plan.Home();
         plan.Wait(0.8f);
@@ -229,13 +250,16 @@ internal static class KeyboardPlay
     }
 }
 
-/// <summary>The wash and the garbage street in a window, with the keyboard alone (its own class, so the three playthroughs run side by side).</summary>
+/// <summary>
+/// The wash and the garbage street in a window, with the keyboard alone and Space held for every
+/// drag, tap to carry off (its own class, so the three playthroughs run side by side).
+/// </summary>
 public class KeyboardWashTests
 {
     [SkippableFact]
     public void The_wash_and_the_garbage_played_to_the_end_with_the_keyboard_alone()
     {
-        var run = KeyboardPlay.RunInWindow(9, KeyboardPlay.WashPlan().Commands, 60 * 600);
+        var run = KeyboardPlay.RunInWindow(9, KeyboardPlay.Plan(KeyboardPlay.WashPlan), 60 * 600);
         Assert.Equal("1.MainMenu", KeyboardPlay.EndedIn(run));
     }
 
@@ -247,19 +271,19 @@ public class KeyboardMemoryTests
     [SkippableFact]
     public void The_memory_game_played_to_the_end_with_the_keyboard_alone()
     {
-        var run = KeyboardPlay.RunInWindow(4, KeyboardPlay.MemoryPlan().Commands, 60 * 200);
+        var run = KeyboardPlay.RunInWindow(4, KeyboardPlay.Plan(KeyboardPlay.MemoryPlan), 60 * 200);
         Assert.Equal("Taco", KeyboardPlay.EndedIn(run));
     }
 
 }
 
-/// <summary>The pozole in a window, with the keyboard alone.</summary>
+/// <summary>The pozole in a window, with the keyboard alone and <c>--tap-to-carry</c>: every item is carried by a tap up and a tap down.</summary>
 public class KeyboardPozoleTests
 {
     [SkippableFact]
     public void The_pozole_played_to_the_end_with_the_keyboard_alone()
     {
-        var run = KeyboardPlay.RunInWindow(8, KeyboardPlay.PozolePlan().Commands, 60 * 400);
+        var run = KeyboardPlay.RunInWindow(8, KeyboardPlay.Plan(KeyboardPlay.PozolePlan), 60 * 400, tapToCarry: true);
         Assert.Equal("2.Selection", KeyboardPlay.EndedIn(run));
     }
 

@@ -27,14 +27,17 @@ public class KeyboardWindowTests
 
         // Played back: the game saw the back key in ten frames, and the first opened the exit prompt.
         var playback = InputPlayback.Open(new StringReader(run.Recording));
-        var host = RecordedRun.Start(playback.Header, RecordedRun.FindAssets());
         int backs = 0;
         bool prompt = false;
-        while (playback.Next(host, out float dt))
+        lock (KeyboardPlay.HeadlessGame)
         {
-            host.Step(dt);
-            if (host.Input.BackKeyDown) backs++;
-            prompt |= host.Find("ExitPanel") != null;
+            var host = RecordedRun.Start(playback.Header, RecordedRun.FindAssets());
+            while (playback.Next(host, out float dt))
+            {
+                host.Step(dt);
+                if (host.Input.BackKeyDown) backs++;
+                prompt |= host.Find("ExitPanel") != null;
+            }
         }
         Assert.Equal(taps, backs);
         Assert.True(prompt, "the exit prompt never opened");

@@ -141,6 +141,38 @@ public class SceneTests
         Assert.Equal(0, host.Scheduler.RunningCoroutines);
     }
 
+    /// <summary>Loads scene "Level" by a delayed call 2.95 s after it starts.</summary>
+    private sealed class Leaver : Behaviour
+    {
+        protected internal override void Start() => Invoke(nameof(Leave), 2.95f);
+
+        private void Leave() => Scenes.LoadScene("Level");
+    }
+
+    [Fact]
+    public void A_queued_single_load_stops_the_replaced_scene_s_delayed_calls_coroutines_and_tweens_in_that_same_frame()
+    {
+        var host = new HeadlessHost();
+        var ran = new List<string>();
+        int levelBuilds = 0;
+        host.Scenes.Register(0, "Menu", h =>
+        {
+            h.CreateObject("leaver").AddComponent<Leaver>();
+            h.CreateObject("overlay").AddComponent<Overlay>().ran = ran;
+        });
+        host.Scenes.Register(1, "Level", h => { levelBuilds++; h.CreateObject("level"); });
+        host.Scenes.LoadNow(0);
+        host.RunFor(2.9f);
+
+        // One slow frame across both moments: the leaver's call comes first and loads.
+        host.Step(0.2f);
+        host.RunFor(1f);
+
+        Assert.Empty(ran);
+        Assert.Equal(1, levelBuilds);
+        Assert.Equal(["Level"], host.Scenes.Loaded.Select(s => s.Name));
+    }
+
     private sealed class StartMark : Behaviour
     {
         public bool started;

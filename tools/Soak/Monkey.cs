@@ -4,6 +4,7 @@ using System.Text;
 using TacoTruck.Engine;
 using TacoTruck.Engine.Testing;
 using TacoTruck.Game;
+using TacoTruck.Game.Config;
 using TacoTruck.Game.Dev;
 
 namespace TacoTruck.Soak;
@@ -92,10 +93,12 @@ public sealed class SoakReport
 
 /// <summary>
 /// Seeded random input over every scene: presses, moves, drags, fast taps, taps aimed at live
-/// buttons and colliders, the back key, two fingers and long idles, following the scene changes
-/// the game makes. Each episode is a fresh host, started in the next scene of the list from a
-/// freshly reset process and recorded as it runs; an exception, an error line or a dead end ends
-/// the episode, and its recording is written so the fault replays in one command.
+/// buttons and colliders, the back key, two fingers and long idles, and the same with the
+/// keyboard's hand pointer (arrows, Space, Enter, Escape, Backspace) and a gamepad's (stick,
+/// d-pad, A, B, Start and the buttons the game does not use), following the scene changes the
+/// game makes. Each episode is a fresh host, started in the next scene of the list from a freshly
+/// reset process and recorded as it runs; an exception, an error line or a dead end ends the
+/// episode, and its recording is written so the fault replays in one command.
 /// </summary>
 public sealed class SoakMonkey
 {
@@ -141,8 +144,10 @@ public sealed class SoakMonkey
                 Height = height,
                 PointerAsTouch = true,
             };
-            // Every other start as if the grown-up had answered the consent panel in an earlier run.
+            // Every other start as if the grown-up had answered the consent panel in an earlier run,
+            // and every other pair of starts with tap to carry on.
             if ((episode & 1) == 1) header.Settings["StartPolicy"] = 100;
+            if ((episode & 2) == 2) header.Settings[GrownUpOptions.TapToCarryKey] = 1;
             RunEpisode(episode, header, ref nextSample, sampleEvery);
             episode++;
         }
@@ -281,15 +286,18 @@ public sealed class SoakMonkey
     private void NextEvent()
     {
         int roll = _random.Range(0, 100);
-        if (roll < 22) TapTarget(Buttons());
-        else if (roll < 40) TapTarget(Colliders());
-        else if (roll < 52) DragFromCollider();
-        else if (roll < 64) Tap(RandomPoint());
-        else if (roll < 70) FastTaps();
-        else if (roll < 76) Drag(RandomPoint(), RandomPoint());
-        else if (roll < 82) MoveOnly();
-        else if (roll < 87) TwoFingers();
-        else if (roll < 91) Back();
+        if (roll < 19) TapTarget(Buttons());
+        else if (roll < 34) TapTarget(Colliders());
+        else if (roll < 44) DragFromCollider();
+        else if (roll < 53) Tap(RandomPoint());
+        else if (roll < 58) FastTaps();
+        else if (roll < 63) Drag(RandomPoint(), RandomPoint());
+        else if (roll < 68) MoveOnly();
+        else if (roll < 72) TwoFingers();
+        else if (roll < 76) Back();
+        else if (roll < 84) PointerPress(gamepad: _random.Range(0, 2) == 0);
+        else if (roll < 89) Wander(gamepad: _random.Range(0, 2) == 0);
+        else if (roll < 91) PadButtons();
         else if (roll < 97) Frames(_random.Range(10, 90));
         else Frames(_random.Range(120, 600));
     }
@@ -397,11 +405,182 @@ public sealed class SoakMonkey
     private void Back()
     {
         string before = _host.Scenes.ActiveScene.Name;
-        _host.PendingInput.BackPressed = true;
+        // The system's back, Escape, Backspace or the gamepad's B.
+        switch (_random.Range(0, 4))
+        {
+            case 0: _host.PendingInput.BackPressed = true; break;
+            case 1: _host.Keys.Tap(Key.Escape); break;
+            case 2: _host.Keys.Tap(Key.Backspace); break;
+            default: _host.Pad.Press(PadButton.B); break;
+        }
         Frame();
+        _host.Pad.Release(PadButton.B);
         if (_barrenSeconds > 0) _backTriedWhileBarren = true;
         Frames(_random.Range(1, 30));
         if (_host.Scenes.ActiveScene.Name != before) ResetBarren();
+    }
+
+    // The keyboard's and the gamepad's hand pointer.
+
+    private const Key Arrows = Key.Left | Key.Right | Key.Up | Key.Down;
+
+    /// <summary>
+    /// Steers the hand pointer to a live button or collider (or anywhere) with the arrows or the
+    /// stick and d-pad, and presses there: a tap of Space, Enter or A, or the press held while
+    /// the pointer is steered on (a drag, towards another target or anywhere).
+    /// </summary>
+    private void PointerPress(bool gamepad)
+    {
+        var targets = _random.Range(0, 2) == 0 ? Buttons() : Colliders();
+        var at = targets.Count > 0 && _random.Range(0, 5) > 0 ? targets[_random.Range(0, targets.Count)] : RandomPoint();
+        Steer(Jitter(at, 8f), gamepad);
+        if (_random.Range(0, 3) > 0)
+        {
+            PressKeyTap(gamepad);
+            Frames(_random.Range(1, 20));
+            return;
+        }
+        PressKey(gamepad, down: true);
+        Frame();
+        var to = targets.Count > 1 && _random.Range(0, 2) == 0 ? targets[_random.Range(0, targets.Count)] : RandomPoint();
+        Steer(to, gamepad);
+        Frames(_random.Range(0, 20));
+        PressKey(gamepad, down: false);
+        Frame();
+    }
+
+    /// <summary>Unaimed play with the pointer's keys: arrow or d-pad taps, held arrows or a tilted stick, presses between.</summary>
+    private void Wander(bool gamepad)
+    {
+        int moves = _random.Range(1, 8);
+        for (int m = 0; m < moves; m++)
+        {
+            switch (_random.Range(0, 4))
+            {
+                case 0:
+                    // A few taps of one direction.
+                    for (int n = _random.Range(1, 6); n > 0; n--)
+                    {
+                        var (key, button) = Direction(_random.Range(0, 4));
+                        if (gamepad) _host.Pad.Press(button);
+                        else _host.Keys.Tap(key);
+                        Frame();
+                        _host.Pad.Release(button);
+                        Frame();
+                    }
+                    break;
+                case 1:
+                    // Held for a glide, one way or two at once.
+                    if (gamepad) _host.Pad.Stick(new Vector2(_random.Range(-1f, 1f), _random.Range(-1f, 1f)));
+                    else _host.Keys.Press(Direction(_random.Range(0, 4)).Key | (_random.Range(0, 2) == 0 ? Direction(_random.Range(0, 4)).Key : Key.None));
+                    Frames(_random.Range(5, 90));
+                    ReleaseAll();
+                    Frame();
+                    break;
+                case 2:
+                    PressKeyTap(gamepad);
+                    break;
+                default:
+                    // Pressed and let go a while later, wherever the pointer then is.
+                    PressKey(gamepad, down: _random.Range(0, 2) == 0);
+                    Frames(_random.Range(1, 30));
+                    break;
+            }
+        }
+        ReleaseAll();
+        Frame();
+    }
+
+    /// <summary>The gamepad's menu key and the buttons the game does not use, pressed alone or together.</summary>
+    private void PadButtons()
+    {
+        PadButton[] buttons = [PadButton.Start, PadButton.Select, PadButton.X, PadButton.Y, PadButton.LeftShoulder, PadButton.RightShoulder, PadButton.Start | PadButton.A];
+        var b = buttons[_random.Range(0, buttons.Length)];
+        _host.Pad.Press(b);
+        Frames(_random.Range(1, 10));
+        _host.Pad.Release(b);
+        Frames(_random.Range(1, 30));
+    }
+
+    // Moves the pointer near a screen point as a child would: held towards it while far, a tap at a time when near.
+    private void Steer(Vector2 target, bool gamepad)
+    {
+        float scale = _host.Screen.Height / 720f;
+        for (int guard = 0; guard < 240; guard++)
+        {
+            var d = target - _host.Input.PointerPosition;
+            if (MathF.Abs(d.X) <= 14f * scale && MathF.Abs(d.Y) <= 14f * scale) break;
+            if (MathF.Abs(d.X) > 60f * scale || MathF.Abs(d.Y) > 60f * scale)
+            {
+                if (gamepad) _host.Pad.Stick(Vector2.Normalize(d) * _random.Range(0.5f, 1f));
+                else HoldArrows(d, 60f * scale);
+                Frame();
+                continue;
+            }
+            _host.Pad.Stick(Vector2.Zero);
+            HoldArrows(Vector2.Zero, 0);
+            int way = MathF.Abs(d.X) >= MathF.Abs(d.Y) ? (d.X < 0 ? 0 : 1) : (d.Y > 0 ? 2 : 3);
+            var (key, button) = Direction(way);
+            if (gamepad) _host.Pad.Press(button);
+            else _host.Keys.Tap(key);
+            Frame();
+            _host.Pad.Release(button);
+            Frame();
+        }
+        _host.Pad.Stick(Vector2.Zero);
+        HoldArrows(Vector2.Zero, 0);
+        Frame();
+    }
+
+    // The arrows held towards d where it is farther than far; the others let go.
+    private void HoldArrows(Vector2 d, float far)
+    {
+        var want = Key.None;
+        if (MathF.Abs(d.X) > far) want |= d.X < 0 ? Key.Left : Key.Right;
+        if (MathF.Abs(d.Y) > far) want |= d.Y > 0 ? Key.Up : Key.Down;
+        var held = _host.PendingInput.KeysHeld & Arrows;
+        if ((held & ~want) != Key.None) _host.Keys.Release(held & ~want);
+        if ((want & ~held) != Key.None) _host.Keys.Press(want & ~held);
+    }
+
+    private static (Key Key, PadButton Button) Direction(int way) => way switch
+    {
+        0 => (Key.Left, PadButton.DpadLeft),
+        1 => (Key.Right, PadButton.DpadRight),
+        2 => (Key.Up, PadButton.DpadUp),
+        _ => (Key.Down, PadButton.DpadDown),
+    };
+
+    // A quick press: Space or Enter tapped between two frames, or A held for one frame.
+    private void PressKeyTap(bool gamepad)
+    {
+        if (gamepad)
+        {
+            _host.Pad.Press(PadButton.A);
+            Frame();
+            _host.Pad.Release(PadButton.A);
+        }
+        else _host.Keys.Tap(_random.Range(0, 2) == 0 ? Key.Space : Key.Enter);
+        Frame();
+    }
+
+    private void PressKey(bool gamepad, bool down)
+    {
+        if (gamepad)
+        {
+            if (down) _host.Pad.Press(PadButton.A);
+            else _host.Pad.Release(PadButton.A);
+        }
+        else if (down) _host.Keys.Press(_random.Range(0, 2) == 0 ? Key.Space : Key.Enter);
+        else if ((_host.PendingInput.KeysHeld & (Key.Space | Key.Enter)) is var held && held != Key.None) _host.Keys.Release(held);
+    }
+
+    private void ReleaseAll()
+    {
+        var held = _host.PendingInput.KeysHeld;
+        if (held != Key.None) _host.Keys.Release(held);
+        _host.PendingInput.PadHeld = PadButton.None;
+        _host.Pad.Stick(Vector2.Zero);
     }
 
     // Dead ends: time in which nothing on screen takes a tap and the back key leads nowhere.

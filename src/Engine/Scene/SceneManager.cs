@@ -95,7 +95,7 @@ public sealed class SceneManager
             _host.Log.Error("Scene with build index " + buildIndex + " couldn't be loaded because it is not in the build list.");
             return;
         }
-        _queue.Add((def, mode, null));
+        Enqueue(def, mode);
     }
 
     public void LoadScene(string name, LoadSceneMode mode = LoadSceneMode.Single)
@@ -105,6 +105,21 @@ public sealed class SceneManager
         {
             _host.Log.Error("Scene '" + name + "' couldn't be loaded because it is not in the build list.");
             return;
+        }
+        Enqueue(def, mode);
+    }
+
+    /// <summary>
+    /// Queues a load. A single load replaces every loaded scene, so from now on their delayed
+    /// calls, coroutines and tweens stop, as for a queued unload: a completion later in this frame
+    /// must not queue a second load over this one.
+    /// </summary>
+    private void Enqueue(SceneDefinition def, LoadSceneMode mode)
+    {
+        if (mode == LoadSceneMode.Single && _loaded.Count > 0)
+        {
+            foreach (var s in _loaded) s.IsUnloading = true;
+            UnloadPending = true;
         }
         _queue.Add((def, mode, null));
     }

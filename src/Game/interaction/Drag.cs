@@ -1,6 +1,7 @@
 using System.Numerics;
 using TacoTruck.Engine;
 using TacoTruck.Game.Audio;
+using TacoTruck.Game.Config;
 using TacoTruck.Game.Shell;
 
 namespace TacoTruck.Game.Interaction;
@@ -12,10 +13,12 @@ namespace TacoTruck.Game.Interaction;
 /// clearing <see cref="isColide"/>; it is then not returned.
 /// </summary>
 /// <remarks>
-/// A tap picks the item up too: a press and release that is quick and stays in place keeps the
-/// pointer held (<see cref="InputState.HoldUntilNextTap"/>), so the item follows the pointer with
-/// a soft pulse and a cleaning tool scrubs where it goes, until the next tap lets go of it where
-/// the pointer is (on a place that takes it, or anywhere, and it goes home) or it is taken.
+/// With the grown-ups' tap to carry (<see cref="GrownUpOptions.TapToCarry"/>) a tap picks the item
+/// up too: a press and release that is quick and stays in place keeps the pointer held
+/// (<see cref="InputState.HoldUntilNextTap"/>), so the item follows the pointer with a soft pulse
+/// and a cleaning tool scrubs where it goes, until the next tap lets go of it where the pointer is
+/// (on a place that takes it, or anywhere, and it goes home), it is taken, or the option is
+/// switched off. Without the option a tap is a press and a release: the item is picked up and put back.
 /// </remarks>
 public sealed class Drag : Behaviour
 {
@@ -128,6 +131,13 @@ public sealed class Drag : Behaviour
             Input.EndHold();
             return;
         }
+        if (!GrownUpOptions.TapToCarry(GameHost))
+        {
+            // Switched off while carried: the pointer lets go, and the release puts the item back.
+            EndCarry();
+            Input.EndHold();
+            return;
+        }
         float phase = (Time.UnscaledTime - _pickedAt) / PulsePeriod;
         Transform.LocalScale = originalScale * (1f + PulseAmount * MathF.Sin(phase * MathF.Tau));
     }
@@ -205,7 +215,7 @@ public sealed class Drag : Behaviour
     {
         bool picked = _pickedThisPress;
         _pickedThisPress = false;
-        if (picked && isColide && !_carried && IsTap() && !SettingsPanelOpen())
+        if (picked && isColide && !_carried && IsTap() && !SettingsPanelOpen() && GrownUpOptions.TapToCarry(GameHost))
         {
             // Picked up by a tap: it stays held and follows the pointer until the next tap.
             _carried = true;

@@ -56,8 +56,20 @@ public sealed class HouseAdsSdk : IAdsSdk
 
     public string SdkKey { get; private set; } = "";
 
-    /// <summary>Load requests so far, oldest first, for tests and the test panel.</summary>
-    public List<(HouseAdFormat Format, string AdUnitId, float Time)> LoadRequests { get; } = new();
+    /// <summary>Load requests kept: the most recent ones.</summary>
+    public const int KeptLoadRequests = 256;
+
+    private readonly int[] _loadsPerFormat = new int[Enum.GetValues<HouseAdFormat>().Length];
+
+    /// <summary>
+    /// The most recent <see cref="KeptLoadRequests"/> load requests, oldest first, for tests. The
+    /// manager's retries go on for as long as the game runs (about two a second with no fill), so
+    /// older ones give way; <see cref="LoadCount"/> counts them all.
+    /// </summary>
+    public RecentList<(HouseAdFormat Format, string AdUnitId, float Time)> LoadRequests { get; } = new(KeptLoadRequests);
+
+    /// <summary>Load requests of <paramref name="format"/> since the start.</summary>
+    public int LoadCount(HouseAdFormat format) => _loadsPerFormat[(int)format];
 
     public int InitializeCount { get; private set; }
 
@@ -146,6 +158,7 @@ public sealed class HouseAdsSdk : IAdsSdk
         EnsureDriver();
         float now = _host.Time.UnscaledTime;
         LoadRequests.Add((format, adUnitId, now));
+        _loadsPerFormat[(int)format]++;
         bool fills = !FailLoads && !AdsOff && (_settings.FillRate >= 1f || _random.Value < _settings.FillRate) && !Capped(format, now);
         _pending.Add(new PendingLoad { Format = format, AdUnitId = adUnitId, Due = now + Math.Max(0f, _settings.LatencySeconds), Fills = fills });
     }

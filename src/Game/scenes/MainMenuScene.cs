@@ -29,7 +29,7 @@ internal static class MainMenuScene
         ShellArt.Toggle(true);
         ShellArt.Toggle(false);
         ShellArt.Disc(110, Palette.Red, Palette.RedDark);
-        ShellArt.Card(900, 520, Palette.Blue);
+        ShellArt.Card(Panels.GrownUpsWidth, Panels.GrownUpsHeight, Palette.Blue);
         ShellArt.Disc(100, Palette.Green, Palette.GreenDark);
         ShellArt.Card(760, 500, Palette.Orange);
         ShellArt.Disc(200, Palette.Green, Palette.GreenDark);

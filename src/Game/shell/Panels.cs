@@ -18,12 +18,16 @@ internal static class Panels
     internal const string GrownUpsButton = "Grown-ups";
     internal const string GrownUpsTitle = "For grown-ups";
 
+    /// <summary>The grown-ups' card: the title and four rows, clear of the banner at the foot of the screen.</summary>
+    internal const int GrownUpsWidth = 900, GrownUpsHeight = 520;
+
     /// <summary>The grown-ups' options: key, picture, name and what it does.</summary>
     internal static readonly (string Key, string Icon, string Name, string Says)[] GrownUpRows =
     [
         (GrownUpOptions.ChildLockKey, "locked", "Child lock", "Full screen; leaving the game asks a grown-up"),
         (GrownUpOptions.NoAdsKey, "", "No ads", "No banner, no box, no full-screen ads"),
         (GrownUpOptions.NoClockKey, "stopwatch", "Memory game without the clock", "The time bar is hidden and never runs out"),
+        (GrownUpOptions.TapToCarryKey, "backhand-index-pointing-down-default", "Tap to carry", "Tap a tool to pick it up, tap again to put it down"),
     ];
 
     private static Sprite Icon(UiKit ui, string name) => ui.Host.Assets.Sprite(name);
@@ -86,34 +90,35 @@ internal static class Panels
     }
 
     /// <summary>
-    /// The grown-ups' panel: the child lock, no ads and the memory game without its clock, each a
-    /// row that switches when pressed. Reached through the parental gate; starts inactive.
+    /// The grown-ups' panel: the child lock, no ads, the memory game without its clock and tap to
+    /// carry, each a row that switches when pressed. Reached through the parental gate; starts inactive.
     /// </summary>
     public static GameObject GrownUps(UiKit ui, Transform canvas)
     {
-        var (panel, card) = ui.ModalPanel(canvas, "GrownUpsPanel", new Vector2(900, 520), Palette.Blue);
+        var (panel, card) = ui.ModalPanel(canvas, "GrownUpsPanel", new Vector2(GrownUpsWidth, GrownUpsHeight), Palette.Blue);
         panel.AddComponent<PopIn>();
         var host = ui.Host;
-        ui.Label(card, "Title", GrownUpsTitle, UiKit.Top, new Vector2(0, -62), new Vector2(600, 64), 46, Palette.Ink);
+        ui.Label(card, "Title", GrownUpsTitle, UiKit.Top, new Vector2(0, -46), new Vector2(600, 60), 44, Palette.Ink);
+        const float rowHeight = 88, rowPitch = 96, badgeHeight = 36 * 1.25f;
         var states = new Image[GrownUpRows.Length];
         GrownUpsPanel behaviour = null!;
         for (int i = 0; i < GrownUpRows.Length; i++)
         {
             var (_, icon, name, says) = GrownUpRows[i];
             int index = i;
-            var row = ui.Node(card, "Option" + (i + 1), UiKit.Center, new Vector2(0, 90 - i * 120), new Vector2(780, 106));
+            var row = ui.Node(card, "Option" + (i + 1), UiKit.Center, new Vector2(0, 116 - i * rowPitch), new Vector2(780, rowHeight));
             row.AddComponent<Image>(r =>
             {
                 r.Color = new Color(0.88f, 0.94f, 1f, 1f);
                 r.CornerRadius = 30;
             });
-            if (icon.Length > 0) ui.Picture(row.Transform, "Icon", Icon(ui, icon), UiKit.Center, new Vector2(-325, 0), new Vector2(80, 80));
-            else UiKit.AdBadge(host, row.Transform, new Vector2(18, -32), 1.25f);
-            var label = ui.Label(row.Transform, "Name", name, UiKit.Center, new Vector2(-25, 20), new Vector2(480, 44), 32, Palette.Ink);
+            if (icon.Length > 0) ui.Picture(row.Transform, "Icon", Icon(ui, icon), UiKit.Center, new Vector2(-325, 0), new Vector2(74, 74));
+            else UiKit.AdBadge(host, row.Transform, new Vector2(18, -(rowHeight - badgeHeight) / 2), 1.25f);
+            var label = ui.Label(row.Transform, "Name", name, UiKit.Center, new Vector2(-25, 18), new Vector2(480, 42), 31, Palette.Ink);
             label.Alignment = TextAnchor.MiddleLeft;
-            var note = ui.Label(row.Transform, "Says", says, UiKit.Center, new Vector2(-25, -22), new Vector2(480, 36), 23, Palette.Ink, bold: false);
+            var note = ui.Label(row.Transform, "Says", says, UiKit.Center, new Vector2(-25, -20), new Vector2(480, 34), 22, Palette.Ink, bold: false);
             note.Alignment = TextAnchor.MiddleLeft;
-            states[i] = ui.Picture(row.Transform, "State", ShellArt.Toggle(false), UiKit.Center, new Vector2(300, 0), new Vector2(150, 84));
+            states[i] = ui.Picture(row.Transform, "State", ShellArt.Toggle(false), UiKit.Center, new Vector2(300, 0), new Vector2(140, 78));
             row.AddComponent<Button>().OnClick.AddListener(() => behaviour.Switch(index));
         }
         ui.RoundButton(card, "Done", Icon(ui, "check-mark-button"), UiKit.TopRight, new Vector2(-40, -40), 100, Palette.Green, Palette.GreenDark, () => behaviour.Close());

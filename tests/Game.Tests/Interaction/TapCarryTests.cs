@@ -1,14 +1,20 @@
 using System.Numerics;
 using TacoTruck.Engine;
+using TacoTruck.Game.Config;
 using TacoTruck.Game.Interaction;
 
 namespace TacoTruck.Game.Tests.Interaction;
 
-/// <summary>A tool or piece picked up by a tap: it follows the pointer, pulsing, until the next tap lets go of it.</summary>
+/// <summary>
+/// With the grown-ups' tap to carry on, a tool or piece picked up by a tap follows the pointer,
+/// pulsing, until the next tap lets go of it; with it off (the default) a tap picks up and puts back.
+/// </summary>
 [Collection(ProcessStateCollection.Name)]
 public class TapCarryTests : InteractionTest
 {
     private static readonly Vector3 Home = new(-1, -1, 0);
+
+    public TapCarryTests() => GrownUpOptions.Set(_host, GrownUpOptions.TapToCarryKey, true);
 
     private void TapAt(Vector2 screen)
     {
@@ -133,6 +139,95 @@ public class TapCarryTests : InteractionTest
         _host.Frame();
         Assert.False(tool.Carried);
         Assert.Equal(Home, tool.Transform.Position);
+    }
+
+    /// <summary>A quick tap on the item with each device, the option off: picked up in the press's frame, put back in the release's.</summary>
+    [Theory]
+    [InlineData("instant click")]
+    [InlineData("one-frame click")]
+    [InlineData("Space")]
+    [InlineData("pad A")]
+    public void With_tap_to_carry_off_a_quick_tap_picks_the_tool_up_and_puts_it_back(string device)
+    {
+        GrownUpOptions.Set(_host, GrownUpOptions.TapToCarryKey, false);
+        var registry = _host.AddToolSounds();
+        var tool = _host.AddTool("cloth", Home, d => d.isTranslate = true);
+        var log = new List<string>();
+        tool.ActionDownEvent += () => log.Add("down " + registry.PlayingSounds().Length);
+        tool.ActionUpEvent += () => log.Add("up " + registry.PlayingSounds().Length);
+        _host.Frame();
+        var at = _host.ScreenPointOf(Home);
+        _host.Pointer.MoveTo(at);
+        _host.Frame();
+
+        switch (device)
+        {
+            case "instant click": _host.Pointer.Tap(at); break;
+            case "one-frame click": _host.Pointer.Press(at); break;
+            case "Space": _host.Keys.Tap(Key.Space); break;
+            case "pad A": _host.Pad.Press(PadButton.A); break;
+        }
+        _host.Frame();
+        Assert.Equal(["down 1"], log);
+        Assert.True(tool.isColide);
+        if (device == "one-frame click") _host.Pointer.Release();
+        if (device == "pad A") _host.Pad.Release(PadButton.A);
+        _host.Frame();
+        Assert.Equal(["down 1", "up 0"], log);
+        Assert.False(tool.Carried);
+        Assert.False(tool.isColide);
+        Assert.False(_host.Input.HeldByTap);
+        Assert.False(_host.Input.GetMouseButton(0));
+
+        // Nothing follows the pointer; the tool glides home and rests there.
+        _host.Pointer.MoveTo(_host.Screen(2, 1));
+        _host.RunFor(0.6f);
+        Assert.Equal(Home, tool.Transform.Position);
+        Assert.True(tool.GetComponent<Collider2D>()!.Enabled);
+        Assert.Equal("Default", tool.GetComponent<SpriteRenderer>()!.SortingLayerName);
+        Assert.Equal(["down 1", "up 0"], log);
+    }
+
+    /// <summary>Switched off while an item is carried (saved or given for the run), the carry ends with the put-back.</summary>
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Switching_tap_to_carry_off_while_an_item_is_carried_puts_it_back(bool forThisRun)
+    {
+        if (forThisRun)
+        {
+            GrownUpOptions.Set(_host, GrownUpOptions.TapToCarryKey, false);
+            GrownUpOptions.CarryForThisRun(_host);
+        }
+        var registry = _host.AddToolSounds();
+        var tool = _host.AddTool("Viper", Home, d => d.isTranslate = true);
+        int ups = 0;
+        tool.ActionUpEvent += () => ups++;
+        _host.Frame();
+        TapAt(_host.ScreenPointOf(Home));
+        _host.Pointer.MoveTo(_host.Screen(2, 1));
+        _host.RunFor(0.3f);
+        Assert.True(tool.Carried);
+        Assert.Equal(["viper"], registry.PlayingSounds());
+
+        GrownUpOptions.Set(_host, GrownUpOptions.TapToCarryKey, false);
+        _host.Frame();
+        _host.Frame();
+        Assert.False(GrownUpOptions.TapToCarry(_host));
+        Assert.False(tool.Carried);
+        Assert.False(tool.isColide);
+        Assert.False(_host.Input.HeldByTap);
+        Assert.False(_host.Input.GetMouseButton(0));
+        Assert.Equal(1, ups);
+        Assert.Empty(registry.PlayingSounds());
+        Assert.Equal(Vector3.One, tool.Transform.LocalScale);
+        _host.RunFor(0.6f);
+        Assert.Equal(Home, tool.Transform.Position);
+
+        // From now on a tap puts back.
+        TapAt(_host.ScreenPointOf(Home));
+        Assert.False(tool.Carried);
+        Assert.Equal(2, ups);
     }
 
     private static void AssertNear(Vector3 expected, Vector3 actual) =>

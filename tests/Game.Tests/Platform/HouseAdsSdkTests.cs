@@ -417,6 +417,26 @@ public sealed class HouseAdsSdkTests : StaticsTest
     }
 
     [Fact]
+    public void Only_the_most_recent_load_requests_are_kept_while_every_one_is_counted()
+    {
+        GameConfig.Use(Host, Config(fill: 0f, latency: 0f));
+        var manager = MaxSdkManager.CreateManager(Host).GetComponent<MaxSdkManager>()!;
+        var sdk = (HouseAdsSdk)manager.Sdk!;
+
+        // A retry a frame: well past what is kept.
+        for (int i = 0; i < 3 * HouseAdsSdk.KeptLoadRequests; i++) Host.Frame();
+
+        var kept = sdk.LoadRequests;
+        Assert.Equal(HouseAdsSdk.KeptLoadRequests, kept.Count);
+        Assert.True(sdk.LoadCount(HouseAdFormat.Rewarded) > 2 * HouseAdsSdk.KeptLoadRequests, sdk.LoadCount(HouseAdFormat.Rewarded).ToString());
+        Assert.Equal(kept.Added, Enum.GetValues<HouseAdFormat>().Sum(f => (long)sdk.LoadCount(f)));
+        // Oldest first, the newest last: the requests of the last frames.
+        for (int i = 1; i < kept.Count; i++) Assert.True(kept[i - 1].Time <= kept[i].Time);
+        Assert.InRange(kept[^1].Time, Host.Time.UnscaledTime - 2f / 60f, Host.Time.UnscaledTime);
+        Assert.True(kept[0].Time > 1f, "the first requests were kept");
+    }
+
+    [Fact]
     public void Test_panel_buttons_show_each_house_view()
     {
         GameConfig.Use(Host, Config());

@@ -59,7 +59,7 @@ public sealed class NoAdsTests : StaticsTest
             if (sdk.Views.BannerCanvas("b") is { } b && b.IsActiveAndEnabled) banner += dt;
             if (sdk.Views.MRecCanvas("m") is { } m && m.IsActiveAndEnabled) box += dt;
         }
-        return new Seen(shows, banner, box, sdk.LoadRequests.Count(r => r.Format == HouseAdFormat.Interstitial));
+        return new Seen(shows, banner, box, sdk.LoadCount(HouseAdFormat.Interstitial));
     }
 
     [Fact]

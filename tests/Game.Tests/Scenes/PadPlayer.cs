@@ -7,9 +7,11 @@ namespace TacoTruck.Game.Tests.Scenes;
 /// <summary>
 /// A child at the keyboard (the arrows and Space) or with a gamepad (the stick, the d-pad and A),
 /// no mouse: moves the hand pointer by watching where it is, gliding while far and tapping the
-/// arrows near, and presses with a quick tap. Everything goes through the engine's input model.
+/// arrows near, and presses with a quick tap. Things are carried by a tap up and a tap down
+/// (<paramref name="tapToCarry"/>, the grown-ups' option, which the host must have on) or by
+/// holding Space or A all the way. Everything goes through the engine's input model.
 /// </summary>
-internal sealed class PadPlayer(HeadlessHost host, bool gamepad)
+internal sealed class PadPlayer(HeadlessHost host, bool gamepad, bool tapToCarry = false)
 {
     /// <summary>Close enough: half a tap's step at 720 lines.</summary>
     private const float Near = 12f;
@@ -76,13 +78,42 @@ internal sealed class PadPlayer(HeadlessHost host, bool gamepad)
     public void PressOn(GameObject go) =>
         PressAt(go.Transform is RectTransform rt ? HeadlessHost.ScreenPointOf(rt) : host.ScreenPointOf(go.Transform.Position));
 
-    /// <summary>Picks up by a tap what is under <paramref name="from"/>, takes it to <paramref name="to"/> and taps again there.</summary>
+    /// <summary>Picks up what is under <paramref name="at"/>: a tap, or the press key held down.</summary>
+    public void TakeAt(Vector2 at)
+    {
+        To(at);
+        if (tapToCarry) Press();
+        else HoldPress(down: true);
+    }
+
+    public void Take(GameObject go) =>
+        TakeAt(go.Transform is RectTransform rt ? HeadlessHost.ScreenPointOf(rt) : host.ScreenPointOf(go.Transform.Position));
+
+    /// <summary>Lets go of what <see cref="TakeAt"/> took, where the pointer is: a tap, or the press key let go.</summary>
+    public void Drop()
+    {
+        if (tapToCarry) Press();
+        else HoldPress(down: false);
+    }
+
+    // Space or A pressed down and kept, or let go; two frames for it to land.
+    private void HoldPress(bool down)
+    {
+        if (gamepad && down) host.Pad.Press(PadButton.A);
+        else if (gamepad) host.Pad.Release(PadButton.A);
+        else if (down) host.Keys.Press(Key.Space);
+        else host.Keys.Release(Key.Space);
+        host.Frame();
+        host.Frame();
+    }
+
+    /// <summary>Picks up what is under <paramref name="from"/>, takes it to <paramref name="to"/> and lets go of it there.</summary>
     public void Carry(Vector2 from, Vector2 to)
     {
-        PressAt(from);
+        TakeAt(from);
         To(to);
         host.Frame();
-        Press();
+        Drop();
     }
 
     /// <summary>The back key (Escape, or B).</summary>

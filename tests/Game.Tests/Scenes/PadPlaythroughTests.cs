@@ -2,6 +2,7 @@ using System.Numerics;
 using TacoTruck.Engine;
 using TacoTruck.Engine.Testing;
 using TacoTruck.Game.Art;
+using TacoTruck.Game.Config;
 using TacoTruck.Game.Content;
 using TacoTruck.Game.Interaction;
 using TacoTruck.Game.Levels;
@@ -13,15 +14,21 @@ namespace TacoTruck.Game.Tests.Scenes;
 /// <summary>
 /// The wash, the pozole and the memory game played to the end without a mouse: with the
 /// keyboard's arrows and Space, and with a gamepad's stick, d-pad and A. Every press is the hand
-/// pointer's, every tool and piece is picked up by a tap and carried, and every button is pressed
-/// where it is on screen.
+/// pointer's and every button is pressed where it is on screen. Every tool and piece is dragged
+/// with Space or A held, every option off; or, with the grown-ups' tap to carry on, picked up by
+/// a tap and carried.
 /// </summary>
 [Collection(ProcessStateCollection.Name)]
 public sealed class PadPlaythroughTests : PlaythroughTest
 {
     private PadPlayer _player = null!;
 
-    private void Use(string device) => _player = new PadPlayer(Host, device == "pad");
+    private void Use(string device, string carry = "held")
+    {
+        bool tap = carry == "tap";
+        if (tap) GrownUpOptions.Set(Host, GrownUpOptions.TapToCarryKey, true);
+        _player = new PadPlayer(Host, device == "pad", tap);
+    }
 
     private Vector2 At(GameObject go) => go.Transform is RectTransform rt ? HeadlessHost.ScreenPointOf(rt) : Pt(go.Transform.Position);
 
@@ -43,15 +50,16 @@ public sealed class PadPlaythroughTests : PlaythroughTest
         Assert.Equal(scene, SceneNumber);
     }
 
-    /// <summary>Taps the tool up and sweeps it over its canvas row by row until the canvas is clean (the tool is then taken away).</summary>
+    /// <summary>Takes the tool up and sweeps it over its canvas row by row until the canvas is clean (the tool is then taken away).</summary>
     private void Scrub(string toolName)
     {
         var tool = Active(toolName);
         Assert.True(Host.RunUntil(() => tool.GetComponent<BoxCollider2D>()!.Enabled, 5f), toolName + " never became usable");
         var watcher = Host.FindFirstObjectByType<terynaam>()!;
         var area = watcher.GetComponent<MeshRenderer>()!.Bounds;
-        _player.PressOn(tool);
-        Assert.True(tool.GetComponent<Drag>()!.Carried, toolName + " was not picked up by the tap");
+        _player.Take(tool);
+        Assert.True(tool.GetComponent<Drag>()!.isColide, toolName + " was not picked up");
+        Assert.Equal(GrownUpOptions.TapToCarry(Host), tool.GetComponent<Drag>()!.Carried);
         for (int pass = 0; pass < 3 && !watcher.chek; pass++)
         {
             bool right = true;
@@ -65,14 +73,17 @@ public sealed class PadPlaythroughTests : PlaythroughTest
         Host.RunFor(0.2f);
         Assert.True(watcher.chek, toolName + "'s canvas was not finished");
         Assert.False(Host.Input.HeldByTap);
+        if (!GrownUpOptions.TapToCarry(Host)) _player.Drop();
     }
 
     [Theory]
-    [InlineData("keys")]
-    [InlineData("pad")]
-    public void The_wash_and_the_garbage_to_the_end(string device)
+    [InlineData("keys", "held")]
+    [InlineData("pad", "held")]
+    [InlineData("keys", "tap")]
+    [InlineData("pad", "tap")]
+    public void The_wash_and_the_garbage_to_the_end(string device, string carry)
     {
-        Use(device);
+        Use(device, carry);
         OpenFromTheStreet("CleaningTile", 9);
         for (int i = 1; i <= 6; i++)
         {
@@ -105,11 +116,13 @@ public sealed class PadPlaythroughTests : PlaythroughTest
     }
 
     [Theory]
-    [InlineData("keys")]
-    [InlineData("pad")]
-    public void The_pozole_to_the_end(string device)
+    [InlineData("keys", "held")]
+    [InlineData("pad", "held")]
+    [InlineData("keys", "tap")]
+    [InlineData("pad", "tap")]
+    public void The_pozole_to_the_end(string device, string carry)
     {
-        Use(device);
+        Use(device, carry);
         OpenFromTheStreet("PozoleTile", 8);
 
         void Carry(string item, string onto)
@@ -153,16 +166,17 @@ public sealed class PadPlaythroughTests : PlaythroughTest
 
         Carry("SauceJug", "MakePozole/Pot");
         Carry("HominyBowl", "MakePozole/Pot");
-        // Stirring: the ladle is tapped up and circled in the pot.
+        // Stirring: the ladle is taken up and circled in the pot.
         var rub = Host.FindFirstObjectByType<RubTask>()!;
         var c = rub.Transform.Position;
-        _player.PressOn(Active("Ladle"));
+        _player.Take(Active("Ladle"));
         for (int i = 0; i < 60 && !rub.IsDone; i++)
         {
             float a = i * 1.2f;
             _player.To(Pt(c + new Vector3(MathF.Cos(a) * 1.0f, MathF.Sin(a) * 0.6f, 0)));
         }
         Assert.True(rub.IsDone, "the pot was not stirred");
+        if (!GrownUpOptions.TapToCarry(Host)) _player.Drop();
         Next();
         foreach (var t in PozoleScene.Toppings) Carry(t.Name, "Decorate/Bowl");
         Next();

@@ -27,6 +27,8 @@ public sealed class GrownUpOptionsTests : ShellTest
     [InlineData(1, 1, GrownUpOptions.NoAdsKey)]
     [InlineData(9, 2, GrownUpOptions.NoClockKey)]
     [InlineData(9, 0, GrownUpOptions.ChildLockKey)]
+    [InlineData(1, 3, GrownUpOptions.TapToCarryKey)]
+    [InlineData(9, 3, GrownUpOptions.TapToCarryKey)]
     public void Each_option_is_off_by_default_and_switched_and_saved_in_the_grown_ups_panel_behind_the_gate(int scene, int row, string key)
     {
         OpenGrownUps(scene);
@@ -43,7 +45,7 @@ public sealed class GrownUpOptionsTests : ShellTest
         Assert.True(GrownUpOptions.Get(Host, key));
         Assert.Equal(ShellArt.Toggle(true), state.Sprite);
         // Only that one.
-        foreach (var other in new[] { GrownUpOptions.ChildLockKey, GrownUpOptions.NoAdsKey, GrownUpOptions.NoClockKey }.Where(k => k != key))
+        foreach (var other in new[] { GrownUpOptions.ChildLockKey, GrownUpOptions.NoAdsKey, GrownUpOptions.NoClockKey, GrownUpOptions.TapToCarryKey }.Where(k => k != key))
             Assert.False(Host.Settings.HasKey(other));
 
         Click("Option" + (row + 1));
@@ -108,6 +110,29 @@ public sealed class GrownUpOptionsTests : ShellTest
     }
 
     [Fact]
+    public void Tap_to_carry_for_one_run_is_on_without_being_saved_goes_into_a_recording_and_ends_when_switched_off()
+    {
+        GrownUpOptions.CarryForThisRun(Host);
+        GrownUpOptions.LockForThisRun(Host);
+        Assert.True(GrownUpOptions.TapToCarry(Host));
+        Assert.False(Host.Settings.HasKey(GrownUpOptions.TapToCarryKey));
+        // A recording of the run carries it, so its replay carries as the run did; the lock stays out of it.
+        var header = InputRecordingHeader.Of(Host, 9);
+        GrownUpOptions.AddRunOnlyPlay(Host, header.Settings);
+        Assert.Equal(1, header.Settings[GrownUpOptions.TapToCarryKey]);
+        Assert.False(header.Settings.ContainsKey(GrownUpOptions.ChildLockKey));
+        var replay = new Engine.Testing.HeadlessHost();
+        header.ApplyTo(replay);
+        Assert.True(GrownUpOptions.TapToCarry(replay));
+
+        GrownUpOptions.Set(Host, GrownUpOptions.TapToCarryKey, false);
+        Assert.False(GrownUpOptions.TapToCarry(Host));
+        Assert.Equal(0, Host.Settings.GetInt(GrownUpOptions.TapToCarryKey, -1));
+        Assert.True(GrownUpOptions.ChildLock(Host));
+        Assert.False(GrownUpOptions.TapToCarry(new Engine.Testing.HeadlessHost()));
+    }
+
+    [Fact]
     public void Asking_again_while_the_gate_is_up_keeps_the_same_task()
     {
         Host.Settings.SetInt(GrownUpOptions.ChildLockKey, 1);
@@ -127,9 +152,11 @@ public sealed class GrownUpOptionsTests : ShellTest
             var first = new Engine.Testing.HeadlessHost(new HostOptions { SettingsPath = path });
             GrownUpOptions.Set(first, GrownUpOptions.NoAdsKey, true);
             GrownUpOptions.Set(first, GrownUpOptions.NoClockKey, true);
+            GrownUpOptions.Set(first, GrownUpOptions.TapToCarryKey, true);
             var next = new Engine.Testing.HeadlessHost(new HostOptions { SettingsPath = path });
             Assert.True(GrownUpOptions.NoAds(next));
             Assert.True(GrownUpOptions.NoClock(next));
+            Assert.True(GrownUpOptions.TapToCarry(next));
             Assert.False(GrownUpOptions.ChildLock(next));
         }
         finally
