@@ -43,7 +43,8 @@ fi
 work=$(mktemp -d)
 trap 'rm -rf "$work"' EXIT
 xvfb=(xvfb-run -a -s "-screen 0 1280x720x24")
-game=(dotnet src/Desktop/bin/Release/net10.0/TacoTruck.Desktop.dll --mute)
+# GAME_DLL holds another build of the game (an older commit's, say) against the same plain loop.
+game=(dotnet "${GAME_DLL:-src/Desktop/bin/Release/net10.0/TacoTruck.Desktop.dll}" --mute)
 base=(dotnet bench/Baseline/bin/Release/net10.0/TacoTruck.Baseline.dll)
 median() { sort -g | awk '{ v[NR] = $1 } END { if (NR == 0) print 0; else if (NR % 2) print v[(NR + 1) / 2]; else print (v[NR / 2] + v[NR / 2 + 1]) / 2 }'; }
 fps() { sed -n 's/.*bench: \([0-9.]*\) fps.*/\1/p' | head -1; }
