@@ -32,6 +32,8 @@ public static class Program
             return 0;
         }
 
+        // Before anything else is compiled: the methods the last launch compiled are compiled ahead.
+        StartProfile.Begin(Path.GetDirectoryName(UserFolders.LogFile(options.DataDir))!);
         using var logFile = LogFile.Open(UserFolders.LogFile(options.DataDir));
         var console = new ConsoleLogSink();
         var startLog = new Logger();
