@@ -29,8 +29,6 @@ internal static class MainMenuScene
     internal static void PaintPictures()
     {
         StreetArt.Street();
-        ShellArt.Sunburst(Scenery.SunRays);
-        ShellArt.Sunburst(s_titleRays);
         ShellArt.Disc(250, Palette.Green, Palette.GreenDark);
         ShellArt.Disc(110, Palette.Purple, Palette.PurpleDark);
         ShellArt.Disc(100, Palette.Yellow, Palette.YellowDark);
@@ -61,7 +59,7 @@ internal static class MainMenuScene
         // Over the street picture's own sun (world −7.6, 3.7 at 72 canvas units a unit), on every window shape.
         Scenery.Sun(ui, canvas, UiKit.Center, new Vector2(-547, 266), 140);
         Scenery.Clouds(ui, canvas, -90);
-        var rays = ui.Picture(canvas, "TitleRays", ShellArt.Sunburst(s_titleRays), UiKit.Top, new Vector2(0, -150), new Vector2(1000, 1000));
+        var rays = ui.Rays(canvas, "TitleRays", s_titleRays, UiKit.Top, new Vector2(0, -150), 1000);
         rays.GameObject.AddComponent<Spin>(s => s.speed = 6f);
         var title = ui.Label(canvas, "Title", SplashScene.Title, UiKit.Top, new Vector2(0, -140), new Vector2(1100, 150), 104, Color.White, Palette.Ink);
         title.GameObject.AddComponent<Breathe>(b =>

@@ -22,7 +22,6 @@ internal static class SplashScene
     internal static void PaintPictures()
     {
         ShellArt.Gradient(Palette.Yellow, Palette.OrangeDark);
-        ShellArt.Sunburst(s_rays);
         TruckArt.TruckSide(wheels: false, ppu: TruckArt.CanvasPpu);
         TruckArt.TruckWheel();
     }
@@ -32,7 +31,7 @@ internal static class SplashScene
         var ui = LevelKit.Start(host, Palette.Orange);
         var canvas = ui.Canvas("Canvas").Transform;
         ui.Backdrop(canvas, "Background", ShellArt.Gradient(Palette.Yellow, Palette.OrangeDark));
-        var rays = ui.Picture(canvas, "Rays", ShellArt.Sunburst(s_rays), UiKit.Center, new Vector2(0, 40), new Vector2(1500, 1500));
+        var rays = ui.Rays(canvas, "Rays", s_rays, UiKit.Center, new Vector2(0, 40), 1500);
         rays.GameObject.AddComponent<Spin>(s => s.speed = 10f);
         var truck = Scenery.Truck(ui, canvas, "Truck", UiKit.Center, new Vector2(0, 30), 400, spinTyres: false);
         truck.AddComponent<Bounce>(b => b.height = 10f);
