@@ -12,6 +12,17 @@ internal static class MainMenuScene
     private static readonly Color s_titleRays = new(1f, 1f, 1f, 0.35f);
 
     /// <summary>
+    /// The sprite files its build loads, and the splash's treats it draws again (their pixels went
+    /// to the GPU), decoded ahead while the splash shows.
+    /// </summary>
+    internal static readonly string[] Files =
+    [
+        "sun", "cloud", "cook-default", "deciduous-tree", "potted-plant", "play-button", "gear", "star", "locked", "taco",
+        "musical-note", "speaker-high-volume", "muted-speaker", "cross-mark", "stopwatch", "check-mark-button",
+        "slightly-frowning-face", "dashing-away",
+    ];
+
+    /// <summary>
     /// Paints every picture the menu's build asks the art store for, ahead of it: the splash loads
     /// the menu directly, with no loading screen, while the child watches (the emoji come from files).
     /// </summary>
