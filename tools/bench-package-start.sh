@@ -3,9 +3,11 @@
 # in turn under one Xvfb: each build starts from another working folder, opens its window, draws
 # its first frame (--frames 1, the splash) and exits; the bare loop opens its window, draws one
 # frame and exits. Prints each build's median wall time and the median of its run-by-run ratio
-# to the bare loop's run next to it, with its size on disk.
+# to the bare loop's run next to it, with its size on disk. Each build keeps its own settings and
+# state folder across its runs, as an installed game does (the runtime's start profile among them);
+# with -f every run starts from a new one, as the first launch after installing does.
 #
-#   tools/bench-package-start.sh [-n ROUNDS] [BUILD ...]
+#   tools/bench-package-start.sh [-n ROUNDS] [-f] [BUILD ...]
 #
 # BUILDs (default all): src (the source-tree Release build, run by its apphost), plain
 # (self-contained), r2r (+ ReadyToRun), trim (+ trimmed), trim-r2r, single (single-file, trimmed,
@@ -14,11 +16,13 @@
 set -euo pipefail
 root="$(cd "$(dirname "${BASH_SOURCE[0]}")/.." && pwd)"
 rounds=15
+first=0
 builds=()
 while [ $# -gt 0 ]; do
     case "$1" in
         -n) rounds="$2"; shift 2 ;;
-        -h|--help) sed -n '2,14p' "$0" | sed 's/^# \{0,1\}//'; exit 0 ;;
+        -f) first=1; shift ;;
+        -h|--help) sed -n '2,16p' "$0" | sed 's/^# \{0,1\}//'; exit 0 ;;
         *) builds+=("$1"); shift ;;
     esac
 done
@@ -52,7 +56,9 @@ now() { date +%s%N; }
 for ((r = 0; r <= rounds; r++)); do
     for b in "$@"; do
         exe=$(cat "$WORK/exe-$b")
-        t0=$(now); "$exe" --frames 1 --data-dir "$WORK/data" >/dev/null 2>&1; rc=$?; t1=$(now)
+        data="$WORK/data-$b"
+        [ "$FIRST" = 1 ] && data="$data-$r"
+        t0=$(now); "$exe" --frames 1 --data-dir "$data" >/dev/null 2>&1; rc=$?; t1=$(now)
         t2=$(now); $base >/dev/null 2>&1; t3=$(now)
         # Round 0 warms the page cache and is not counted.
         [ $r -gt 0 ] && echo "$b $((t1 - t0)) $((t3 - t2)) $rc"
@@ -64,9 +70,9 @@ for b in "${builds[@]}"; do
     else echo "$work/$b/TacoTruck.Desktop" > "$work/exe-$b"; fi
 done
 base="$root/bench/Baseline/bin/Release/net10.0/TacoTruck.Baseline --warmup 0 --seconds 0.001"
-WORK="$work" xvfb-run -a -s "-screen 0 1280x720x24" bash "$work/run.sh" "$rounds" "$base" "${builds[@]}" > "$work/times"
+WORK="$work" FIRST="$first" xvfb-run -a -s "-screen 0 1280x720x24" bash "$work/run.sh" "$rounds" "$base" "${builds[@]}" > "$work/times"
 
-echo "load average: $(cut -d' ' -f1-3 /proc/loadavg); $rounds runs each, alternating with the bare loop"
+echo "load average: $(cut -d' ' -f1-3 /proc/loadavg); $rounds runs each, alternating with the bare loop$([ "$first" = 1 ] && echo ", each a first launch")"
 printf '%-9s %9s %12s %10s %10s\n' build "size MB" "median ms" "loop ms" "ratio"
 for b in "${builds[@]}"; do
     # The source-tree build uses the installed .NET: no size of its own to compare.

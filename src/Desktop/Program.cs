@@ -32,6 +32,8 @@ public static class Program
             return 0;
         }
 
+        // Before anything else is compiled: the methods the last launch compiled are compiled ahead.
+        StartProfile.Begin(Path.GetDirectoryName(UserFolders.LogFile(options.DataDir))!);
         using var logFile = LogFile.Open(UserFolders.LogFile(options.DataDir));
         var console = new ConsoleLogSink();
         var startLog = new Logger();
@@ -176,8 +178,9 @@ public static class Program
         }
         try
         {
-            // The first scene's pictures are painted on a worker while the window and the GL stack open.
+            // The first scene's pictures are painted, and its files decoded, on workers while the window and the GL stack open.
             GameSetup.PaintAhead(scene);
+            GameSetup.DecodeAhead(host, scene);
             int rc = new DesktopApp(options, host, app, assets, playback, strokes).Run(scene);
             if (playback != null)
                 Console.WriteLine($"Replayed {playback.Frames} frames; ended in scene {host.Scenes.ActiveScene.Name}; state hash {StateHash.Compute(host, captured.Entries)}");

@@ -570,7 +570,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         var world = rt.LocalToWorld2D * press;
         for (int i = 0; i < comps.Count; i++)
         {
-            if (comps[i] is (EngineImage or Text) and Behaviour { Enabled: true } item)
+            if (comps[i] is (EngineImage or Text or RayBurst) and Behaviour { Enabled: true } item)
             {
                 if (_uiCount == _ui.Length) Array.Resize(ref _ui, _uiCount * 2);
                 _ui[_uiCount++] = new UiItem { Item = item, Rect = rt, World = world, Scale = scale, Shade = shade };
@@ -583,6 +583,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     {
         ref var u = ref _ui[i];
         if (u.Item is EngineImage img) DrawImage(img, u.Rect, u.World, u.Scale, u.Shade);
+        else if (u.Item is RayBurst rays) DrawRays(rays, u.Rect, u.World, u.Scale, u.Shade);
         else DrawText((Text)u.Item, u.Rect, u.World, u.Scale, u.Shade);
     }
 
@@ -665,6 +666,113 @@ internal sealed unsafe class SceneRenderer : IDisposable
             return;
         }
         Quad(Rlgl.GetTextureIdDefault(), bl, tl, tr, br, 0, 0, 1, 1, rl);
+    }
+
+    /// <summary>
+    /// Light rays as a few flat-coloured quads each instead of a picture of them. A ray's middle
+    /// is a triangle of Raylib's white texel; each side is a strip as wide as the softness along
+    /// its edge, drawn from a two-texel ramp (<see cref="RampTexture"/>) so it fades out across
+    /// as a painted ray's smoothed edge does; the colour fades to transparent at the rim. Near
+    /// the centre, where the rays are narrower than their edges, a quad fills the ray's share of
+    /// the circle at half its colour, as the painted rays average there.
+    /// </summary>
+    private void DrawRays(RayBurst rays, RectTransform rt, Matrix3x2 world, float scale, float shade)
+    {
+        var c = rays.Color;
+        var color = ToRl(new EngineColor(c.R * shade, c.G * shade, c.B * shade, c.A));
+        var r = rt.Rect;
+        float radius = MathF.Min(r.Width, r.Height) * 0.5f;
+        if (color.A == 0 || rays.Count <= 0 || radius <= 0) return;
+        var centre = r.Center;
+        if (_recording)
+        {
+            // What the quads are made of, and the box of the square around the rim.
+            _hash.Add(rays.Count);
+            _hash.Add(rays.EdgeSoftness);
+            _hash.Add(radius);
+            var d = new Vector2(radius, radius);
+            Record(CanvasToScreen(Vector2.Transform(centre - d, world), scale), color);
+            Record(CanvasToScreen(Vector2.Transform(centre + d, world), scale), color);
+            Record(CanvasToScreen(Vector2.Transform(centre + new Vector2(d.X, -d.Y), world), scale), color);
+            Record(CanvasToScreen(Vector2.Transform(centre + new Vector2(-d.X, d.Y), world), scale), color);
+            return;
+        }
+        float step = MathF.PI * 2f / rays.Count, slope = MathF.Tan(step * 0.25f);
+        float half = MathF.Max(rays.EdgeSoftness, 1e-3f) * 0.5f;
+        // Where the edges' inner sides meet on the ray's middle line.
+        float tip = MathF.Min(half / slope, radius);
+        var mid = color with { A = (byte)(color.A * (1 - tip / radius) + 0.5f) };
+        var centreColor = color with { A = (byte)(color.A * 0.5f + 0.5f) };
+        var clear = color with { A = 0 };
+        Rlgl.CheckRenderBatchLimit(rays.Count * 8);
+        Begin(DrawMode.Quads, Rlgl.GetTextureIdDefault());
+        Rlgl.TexCoord2f(0, 0);
+        for (int k = 0; k < rays.Count; k++)
+        {
+            var (along, across) = RayAxes(k, step);
+            RayVertex(RayPoint(centre, along, across, 0, 0, world, scale), centreColor);
+            RayVertex(RayPoint(centre, along, across, tip, -2 * half, world, scale), clear);
+            RayVertex(RayPoint(centre, along, across, tip, 0, world, scale), mid);
+            RayVertex(RayPoint(centre, along, across, tip, 2 * half, world, scale), clear);
+            float rim = radius * slope - half;
+            if (rim <= 0) continue;
+            var apex = RayPoint(centre, along, across, tip, 0, world, scale);
+            RayVertex(apex, mid);
+            RayVertex(RayPoint(centre, along, across, radius, -rim, world, scale), clear);
+            RayVertex(RayPoint(centre, along, across, radius, rim, world, scale), clear);
+            RayVertex(apex, mid);
+        }
+        Rlgl.End();
+        _ramp ??= RampTexture();
+        uint ramp = _textures.Get(_ramp).Id;
+        Rlgl.CheckRenderBatchLimit(rays.Count * 8);
+        Begin(DrawMode.Quads, ramp);
+        for (int k = 0; k < rays.Count; k++)
+        {
+            var (along, across) = RayAxes(k, step);
+            for (int side = -1; side <= 1; side += 2)
+            {
+                // Across the strip the ramp runs from its opaque texel's centre to its clear one's.
+                Rlgl.TexCoord2f(0.25f, 0.5f);
+                RayVertex(RayPoint(centre, along, across, tip, 0, world, scale), mid);
+                RayVertex(RayPoint(centre, along, across, radius, side * (radius * slope - half), world, scale), clear);
+                Rlgl.TexCoord2f(0.75f, 0.5f);
+                RayVertex(RayPoint(centre, along, across, radius, side * (radius * slope + half), world, scale), clear);
+                RayVertex(RayPoint(centre, along, across, tip, side * 2 * half, world, scale), mid);
+            }
+        }
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+    }
+
+    private static (Vector2 Along, Vector2 Across) RayAxes(int k, float step)
+    {
+        float angle = (k + 0.5f) * step;
+        var along = new Vector2(MathF.Cos(angle), MathF.Sin(angle));
+        return (along, new Vector2(-along.Y, along.X));
+    }
+
+    private Vector2 RayPoint(Vector2 centre, Vector2 along, Vector2 across, float u, float v, Matrix3x2 world, float scale) =>
+        CanvasToScreen(Vector2.Transform(centre + along * u + across * v, world), scale);
+
+    private static void RayVertex(Vector2 p, RlColor c)
+    {
+        Rlgl.Color4ub(c.R, c.G, c.B, c.A);
+        Rlgl.Vertex2f(p.X, p.Y);
+    }
+
+    private EngineTexture? _ramp;
+
+    /// <summary>Two white texels, opaque and clear, filtered: sampled between their centres, alpha falls in a straight line.</summary>
+    private static EngineTexture RampTexture()
+    {
+        var tex = new EngineTexture(2, 1) { Name = "ray-edge", WrapMode = TextureWrapMode.Clamp, FilterMode = FilterMode.Bilinear };
+        var data = tex.RawData;
+        data[0] = data[1] = data[2] = data[3] = 255;
+        data[4] = data[5] = data[6] = 255;
+        data[7] = 0;
+        tex.Apply();
+        return tex;
     }
 
     /// <summary>

@@ -57,7 +57,11 @@ internal sealed unsafe class SpriteAtlas : IDisposable
     /// picture map to <c>offset + (u, v) * scale</c> on the page; only those inside
     /// <paramref name="opaque"/> (in texels) are on it.
     /// </summary>
-    public bool TryGet(EngineTexture texture, out uint pageId, out float offsetU, out float offsetV, out float scaleU, out float scaleV, out OpaqueRect opaque)
+    public bool TryGet(EngineTexture texture, out uint pageId, out float offsetU, out float offsetV, out float scaleU, out float scaleV, out OpaqueRect opaque) =>
+        Place(texture, null, out pageId, out offsetU, out offsetV, out scaleU, out scaleV, out opaque);
+
+    /// <summary><see cref="TryGet"/>, with the box of the picture's visible texels when it is known already.</summary>
+    private bool Place(EngineTexture texture, OpaqueRect? found, out uint pageId, out float offsetU, out float offsetV, out float scaleU, out float scaleV, out OpaqueRect opaque)
     {
         pageId = 0;
         opaque = default;
@@ -68,7 +72,7 @@ internal sealed unsafe class SpriteAtlas : IDisposable
         bool known = _slots.TryGetValue(texture, out var slot) && slot.Width == w && slot.Height == h;
         if (!known || slot.Version != texture.Version)
         {
-            var box = OpaqueRect.Find(texture.RawData, w, h, texture.Format == TacoTruck.Engine.TextureFormat.ARGB32 ? 0 : 3);
+            var box = found ?? Box(texture);
             // A picture with nothing visible still takes a texel: its quads are all cut away.
             int bw = Math.Max(1, box.X1 - box.X0), bh = Math.Max(1, box.Y1 - box.Y0);
             if (!known || bw > slot.BoxWidth || bh > slot.BoxHeight)
@@ -108,9 +112,10 @@ internal sealed unsafe class SpriteAtlas : IDisposable
     public void Prepare(IReadOnlyList<EngineTexture> pictures)
     {
         var blocks = new List<(int Width, int Height)>(pictures.Count);
-        foreach (var t in pictures)
+        var boxes = new OpaqueRect[pictures.Count];
+        for (int i = 0; i < pictures.Count; i++)
         {
-            var box = OpaqueRect.Find(t.RawData, t.Width, t.Height, t.Format == TacoTruck.Engine.TextureFormat.ARGB32 ? 0 : 3);
+            var box = boxes[i] = Box(pictures[i]);
             blocks.Add((Math.Max(1, box.X1 - box.X0) + 2 * Pad, Math.Max(1, box.Y1 - box.Y0) + 2 * Pad));
         }
         Reset();
@@ -120,8 +125,10 @@ internal sealed unsafe class SpriteAtlas : IDisposable
         for (int i = keep; i < _pages.Count; i++) Rlgl.UnloadTexture(_pages[i]);
         if (_pages.Count > keep) _pages.RemoveRange(keep, _pages.Count - keep);
         _shelves.Reshape(shape, keep);
-        foreach (var t in pictures) TryGet(t, out _, out _, out _, out _, out _, out _);
+        for (int i = 0; i < pictures.Count; i++) Place(pictures[i], boxes[i], out _, out _, out _, out _, out _, out _);
     }
+
+    private static OpaqueRect Box(EngineTexture t) => OpaqueRect.Find(t.RawData, t.Width, t.Height, t.Format == TacoTruck.Engine.TextureFormat.ARGB32 ? 0 : 3);
 
     /// <summary>A slot for a box of <paramref name="w"/> × <paramref name="h"/> texels (its border around it).</summary>
     private bool Pack(int w, int h, out Slot slot)
@@ -186,24 +193,27 @@ internal sealed unsafe class SpriteAtlas : IDisposable
         int x0 = slot.Opaque.X0 - Pad, y0 = slot.Opaque.Y0 - Pad;
         var src = texture.RawData;
         bool argb = texture.Format == TacoTruck.Engine.TextureFormat.ARGB32;
+        // The block's columns from the picture's own: [inside0, inside1) lie within it, those
+        // left and right of them repeat its edge columns.
+        int inside0 = Math.Min(pw, Math.Max(0, -x0)), inside1 = Math.Min(pw, Math.Max(inside0, w - x0));
         for (int y = 0; y < ph; y++)
         {
             int sy = Math.Clamp(y0 + y, 0, h - 1);
             int srow = sy * w * 4;
             int drow = y * pw * 4;
-            for (int x = 0; x < pw; x++)
+            if (argb)
             {
-                int s = srow + Math.Clamp(x0 + x, 0, w - 1) * 4;
-                int d = drow + x * 4;
-                if (argb)
+                for (int x = 0; x < pw; x++)
                 {
+                    int s = srow + Math.Clamp(x0 + x, 0, w - 1) * 4;
+                    int d = drow + x * 4;
                     _scratch[d] = src[s + 1]; _scratch[d + 1] = src[s + 2]; _scratch[d + 2] = src[s + 3]; _scratch[d + 3] = src[s];
                 }
-                else
-                {
-                    _scratch[d] = src[s]; _scratch[d + 1] = src[s + 1]; _scratch[d + 2] = src[s + 2]; _scratch[d + 3] = src[s + 3];
-                }
+                continue;
             }
+            src.Slice(srow + (x0 + inside0) * 4, (inside1 - inside0) * 4).CopyTo(_scratch.AsSpan(drow + inside0 * 4));
+            for (int x = 0; x < inside0; x++) src.Slice(srow, 4).CopyTo(_scratch.AsSpan(drow + x * 4));
+            for (int x = inside1; x < pw; x++) src.Slice(srow + (w - 1) * 4, 4).CopyTo(_scratch.AsSpan(drow + x * 4));
         }
         fixed (byte* p = _scratch)
         {

@@ -69,7 +69,9 @@ public static class GameSetup
                 SceneNumbers.MiniJobs => SceneNumbers.Memory,
                 _ => -1,
             };
-            if (next >= 0) PaintAhead(next);
+            if (next < 0) return;
+            PaintAhead(next);
+            DecodeAhead(host, next);
         };
     }
 
@@ -91,6 +93,19 @@ public static class GameSetup
         };
         if (paint != null) ArtCache.PaintAhead(paint);
     }
+
+    /// <summary>
+    /// Decodes, on a worker thread, the sprite files the build of scene <paramref name="scene"/>
+    /// loads (the scenes of <see cref="PaintAhead"/>), so that build reads no file either.
+    /// </summary>
+    public static Task DecodeAhead(GameHost host, int scene) => host.Assets.DecodeAhead(scene switch
+    {
+        SceneNumbers.Splash => SplashScene.Files,
+        SceneNumbers.MainMenu => MainMenuScene.Files,
+        SceneNumbers.Market => MarketScene.Files,
+        SceneNumbers.Memory => MemoryScene.Files,
+        _ => [],
+    });
 
     /// <summary>The house ads promote only the registered scenes that are not "coming soon" cards.</summary>
     internal static void HandPlayableToAds(GameHost host) => AdsPlatform.UsePlayable(host, scene =>

@@ -268,12 +268,54 @@ public class WindowSmokeTests
         }
     }
 
+    /// <summary>
+    /// Each launch leaves the runtime's record of what it compiled beside the log, for the next
+    /// launch to compile ahead; a record that cannot be read starts the game as no record does.
+    /// </summary>
+    [SkippableTheory]
+    [InlineData("none")]
+    [InlineData("random bytes")]
+    [InlineData("empty")]
+    [InlineData("a folder in its place")]
+    public void The_start_profile_is_written_beside_the_log_and_a_damaged_one_starts_the_game_all_the_same(string damage)
+    {
+        var xvfb = RequireXvfb();
+        var dir = Directory.CreateTempSubdirectory("taco-profile-");
+        try
+        {
+            var profile = Path.Combine(dir.FullName, "start.jitprofile");
+            switch (damage)
+            {
+                case "random bytes": File.WriteAllBytes(profile, RandomBytes(40_000)); break;
+                case "empty": File.WriteAllBytes(profile, []); break;
+                case "a folder in its place": Directory.CreateDirectory(profile); break;
+            }
+            var shot = Path.Combine(dir.FullName, "shot.png");
+            string[] args = ["--scene", "1", "--mute", "--data-dir", dir.FullName, "--screenshot", shot, "--frames", "30"];
+
+            var r = Run(args, xvfb);
+
+            Assert.True(r.ExitCode == 0, $"exit {r.ExitCode}\n{r.Stdout}\n{r.Stderr}");
+            Assert.True(File.Exists(shot), "no screenshot\n" + r.Stderr);
+            if (damage != "a folder in its place") Assert.True(new FileInfo(profile).Length > 1000, "no profile written");
+        }
+        finally
+        {
+            dir.Delete(recursive: true);
+        }
+    }
+
     private static DesktopProcess.Result RunIn(string app, string[] args, string xvfb)
     {
         void Here(System.Diagnostics.ProcessStartInfo psi) => psi.WorkingDirectory = app;
-        string program = Path.Combine(app, Path.GetFileName(DesktopProcess.AssemblyPath));
-        var r = DesktopProcess.Run(args, [xvfb, .. XvfbArgs()], configure: Here, assembly: program);
-        return r.ExitCode != 0 && r.Stderr.Contains("display", StringComparison.OrdinalIgnoreCase) ? DesktopProcess.Run(args, [xvfb, .. XvfbArgs()], configure: Here, assembly: program) : r;
+        return Run(args, xvfb, Here, Path.Combine(app, Path.GetFileName(DesktopProcess.AssemblyPath)));
+    }
+
+    /// <summary>A run in the window, once more when the virtual display could not be had.</summary>
+    private static DesktopProcess.Result Run(string[] args, string xvfb, Action<System.Diagnostics.ProcessStartInfo>? configure = null, string? assembly = null)
+    {
+        var r = DesktopProcess.Run(args, [xvfb, .. XvfbArgs()], configure: configure, assembly: assembly);
+        return r.ExitCode != 0 && r.Stderr.Contains("display", StringComparison.OrdinalIgnoreCase) ? DesktopProcess.Run(args, [xvfb, .. XvfbArgs()], configure: configure, assembly: assembly) : r;
     }
 
     private static byte[] RandomBytes(int length)

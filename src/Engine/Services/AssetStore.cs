@@ -43,6 +43,56 @@ public sealed class AssetStore
 
     public string PathOf(string folder, string file) => Path.Combine(Root ?? "assets", folder, file);
 
+    /// <summary>Sprite files decoded where they were loaded rather than ahead (for tests).</summary>
+    public int DecodedHere => Volatile.Read(ref _decodedHere);
+
+    private int _decodedHere;
+
+    /// <summary>The files of the last <see cref="DecodeAhead"/> not yet taken, by path.</summary>
+    private readonly System.Collections.Concurrent.ConcurrentDictionary<string, Lazy<Texture2D?>> _ahead = new(StringComparer.Ordinal);
+
+    /// <summary>
+    /// Decodes the sprite files <paramref name="names"/> on a worker thread, ahead of the build
+    /// that loads them (or reads their pixels again): the load takes the decoded picture, or waits
+    /// for the one being decoded. Files already loaded with their pixels, or already waiting, are
+    /// skipped; a picture waits until a load takes it.
+    /// </summary>
+    public Task DecodeAhead(IEnumerable<string> names)
+    {
+        var decode = ImageDecoder;
+        if (decode == null) return Task.CompletedTask;
+        var queued = new List<Lazy<Texture2D?>>();
+        foreach (var name in names)
+        {
+            if (_textures.TryGetValue(name, out var known) && known.HasPixels) continue;
+            string path = PathOf("sprites", name + ".png");
+            var picture = new Lazy<Texture2D?>(() => File.Exists(path) ? decode(path) : null, LazyThreadSafetyMode.ExecutionAndPublication);
+            if (_ahead.TryAdd(path, picture)) queued.Add(picture);
+        }
+        if (queued.Count == 0) return Task.CompletedTask;
+        return Task.Run(() =>
+        {
+            // A decoder that throws throws again at the load that takes the file.
+            foreach (var picture in queued)
+            {
+                try
+                {
+                    _ = picture.Value;
+                }
+                catch (Exception)
+                {
+                }
+            }
+        });
+    }
+
+    private Texture2D? Decode(string path, Func<string, Texture2D?> decode)
+    {
+        if (_ahead.TryRemove(path, out var picture)) return picture.Value;
+        Interlocked.Increment(ref _decodedHere);
+        return decode(path);
+    }
+
     /// <summary>The texture assets/sprites/NAME.png.</summary>
     public Texture2D Texture(string name)
     {
@@ -51,10 +101,10 @@ public sealed class AssetStore
         Texture2D? tex = null;
         if (File.Exists(path) && ImageDecoder != null)
         {
-            tex = ImageDecoder(path);
-            // A renderer holding the picture may let the pixels go; they are decoded again when read.
             var decode = ImageDecoder;
-            tex?.SetPixelSource(() => File.Exists(path) ? decode(path)?.GetRawTextureData() : null);
+            tex = Decode(path, decode);
+            // A renderer holding the picture may let the pixels go; they are decoded again when read.
+            tex?.SetPixelSource(() => File.Exists(path) ? Decode(path, decode)?.GetRawTextureData() : null);
         }
         if (tex == null)
         {

@@ -54,6 +54,10 @@ public static class StateHash
                         Float(h, i.FillAmount);
                         Texture(h, i.Sprite?.Texture, seen);
                         break;
+                    case RayBurst r:
+                        Int(h, r.Enabled ? 1 : 0);
+                        Int(h, r.Count);
+                        break;
                     case Text x:
                         Int(h, x.Enabled ? 1 : 0);
                         Str(h, x.Value);

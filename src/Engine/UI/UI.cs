@@ -205,6 +205,21 @@ public sealed class Image : Graphic
     public float CornerRadius { get; set; }
 }
 
+/// <summary>
+/// Light rays around the centre of the rectangle: <see cref="Count"/> of them, each half a
+/// turn-step wide, in <see cref="Graphic.Color"/> at the centre and fading to transparent at the
+/// edge of the largest circle the rectangle holds; their sides fade over
+/// <see cref="EdgeSoftness"/> canvas units. Drawn as flat-coloured triangles, not a picture.
+/// </summary>
+public sealed class RayBurst : Graphic
+{
+    public RayBurst() => RaycastTarget = false;
+
+    public int Count { get; set; } = 18;
+
+    public float EdgeSoftness { get; set; } = 1f;
+}
+
 public enum TextAnchor
 {
     UpperLeft, UpperCenter, UpperRight,

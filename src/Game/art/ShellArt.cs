@@ -52,14 +52,6 @@ internal static class ShellArt
         return p.ToTexture("gradient");
     });
 
-    /// <summary>Soft sun rays around the centre.</summary>
-    public static Sprite Sunburst(Color ray) => Cached(Key("rays", ray), () =>
-    {
-        var p = new Raster(512, 512);
-        p.Fill(Shape.Rays(256, 256, 18, 256), Raster.Radial(256, 256, 256, ray, WithAlpha(ray, 0)));
-        return p.ToTexture("rays");
-    });
-
     /// <summary>
     /// A round button face of <paramref name="size"/> pixels: soft shadow, white rim, gradient face, gloss.
     /// The disc fills 90 % of the square, a little above its centre.

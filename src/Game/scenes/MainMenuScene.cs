@@ -12,14 +12,23 @@ internal static class MainMenuScene
     private static readonly Color s_titleRays = new(1f, 1f, 1f, 0.35f);
 
     /// <summary>
+    /// The sprite files its build loads, and the splash's treats it draws again (their pixels went
+    /// to the GPU), decoded ahead while the splash shows.
+    /// </summary>
+    internal static readonly string[] Files =
+    [
+        "sun", "cloud", "cook-default", "deciduous-tree", "potted-plant", "play-button", "gear", "star", "locked", "taco",
+        "musical-note", "speaker-high-volume", "muted-speaker", "cross-mark", "stopwatch", "check-mark-button",
+        "slightly-frowning-face", "dashing-away",
+    ];
+
+    /// <summary>
     /// Paints every picture the menu's build asks the art store for, ahead of it: the splash loads
     /// the menu directly, with no loading screen, while the child watches (the emoji come from files).
     /// </summary>
     internal static void PaintPictures()
     {
         StreetArt.Street();
-        ShellArt.Sunburst(Scenery.SunRays);
-        ShellArt.Sunburst(s_titleRays);
         ShellArt.Disc(250, Palette.Green, Palette.GreenDark);
         ShellArt.Disc(110, Palette.Purple, Palette.PurpleDark);
         ShellArt.Disc(100, Palette.Yellow, Palette.YellowDark);
@@ -50,7 +59,7 @@ internal static class MainMenuScene
         // Over the street picture's own sun (world −7.6, 3.7 at 72 canvas units a unit), on every window shape.
         Scenery.Sun(ui, canvas, UiKit.Center, new Vector2(-547, 266), 140);
         Scenery.Clouds(ui, canvas, -90);
-        var rays = ui.Picture(canvas, "TitleRays", ShellArt.Sunburst(s_titleRays), UiKit.Top, new Vector2(0, -150), new Vector2(1000, 1000));
+        var rays = ui.Rays(canvas, "TitleRays", s_titleRays, UiKit.Top, new Vector2(0, -150), 1000);
         rays.GameObject.AddComponent<Spin>(s => s.speed = 6f);
         var title = ui.Label(canvas, "Title", SplashScene.Title, UiKit.Top, new Vector2(0, -140), new Vector2(1100, 150), 104, Color.White, Palette.Ink);
         title.GameObject.AddComponent<Breathe>(b =>

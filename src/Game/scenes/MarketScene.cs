@@ -65,6 +65,10 @@ internal static class MarketScene
         };
     }
 
+    /// <summary>The sprite files its build loads (the goods, the flyers, the tick), decoded ahead while a kitchen plays.</summary>
+    internal static readonly string[] Files =
+        [.. Goods.Select(g => g.Picture).Where(p => p != "radish"), "butterfly", "bird", "check-mark-button"];
+
     /// <summary>Paints every picture the market's build asks the art store for (the goods' emoji come from files).</summary>
     internal static void PaintPictures()
     {

@@ -38,6 +38,12 @@ internal static class MemoryScene
         return [.. spots];
     }
 
+    /// <summary>The sprite files its build loads, decoded ahead during the mini-jobs.</summary>
+    internal static readonly string[] Files =
+    [
+        .. Foods, "check-mark-button", "hourglass-not-done", "red-heart", "trophy", "sparkles", "delivery-truck", "hourglass-done", "repeat-button",
+    ];
+
     /// <summary>
     /// Paints every picture the game's build asks the art store for, ahead of it: the last
     /// mini-job leads here directly, with no loading screen (the foods come from files).

@@ -63,7 +63,7 @@ internal static class Scenery
     /// <summary>The sun with its slowly turning rays.</summary>
     public static void Sun(UiKit ui, Transform parent, Vector2 anchor, Vector2 position, float size)
     {
-        var rays = ui.Picture(parent, "SunRays", ShellArt.Sunburst(SunRays), anchor, position, new Vector2(size * 2.2f, size * 2.2f));
+        var rays = ui.Rays(parent, "SunRays", SunRays, anchor, position, size * 2.2f);
         rays.GameObject.AddComponent<Spin>(s => s.speed = 8f);
         ui.Picture(parent, "Sun", ui.Host.Assets.Sprite("sun"), anchor, position, new Vector2(size, size));
     }

@@ -75,6 +75,22 @@ internal sealed class UiKit(GameHost host)
         });
     }
 
+    /// <summary>
+    /// Soft light rays of <paramref name="color"/> turning around the centre of a square of
+    /// <paramref name="size"/> (eighteen, as the painted sunburst had), their sides fading over a
+    /// 512th of it.
+    /// </summary>
+    public RayBurst Rays(Transform parent, string name, Color color, Vector2 anchor, Vector2 position, float size)
+    {
+        var go = Node(parent, name, anchor, position, new Vector2(size, size));
+        return go.AddComponent<RayBurst>(r =>
+        {
+            r.Color = color;
+            r.Count = 18;
+            r.EdgeSoftness = size / 512f;
+        });
+    }
+
     /// <summary>A picture filling its parent (backgrounds); it takes pointer hits so it blocks what lies behind.</summary>
     public Image Backdrop(Transform parent, string name, Sprite? sprite, Color? tint = null, bool blocks = false)
     {

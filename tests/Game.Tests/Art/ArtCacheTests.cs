@@ -70,6 +70,25 @@ public sealed class ArtCacheTests : ShellTest
         Assert.Equal(before, ArtCache.PaintedHere);
     }
 
+    // The same scenes: once the first has been shown, the second's build decodes no sprite file on
+    // the game's thread (the files were decoded ahead), and what it loads looks as decoded there.
+    [Theory]
+    [InlineData(MarketScene.Taco, MarketScene.Number)]
+    [InlineData(MarketScene.Pozole, MarketScene.Number)]
+    [InlineData(0, 1)]
+    [InlineData(10, 4)]
+    public void A_scene_loaded_directly_finds_its_sprite_files_decoded_ahead(int first, int then)
+    {
+        ConsentGiven();
+        StartIn(first);
+        var ahead = GameSetup.DecodeAhead(Host, then);
+        while (!ahead.IsCompleted) Thread.Sleep(1);
+        int before = Host.Assets.DecodedHere;
+        Host.Scenes.LoadNow(then);
+        Assert.Equal(then, Host.Scenes.ActiveScene.BuildIndex);
+        Assert.Equal(before, Host.Assets.DecodedHere);
+    }
+
     [Fact]
     public void Each_close_up_of_the_wash_shows_with_its_pictures_and_dirt_painted_ahead()
     {
