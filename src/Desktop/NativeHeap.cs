@@ -10,13 +10,17 @@ namespace TacoTruck.Desktop;
 /// come from the heap's arenas and their freed space stays resident between live blocks (a
 /// 10-minute session climbed some 40 MiB that way). A fixed threshold keeps large blocks in their
 /// own mappings, returned whole when freed, and <see cref="Trim"/> hands the arenas' free pages
-/// back after a scene change.
+/// back after a scene change. Between scene changes the heap's top may keep up to a mebibyte
+/// free: the GL stack's small blocks of each frame add up to more than 128 KiB, and a trim
+/// threshold that low gave those pages back at every frame and faulted them in again at the
+/// next (about 0.4 ms of every frame's drawing on the main thread).
 /// </summary>
 internal static partial class NativeHeap
 {
     private const int MTrimThreshold = -1;
     private const int MMmapThreshold = -3;
-    private const int Threshold = 128 * 1024;
+    private const int MmapThreshold = 128 * 1024;
+    private const int TrimThreshold = 1024 * 1024;
 
     [LibraryImport("libc", EntryPoint = "mallopt")]
     private static partial int MallOpt(int param, int value);
@@ -26,13 +30,13 @@ internal static partial class NativeHeap
 
     private static bool s_glibc;
 
-    /// <summary>At start, before the window and the GL stack allocate: fixed mapping and trim thresholds of 128 KiB.</summary>
+    /// <summary>At start, before the window and the GL stack allocate: a fixed mapping threshold of 128 KiB and a trim threshold of 1 MiB.</summary>
     public static void Tune()
     {
         if (!OperatingSystem.IsLinux()) return;
         try
         {
-            s_glibc = MallOpt(MMmapThreshold, Threshold) == 1 && MallOpt(MTrimThreshold, Threshold) == 1;
+            s_glibc = MallOpt(MMmapThreshold, MmapThreshold) == 1 && MallOpt(MTrimThreshold, TrimThreshold) == 1;
         }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
         {

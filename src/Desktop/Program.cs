@@ -72,7 +72,8 @@ public static class Program
         }
 
         var app = new DesktopAppServices();
-        var captured = new CaptureLogSink();
+        // For the state hash, which reads the entries' levels and texts only.
+        var captured = new CaptureLogSink(keepContext: false);
         // A replay keeps its settings in memory: it starts from the recorded ones and changes no file.
         string? settings = playback != null ? null : UserFolders.SettingsFile(options.DataDir);
         int seed = options.Seed ?? Random.Shared.Next();

@@ -30,14 +30,19 @@ public sealed class ConsoleLogSink(LogLevel minimum = LogLevel.Info) : ILogSink
     }
 }
 
-/// <summary>Keeps entries in memory, for tests.</summary>
-public sealed class CaptureLogSink : ILogSink
+/// <summary>
+/// Keeps entries in memory, for tests and the state hash of a recorded or replayed run. Without
+/// <paramref name="keepContext"/> an entry keeps its level and text only: a capture that lasts
+/// for a whole run would otherwise keep each warning's object, and with it the destroyed scene
+/// around it, alive.
+/// </summary>
+public sealed class CaptureLogSink(bool keepContext = true) : ILogSink
 {
     private readonly List<LogEntry> _entries = new();
 
     public IReadOnlyList<LogEntry> Entries => _entries;
 
-    public void Write(in LogEntry entry) => _entries.Add(entry);
+    public void Write(in LogEntry entry) => _entries.Add(keepContext ? entry : entry with { Context = null });
 
     public void Clear() => _entries.Clear();
 
