@@ -206,8 +206,7 @@ public class WindowSmokeTests
             var file = Path.Combine(dir.FullName, "run.jsonl");
             CommandLineTests.WriteDamagedRecording(file, damage);
             string[] args = ["--replay", file, "--mute"];
-            var r = DesktopProcess.Run(args, [xvfb, .. XvfbArgs()]);
-            if (r.ExitCode != 2 && r.Stderr.Contains("display", StringComparison.OrdinalIgnoreCase)) r = DesktopProcess.Run(args, [xvfb, .. XvfbArgs()]);
+            var r = Run(args, xvfb, expected: 2);
             Assert.True(r.ExitCode == 2, "exit " + r.ExitCode + "\n" + r.Stdout + r.Stderr);
             Assert.Contains("--replay: " + file + ": " + message, r.Stderr);
         }
@@ -311,11 +310,16 @@ public class WindowSmokeTests
         return Run(args, xvfb, Here, Path.Combine(app, Path.GetFileName(DesktopProcess.AssemblyPath)));
     }
 
-    /// <summary>A run in the window, once more when the virtual display could not be had.</summary>
-    private static DesktopProcess.Result Run(string[] args, string xvfb, Action<System.Diagnostics.ProcessStartInfo>? configure = null, string? assembly = null)
+    /// <summary>
+    /// A run in the window, once more when the virtual display could not be had, or xvfb-run
+    /// could not clean up after it (it then exits 5 whatever the game's exit was).
+    /// </summary>
+    private static DesktopProcess.Result Run(string[] args, string xvfb, Action<System.Diagnostics.ProcessStartInfo>? configure = null, string? assembly = null,
+        int expected = 0)
     {
         var r = DesktopProcess.Run(args, [xvfb, .. XvfbArgs()], configure: configure, assembly: assembly);
-        return r.ExitCode != 0 && r.Stderr.Contains("display", StringComparison.OrdinalIgnoreCase) ? DesktopProcess.Run(args, [xvfb, .. XvfbArgs()], configure: configure, assembly: assembly) : r;
+        bool xvfbFailed = r.Stderr.Contains("display", StringComparison.OrdinalIgnoreCase) || r.Stderr.Contains("xvfb-run: error:", StringComparison.Ordinal);
+        return r.ExitCode != expected && xvfbFailed ? DesktopProcess.Run(args, [xvfb, .. XvfbArgs()], configure: configure, assembly: assembly) : r;
     }
 
     private static byte[] RandomBytes(int length)
