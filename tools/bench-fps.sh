@@ -52,7 +52,7 @@ for c in "${cases[@]}"; do
       done
       bargs=(--background-texture 1200x720 --quad 108x108 --quad 108x108 --quad 137x137
              --quad 353x86 --quad 353x90 --quad 324x212 --quad 328x168:1520x780 --quad 12x187 --quad 12x187
-             --sprites 312 "${pictures[@]}" --upload 1280x720 --seconds "$seconds") ;;
+             --sprites 312 "${pictures[@]}" --upload 1280x720 --upload-box --seconds "$seconds") ;;
     scrub)
       gargs=(--scene 9 --bench-strokes bench/strokes/scrub-side-panel.txt --bench-seconds "$seconds")
       bargs=(--background-texture 1200x720 --quad 1094x562:1520x780 --sprites 30 --sprite assets/sprites/taco.png --upload 634x166 --upload-draw 715x190 --upload-point --warmup 6 --seconds "$seconds") ;;

@@ -33,6 +33,8 @@ public static unsafe class Program
           --upload-rows N         change and upload only a band of N rows a frame (default: all rows)
           --upload-draw WxH       the uploaded texture's size on screen (default: its own size)
           --upload-point          draw the uploaded texture point-filtered
+          --upload-box            send only the columns the band changed (its last and new place)
+                                  of every row, as the game's renderer sends a changed box
           --text N                N lines of 40 px text with the built-in font
           --fragments N           shade N fragments a frame the simplest way: a window-sized opaque
                                   picture loaded as Raylib loads any (point-filtered, RGBA), drawn
@@ -53,7 +55,7 @@ public static unsafe class Program
         public int BackW, BackH;
         public int UploadW, UploadH, UploadRows;
         public int DrawW, DrawH;
-        public bool UploadPoint;
+        public bool UploadPoint, UploadBox;
         public int TextLines;
         public long Fragments;
     }
@@ -108,10 +110,12 @@ public static unsafe class Program
             quadTextures[i] = o.Quads[i].TW > 0 ? Picture(o.Quads[i].TW, o.Quads[i].TH) : gradient;
 
         Texture2D upload = default;
-        byte[] pixels = [];
+        byte[] pixels = [], box = [];
+        int boxLeft = 0, boxRight = 0;
         if (o.UploadW > 0)
         {
             pixels = new byte[o.UploadW * o.UploadH * 4];
+            if (o.UploadBox) box = new byte[pixels.Length];
             fixed (byte* p = pixels)
             {
                 uint id = Rlgl.LoadTexture(p, o.UploadW, o.UploadH, PixelFormat.UncompressedR8G8B8A8, 1);
@@ -201,14 +205,34 @@ public static unsafe class Program
                 }
                 else
                 {
+                    int was = column;
                     Band(pixels, o.UploadW, 0, o.UploadH, column, 24, 0);
                     column = (column + 6) % o.UploadW;
                     Band(pixels, o.UploadW, 0, o.UploadH, column, 24, 70);
+                    if (o.UploadBox)
+                    {
+                        boxLeft = Math.Min(was, column);
+                        boxRight = Math.Min(o.UploadW, Math.Max(was, column) + 24);
+                    }
                 }
                 column = (column + 6) % o.UploadW;
-                fixed (byte* p = pixels)
+                if (o.UploadBox && o.UploadRows == 0)
                 {
-                    Rlgl.UpdateTexture(upload.Id, 0, from, o.UploadW, rows, PixelFormat.UncompressedR8G8B8A8, p + (long)from * o.UploadW * 4);
+                    // The box's rows side by side, as GL reads a sub-rectangle.
+                    int cols = boxRight - boxLeft;
+                    for (int y = 0; y < o.UploadH; y++)
+                        pixels.AsSpan((y * o.UploadW + boxLeft) * 4, cols * 4).CopyTo(box.AsSpan(y * cols * 4));
+                    fixed (byte* p = box)
+                    {
+                        Rlgl.UpdateTexture(upload.Id, boxLeft, 0, cols, o.UploadH, PixelFormat.UncompressedR8G8B8A8, p);
+                    }
+                }
+                else
+                {
+                    fixed (byte* p = pixels)
+                    {
+                        Rlgl.UpdateTexture(upload.Id, 0, from, o.UploadW, rows, PixelFormat.UncompressedR8G8B8A8, p + (long)from * o.UploadW * 4);
+                    }
                 }
                 uploadTicks += Stopwatch.GetTimestamp() - u0;
                 uploadedRows += rows;
@@ -408,6 +432,9 @@ public static unsafe class Program
                 case "--upload-draw":
                     if (!TrySize(Next(), out o.DrawW, out o.DrawH)) return Fail("--upload-draw needs WxH", out error);
                     break;
+                case "--upload-box":
+                    o.UploadBox = true;
+                    break;
                 case "--upload-point":
                     o.UploadPoint = true;
                     break;
@@ -421,7 +448,7 @@ public static unsafe class Program
                     return Fail("unknown option '" + flag + "'", out error);
             }
         }
-        if ((o.UploadRows > 0 || o.DrawW > 0 || o.UploadPoint) && o.UploadW == 0) return Fail("--upload-rows, --upload-draw and --upload-point need --upload", out error);
+        if ((o.UploadRows > 0 || o.DrawW > 0 || o.UploadPoint || o.UploadBox) && o.UploadW == 0) return Fail("--upload-rows, --upload-draw, --upload-point and --upload-box need --upload", out error);
         return o;
     }
 

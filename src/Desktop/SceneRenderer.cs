@@ -684,21 +684,27 @@ internal sealed unsafe class SceneRenderer : IDisposable
         float radius = MathF.Min(r.Width, r.Height) * 0.5f;
         if (color.A == 0 || rays.Count <= 0 || radius <= 0) return;
         var centre = r.Center;
+        float step = MathF.PI * 2f / rays.Count, slope = MathF.Tan(step * 0.25f);
+        float half = MathF.Max(rays.EdgeSoftness, 1e-3f) * 0.5f;
         if (_recording)
         {
-            // What the quads are made of, and the box of the square around the rim.
+            // What the quads are made of (the turn included), and the box of the circle their
+            // outer corners reach: a turning burst holds back only what lies over that circle.
             _hash.Add(rays.Count);
             _hash.Add(rays.EdgeSoftness);
             _hash.Add(radius);
-            var d = new Vector2(radius, radius);
-            Record(CanvasToScreen(Vector2.Transform(centre - d, world), scale), color);
-            Record(CanvasToScreen(Vector2.Transform(centre + d, world), scale), color);
-            Record(CanvasToScreen(Vector2.Transform(centre + new Vector2(d.X, -d.Y), world), scale), color);
-            Record(CanvasToScreen(Vector2.Transform(centre + new Vector2(-d.X, d.Y), world), scale), color);
+            _hash.Add(world.M11);
+            _hash.Add(world.M12);
+            _hash.Add(world.M21);
+            _hash.Add(world.M22);
+            float edge = radius * slope + half;
+            float reach = MathF.Sqrt(radius * radius + edge * edge) * scale *
+                MathF.Max(new Vector2(world.M11, world.M12).Length(), new Vector2(world.M21, world.M22).Length());
+            var middle = CanvasToScreen(Vector2.Transform(centre, world), scale);
+            Record(middle - new Vector2(reach, reach), color);
+            Record(middle + new Vector2(reach, reach), color);
             return;
         }
-        float step = MathF.PI * 2f / rays.Count, slope = MathF.Tan(step * 0.25f);
-        float half = MathF.Max(rays.EdgeSoftness, 1e-3f) * 0.5f;
         // Where the edges' inner sides meet on the ray's middle line.
         float tip = MathF.Min(half / slope, radius);
         var mid = color with { A = (byte)(color.A * (1 - tip / radius) + 0.5f) };

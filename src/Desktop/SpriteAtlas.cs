@@ -128,7 +128,23 @@ internal sealed unsafe class SpriteAtlas : IDisposable
         for (int i = 0; i < pictures.Count; i++) Place(pictures[i], boxes[i], out _, out _, out _, out _, out _, out _);
     }
 
-    private static OpaqueRect Box(EngineTexture t) => OpaqueRect.Find(t.RawData, t.Width, t.Height, t.Format == TacoTruck.Engine.TextureFormat.ARGB32 ? 0 : 3);
+    /// <summary>The box of each picture's visible texels, found once for each version of it (a page emptied and refilled packs the same pictures again).</summary>
+    private readonly System.Runtime.CompilerServices.ConditionalWeakTable<EngineTexture, BoxOf> _boxes = new();
+
+    private sealed class BoxOf
+    {
+        public int Version;
+        public int Width, Height;
+        public OpaqueRect Box;
+    }
+
+    private OpaqueRect Box(EngineTexture t)
+    {
+        if (_boxes.TryGetValue(t, out var known) && known.Version == t.Version && known.Width == t.Width && known.Height == t.Height) return known.Box;
+        var box = OpaqueRect.Find(t.RawData, t.Width, t.Height, t.Format == TacoTruck.Engine.TextureFormat.ARGB32 ? 0 : 3);
+        _boxes.AddOrUpdate(t, new BoxOf { Version = t.Version, Width = t.Width, Height = t.Height, Box = box });
+        return box;
+    }
 
     /// <summary>A slot for a box of <paramref name="w"/> × <paramref name="h"/> texels (its border around it).</summary>
     private bool Pack(int w, int h, out Slot slot)

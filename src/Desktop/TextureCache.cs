@@ -280,29 +280,52 @@ internal sealed unsafe class TextureCache : IDisposable
         int w = texture.Width, h = texture.Height;
         if (w == 0 || h == 0) return;
         int from = texture.DirtyRowMin, to = texture.DirtyRowMax;
+        int left = texture.DirtyColMin, right = texture.DirtyColMax;
         if (first || Mode == UploadMode.Whole || to < from)
         {
             from = 0;
             to = h - 1;
+            left = 0;
+            right = w - 1;
         }
-        int rows = to - from + 1;
-        long start = System.Diagnostics.Stopwatch.GetTimestamp();
-        ReadOnlySpan<byte> src = texture.RawData.Slice(from * w * 4, rows * w * 4);
-        if (texture.Format == TacoTruck.Engine.TextureFormat.ARGB32)
+        if (right < left)
         {
-            if (_scratch.Length < src.Length) _scratch = new byte[src.Length];
-            for (int i = 0; i < src.Length; i += 4)
+            left = 0;
+            right = w - 1;
+        }
+        int rows = to - from + 1, cols = right - left + 1;
+        long start = System.Diagnostics.Stopwatch.GetTimestamp();
+        var data = texture.RawData;
+        ReadOnlySpan<byte> src = data.Slice(from * w * 4, rows * w * 4);
+        bool argb = texture.Format == TacoTruck.Engine.TextureFormat.ARGB32;
+        if (argb || cols < w)
+        {
+            // The box's rows side by side (GL reads the band as one run of rows of its width).
+            int length = rows * cols * 4;
+            // Sized for the whole rows, so a box that moves along them does not grow it again.
+            if (_scratch.Length < length) _scratch = new byte[rows * w * 4];
+            for (int r = 0; r < rows; r++)
             {
-                _scratch[i] = src[i + 1];
-                _scratch[i + 1] = src[i + 2];
-                _scratch[i + 2] = src[i + 3];
-                _scratch[i + 3] = src[i];
+                var row = data.Slice(((from + r) * w + left) * 4, cols * 4);
+                var to4 = _scratch.AsSpan(r * cols * 4, cols * 4);
+                if (!argb)
+                {
+                    row.CopyTo(to4);
+                    continue;
+                }
+                for (int i = 0; i < row.Length; i += 4)
+                {
+                    to4[i] = row[i + 1];
+                    to4[i + 1] = row[i + 2];
+                    to4[i + 2] = row[i + 3];
+                    to4[i + 3] = row[i];
+                }
             }
-            src = _scratch.AsSpan(0, src.Length);
+            src = _scratch.AsSpan(0, length);
         }
         fixed (byte* p = src)
         {
-            Rlgl.UpdateTexture(gpu.Id, 0, from, w, rows, PixelFormat.UncompressedR8G8B8A8, p);
+            Rlgl.UpdateTexture(gpu.Id, left, from, cols, rows, PixelFormat.UncompressedR8G8B8A8, p);
         }
         texture.ClearDirtyRows();
         UploadTicks += System.Diagnostics.Stopwatch.GetTimestamp() - start;

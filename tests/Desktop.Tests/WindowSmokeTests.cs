@@ -10,6 +10,16 @@ public class WindowSmokeTests
     /// </summary>
     internal static string[] XvfbArgs(string server = "-screen 0 1280x720x24") => ["-a", "-n", System.Security.Cryptography.RandomNumberGenerator.GetInt32(100, 30000).ToString(System.Globalization.CultureInfo.InvariantCulture), "-s", server];
 
+    /// <summary>Runs the game under xvfb-run (once more on another display if it lost a race for one) and checks it exited 0.</summary>
+    internal static DesktopProcess.Result RunInWindow(string xvfb, string[] args)
+    {
+        var result = DesktopProcess.Run(args, [xvfb, .. XvfbArgs()]);
+        if (result.ExitCode != 0 && result.Stderr.Contains("display", StringComparison.OrdinalIgnoreCase))
+            result = DesktopProcess.Run(args, [xvfb, .. XvfbArgs()]);
+        Assert.True(result.ExitCode == 0, $"exit {result.ExitCode}\n{result.Stdout}\n{result.Stderr}");
+        return result;
+    }
+
     /// <summary>xvfb-run, or a skip (a failure on CI, where it must be installed).</summary>
     internal static string RequireXvfb()
     {
@@ -30,14 +40,7 @@ public class WindowSmokeTests
         {
             var shot = Path.Combine(dir.FullName, "shot.png");
             string[] args = ["--scene", "Showcase", "--screenshot", shot, "--frames", "60", "--data-dir", dir.FullName];
-            var result = DesktopProcess.Run(args, [xvfb, .. XvfbArgs()]);
-            if (result.ExitCode != 0 && result.Stderr.Contains("display", StringComparison.OrdinalIgnoreCase))
-            {
-                // Lost a race for a display number: once more on another one.
-                result = DesktopProcess.Run(args, [xvfb, .. XvfbArgs()]);
-            }
-
-            Assert.True(result.ExitCode == 0, $"exit {result.ExitCode}\n{result.Stdout}\n{result.Stderr}");
+            var result = RunInWindow(xvfb, args);
             Assert.True(File.Exists(shot), "no screenshot written\n" + result.Stdout + result.Stderr);
             var png = Png.Read(shot);
             Assert.Equal((1280, 720), (png.Width, png.Height));
@@ -153,6 +156,37 @@ public class WindowSmokeTests
     }
 
     /// <summary>
+    /// The splash's sun rays, drawn as quads: at the same distance from their centre a ray is
+    /// lighter than the gap beside it, and the difference fades further out.
+    /// </summary>
+    [SkippableFact]
+    public void The_splash_rays_are_lighter_than_their_gaps_and_fade_outwards()
+    {
+        var xvfb = RequireXvfb();
+        var dir = Directory.CreateTempSubdirectory("taco-rays-");
+        try
+        {
+            var shot = Path.Combine(dir.FullName, "splash.png");
+            string[] args = ["--scene", "0", "--seed", "7", "--mute", "--data-dir", Path.Combine(dir.FullName, "data"), "--screenshot", shot, "--frames", "3"];
+            RunInWindow(xvfb, args);
+            var picture = Png.Read(shot);
+            // The rays turn about (640, 320) slowly: one is straight up, a gap's middle 10 degrees beside it.
+            int Blue(double radius, double degrees)
+            {
+                int x = (int)(640 + radius * Math.Cos(degrees * Math.PI / 180)), y = (int)(320 - radius * Math.Sin(degrees * Math.PI / 180));
+                return picture.Rgba[(y * picture.Width + x) * 4 + 2];
+            }
+            int near = Blue(150, 90) - Blue(150, 80), far = Blue(300, 90) - Blue(300, 80);
+            Assert.True(near > 40, $"a ray 150 px out is {near} lighter in blue than its gap");
+            Assert.True(far > 20 && far < near - 8, $"150 px out a ray is {near} lighter than its gap, 300 px out {far}");
+        }
+        finally
+        {
+            dir.Delete(recursive: true);
+        }
+    }
+
+    /// <summary>
     /// The wash (point-filtered dirt canvases under wobbling stickers, a menu text and panels
     /// over them) and the showcase (moving sprites, particles, a texture uploaded every frame)
     /// give the same pixels drawn from the still layer as drawn whole every frame.
@@ -206,8 +240,7 @@ public class WindowSmokeTests
             var file = Path.Combine(dir.FullName, "run.jsonl");
             CommandLineTests.WriteDamagedRecording(file, damage);
             string[] args = ["--replay", file, "--mute"];
-            var r = DesktopProcess.Run(args, [xvfb, .. XvfbArgs()]);
-            if (r.ExitCode != 2 && r.Stderr.Contains("display", StringComparison.OrdinalIgnoreCase)) r = DesktopProcess.Run(args, [xvfb, .. XvfbArgs()]);
+            var r = Run(args, xvfb, expected: 2);
             Assert.True(r.ExitCode == 2, "exit " + r.ExitCode + "\n" + r.Stdout + r.Stderr);
             Assert.Contains("--replay: " + file + ": " + message, r.Stderr);
         }
@@ -311,11 +344,16 @@ public class WindowSmokeTests
         return Run(args, xvfb, Here, Path.Combine(app, Path.GetFileName(DesktopProcess.AssemblyPath)));
     }
 
-    /// <summary>A run in the window, once more when the virtual display could not be had.</summary>
-    private static DesktopProcess.Result Run(string[] args, string xvfb, Action<System.Diagnostics.ProcessStartInfo>? configure = null, string? assembly = null)
+    /// <summary>
+    /// A run in the window, once more when the virtual display could not be had, or xvfb-run
+    /// could not clean up after it (it then exits 5 whatever the game's exit was).
+    /// </summary>
+    private static DesktopProcess.Result Run(string[] args, string xvfb, Action<System.Diagnostics.ProcessStartInfo>? configure = null, string? assembly = null,
+        int expected = 0)
     {
         var r = DesktopProcess.Run(args, [xvfb, .. XvfbArgs()], configure: configure, assembly: assembly);
-        return r.ExitCode != 0 && r.Stderr.Contains("display", StringComparison.OrdinalIgnoreCase) ? DesktopProcess.Run(args, [xvfb, .. XvfbArgs()], configure: configure, assembly: assembly) : r;
+        bool xvfbFailed = r.Stderr.Contains("display", StringComparison.OrdinalIgnoreCase) || r.Stderr.Contains("xvfb-run: error:", StringComparison.Ordinal);
+        return r.ExitCode != expected && xvfbFailed ? DesktopProcess.Run(args, [xvfb, .. XvfbArgs()], configure: configure, assembly: assembly) : r;
     }
 
     private static byte[] RandomBytes(int length)

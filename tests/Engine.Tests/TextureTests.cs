@@ -65,6 +65,19 @@ public class TextureTests
     }
 
     [Fact]
+    public void A_marked_box_keeps_its_columns_and_rows_mark_the_whole_width()
+    {
+        var tex = new Texture2D(10, 8);
+        tex.MarkBox(3, 4, 2, 5);
+        tex.MarkBox(6, 12, 1, 2);
+        Assert.Equal((1, 5, 3, 9), (tex.DirtyRowMin, tex.DirtyRowMax, tex.DirtyColMin, tex.DirtyColMax));
+        tex.MarkRows(7, 7);
+        Assert.Equal((1, 7, 0, 9), (tex.DirtyRowMin, tex.DirtyRowMax, tex.DirtyColMin, tex.DirtyColMax));
+        tex.ClearDirtyRows();
+        Assert.Equal((int.MaxValue, -1, int.MaxValue, -1), (tex.DirtyRowMin, tex.DirtyRowMax, tex.DirtyColMin, tex.DirtyColMax));
+    }
+
+    [Fact]
     public void Reinitialize_resizes_and_clears()
     {
         var tex = new Texture2D(2, 2);

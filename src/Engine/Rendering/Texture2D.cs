@@ -113,6 +113,10 @@ public sealed class Texture2D : EngineObject
     public int DirtyRowMin { get; private set; } = int.MaxValue;
     public int DirtyRowMax { get; private set; } = -1;
 
+    /// <summary>Lowest and highest column changed in those rows (the whole width unless only a box was marked).</summary>
+    public int DirtyColMin { get; private set; } = int.MaxValue;
+    public int DirtyColMax { get; private set; } = -1;
+
     /// <summary>Path or name this texture was loaded from, for messages.</summary>
     public string Source { get; set; } = "";
 
@@ -136,10 +140,15 @@ public sealed class Texture2D : EngineObject
     }
 
     /// <summary>Marks rows changed through <see cref="RawData"/> so a partial upload can send them.</summary>
-    public void MarkRows(int fromRow, int toRow)
+    public void MarkRows(int fromRow, int toRow) => MarkBox(0, Width - 1, fromRow, toRow);
+
+    /// <summary>Marks columns <paramref name="left"/> to <paramref name="right"/> of rows <paramref name="fromRow"/> to <paramref name="toRow"/> as changed.</summary>
+    public void MarkBox(int left, int right, int fromRow, int toRow)
     {
         if (fromRow < DirtyRowMin) DirtyRowMin = Math.Max(0, fromRow);
         if (toRow > DirtyRowMax) DirtyRowMax = Math.Min(Height - 1, toRow);
+        if (left < DirtyColMin) DirtyColMin = Math.Max(0, left);
+        if (right > DirtyColMax) DirtyColMax = Math.Min(Width - 1, right);
     }
 
     /// <summary>Called by a renderer after it uploaded the dirty rows.</summary>
@@ -147,6 +156,8 @@ public sealed class Texture2D : EngineObject
     {
         DirtyRowMin = int.MaxValue;
         DirtyRowMax = -1;
+        DirtyColMin = int.MaxValue;
+        DirtyColMax = -1;
     }
 
     /// <summary>The pixel at (x, y), coordinates clamped to the edge; clear for an empty texture.</summary>

@@ -393,7 +393,7 @@ public class PlumoMasking : Behaviour
         else
         {
             CopyChangedBox(pixels, shown);
-            drawingTexture.MarkRows(dirtyRowMin, dirtyRowMax);
+            drawingTexture.MarkBox(dirtyColMin, dirtyColMax, dirtyRowMin, dirtyRowMax);
         }
         drawingTexture.Apply();
         dirtyRowMin = int.MaxValue;

@@ -5,8 +5,9 @@ namespace TacoTruck.Game.Dev;
 
 /// <summary>
 /// A full-window texture over the scene, changed every frame, for frame-rate runs: by default a
-/// band across all rows (the whole texture is uploaded), with <see cref="rowsPerFrame"/> a
-/// stroke-sized block of rows moving down the texture.
+/// band down all rows moving a few columns a frame (every row changes; the box of the band's last
+/// and new place is marked, so the renderer sends those columns), with <see cref="rowsPerFrame"/>
+/// a stroke-sized block of rows moving down the texture.
 /// </summary>
 public sealed class BenchUploader : Behaviour
 {
@@ -50,14 +51,13 @@ public sealed class BenchUploader : Behaviour
         Band(data, w, 0, t.Height, _column, 24, 0);
         _column = (_column + 6) % w;
         Band(data, w, 0, t.Height, _column, 24, 70);
-        t.MarkRows(0, t.Height - 1);
         t.Apply();
     }
 
     private void Band(Span<byte> data, int w, int y0, int y1, int x0, int width, byte alpha)
     {
         int x1 = Math.Min(w, x0 + width);
-        _texture!.MarkRows(y0, y1 - 1);
+        _texture!.MarkBox(x0, x1 - 1, y0, y1 - 1);
         for (int y = y0; y < y1; y++)
         {
             int row = y * w;

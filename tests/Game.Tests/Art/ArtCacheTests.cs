@@ -46,13 +46,18 @@ public sealed class ArtCacheTests : ShellTest
         Assert.False(first.Texture.IsReadable, "a store sprite is only drawn: a renderer may let its pixels go");
     }
 
-    // A scene and the one it loads directly, with no loading screen: once the first has been
-    // shown, the second's build paints nothing more on the game's thread.
+    /// <summary>A scene and the one it loads directly, with no loading screen.</summary>
+    public static readonly TheoryData<int, int> DirectLoads = new()
+    {
+        { MarketScene.Taco, MarketScene.Number },
+        { MarketScene.Pozole, MarketScene.Number },
+        { 0, 1 },
+        { 10, 4 },
+    };
+
+    // Once the first has been shown, the second's build paints nothing more on the game's thread.
     [Theory]
-    [InlineData(MarketScene.Taco, MarketScene.Number)]
-    [InlineData(MarketScene.Pozole, MarketScene.Number)]
-    [InlineData(0, 1)]
-    [InlineData(10, 4)]
+    [MemberData(nameof(DirectLoads))]
     public void A_scene_loaded_directly_finds_its_pictures_painted_ahead(int first, int then)
     {
         ArtCache.ForgetOldScenes = true;
@@ -70,13 +75,10 @@ public sealed class ArtCacheTests : ShellTest
         Assert.Equal(before, ArtCache.PaintedHere);
     }
 
-    // The same scenes: once the first has been shown, the second's build decodes no sprite file on
-    // the game's thread (the files were decoded ahead), and what it loads looks as decoded there.
+    // Once the first has been shown, the second's build decodes no sprite file on the game's
+    // thread: the files were decoded ahead.
     [Theory]
-    [InlineData(MarketScene.Taco, MarketScene.Number)]
-    [InlineData(MarketScene.Pozole, MarketScene.Number)]
-    [InlineData(0, 1)]
-    [InlineData(10, 4)]
+    [MemberData(nameof(DirectLoads))]
     public void A_scene_loaded_directly_finds_its_sprite_files_decoded_ahead(int first, int then)
     {
         ConsentGiven();
