@@ -12,7 +12,8 @@
 #
 #   tools/bench-session.sh [-m MINUTES] [-l LIMIT_MIB] [--muted | --sound] [--no-build] [--keep FILE]
 #
-# --keep FILE also writes the session's recording to FILE.
+# --keep FILE also writes the session's recording to FILE. GAME_EXE replays with another build of
+# the game's program: the published package's (tools/package.sh), say.
 set -euo pipefail
 cd "$(dirname "$0")/.."
 
@@ -25,7 +26,7 @@ while [ $# -gt 0 ]; do
     --sound) modes=(sound); shift ;;
     --no-build) build=0; shift ;;
     --keep) keep="${2:?--keep needs a file name}"; shift 2 ;;
-    -h|--help) sed -n '2,15p' "$0" | sed 's/^# \{0,1\}//'; exit 0 ;;
+    -h|--help) sed -n '2,16p' "$0" | sed 's/^# \{0,1\}//'; exit 0 ;;
     *) echo "error: unknown argument $1" >&2; exit 2 ;;
   esac
 done
@@ -38,6 +39,11 @@ fi
 game=src/Desktop/bin/Release/net10.0/TacoTruck.Desktop.dll
 baseline=bench/Baseline/bin/Release/net10.0/TacoTruck.Baseline.dll
 player=tools/Session/bin/Release/net10.0/TacoTruck.Session.dll
+run_game=(dotnet "$game") game_name=$(basename "$game") game_comm=dotnet
+if [ -n "${GAME_EXE:-}" ]; then
+  [ -x "$GAME_EXE" ] || { echo "error: GAME_EXE $GAME_EXE is not a program" >&2; exit 2; }
+  run_game=("$GAME_EXE") game_name=$(basename "$GAME_EXE") game_comm=$(basename "$GAME_EXE" | head -c 15)
+fi
 
 work=$(mktemp -d)
 cleanup() { rm -rf "$work"; }
@@ -50,12 +56,12 @@ xvfb=(xvfb-run -a -s "-screen 0 1280x720x24")
 median() { tr ' ' '\n' | { grep -v '^$' || true; } | sort -n | awk '{a[NR]=$1} END {if (NR) print a[int(NR/2)+1]}'; }
 peak() { sed -n 's/.*peak resident \([0-9]*\) MiB.*/\1/p' | head -1; }
 
-# find_child PID NAME: the process under PID (at any depth) running NAME; empty when not yet.
+# find_child PID NAME [COMM]: the process under PID (at any depth) named COMM (default dotnet) running NAME; empty when not yet.
 find_child() {
-  local c
+  local c comm="${3:-dotnet}"
   for c in $(pgrep -P "$1" 2>/dev/null || true); do
-    if grep -qaF "$2" "/proc/$c/cmdline" 2>/dev/null && [ "$(head -c 6 "/proc/$c/comm" 2>/dev/null)" = dotnet ]; then echo "$c"; return; fi
-    find_child "$c" "$2"
+    if grep -qaF "$2" "/proc/$c/cmdline" 2>/dev/null && [ "$(head -c ${#comm} "/proc/$c/comm" 2>/dev/null)" = "$comm" ]; then echo "$c"; return; fi
+    find_child "$c" "$2" "$comm"
   done
 }
 kib() { awk -v k="$1" '$1 == k":" {print $2}' "/proc/$2/status" 2>/dev/null || true; }
@@ -76,10 +82,10 @@ for mode in "${modes[@]}"; do
   mute=(--mute)
   [ "$mode" = sound ] && mute=()
   echo "== $mode: empty window $empty MiB (runs:$empties), bound $bound MiB"
-  "${xvfb[@]}" dotnet "$game" "${mute[@]}" --data-dir "$work/data-$mode" --replay "$work/session.jsonl" --frame-times >"$work/$mode.out" 2>"$work/$mode.err" &
+  "${xvfb[@]}" "${run_game[@]}" "${mute[@]}" --data-dir "$work/data-$mode" --replay "$work/session.jsonl" --frame-times >"$work/$mode.out" 2>"$work/$mode.err" &
   top=$! pid="" t=0 hwm=0 samples=""
   while kill -0 "$top" 2>/dev/null; do
-    [ -n "$pid" ] || pid=$(find_child "$top" "$(basename "$game")")
+    [ -n "$pid" ] || pid=$(find_child "$top" "$game_name" "$game_comm")
     if [ -n "$pid" ]; then
       h=$(kib VmHWM "$pid"); [ -n "$h" ] && [ "$h" -gt "$hwm" ] && hwm=$h
       if [ $((t % 10)) -eq 0 ]; then
