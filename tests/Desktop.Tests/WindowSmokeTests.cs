@@ -13,9 +13,7 @@ public class WindowSmokeTests
     /// <summary>Runs the game under xvfb-run (once more on another display if it lost a race for one) and checks it exited 0.</summary>
     internal static DesktopProcess.Result RunInWindow(string xvfb, string[] args)
     {
-        var result = DesktopProcess.Run(args, [xvfb, .. XvfbArgs()]);
-        if (result.ExitCode != 0 && result.Stderr.Contains("display", StringComparison.OrdinalIgnoreCase))
-            result = DesktopProcess.Run(args, [xvfb, .. XvfbArgs()]);
+        var result = Run(args, xvfb);
         Assert.True(result.ExitCode == 0, $"exit {result.ExitCode}\n{result.Stdout}\n{result.Stderr}");
         return result;
     }
@@ -326,9 +324,8 @@ public class WindowSmokeTests
             var shot = Path.Combine(dir.FullName, "shot.png");
             string[] args = ["--scene", "1", "--mute", "--data-dir", dir.FullName, "--screenshot", shot, "--frames", "30"];
 
-            var r = Run(args, xvfb);
+            var r = RunInWindow(xvfb, args);
 
-            Assert.True(r.ExitCode == 0, $"exit {r.ExitCode}\n{r.Stdout}\n{r.Stderr}");
             Assert.True(File.Exists(shot), "no screenshot\n" + r.Stderr);
             if (damage != "a folder in its place") Assert.True(new FileInfo(profile).Length > 1000, "no profile written");
         }
