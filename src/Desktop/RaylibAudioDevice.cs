@@ -21,6 +21,9 @@ internal sealed unsafe class RaylibAudioDevice : IAudioDevice, IDisposable
     /// <summary>Frames of each of a stream's two sub-buffers.</summary>
     private const int StreamBufferFrames = 4096;
 
+    /// <summary>How long the game's end waits for the sound device to close.</summary>
+    private const int CloseWaitSeconds = 2;
+
     private sealed class ClipSound
     {
         public Sound Base;
@@ -287,6 +290,9 @@ internal sealed unsafe class RaylibAudioDevice : IAudioDevice, IDisposable
         }
         _clipList.Clear();
         _clips.Clear();
-        Raylib.CloseAudioDevice();
+        // Closing joins the device's worker, which waits for good on a sound server that went
+        // away during play: the game ends without it rather than hang after its window closed.
+        if (!BoundedWait.Run(Raylib.CloseAudioDevice, TimeSpan.FromSeconds(CloseWaitSeconds), "sound device close"))
+            _log.Warning($"The sound device did not close within {CloseWaitSeconds} s (has the sound server stopped?); the game ends without waiting for it.");
     }
 }
