@@ -6,9 +6,30 @@ public class WindowSmokeTests
     /// <summary>
     /// xvfb-run's arguments. "-a" alone starts at display 99, and runs started at the same moment
     /// (parallel test runs, other users of the machine) can race for it; a random first number
-    /// keeps them apart.
+    /// keeps them apart. Each run gets an authority file of its own ("-f"), so xvfb-run makes no
+    /// temporary folder: removing one at its end sometimes failed under load, and it then exits 5
+    /// whatever the game's exit was.
     /// </summary>
-    internal static string[] XvfbArgs(string server = "-screen 0 1280x720x24") => ["-a", "-n", System.Security.Cryptography.RandomNumberGenerator.GetInt32(100, 30000).ToString(System.Globalization.CultureInfo.InvariantCulture), "-s", server];
+    internal static string[] XvfbArgs(string server = "-screen 0 1280x720x24") =>
+        ["-a", "-n", System.Security.Cryptography.RandomNumberGenerator.GetInt32(100, 30000).ToString(System.Globalization.CultureInfo.InvariantCulture),
+            "-f", Path.Combine(AuthFolder.Value, Guid.NewGuid().ToString("N")), "-s", server];
+
+    /// <summary>One folder for this test process's authority files, removed as the process ends.</summary>
+    private static readonly Lazy<string> AuthFolder = new(() =>
+    {
+        var dir = Directory.CreateTempSubdirectory("taco-xauth-").FullName;
+        AppDomain.CurrentDomain.ProcessExit += (_, _) =>
+        {
+            try
+            {
+                Directory.Delete(dir, recursive: true);
+            }
+            catch (IOException)
+            {
+            }
+        };
+        return dir;
+    });
 
     /// <summary>Runs the game under xvfb-run (once more on another display if it lost a race for one) and checks it exited 0.</summary>
     internal static DesktopProcess.Result RunInWindow(string xvfb, string[] args)
