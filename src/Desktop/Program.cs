@@ -179,8 +179,7 @@ public static class Program
         try
         {
             // The first scene's pictures are painted, and its files decoded, on workers while the window and the GL stack open.
-            GameSetup.PaintAhead(scene);
-            GameSetup.DecodeAhead(host, scene);
+            GameSetup.ReadyAhead(host, scene);
             int rc = new DesktopApp(options, host, app, assets, playback, strokes).Run(scene);
             if (playback != null)
                 Console.WriteLine($"Replayed {playback.Frames} frames; ended in scene {host.Scenes.ActiveScene.Name}; state hash {StateHash.Compute(host, captured.Entries)}");

@@ -59,7 +59,7 @@ public static class GameSetup
             RasterBuffers.Trim();
             PointerHand.Ensure(host);
         };
-        // A scene that loads another directly, with no loading screen, has that one's pictures painted while it plays.
+        // A scene that loads another directly, with no loading screen, has that one readied ahead while it plays.
         host.Scenes.SceneLoaded += (scene, _) =>
         {
             int next = scene.BuildIndex switch
@@ -69,43 +69,41 @@ public static class GameSetup
                 SceneNumbers.MiniJobs => SceneNumbers.Memory,
                 _ => -1,
             };
-            if (next < 0) return;
-            PaintAhead(next);
-            DecodeAhead(host, next);
+            if (next >= 0) ReadyAhead(host, next);
         };
     }
 
     /// <summary>
-    /// Paints the pictures of scene <paramref name="scene"/> on a worker thread while the game goes
-    /// on, so its build finds them painted: the first scene's while the window opens, and each
-    /// scene loaded directly (no loading screen) while the scene before it plays. Scenes without
-    /// such a list paint at their build, behind the loading screen.
+    /// The scenes whose build finds its pictures painted and its sprite files decoded ahead, on
+    /// worker threads while the game goes on: the first scene while the window opens, and each
+    /// scene loaded directly (no loading screen) while the scene before it plays. Other scenes
+    /// paint and decode at their build, behind the loading screen.
     /// </summary>
+    private static (Action Paint, string[] Files)? ReadiedAhead(int scene) => scene switch
+    {
+        SceneNumbers.Splash => (SplashScene.PaintPictures, SplashScene.Files),
+        SceneNumbers.MainMenu => (MainMenuScene.PaintPictures, MainMenuScene.Files),
+        SceneNumbers.Market => (MarketScene.PaintPictures, MarketScene.Files),
+        SceneNumbers.Memory => (MemoryScene.PaintPictures, MemoryScene.Files),
+        _ => null,
+    };
+
+    /// <summary>Paints the pictures and decodes the sprite files of scene <paramref name="scene"/> ahead of its build.</summary>
+    public static void ReadyAhead(GameHost host, int scene)
+    {
+        PaintAhead(scene);
+        DecodeAhead(host, scene);
+    }
+
+    /// <summary>Paints the pictures of scene <paramref name="scene"/> ahead (see <see cref="ReadiedAhead"/>).</summary>
     public static void PaintAhead(int scene)
     {
-        Action? paint = scene switch
-        {
-            SceneNumbers.Splash => SplashScene.PaintPictures,
-            SceneNumbers.MainMenu => MainMenuScene.PaintPictures,
-            SceneNumbers.Market => MarketScene.PaintPictures,
-            SceneNumbers.Memory => MemoryScene.PaintPictures,
-            _ => null,
-        };
-        if (paint != null) ArtCache.PaintAhead(paint);
+        if (ReadiedAhead(scene) is { } ahead) ArtCache.PaintAhead(ahead.Paint);
     }
 
-    /// <summary>
-    /// Decodes, on a worker thread, the sprite files the build of scene <paramref name="scene"/>
-    /// loads (the scenes of <see cref="PaintAhead"/>), so that build reads no file either.
-    /// </summary>
-    public static Task DecodeAhead(GameHost host, int scene) => host.Assets.DecodeAhead(scene switch
-    {
-        SceneNumbers.Splash => SplashScene.Files,
-        SceneNumbers.MainMenu => MainMenuScene.Files,
-        SceneNumbers.Market => MarketScene.Files,
-        SceneNumbers.Memory => MemoryScene.Files,
-        _ => [],
-    });
+    /// <summary>Decodes the sprite files the build of scene <paramref name="scene"/> loads, ahead (see <see cref="ReadiedAhead"/>).</summary>
+    public static Task DecodeAhead(GameHost host, int scene) =>
+        ReadiedAhead(scene) is { } ahead ? host.Assets.DecodeAhead(ahead.Files) : Task.CompletedTask;
 
     /// <summary>The house ads promote only the registered scenes that are not "coming soon" cards.</summary>
     internal static void HandPlayableToAds(GameHost host) => AdsPlatform.UsePlayable(host, scene =>
