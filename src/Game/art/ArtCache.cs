@@ -116,6 +116,7 @@ internal static class ArtCache
         foreach (var kv in s_pictures) kv.Value.LastScene = 0;
         s_painted = 0;
         s_paintedHere = 0;
+        s_aheadScene = 0;
         ForgetOldScenes = false;
         lock (s_aheadLock) s_ahead = Task.CompletedTask;
     }
