@@ -8,7 +8,7 @@ namespace TacoTruck.Game.Art;
 /// and every load of a scene (nothing draws on them after they are made). Keys start with the
 /// painter's subject ("shell:", "wash:", "dirt:", "tool:"), so two painters never share a key by
 /// chance. A sprite's picture is only drawn, never read, so a renderer may let its pixels go once
-/// it holds them; textures (the canvases' dirt) stay readable.
+/// it holds them; textures (the canvases' dirt) stay readable, and never change (<see cref="Texture2D.PixelsFixed"/>).
 ///
 /// In a game process (<see cref="ForgetOldScenes"/>) the store keeps the pictures of the scene
 /// being shown and of the one before it, so a scene entered directly from another (the market
@@ -154,7 +154,9 @@ internal static class ArtCache
     public static Texture2D Texture(string key, Func<Texture2D> paint) => (Texture2D)Get(key, () =>
     {
         Counted();
-        return paint();
+        var texture = paint();
+        texture.PixelsFixed = true;
+        return texture;
     });
 
     /// <summary>
