@@ -7,8 +7,10 @@
 # the end, against the bare Raylib loop's empty window (the median of three runs, in the same
 # run) plus LIMIT MiB; the game prints the longest frame outside a loading screen at every scene
 # change (--frame-times), and a change with a frame over 50 ms is marked OVER. Runs muted and then
-# with the sound device open on a PulseAudio null sink, unless one mode is asked for. Exits 1 when
-# a peak is over the bound, a frame is over 50 ms or the replay did not end where the play did.
+# with the sound device open on a PulseAudio null sink, unless one mode is asked for; with sound
+# the empty window opens the sound device too and streams the game's music in a loop, as the game
+# does from its menu on (the silent empty window is printed beside it). Exits 1 when a peak is
+# over the bound, a frame is over 50 ms or the replay did not end where the play did.
 #
 #   tools/bench-session.sh [-m MINUTES] [-l LIMIT_MIB] [--muted | --sound] [--no-build] [--keep FILE]
 #                          [--recording FILE] [--uncapped]
@@ -85,15 +87,27 @@ fi
 [ -z "$keep" ] || cp "$work/session.jsonl" "$keep"
 
 failed=0
+# empty_window [BASELINE_ARGS...]: the bare loop's peak, the median of three runs.
+empty_window() {
+  local runs="" i
+  for i in 1 2 3; do runs+=" $("${xvfb[@]}" dotnet "$baseline" --seconds 3 "$@" 2>/dev/null | peak || true)"; done
+  echo "$(echo "$runs" | median) (runs:$runs)"
+}
+
 for mode in "${modes[@]}"; do
-  empties=""
-  for i in 1 2 3; do empties+=" $("${xvfb[@]}" dotnet "$baseline" --seconds 3 2>/dev/null | peak || true)"; done
-  empty=$(echo "$empties" | median)
-  [ -n "$empty" ] || { echo "error: the bare loop gave no figure (is Xvfb working?)" >&2; exit 1; }
+  read -r empty runs <<<"$(empty_window)"
+  [ -n "$empty" ] && [ "$empty" != "(runs:" ] || { echo "error: the bare loop gave no figure (is Xvfb working?)" >&2; exit 1; }
+  mute=(--mute) silent="" silent_empty=""
+  if [ "$mode" = sound ]; then
+    mute=()
+    silent=", silent $empty MiB $runs"
+    silent_empty=$empty
+    read -r empty runs <<<"$(empty_window --music assets/sounds/music.wav)"
+    [ -n "$empty" ] && [ "$empty" != "(runs:" ] || { echo "error: the bare loop with the sound device gave no figure" >&2; exit 1; }
+    runs="with the sound device streaming the music $runs"
+  fi
   bound=$((empty + limit))
-  mute=(--mute)
-  [ "$mode" = sound ] && mute=()
-  echo "== $mode: empty window $empty MiB (runs:$empties), bound $bound MiB"
+  echo "== $mode: empty window $empty MiB $runs$silent, bound $bound MiB"
   "${xvfb[@]}" "${run_game[@]}" "${mute[@]}" --data-dir "$work/data-$mode" --replay "$work/session.jsonl" --frame-times "${pace[@]}" >"$work/$mode.out" 2>"$work/$mode.err" &
   top=$! pid="" t=0 hwm=0 samples=""
   while kill -0 "$top" 2>/dev/null; do
@@ -122,7 +136,9 @@ for mode in "${modes[@]}"; do
   if [ "$p" -gt "$bound" ]; then mark="OVER by $((p - bound)) MiB"; failed=1; fi
   if grep -q '^frames:.* OVER$' "$work/$mode.out"; then failed=1; fi
   if [ "$mode" = sound ] && grep -q 'No sound device' "$work/$mode.out" "$work/$mode.err"; then echo "FAILED: the sound device did not open"; failed=1; fi
-  echo "$mode: session peak $p MiB against the bound $bound MiB ($((p - empty)) over the empty window): $mark"
+  against="$((p - empty)) over the empty window"
+  [ -z "$silent_empty" ] || against+=", $((p - silent_empty)) over the silent one"
+  echo "$mode: session peak $p MiB against the bound $bound MiB ($against): $mark"
 done
 echo "load average at the end: $(cut -d' ' -f1-3 /proc/loadavg)"
 exit "$failed"

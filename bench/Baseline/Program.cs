@@ -40,6 +40,8 @@ public static unsafe class Program
                                   picture loaded as Raylib loads any (point-filtered, RGBA), drawn
                                   at 1:1 over the window as many times as N needs, the last time
                                   as a band of the rows left; prints the fragments shaded a second
+          --music FILE            open the sound device and stream FILE in a loop, refilled once
+                                  a frame, as the simplest loop playing music would
         """;
 
     private sealed class Options
@@ -58,6 +60,7 @@ public static unsafe class Program
         public bool UploadPoint, UploadBox;
         public int TextLines;
         public long Fragments;
+        public string? Music;
     }
 
     private struct Mover
@@ -80,18 +83,40 @@ public static unsafe class Program
         Raylib.SetConfigFlags(ConfigFlags.AlwaysRunWindow);
         Raylib.InitWindow(o.Width, o.Height, "Baseline");
         if (!Raylib.IsWindowReady()) return 1;
+        Music music = default;
         try
         {
-            Run(o);
+            if (o.Music != null)
+            {
+                Raylib.InitAudioDevice();
+                if (!Raylib.IsAudioDeviceReady())
+                {
+                    Console.Error.WriteLine("error: no sound device could be opened");
+                    return 1;
+                }
+                music = Raylib.LoadMusicStream(o.Music);
+                if (!Raylib.IsMusicValid(music))
+                {
+                    Console.Error.WriteLine("error: " + o.Music + " could not be streamed");
+                    return 1;
+                }
+                Raylib.PlayMusicStream(music);
+            }
+            Run(o, music);
         }
         finally
         {
+            if (o.Music != null)
+            {
+                if (Raylib.IsMusicValid(music)) Raylib.UnloadMusicStream(music);
+                Raylib.CloseAudioDevice();
+            }
             Raylib.CloseWindow();
         }
         return 0;
     }
 
-    private static void Run(Options o)
+    private static void Run(Options o, Music music)
     {
         var cells = new List<Rectangle>();
         var sprite = o.SpriteFiles.Count switch
@@ -165,6 +190,7 @@ public static unsafe class Program
             }
             else if (start >= 0 && now - start >= o.Seconds) break;
 
+            if (o.Music != null) Raylib.UpdateMusicStream(music);
             long t0 = Stopwatch.GetTimestamp();
             Raylib.BeginDrawing();
             Raylib.ClearBackground(new Color(127, 211, 247, 255));
@@ -443,6 +469,10 @@ public static unsafe class Program
                     break;
                 case "--fragments":
                     if (!long.TryParse(Next(), CultureInfo.InvariantCulture, out o.Fragments) || o.Fragments < 0) return Fail("--fragments needs a whole number", out error);
+                    break;
+                case "--music":
+                    o.Music = Next();
+                    if (!File.Exists(o.Music)) return Fail("--music needs a sound file (" + (o.Music.Length == 0 ? "none given" : o.Music + " not found") + ")", out error);
                     break;
                 default:
                     return Fail("unknown option '" + flag + "'", out error);

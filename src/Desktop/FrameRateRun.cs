@@ -17,7 +17,7 @@ internal sealed class FrameRateRun(float seconds, double countFrom)
     private double _start = -1;
     private int _frames;
     private TimeSpan _cpu;
-    private long _step, _draw, _swap, _allocated, _uploadTicks, _uploadRows, _stillFrames, _stillPaints;
+    private long _step, _draw, _swap, _allocated, _uploadTicks, _uploadRows, _stillFrames, _stillPaints, _topFrames, _topPaints;
 
     /// <summary>
     /// Records one frame's timestamps (<paramref name="scriptTime"/> is the pointer script's clock);
@@ -38,6 +38,8 @@ internal sealed class FrameRateRun(float seconds, double countFrom)
             _uploadRows = textures.UploadedRows;
             _stillFrames = renderer.StillFrames;
             _stillPaints = renderer.StillRepaints;
+            _topFrames = renderer.TopFrames;
+            _topPaints = renderer.TopRepaints;
             return false;
         }
         _frames++;
@@ -63,6 +65,7 @@ internal sealed class FrameRateRun(float seconds, double countFrom)
             + string.Create(inv, $"upload {Ms(textures.UploadTicks - _uploadTicks):0.00} ms of it for {(textures.UploadedRows - _uploadRows) / n} rows ({textures.Mode}); ")
             + string.Create(inv, $"atlas {atlas?.Count ?? 0} pictures on {atlas?.Pages ?? 0} pages; ")
             + string.Create(inv, $"still layer in {renderer.StillFrames - _stillFrames} frames, painted {renderer.StillRepaints - _stillPaints} times, {renderer.LateDraws} of {renderer.Draws} draws late in the last; ")
+            + string.Create(inv, $"top layer in {renderer.TopFrames - _topFrames} frames, painted {renderer.TopRepaints - _topPaints} times, {renderer.TopDraws} draws in the last; ")
             + string.Create(inv, $"{allocated / n} bytes allocated a frame; ")
             + string.Create(inv, $"peak resident {PeakResidentMiB():0} MiB, managed heap {GC.GetTotalMemory(false) / 1048576.0:0} MiB, {Committed() / 1048576.0:0} MiB committed)");
     }

@@ -9,7 +9,9 @@ namespace TacoTruck.Desktop;
 /// so sources never cut each other off; one-shots use a small ring of aliases per clip so quick
 /// repeats overlap. Looping sources are restarted when their sound ends. A looping source of a
 /// long clip (the music) streams it from its file instead, so the device never holds the whole
-/// clip converted to its own format. Volumes and the master volume are pushed once per frame.
+/// clip converted to its own format. The clips held converted are kept to a budget
+/// (<see cref="ClipBudget{T}"/>): the least recently played idle ones are let go and read from
+/// their files again when next played. Volumes and the master volume are pushed once per frame.
 /// </summary>
 internal sealed unsafe class RaylibAudioDevice : IAudioDevice, IDisposable
 {
@@ -24,8 +26,12 @@ internal sealed unsafe class RaylibAudioDevice : IAudioDevice, IDisposable
     /// <summary>How long the game's end waits for the sound device to close.</summary>
     private const int CloseWaitSeconds = 2;
 
+    /// <summary>Bytes of converted clips held (about six seconds of sound at 44.1 kHz).</summary>
+    internal const long HeldClipBytes = 2L << 20;
+
     private sealed class ClipSound
     {
+        public AudioClip Clip = null!;
         public Sound Base;
         public bool Valid;
         public readonly Sound[] OneShots = new Sound[OneShotVoices];
@@ -38,6 +44,7 @@ internal sealed unsafe class RaylibAudioDevice : IAudioDevice, IDisposable
         public AudioSource Source = null!;
         public AudioClip Clip = null!;
         public Sound Alias;
+        public ClipSound? Sound;
         public Music Stream;
         public bool Streamed;
         public bool Active;
@@ -48,10 +55,16 @@ internal sealed unsafe class RaylibAudioDevice : IAudioDevice, IDisposable
     private readonly Dictionary<AudioClip, ClipSound> _clips = new();
     private readonly List<Voice> _voices = new();
     private readonly List<ClipSound> _clipList = new();
+    private readonly ClipBudget<ClipSound> _held = new(HeldClipBytes);
+    private readonly Func<ClipSound, bool> _busy;
     private readonly Logger _log;
     private float _master = -1;
 
-    private RaylibAudioDevice(Logger log) => _log = log;
+    private RaylibAudioDevice(Logger log)
+    {
+        _log = log;
+        _busy = Busy;
+    }
 
     /// <summary>Opens the sound device; without one, logs one warning and returns null (the game runs silently).</summary>
     public static RaylibAudioDevice? TryOpen(Logger log)
@@ -88,6 +101,7 @@ internal sealed unsafe class RaylibAudioDevice : IAudioDevice, IDisposable
             source.DeviceHandle = voice;
             _voices.Add(voice);
         }
+        if (voice.Sound != null) _held.Touch(voice.Sound);
         voice.Volume = Level(source, 1f);
         SetPitch(voice, source.Pitch);
         if (voice.Streamed)
@@ -124,7 +138,7 @@ internal sealed unsafe class RaylibAudioDevice : IAudioDevice, IDisposable
             _log.Warning("Sound " + clip.Name + " could not be streamed from " + clip.Source + "; it is played whole.");
         }
         var cs = Load(clip);
-        return cs == null ? null : new Voice { Source = source, Clip = clip, Alias = Raylib.LoadSoundAlias(cs.Base) };
+        return cs == null ? null : new Voice { Source = source, Clip = clip, Sound = cs, Alias = Raylib.LoadSoundAlias(cs.Base) };
     }
 
     public void PlayOneShot(AudioSource source, AudioClip clip, float volumeScale)
@@ -224,8 +238,13 @@ internal sealed unsafe class RaylibAudioDevice : IAudioDevice, IDisposable
 
     private ClipSound? Load(AudioClip clip)
     {
-        if (_clips.TryGetValue(clip, out var cs)) return cs.Valid ? cs : null;
-        cs = new ClipSound();
+        if (_clips.TryGetValue(clip, out var cs))
+        {
+            if (!cs.Valid) return null;
+            _held.Touch(cs);
+            return cs;
+        }
+        cs = new ClipSound { Clip = clip };
         _clips[clip] = cs;
         if (clip.FrameCount == 0) return null;
         if (clip.HasSamples)
@@ -258,7 +277,50 @@ internal sealed unsafe class RaylibAudioDevice : IAudioDevice, IDisposable
         // The device holds its own copy now and nothing in the game reads the samples.
         clip.ReleaseSamples();
         _clipList.Add(cs);
+        // Only a clip that can be read again is let go; one made in code stays (it is small).
+        if (File.Exists(clip.Source))
+        {
+            _held.Add(cs, (long)cs.Base.FrameCount * cs.Base.Stream.Channels * (cs.Base.Stream.SampleSize / 8));
+            foreach (var old in _held.TakeOver(_busy)) LetGo(old);
+        }
         return cs;
+    }
+
+    /// <summary>True while a source or a one-shot plays the clip, or a source is still marked playing it.</summary>
+    private bool Busy(ClipSound cs)
+    {
+        for (int k = 0; k < OneShotVoices; k++)
+        {
+            if (cs.OneShots[k].Stream.Buffer != IntPtr.Zero && Raylib.IsSoundPlaying(cs.OneShots[k])) return true;
+        }
+        foreach (var v in _voices)
+        {
+            if (v.Sound == cs && (v.Active || Raylib.IsSoundPlaying(v.Alias))) return true;
+        }
+        return false;
+    }
+
+    /// <summary>Unloads an idle clip with its aliases; its sources get new ones when they play again.</summary>
+    private void LetGo(ClipSound cs)
+    {
+        for (int i = _voices.Count - 1; i >= 0; i--)
+        {
+            if (_voices[i].Sound == cs) Release(_voices[i]);
+        }
+        UnloadOneShots(cs);
+        Raylib.UnloadSound(cs.Base);
+        _clipList.Remove(cs);
+        _clips.Remove(cs.Clip);
+    }
+
+    private static void UnloadOneShots(ClipSound cs)
+    {
+        for (int k = 0; k < OneShotVoices; k++)
+        {
+            if (cs.OneShots[k].Stream.Buffer != IntPtr.Zero) Raylib.UnloadSoundAlias(cs.OneShots[k]);
+            cs.OneShots[k] = default;
+            cs.OneShotOwners[k] = null;
+        }
     }
 
     private void Release(Voice v)
@@ -282,10 +344,7 @@ internal sealed unsafe class RaylibAudioDevice : IAudioDevice, IDisposable
         for (int i = _voices.Count - 1; i >= 0; i--) Release(_voices[i]);
         foreach (var cs in _clipList)
         {
-            for (int k = 0; k < OneShotVoices; k++)
-            {
-                if (cs.OneShots[k].Stream.Buffer != IntPtr.Zero) Raylib.UnloadSoundAlias(cs.OneShots[k]);
-            }
+            UnloadOneShots(cs);
             Raylib.UnloadSound(cs.Base);
         }
         _clipList.Clear();

@@ -30,7 +30,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private UiItem[] _ui = new UiItem[256];
     private byte[] _utf8 = new byte[1024];
     private readonly LayerPlanner _planner = new();
-    private readonly StillLayer? _still;
+    private readonly StillLayer? _still, _top;
 
     // While recording, the draw functions send nothing to the GPU: they hash what they would send
     // (texture, vertices, colours, the texture's contents) and take the box it covers.
@@ -70,12 +70,20 @@ internal sealed unsafe class SceneRenderer : IDisposable
         _atlas = atlas;
         _outlines = new OutlineFonts(fonts.FileBytes);
         _still = still ? new StillLayer() : null;
+        _top = still ? new StillLayer(transparent: true) : null;
     }
 
     /// <summary>Frames drawn with the still layer, and how often it was painted again, for measurements.</summary>
     public long StillFrames => _still?.Frames ?? 0;
 
     public long StillRepaints => _still?.Repaints ?? 0;
+
+    /// <summary>The same for the top layer, and the draws it held in the last frame that used it.</summary>
+    public long TopFrames => _top?.Frames ?? 0;
+
+    public long TopRepaints => _top?.Repaints ?? 0;
+
+    public int TopDraws => _planner.UsesTop ? _planner.TopCount : 0;
 
     /// <summary>The last frame's draws, and how many of them were late (drawn over the still layer or without it).</summary>
     public int Draws => _planner.Count;
@@ -204,39 +212,47 @@ internal sealed unsafe class SceneRenderer : IDisposable
         _recording = false;
         _planner.Plan();
 
-        if (!_still.Begin(w, h, _planner))
+        bool still = _still.Begin(w, h, _planner);
+        bool top = _top!.Begin(w, h, _planner);
+        if (still && _still.Frames == 1) _host.Log.Info($"Still layer in use: the draws that stay the same come from a kept {w}x{h} picture.");
+        if (top && _top.Frames == 1) _host.Log.Info("Top layer in use: the draws that stay the same over moving ones come from a kept picture laid over them.");
+        if (still && _still.NeedsPaint)
         {
-            Raylib.ClearBackground(background);
-            for (int i = 0; i < world; i++) DrawWorldItem(i);
-            for (int i = 0; i < ui; i++) DrawUiItem(i);
+            _still.BeginPaint(background);
+            DrawRun(world + ui, world, DrawLayer.Still, DrawLayer.Still);
+            _still.EndPaint();
         }
-        else
+        if (top && _top.NeedsPaint)
         {
-            if (_still.Frames == 1) _host.Log.Info($"Still layer in use: the draws that stay the same come from a kept {w}x{h} picture.");
-            if (_still.NeedsPaint)
-            {
-                _still.BeginPaint(background);
-                for (int i = 0; i < world + ui; i++)
-                {
-                    if (_planner.IsLate(i)) continue;
-                    if (i < world) DrawWorldItem(i);
-                    else DrawUiItem(i - world);
-                }
-                _still.EndPaint();
-            }
-            // Cleared all the same: the rasteriser then starts each tile from the clear colour
-            // instead of reading the last frame's pixels back first.
-            Raylib.ClearBackground(background);
-            _still.Draw();
-            for (int i = 0; i < world + ui; i++)
-            {
-                if (!_planner.IsLate(i)) continue;
-                if (i < world) DrawWorldItem(i);
-                else DrawUiItem(i - world);
-            }
+            _top.BeginPaint(background);
+            DrawRun(world + ui, world, DrawLayer.Top, DrawLayer.Top);
+            _top.EndPaint();
+        }
+        // Cleared all the same: the rasteriser then starts each tile from the clear colour
+        // instead of reading the last frame's pixels back first.
+        Raylib.ClearBackground(background);
+        if (still) _still.Draw();
+        // Without the still layer its draws come in their order among the late ones under the top layer.
+        DrawRun(world + ui, world, still ? DrawLayer.Under : DrawLayer.Still, DrawLayer.Under);
+        if (top)
+        {
+            _top.DrawOver(_planner.TopX0, _planner.TopY0, _planner.TopX1, _planner.TopY1);
+            DrawRun(world + ui, world, DrawLayer.Over, DrawLayer.Over);
         }
         Rlgl.DrawRenderBatchActive();
         ClearItems(world);
+    }
+
+    /// <summary>Draws, in their order, the frame's draws whose layer is <paramref name="from"/>..<paramref name="to"/>.</summary>
+    private void DrawRun(int count, int world, DrawLayer from, DrawLayer to)
+    {
+        for (int i = 0; i < count; i++)
+        {
+            var layer = _planner.LayerOf(i);
+            if (layer < from || layer > to) continue;
+            if (i < world) DrawWorldItem(i);
+            else DrawUiItem(i - world);
+        }
     }
 
     private void ClearItems(int world)
@@ -941,6 +957,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     public void Dispose()
     {
         _still?.Dispose();
+        _top?.Dispose();
         _atlas?.Dispose();
         _textures.Dispose();
         _outlines.Dispose();

@@ -128,3 +128,92 @@ public class LayerPlannerTests
         Assert.Equal("", Late(p, [back, gone, over]));
     }
 }
+
+/// <summary>Which late draws the top layer holds, and which are drawn under or over it.</summary>
+public class TopLayerPlannerTests
+{
+    public sealed class Draw(string name, float x0, float y0, float x1, float y1, bool moves = false)
+    {
+        public string Name = name;
+        public bool Moves = moves;
+        public float X0 = x0, Y0 = y0, X1 = x1, Y1 = y1;
+        public override string ToString() => Name;
+    }
+
+    /// <summary>One second of frames in which the moving draws change every frame.</summary>
+    private static LayerPlanner Play(params Draw[] draws)
+    {
+        var p = new LayerPlanner();
+        for (int f = 0; f <= 60; f++)
+        {
+            p.Begin(1280, 720, f / 60.0, 0);
+            foreach (var d in draws) p.Add(d, d.Moves ? f : 1, d.X0, d.Y0, d.X1, d.Y1);
+            p.Plan();
+        }
+        return p;
+    }
+
+    private static string Layers(LayerPlanner p, Draw[] draws) =>
+        string.Join(" ", draws.Select((d, i) => d.Name + ":" + p.LayerOf(i)));
+
+    private static Draw Back() => new("back", 0, 0, 1280, 720);
+
+    public static TheoryData<string, Draw[], string> Frames => new()
+    {
+        {
+            "a panel (a full-window shade, a card, its text) over turning rays",
+            [Back(), new("rays", 100, 0, 1100, 720, moves: true), new("shade", 0, 0, 1280, 720), new("card", 200, 100, 1080, 600), new("text", 300, 200, 900, 300)],
+            "back:Still rays:Under shade:Top card:Top text:Top"
+        },
+        {
+            // Taking the sun in would put the rays after it, and everything over them, over the layer.
+            "a still sun under turning rays early in the frame is left to the run under",
+            [Back(), new("sunrays", 0, 0, 200, 200, moves: true), new("sun", 20, 20, 150, 150), new("rays", 100, 0, 1100, 720, moves: true),
+                new("shade", 0, 0, 1280, 720), new("card", 200, 100, 1080, 600)],
+            "back:Still sunrays:Under sun:Under rays:Under shade:Top card:Top"
+        },
+        {
+            // A pulsing button on the card comes over the layer, and so does a still label on it.
+            "what moves on the panel is drawn over it, and what lies on that after it",
+            [Back(), new("rays", 100, 0, 1100, 720, moves: true), new("shade", 0, 0, 1280, 720), new("card", 200, 100, 1080, 600),
+                new("button", 700, 400, 860, 560, moves: true), new("label", 720, 450, 840, 500), new("text", 300, 200, 600, 300)],
+            "back:Still rays:Under shade:Top card:Top button:Over label:Over text:Top"
+        },
+        {
+            // Labels here and there over a moving backdrop: their box is mostly empty, not worth a pass.
+            "a few small still draws far apart keep no top layer",
+            [new("sky", 0, 0, 1280, 720, moves: true), new("a", 10, 10, 110, 60), new("b", 1100, 600, 1200, 650), new("c", 600, 300, 700, 350)],
+            "sky:Under a:Under b:Under c:Under"
+        },
+    };
+
+    [Theory]
+    [MemberData(nameof(Frames))]
+    public void Late_draws_fall_under_in_or_over_the_top_layer_keeping_their_order_where_they_overlap(string what, Draw[] draws, string layers)
+    {
+        var p = Play(draws);
+        Assert.True(layers == Layers(p, draws), what + ": " + Layers(p, draws));
+        Assert.Equal(layers.Contains(":Top"), p.UsesTop);
+    }
+
+    [Fact]
+    public void The_top_layer_keeps_its_signature_while_what_is_under_it_moves_and_changes_it_with_its_own_draws()
+    {
+        var rays = new Draw("rays", 100, 0, 1100, 720, moves: true);
+        var card = new Draw("card", 200, 100, 1080, 600);
+        Draw[] draws = [Back(), rays, new("shade", 0, 0, 1280, 720), card];
+        var p = new LayerPlanner();
+        var signatures = new List<int>();
+        for (int f = 0; f <= 90; f++)
+        {
+            p.Begin(1280, 720, f / 60.0, 0);
+            foreach (var d in draws) p.Add(d, d == rays ? f : d == card && f >= 80 ? 2 : 1, d.X0, d.Y0, d.X1, d.Y1);
+            p.Plan();
+            if (f >= 40) signatures.Add(p.UsesTop ? p.TopSignature : 0);
+        }
+        Assert.Equal((0, 0, 1280, 720), (p.TopX0, p.TopY0, p.TopX1, p.TopY1));
+        // Steady from its first still frame to the card's change; then the card moves and leaves it.
+        Assert.Single(signatures.Take(40).Distinct());
+        Assert.NotEqual(signatures[39], signatures[^1]);
+    }
+}

@@ -208,12 +208,15 @@ public class WindowSmokeTests
     /// <summary>
     /// The wash (point-filtered dirt canvases under wobbling stickers, a menu text and panels
     /// over them) and the showcase (moving sprites, particles, a texture uploaded every frame)
-    /// give the same pixels drawn from the still layer as drawn whole every frame.
+    /// give the same pixels drawn from the still layer as drawn whole every frame. The menu's
+    /// consent panel over its turning rays comes from the top layer, whose premultiplied texels
+    /// round a level or two apart from blending each draw on the window.
     /// </summary>
     [SkippableTheory]
-    [InlineData("9")]
-    [InlineData("Showcase")]
-    public void The_still_layer_leaves_every_pixel_as_drawing_everything_leaves_it(string scene)
+    [InlineData("9", false)]
+    [InlineData("Showcase", false)]
+    [InlineData("1", true)]
+    public void The_still_layer_leaves_every_pixel_as_drawing_everything_leaves_it(string scene, bool top)
     {
         var xvfb = RequireXvfb();
         var dir = Directory.CreateTempSubdirectory("taco-still-");
@@ -233,10 +236,12 @@ public class WindowSmokeTests
 
             var layered = Shot("still");
             Assert.Contains("Still layer in use", log);
+            if (top) Assert.Contains("Top layer in use", log);
+            int levels = log.Contains("Top layer in use") ? 3 : 0;
             var whole = Shot("whole", "--no-still");
             Assert.DoesNotContain("Still layer in use", log);
             int differ = 0;
-            for (int i = 0; i < whole.Rgba.Length; i++) if (whole.Rgba[i] != layered.Rgba[i]) differ++;
+            for (int i = 0; i < whole.Rgba.Length; i++) if (Math.Abs(whole.Rgba[i] - layered.Rgba[i]) > levels) differ++;
             Assert.Equal(0, differ);
         }
         finally
