@@ -34,7 +34,7 @@ while [ $# -gt 0 ]; do
     --keep) keep="${2:?--keep needs a file name}"; shift 2 ;;
     --recording) recording="${2:?--recording needs a file name}"; shift 2 ;;
     --uncapped) pace=(--uncapped); shift ;;
-    -h|--help) sed -n '2,21p' "$0" | sed 's/^# \{0,1\}//'; exit 0 ;;
+    -h|--help) sed -n '2,22p' "$0" | sed 's/^# \{0,1\}//'; exit 0 ;;
     *) echo "error: unknown argument $1" >&2; exit 2 ;;
   esac
 done
