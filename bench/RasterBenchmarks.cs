@@ -6,7 +6,7 @@ namespace TacoTruck.Bench;
 
 /// <summary>
 /// Painting a truck-sized generated picture (1520 × 780, a gradient and a disc) into a texture,
-/// as a scene does while it is built: with the float buffer handed on from the picture before,
+/// as a scene does while it is built: with the pixel buffer handed on from the picture before,
 /// and with a fresh one each time (the pool let go first), for the time and the bytes allocated.
 /// </summary>
 [MemoryDiagnoser]

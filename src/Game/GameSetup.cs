@@ -60,7 +60,7 @@ public static class GameSetup
         ToolsPlayground.Register(host);
         ScrubScene.Register(host);
         KitchenSheet.Register(host);
-        // A built scene has painted its art: the float buffers it used are let go. Every scene
+        // A built scene has painted its art: the pixel buffers it used are let go. Every scene
         // has the hand that shows the keys' and the gamepad's pointer.
         host.Scenes.SceneLoaded += (_, _) =>
         {

@@ -41,7 +41,7 @@ public static class ProcessState
         Check.ResetStatics();                       // the memory game's shared card state
 
         // Pooled buffers and the picture store's policy.
-        Paint.RasterBuffers.Trim();                 // float buffers of generated art
+        Paint.RasterBuffers.Trim();                 // pixel buffers of generated art
         Art.ArtCache.ResetStatics();                // scene count, ForgetOldScenes
 
         // Static events.

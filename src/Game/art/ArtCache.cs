@@ -8,7 +8,7 @@ namespace TacoTruck.Game.Art;
 /// and every load of a scene (nothing draws on them after they are made). Keys start with the
 /// painter's subject ("shell:", "wash:", "dirt:", "tool:"), so two painters never share a key by
 /// chance. A sprite's picture is only drawn, never read, so a renderer may let its pixels go once
-/// it holds them; textures (the canvases' dirt) stay readable.
+/// it holds them; textures (the canvases' dirt) stay readable, and never change (<see cref="Texture2D.PixelsFixed"/>).
 ///
 /// In a game process (<see cref="ForgetOldScenes"/>) the store keeps the pictures of the scene
 /// being shown and of the one before it, so a scene entered directly from another (the market
@@ -109,6 +109,58 @@ internal static class ArtCache
         }
     }
 
+    /// <summary>
+    /// With <see cref="ForgetOldScenes"/>: <paramref name="part"/> of the scene shown (a finished
+    /// stage) is never shown again, so the store's pictures its sprites draw whose pixels are gone
+    /// (their GPU copy the only one left) and that nothing outside it draws are let go and
+    /// destroyed, and their GPU copies with them. A later ask for one paints it again. Returns how
+    /// many went.
+    /// </summary>
+    internal static int LetGo(GameHost host, GameObject part)
+    {
+        if (!ForgetOldScenes) return 0;
+        int gone = 0;
+        foreach (var r in part.GetComponentsInChildren<SpriteRenderer>(includeInactive: true))
+        {
+            var texture = r.Sprite?.Texture;
+            if (texture == null || texture.IsDestroyed || texture.HasPixels || DrawnElsewhere(host, part, texture)) continue;
+            foreach (var kv in s_pictures)
+            {
+                if (!kv.Value.Picture.IsValueCreated || kv.Value.Picture.Value is not Engine.Sprite s || s.Texture != texture) continue;
+                if (s_pictures.TryRemove(kv))
+                {
+                    host.Destroy(texture);
+                    gone++;
+                }
+                break;
+            }
+        }
+        return gone;
+    }
+
+    /// <summary>Whether a renderer or image outside <paramref name="part"/>, shown or not, holds <paramref name="texture"/>.</summary>
+    private static bool DrawnElsewhere(GameHost host, GameObject part, Texture2D texture)
+    {
+        var objects = host.Objects;
+        for (int i = 0; i < objects.Count; i++)
+        {
+            var go = objects[i];
+            if (go.IsDestroyed || go.Transform.IsChildOf(part.Transform)) continue;
+            foreach (var c in go.Components)
+            {
+                var held = c switch
+                {
+                    SpriteRenderer sr => sr.Sprite?.Texture,
+                    MeshRenderer m => m.Material?.MainTexture,
+                    Image img => img.Sprite?.Texture,
+                    _ => null,
+                };
+                if (held == texture) return true;
+            }
+        }
+        return false;
+    }
+
     /// <summary>Back to the process start's policy (the pictures stay: they carry no state).</summary>
     internal static void ResetStatics()
     {
@@ -134,7 +186,9 @@ internal static class ArtCache
     public static Texture2D Texture(string key, Func<Texture2D> paint) => (Texture2D)Get(key, () =>
     {
         Counted();
-        return paint();
+        var texture = paint();
+        texture.PixelsFixed = true;
+        return texture;
     });
 
     /// <summary>

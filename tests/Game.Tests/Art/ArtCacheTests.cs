@@ -139,4 +139,39 @@ public sealed class ArtCacheTests : ShellTest
             root.SetActive(false);
         }
     }
+
+    // A finished stage of the scene shown: of the store's pictures it draws, the one whose pixels
+    // are gone (its GPU copy the only one) and that nothing else draws is let go; one also drawn
+    // outside the stage and one that keeps its pixels stay, and outside the game process's policy
+    // every one stays.
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_finished_stage_lets_go_of_the_drawn_only_pictures_that_only_it_draws(bool gameProcess)
+    {
+        ArtCache.ForgetOldScenes = gameProcess;
+        Func<Sprite> onlyThere = Picture(), shared = Picture(), withPixels = Picture();
+        var only = onlyThere();
+        var both = shared();
+        var kept = withPixels();
+        only.Texture.ReleasePixels();
+        both.Texture.ReleasePixels();
+        var stage = Host.CreateObject("Stage");
+        var hidden = Host.CreateObject("Hidden", stage.Transform);
+        hidden.SetActive(false);
+        Draw(hidden, only);
+        Draw(Host.CreateObject("Shared", stage.Transform), both);
+        Draw(Host.CreateObject("Kept", stage.Transform), kept);
+        Draw(Host.CreateObject("Elsewhere"), both);
+
+        Assert.Equal(gameProcess ? 1 : 0, ArtCache.LetGo(Host, stage));
+
+        Assert.Equal(gameProcess, only.Texture.IsDestroyed);
+        Assert.Equal(gameProcess, !ReferenceEquals(only, onlyThere()));
+        Assert.False(both.Texture.IsDestroyed);
+        Assert.Same(both, shared());
+        Assert.False(kept.Texture.IsDestroyed);
+    }
+
+    private static void Draw(GameObject go, Sprite sprite) => go.AddComponent<SpriteRenderer>(r => r.Sprite = sprite);
 }
