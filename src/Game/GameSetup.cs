@@ -36,11 +36,19 @@ public static class GameSetup
             ArtCache.ForgetOldScenes = true;
             // A scene entered from the loading screen was not entered directly: the one before it may go.
             int left = -1;
+            bool direct = false;
             host.Scenes.SceneBuilding += (scene, mode) =>
             {
                 if (mode != LoadSceneMode.Single) return;
-                ArtCache.SceneStarting(keepTheOneBefore: left != LoadingScreenBuildIndex);
+                direct = left != LoadingScreenBuildIndex;
+                ArtCache.SceneStarting(keepTheOneBefore: direct);
                 left = scene.BuildIndex;
+            };
+            // Only the market and its kitchens go back directly to the scene they came from.
+            host.Scenes.SceneLoaded += (scene, mode) =>
+            {
+                if (mode == LoadSceneMode.Single && direct && scene.BuildIndex is not (SceneNumbers.Market or SceneNumbers.Taco or SceneNumbers.Pozole))
+                    ArtCache.SceneBuiltAlone();
             };
         }
         ApplyConfig(host, configPath);
@@ -92,7 +100,7 @@ public static class GameSetup
     /// <summary>Paints the pictures of scene <paramref name="scene"/> ahead (see <see cref="ReadiedAhead"/>).</summary>
     public static void PaintAhead(int scene)
     {
-        if (ReadiedAhead(scene) is { } ahead) ArtCache.PaintAhead(ahead.Paint);
+        if (ReadiedAhead(scene) is { } ahead) ArtCache.PaintAhead(ahead.Paint, forNextScene: true);
     }
 
     /// <summary>Decodes the sprite files the build of scene <paramref name="scene"/> loads, ahead (see <see cref="ReadiedAhead"/>).</summary>

@@ -37,6 +37,31 @@ public sealed class ArtCacheTests : ShellTest
     }
 
     [Fact]
+    public void A_scene_entered_directly_for_good_lets_the_one_before_go_once_built_and_keeps_what_was_painted_ahead_for_it()
+    {
+        ArtCache.ForgetOldScenes = true;
+        var own = Picture();
+        var forNext = Picture();
+        var shared = Picture();
+        ArtCache.SceneStarting(keepTheOneBefore: false);
+        var ownFirst = own();
+        var sharedFirst = shared();
+        Sprite? aheadFirst = null;
+        var ahead = ArtCache.PaintAhead(() => aheadFirst = forNext(), forNextScene: true);
+        while (!ahead.IsCompleted) Thread.Sleep(1);
+        // Asked for again by the scene shown, it stays the next one's.
+        Assert.Same(aheadFirst, forNext());
+
+        ArtCache.SceneStarting(keepTheOneBefore: true);
+        Assert.Same(sharedFirst, shared());
+        ArtCache.SceneBuiltAlone();
+
+        Assert.NotSame(ownFirst, own());
+        Assert.Same(sharedFirst, shared());
+        Assert.Same(aheadFirst, forNext());
+    }
+
+    [Fact]
     public void Without_the_game_process_policy_every_picture_is_kept()
     {
         var paint = Picture();
