@@ -2,7 +2,6 @@ using TacoTruck.Engine;
 using TacoTruck.Game.Art;
 using TacoTruck.Game.Config;
 using TacoTruck.Game.Dev;
-using TacoTruck.Game.Paint;
 using TacoTruck.Game.Platform;
 using TacoTruck.Game.Scenes;
 using TacoTruck.Game.Ui;
@@ -60,13 +59,8 @@ public static class GameSetup
         ToolsPlayground.Register(host);
         ScrubScene.Register(host);
         KitchenSheet.Register(host);
-        // A built scene has painted its art: the pixel buffers it used are let go. Every scene
-        // has the hand that shows the keys' and the gamepad's pointer.
-        host.Scenes.SceneLoaded += (_, _) =>
-        {
-            RasterBuffers.Trim();
-            PointerHand.Ensure(host);
-        };
+        // Every scene has the hand that shows the keys' and the gamepad's pointer.
+        host.Scenes.SceneLoaded += (_, _) => PointerHand.Ensure(host);
         // A scene that loads another directly, with no loading screen, has that one readied ahead while it plays.
         host.Scenes.SceneLoaded += (scene, _) =>
         {
