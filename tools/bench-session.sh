@@ -13,13 +13,17 @@
 # over the bound, a frame is over 50 ms or the replay did not end where the play did.
 #
 #   tools/bench-session.sh [-m MINUTES] [-l LIMIT_MIB] [--muted | --sound] [--no-build] [--keep FILE]
+#                          [--recording FILE] [--uncapped]
 #
-# --keep FILE also writes the session's recording to FILE. GAME_EXE replays with another build of
-# the game's program: the published package's (tools/package.sh), say.
+# --keep FILE also writes the session's recording to FILE; --recording FILE replays that one
+# instead of recording a new play. --uncapped replays as fast as the game can (memory and work per
+# frame as at 60 frames a second, not the frame times: for quick comparisons of two builds).
+# GAME_EXE replays with another build of the game's program: the published package's
+# (tools/package.sh), or a build of another commit, say.
 set -euo pipefail
 cd "$(dirname "$0")/.."
 
-minutes=10 limit=60 build=1 modes=(muted sound) keep=""
+minutes=10 limit=60 build=1 modes=(muted sound) keep="" recording="" pace=()
 while [ $# -gt 0 ]; do
   case "$1" in
     -m) minutes="${2:?-m needs a number of minutes}"; shift 2 ;;
@@ -28,7 +32,9 @@ while [ $# -gt 0 ]; do
     --sound) modes=(sound); shift ;;
     --no-build) build=0; shift ;;
     --keep) keep="${2:?--keep needs a file name}"; shift 2 ;;
-    -h|--help) sed -n '2,16p' "$0" | sed 's/^# \{0,1\}//'; exit 0 ;;
+    --recording) recording="${2:?--recording needs a file name}"; shift 2 ;;
+    --uncapped) pace=(--uncapped); shift ;;
+    -h|--help) sed -n '2,22p' "$0" | sed 's/^# \{0,1\}//'; exit 0 ;;
     *) echo "error: unknown argument $1" >&2; exit 2 ;;
   esac
 done
@@ -69,10 +75,16 @@ find_child() {
 kib() { awk -v k="$1" '$1 == k":" {print $2}' "/proc/$2/status" 2>/dev/null || true; }
 
 echo "load average: $(cut -d' ' -f1-3 /proc/loadavg)"
-dotnet "$player" --out "$work/session.jsonl" --minutes "$minutes" >"$work/play.txt" 2>&1 || { cat "$work/play.txt" >&2; echo "error: the play did not finish" >&2; exit 1; }
-tail -1 "$work/play.txt"
+if [ -n "$recording" ]; then
+  [ -r "$recording" ] || { echo "error: cannot read the recording $recording" >&2; exit 2; }
+  cp "$recording" "$work/session.jsonl"
+  played_end=""
+else
+  dotnet "$player" --out "$work/session.jsonl" --minutes "$minutes" >"$work/play.txt" 2>&1 || { cat "$work/play.txt" >&2; echo "error: the play did not finish" >&2; exit 1; }
+  tail -1 "$work/play.txt"
+  played_end=$(sed -n 's/.*ended in scene \(.*\)$/\1/p' "$work/play.txt" | tail -1)
+fi
 [ -z "$keep" ] || cp "$work/session.jsonl" "$keep"
-played_end=$(sed -n 's/.*ended in scene \(.*\)$/\1/p' "$work/play.txt" | tail -1)
 
 failed=0
 # empty_window [BASELINE_ARGS...]: the bare loop's peak, the median of three runs.
@@ -96,7 +108,7 @@ for mode in "${modes[@]}"; do
   fi
   bound=$((empty + limit))
   echo "== $mode: empty window $empty MiB $runs$silent, bound $bound MiB"
-  "${xvfb[@]}" "${run_game[@]}" "${mute[@]}" --data-dir "$work/data-$mode" --replay "$work/session.jsonl" --frame-times >"$work/$mode.out" 2>"$work/$mode.err" &
+  "${xvfb[@]}" "${run_game[@]}" "${mute[@]}" --data-dir "$work/data-$mode" --replay "$work/session.jsonl" --frame-times "${pace[@]}" >"$work/$mode.out" 2>"$work/$mode.err" &
   top=$! pid="" t=0 hwm=0 samples=""
   while kill -0 "$top" 2>/dev/null; do
     [ -n "$pid" ] || pid=$(find_child "$top" "$game_name" "$game_comm")
@@ -115,7 +127,7 @@ for mode in "${modes[@]}"; do
   grep '^frames:' "$work/$mode.out" | grep -v 'scene changes' || true
   grep '^frames:' "$work/$mode.out" | grep 'scene changes' || true
   ended=$(sed -n 's/^Replayed .* ended in scene \(.*\); state hash.*/\1/p' "$work/$mode.out")
-  if [ "$ended" != "$played_end" ]; then
+  if [ -z "$ended" ] || { [ -n "$played_end" ] && [ "$ended" != "$played_end" ]; }; then
     echo "FAILED: the replay ended in scene '${ended:-?}', the play in '$played_end'; $(grep -m1 -i 'error' "$work/$mode.err" || true)"
     failed=1
   fi

@@ -27,6 +27,7 @@ internal static unsafe class FontAtlas
             Raylib.UnloadFontData(glyphs, codepoints.Length);
             return default;
         }
+        DropGlyphPictures(glyphs, codepoints.Length);
         var font = new Font
         {
             BaseSize = size,
@@ -38,6 +39,20 @@ internal static unsafe class FontAtlas
         };
         Raylib.UnloadImage(atlas);
         return font;
+    }
+
+    /// <summary>
+    /// Lets each glyph's own picture go: drawing and measuring need only the glyphs' metrics and
+    /// places, the pictures being in the atlas (raylib keeps a copy of each, half an atlas more).
+    /// </summary>
+    public static void DropGlyphPictures(GlyphInfo* glyphs, int count)
+    {
+        if (glyphs == null) return;
+        for (int i = 0; i < count; i++)
+        {
+            Raylib.UnloadImage(glyphs[i].Image);
+            glyphs[i].Image = default;
+        }
     }
 
     /// <summary>The glyphs (metrics and pictures) of <paramref name="codepoints"/> from a font file's bytes; null when it cannot be read.</summary>

@@ -150,14 +150,18 @@ internal sealed class FontCache : IDisposable
         return f;
     }
 
-    private Font Load(bool bold, int pixelSize, int[] codepoints, int count)
+    private unsafe Font Load(bool bold, int pixelSize, int[] codepoints, int count)
     {
         Font f = default;
         if (FileBytes(bold) is { } file)
         {
             Made++;
             f = Raylib.LoadFontFromMemory(".ttf", file, pixelSize, codepoints, count);
-            if (f.GlyphCount > 0 && f.Texture.Id != 0 && f.Texture.Id != Raylib.GetFontDefault().Texture.Id) Raylib.SetTextureFilter(f.Texture, TextureFilter.Bilinear);
+            if (f.GlyphCount > 0 && f.Texture.Id != 0 && f.Texture.Id != Raylib.GetFontDefault().Texture.Id)
+            {
+                Raylib.SetTextureFilter(f.Texture, TextureFilter.Bilinear);
+                FontAtlas.DropGlyphPictures(f.Glyphs, f.GlyphCount);
+            }
             else f = default;
         }
         if (f.Texture.Id == 0)

@@ -106,12 +106,7 @@ internal sealed unsafe class OutlineFonts : IDisposable
             Raylib.UnloadFontData(glyphs, count);
             return default;
         }
-        // Drawing needs only the glyphs' metrics: their pictures are in the atlas now.
-        for (int i = 0; i < count; i++)
-        {
-            Raylib.UnloadImage(glyphs[i].Image);
-            glyphs[i].Image = default;
-        }
+        FontAtlas.DropGlyphPictures(glyphs, count);
         Dilate(atlas, recs, count, padding, width);
         var font = new Font
         {

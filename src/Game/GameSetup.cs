@@ -2,7 +2,6 @@ using TacoTruck.Engine;
 using TacoTruck.Game.Art;
 using TacoTruck.Game.Config;
 using TacoTruck.Game.Dev;
-using TacoTruck.Game.Paint;
 using TacoTruck.Game.Platform;
 using TacoTruck.Game.Scenes;
 using TacoTruck.Game.Ui;
@@ -37,11 +36,19 @@ public static class GameSetup
             ArtCache.ForgetOldScenes = true;
             // A scene entered from the loading screen was not entered directly: the one before it may go.
             int left = -1;
+            bool direct = false;
             host.Scenes.SceneBuilding += (scene, mode) =>
             {
                 if (mode != LoadSceneMode.Single) return;
-                ArtCache.SceneStarting(keepTheOneBefore: left != LoadingScreenBuildIndex);
+                direct = left != LoadingScreenBuildIndex;
+                ArtCache.SceneStarting(keepTheOneBefore: direct);
                 left = scene.BuildIndex;
+            };
+            // Only the market and its kitchens go back directly to the scene they came from.
+            host.Scenes.SceneLoaded += (scene, mode) =>
+            {
+                if (mode == LoadSceneMode.Single && direct && scene.BuildIndex is not (SceneNumbers.Market or SceneNumbers.Taco or SceneNumbers.Pozole))
+                    ArtCache.SceneBuiltAlone();
             };
         }
         ApplyConfig(host, configPath);
@@ -52,13 +59,8 @@ public static class GameSetup
         ToolsPlayground.Register(host);
         ScrubScene.Register(host);
         KitchenSheet.Register(host);
-        // A built scene has painted its art: the float buffers it used are let go. Every scene
-        // has the hand that shows the keys' and the gamepad's pointer.
-        host.Scenes.SceneLoaded += (_, _) =>
-        {
-            RasterBuffers.Trim();
-            PointerHand.Ensure(host);
-        };
+        // Every scene has the hand that shows the keys' and the gamepad's pointer.
+        host.Scenes.SceneLoaded += (_, _) => PointerHand.Ensure(host);
         // A scene that loads another directly, with no loading screen, has that one readied ahead while it plays.
         host.Scenes.SceneLoaded += (scene, _) =>
         {
@@ -98,7 +100,7 @@ public static class GameSetup
     /// <summary>Paints the pictures of scene <paramref name="scene"/> ahead (see <see cref="ReadiedAhead"/>).</summary>
     public static void PaintAhead(int scene)
     {
-        if (ReadiedAhead(scene) is { } ahead) ArtCache.PaintAhead(ahead.Paint);
+        if (ReadiedAhead(scene) is { } ahead) ArtCache.PaintAhead(ahead.Paint, forNextScene: true);
     }
 
     /// <summary>Decodes the sprite files the build of scene <paramref name="scene"/> loads, ahead (see <see cref="ReadiedAhead"/>).</summary>

@@ -40,8 +40,7 @@ public static class ProcessState
         MarketScene.ResetStatics();                 // Sender
         Check.ResetStatics();                       // the memory game's shared card state
 
-        // Pooled buffers and the picture store's policy.
-        Paint.RasterBuffers.Trim();                 // float buffers of generated art
+        // The picture store's policy.
         Art.ArtCache.ResetStatics();                // scene count, ForgetOldScenes
 
         // Static events.

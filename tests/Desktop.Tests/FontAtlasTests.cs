@@ -50,6 +50,26 @@ public unsafe class FontAtlasTests
     }
 
     [Fact]
+    public void Glyph_pictures_let_go_after_packing_leave_the_places_and_metrics_and_free_safely_with_the_font()
+    {
+        var cps = Subset("Little Taco Truck");
+        var glyphs = FontAtlas.LoadGlyphs(File.ReadAllBytes(BoldFont), 40, cps);
+        var atlas = FontAtlas.Pack(glyphs, cps.Length, 40, 4, out var recs);
+        var advances = Enumerable.Range(0, cps.Length).Select(i => glyphs[i].AdvanceX).ToArray();
+        FontAtlas.DropGlyphPictures(glyphs, cps.Length);
+        for (int i = 0; i < cps.Length; i++)
+        {
+            Assert.True(glyphs[i].Image.Data == null);
+            Assert.Equal(cps[i], glyphs[i].Value);
+            Assert.Equal(advances[i], glyphs[i].AdvanceX);
+        }
+        Assert.True(recs[cps.Length - 1].Width > 0);
+        Raylib.UnloadImage(atlas);
+        Raylib.MemFree(recs);
+        Raylib.UnloadFontData(glyphs, cps.Length);
+    }
+
+    [Fact]
     public void The_row_packer_would_drop_a_letter_of_the_menu_title_at_960x720()
     {
         var cps = Subset("Little Taco Truck");

@@ -123,9 +123,11 @@ public class WindowSmokeTests
         try
         {
             // Two launches on one X server: the first is resized and moved, the second only looked at.
+            // The icon is set once the first scene is built, which may be after the window shows.
             const string find = "wid=$(xdotool search --sync --onlyvisible --name 'Little Taco Truck' | head -n 1); ";
+            const string icon = "for i in $(seq 50); do xprop -len 1000000 -id $wid _NET_WM_ICON | grep -q 'Icon (' && break; sleep 0.1; done; ";
             string script = "\"$0\" \"$@\" --frames 300 & app=$!; " + find
-                + "xdotool windowsize $wid 1000 600; xdotool windowmove $wid 40 30; xprop -len 1000000 -id $wid _NET_WM_ICON | grep -o 'Icon ([0-9]* x [0-9]*)'; wait $app || exit 1; "
+                + "xdotool windowsize $wid 1000 600; xdotool windowmove $wid 40 30; " + icon + "xprop -len 1000000 -id $wid _NET_WM_ICON | grep -o 'Icon ([0-9]* x [0-9]*)'; wait $app || exit 1; "
                 + "\"$0\" \"$@\" --frames 120 & app=$!; " + find + "sleep 0.5; xwininfo -id $wid; wait $app";
             string[] args = ["--scene", "1", "--mute", "--data-dir", dir.FullName];
             var result = DesktopProcess.Run(args, [xvfb, .. XvfbArgs(), "bash", "-c", script]);

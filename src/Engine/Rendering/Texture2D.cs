@@ -54,6 +54,12 @@ public sealed class Texture2D : EngineObject
     /// </summary>
     public bool IsReadable { get; set; } = true;
 
+    /// <summary>
+    /// True for a texture whose pixels never change once made (a generated picture many users
+    /// copy): a user may then keep its pixel array as it is instead of a copy of it.
+    /// </summary>
+    public bool PixelsFixed { get; set; }
+
     /// <summary>False once the pixels were let go; size, format and version stay.</summary>
     public bool HasPixels => _data.Length > 0 || Width == 0 || Height == 0 || _reload != null;
 

@@ -8,12 +8,15 @@ namespace TacoTruck.Game.Art;
 /// and every load of a scene (nothing draws on them after they are made). Keys start with the
 /// painter's subject ("shell:", "wash:", "dirt:", "tool:"), so two painters never share a key by
 /// chance. A sprite's picture is only drawn, never read, so a renderer may let its pixels go once
-/// it holds them; textures (the canvases' dirt) stay readable.
+/// it holds them; textures (the canvases' dirt) stay readable, and never change (<see cref="Texture2D.PixelsFixed"/>).
 ///
 /// In a game process (<see cref="ForgetOldScenes"/>) the store keeps the pictures of the scene
 /// being shown and of the one before it, so a scene entered directly from another (the market
 /// from a kitchen and back) finds both painted, and lets go of older ones as each scene starts:
 /// a scene entered again through the loading screen paints its pictures again behind the bar.
+/// Pictures painted ahead for the next scene count as that scene's, so a scene entered directly
+/// that never goes back directly (the menu from the splash, the memory game from the mini-jobs)
+/// lets the one before go once it is built (<see cref="SceneBuiltAlone"/>).
 /// </summary>
 internal static class ArtCache
 {
@@ -28,6 +31,8 @@ internal static class ArtCache
     private static int s_scene;
     private static int s_painted;
     [ThreadStatic] private static int s_paintedHere;
+    /// <summary>The scene number a worker painting ahead for the next scene stamps its pictures with; 0 otherwise.</summary>
+    [ThreadStatic] private static int s_aheadScene;
     private static Task s_ahead = Task.CompletedTask;
 
     /// <summary>Whether <see cref="SceneStarting"/> lets go of the pictures of older scenes; off (everything kept) unless a game process turns it on.</summary>
@@ -47,15 +52,26 @@ internal static class ArtCache
     /// game goes on: <paramref name="paint"/> asks the store for them (the painters are pure
     /// functions of their arguments and the store hands each picture out once it is painted), so
     /// a later build finds them painted, or waits for the one being painted. A picture it fails
-    /// to paint fails again where the scene asks for it.
+    /// to paint fails again where the scene asks for it. With <paramref name="forNextScene"/> the
+    /// pictures count as the next scene's (the one shown is left before they are asked for);
+    /// without, as the scene's they are asked for in.
     /// </summary>
-    internal static Task PaintAhead(Action paint)
+    internal static Task PaintAhead(Action paint, bool forNextScene = false)
     {
+        int stamp = forNextScene ? Volatile.Read(ref s_scene) + 1 : 0;
         lock (s_aheadLock)
         {
             return s_ahead = s_ahead.ContinueWith(_ =>
             {
-                paint();
+                s_aheadScene = stamp;
+                try
+                {
+                    paint();
+                }
+                finally
+                {
+                    s_aheadScene = 0;
+                }
                 // The painting's buffers are garbage now; a collection in the background gives them back without stopping the game.
                 GC.Collect(2, GCCollectionMode.Forced, blocking: false, compacting: false);
             }, CancellationToken.None, TaskContinuationOptions.None, TaskScheduler.Default);
@@ -78,6 +94,73 @@ internal static class ArtCache
         }
     }
 
+    /// <summary>
+    /// The scene just built was entered directly and never goes back directly to the one before:
+    /// with <see cref="ForgetOldScenes"/>, the pictures only earlier scenes asked for go now rather
+    /// than at the next load (those painted ahead for this scene count as its own).
+    /// </summary>
+    internal static void SceneBuiltAlone()
+    {
+        if (!ForgetOldScenes) return;
+        int scene = Volatile.Read(ref s_scene);
+        foreach (var kv in s_pictures)
+        {
+            if (kv.Value.LastScene < scene) s_pictures.TryRemove(kv);
+        }
+    }
+
+    /// <summary>
+    /// With <see cref="ForgetOldScenes"/>: <paramref name="part"/> of the scene shown (a finished
+    /// stage) is never shown again, so the store's pictures its sprites draw whose pixels are gone
+    /// (their GPU copy the only one left) and that nothing outside it draws are let go and
+    /// destroyed, and their GPU copies with them. A later ask for one paints it again. Returns how
+    /// many went.
+    /// </summary>
+    internal static int LetGo(GameHost host, GameObject part)
+    {
+        if (!ForgetOldScenes) return 0;
+        int gone = 0;
+        foreach (var r in part.GetComponentsInChildren<SpriteRenderer>(includeInactive: true))
+        {
+            var texture = r.Sprite?.Texture;
+            if (texture == null || texture.IsDestroyed || texture.HasPixels || DrawnElsewhere(host, part, texture)) continue;
+            foreach (var kv in s_pictures)
+            {
+                if (!kv.Value.Picture.IsValueCreated || kv.Value.Picture.Value is not Engine.Sprite s || s.Texture != texture) continue;
+                if (s_pictures.TryRemove(kv))
+                {
+                    host.Destroy(texture);
+                    gone++;
+                }
+                break;
+            }
+        }
+        return gone;
+    }
+
+    /// <summary>Whether a renderer or image outside <paramref name="part"/>, shown or not, holds <paramref name="texture"/>.</summary>
+    private static bool DrawnElsewhere(GameHost host, GameObject part, Texture2D texture)
+    {
+        var objects = host.Objects;
+        for (int i = 0; i < objects.Count; i++)
+        {
+            var go = objects[i];
+            if (go.IsDestroyed || go.Transform.IsChildOf(part.Transform)) continue;
+            foreach (var c in go.Components)
+            {
+                var held = c switch
+                {
+                    SpriteRenderer sr => sr.Sprite?.Texture,
+                    MeshRenderer m => m.Material?.MainTexture,
+                    Image img => img.Sprite?.Texture,
+                    _ => null,
+                };
+                if (held == texture) return true;
+            }
+        }
+        return false;
+    }
+
     /// <summary>Back to the process start's policy (the pictures stay: they carry no state).</summary>
     internal static void ResetStatics()
     {
@@ -85,6 +168,7 @@ internal static class ArtCache
         foreach (var kv in s_pictures) kv.Value.LastScene = 0;
         s_painted = 0;
         s_paintedHere = 0;
+        s_aheadScene = 0;
         ForgetOldScenes = false;
         lock (s_aheadLock) s_ahead = Task.CompletedTask;
     }
@@ -102,7 +186,9 @@ internal static class ArtCache
     public static Texture2D Texture(string key, Func<Texture2D> paint) => (Texture2D)Get(key, () =>
     {
         Counted();
-        return paint();
+        var texture = paint();
+        texture.PixelsFixed = true;
+        return texture;
     });
 
     /// <summary>
@@ -124,7 +210,9 @@ internal static class ArtCache
     private static object Get(string key, Func<object> paint)
     {
         var entry = s_pictures.GetOrAdd(key, _ => new Entry(new Lazy<object>(paint, LazyThreadSafetyMode.ExecutionAndPublication)));
-        entry.LastScene = Volatile.Read(ref s_scene);
+        // Never stamped older: a picture painted ahead stays the next scene's when this one asks for it too.
+        int stamp = s_aheadScene != 0 ? s_aheadScene : Volatile.Read(ref s_scene);
+        if (stamp > entry.LastScene) entry.LastScene = stamp;
         return entry.Picture.Value;
     }
 }

@@ -289,11 +289,20 @@ public class PlumoMasking : Behaviour
     /// <summary>Takes the texture in the material slot (the scene's, or later the last upload) as the clearing image.</summary>
     public void ReadClearingImage()
     {
-        clearPixels = new byte[texWidth * texHeight * 4];
         var texture = drawingTexture;
+        var source = myRenderer?.Material?.GetTexture(targetTexture);
+        // A picture that never changes is the clearing image as it stands: its pixels are kept, not copied.
+        if (texture != null && source != null && source != texture && source.PixelsFixed && source.Format == TextureFormat.RGBA32
+            && source.Width == texWidth && source.Height == texHeight)
+        {
+            texture.LoadRawTextureData(source.RawData);
+            texture.Apply();
+            clearPixels = source.GetRawTextureData();
+            return;
+        }
+        clearPixels = new byte[texWidth * texHeight * 4];
         if (texture == null)
             return;
-        var source = myRenderer?.Material?.GetTexture(targetTexture);
         if (source != null)
         {
             if (source != texture)

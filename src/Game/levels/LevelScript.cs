@@ -1,5 +1,6 @@
 using TacoTruck.Engine;
 using TacoTruck.Game.Ads;
+using TacoTruck.Game.Art;
 using TacoTruck.Game.Audio;
 using TacoTruck.Game.Config;
 using TacoTruck.Game.Platform;
@@ -94,6 +95,8 @@ public sealed class LevelScript : Behaviour
         Tweens.MoveX(moveit!.Transform, n % 2 == 1 ? 1f : 0f, SlideSeconds).OnComplete(() =>
         {
             finished.SetActive(false);
+            // A finished mini-level is not shown again: its large pictures' GPU copies go.
+            ArtCache.LetGo(GameHost, finished);
             next.SetActive(true);
         });
     }

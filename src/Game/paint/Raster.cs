@@ -4,19 +4,40 @@ using TacoTruck.Engine;
 namespace TacoTruck.Game.Paint;
 
 /// <summary>
-/// A float RGBA picture drawn at load time from shapes, gradients and noise, turned into a
-/// texture once. Pixel (0, 0) is the bottom-left, as in textures; colours are kept premultiplied.
+/// An RGBA picture drawn at load time from shapes, gradients and noise, turned into a texture
+/// once. Pixel (0, 0) is the bottom-left, as in textures; colours are kept premultiplied, in 16
+/// bits a channel (0 to <see cref="One"/>): half the memory of floats, and far finer than the
+/// texture's 8 bits, so the picture's bytes come out as with floats.
 /// </summary>
-internal sealed class Raster
+internal sealed unsafe class Raster
 {
-    // From RasterBuffers; handed back (and emptied here) once the picture is a texture.
-    private float[] _px;
+    /// <summary>A channel's full value.</summary>
+    internal const float One = 65535f;
+
+    // Native memory, zeroed when taken and given back as soon as the picture is a texture (or
+    // the raster is collected): a painting's buffer is resident only while it paints, where a
+    // managed one would stay committed until the collector gave it back.
+    private ushort* _buffer;
+    private readonly int _length;
 
     public Raster(int width, int height)
     {
         Width = Math.Max(1, width);
         Height = Math.Max(1, height);
-        _px = RasterBuffers.Rent(Width * Height * 4);
+        _length = Width * Height * 4;
+        _buffer = (ushort*)NativeMemory.AllocZeroed((nuint)_length, sizeof(ushort));
+    }
+
+    ~Raster() => Free();
+
+    /// <summary>The pixels, four channels each; empty once the picture was made a texture.</summary>
+    private Span<ushort> Pixels => _buffer == null ? [] : new Span<ushort>(_buffer, _length);
+
+    private void Free()
+    {
+        if (_buffer == null) return;
+        NativeMemory.Free(_buffer);
+        _buffer = null;
     }
 
     public int Width { get; }
@@ -39,12 +60,16 @@ internal sealed class Raster
     public Color Get(int x, int y)
     {
         int i = (Math.Clamp(y, 0, Height - 1) * Width + Math.Clamp(x, 0, Width - 1)) * 4;
-        float a = _px[i + 3];
-        return a <= 0 ? Color.Clear : new Color(_px[i] / a, _px[i + 1] / a, _px[i + 2] / a, a);
+        var px = Pixels;
+        float a = px[i + 3];
+        return a <= 0 ? Color.Clear : new Color(px[i] / a, px[i + 1] / a, px[i + 2] / a, a / One);
     }
 
     /// <summary>Alpha of a pixel.</summary>
-    public float AlphaAt(int x, int y) => _px[(Math.Clamp(y, 0, Height - 1) * Width + Math.Clamp(x, 0, Width - 1)) * 4 + 3];
+    public float AlphaAt(int x, int y) => Pixels[(Math.Clamp(y, 0, Height - 1) * Width + Math.Clamp(x, 0, Width - 1)) * 4 + 3] / One;
+
+    /// <summary>A channel's value rounded to its 16 bits.</summary>
+    private static ushort Q(float v) => (ushort)Math.Clamp(v + 0.5f, 0f, One);
 
     /// <summary>Blends <paramref name="c"/> with weight <paramref name="cover"/> over pixel (x, y).</summary>
     public void Blend(int x, int y, Color c, float cover)
@@ -54,11 +79,12 @@ internal sealed class Raster
         if (a <= 0) return;
         if (a > 1) a = 1;
         int i = (y * Width + x) * 4;
-        float k = 1 - a;
-        _px[i] = c.R * a + _px[i] * k;
-        _px[i + 1] = c.G * a + _px[i + 1] * k;
-        _px[i + 2] = c.B * a + _px[i + 2] * k;
-        _px[i + 3] = a + _px[i + 3] * k;
+        var px = Pixels;
+        float k = 1 - a, s = a * One;
+        px[i] = Q(c.R * s + px[i] * k);
+        px[i + 1] = Q(c.G * s + px[i + 1] * k);
+        px[i + 2] = Q(c.B * s + px[i + 2] * k);
+        px[i + 3] = Q(s + px[i + 3] * k);
     }
 
     /// <summary>Blends <paramref name="c"/> fully over pixels <paramref name="from"/> to <paramref name="to"/> of row <paramref name="y"/>, all inside the picture.</summary>
@@ -66,22 +92,23 @@ internal sealed class Raster
     {
         float a = Math.Min(c.A, 1);
         if (a <= 0) return;
-        var px = _px.AsSpan((y * Width + from) * 4, (to - from + 1) * 4);
+        var px = Pixels.Slice((y * Width + from) * 4, (to - from + 1) * 4);
         if (a >= 1)
         {
+            ushort r1 = Q(c.R * One), g1 = Q(c.G * One), b1 = Q(c.B * One);
             for (int i = 0; i < px.Length; i += 4)
             {
-                px[i] = c.R; px[i + 1] = c.G; px[i + 2] = c.B; px[i + 3] = 1;
+                px[i] = r1; px[i + 1] = g1; px[i + 2] = b1; px[i + 3] = ushort.MaxValue;
             }
             return;
         }
-        float k = 1 - a, r = c.R * a, g = c.G * a, b = c.B * a;
+        float k = 1 - a, s = a * One, r = c.R * s, g = c.G * s, b = c.B * s;
         for (int i = 0; i < px.Length; i += 4)
         {
-            px[i] = r + px[i] * k;
-            px[i + 1] = g + px[i + 1] * k;
-            px[i + 2] = b + px[i + 2] * k;
-            px[i + 3] = a + px[i + 3] * k;
+            px[i] = Q(r + px[i] * k);
+            px[i + 1] = Q(g + px[i + 1] * k);
+            px[i + 2] = Q(b + px[i + 2] * k);
+            px[i + 3] = Q(s + px[i + 3] * k);
         }
     }
 
@@ -97,7 +124,8 @@ internal sealed class Raster
         if ((uint)x >= (uint)Width || (uint)y >= (uint)Height || amount <= 0) return;
         int i = (y * Width + x) * 4;
         float k = 1 - Math.Clamp(amount, 0, 1);
-        _px[i] *= k; _px[i + 1] *= k; _px[i + 2] *= k; _px[i + 3] *= k;
+        var px = Pixels;
+        px[i] = Q(px[i] * k); px[i + 1] = Q(px[i + 1] * k); px[i + 2] = Q(px[i + 2] * k); px[i + 3] = Q(px[i + 3] * k);
     }
 
     /// <summary>
@@ -226,28 +254,29 @@ internal sealed class Raster
 
     /// <summary>
     /// Writes straight RGBA8 bytes (row 0 first); fully transparent pixels take a neighbour's
-    /// colour so filtering shows no dark fringe. The float picture is used up: the bleeding's
+    /// colour so filtering shows no dark fringe. The picture is used up: the bleeding's
     /// bookkeeping is kept in its buffer rather than in new arrays.
     /// </summary>
     private void WriteRgbaConsuming(Span<byte> dest)
     {
         int n = Width * Height;
+        var px = Pixels;
         for (int p = 0; p < n; p++)
         {
             int i = p * 4;
-            float a = _px[i + 3];
-            if (a <= 0.0005f)
+            float a = px[i + 3];
+            if (a <= 0.0005f * One)
             {
                 dest[i] = dest[i + 1] = dest[i + 2] = dest[i + 3] = 0;
                 continue;
             }
             float inv = 1f / a;
-            dest[i] = ToByte(_px[i] * inv);
-            dest[i + 1] = ToByte(_px[i + 1] * inv);
-            dest[i + 2] = ToByte(_px[i + 2] * inv);
-            dest[i + 3] = ToByte(a);
+            dest[i] = ToByte(px[i] * inv);
+            dest[i + 1] = ToByte(px[i + 1] * inv);
+            dest[i + 2] = ToByte(px[i + 2] * inv);
+            dest[i + 3] = ToByte(a / One);
         }
-        var scratch = MemoryMarshal.AsBytes(_px.AsSpan(0, n * 4));
+        var scratch = MemoryMarshal.AsBytes(Pixels[..(n * 4)]);
         int nextAt = (n + 3) & ~3;
         Bleed(dest, Width, Height, 2, MemoryMarshal.Cast<byte, bool>(scratch[..n]), MemoryMarshal.Cast<byte, int>(scratch.Slice(nextAt, n * sizeof(int))));
     }
@@ -258,9 +287,9 @@ internal sealed class Raster
         var t = new Texture2D(Width, Height) { Name = name, FilterMode = FilterMode.Bilinear, WrapMode = TextureWrapMode.Clamp };
         WriteRgbaConsuming(t.RawData);
         t.Apply();
-        // The float picture is done with: its buffer goes to the next raster.
-        RasterBuffers.Return(_px);
-        _px = [];
+        // The picture is done with: its buffer goes back at once.
+        Free();
+        GC.SuppressFinalize(this);
         return t;
     }
 
@@ -300,74 +329,5 @@ internal sealed class Raster
     private static void Add(Span<byte> d, int q, ref int r, ref int g, ref int b, ref int n)
     {
         r += d[q * 4]; g += d[q * 4 + 1]; b += d[q * 4 + 2]; n++;
-    }
-}
-
-/// <summary>
-/// The float buffer of rasters, handed from one picture to the next while a scene paints its art
-/// (a truck-sized picture is some 19 MB of floats), and let go with <see cref="Trim"/> once the
-/// scene is built. One buffer is kept, the largest handed back: pictures are painted one after
-/// another, so it serves each smaller one. A picture larger than it gets a new buffer, and the
-/// outgrown one, if large, is collected at once: otherwise the collector keeps the memory of
-/// every outgrown buffer resident until the scene is built.
-/// </summary>
-internal static class RasterBuffers
-{
-    /// <summary>Floats from which an outgrown buffer is collected before a larger one is made (4 MB).</summary>
-    internal const int CollectFrom = 1 << 20;
-
-    private static readonly object s_lock = new();
-    private static float[]? s_kept;
-
-    /// <summary>A zeroed buffer of at least <paramref name="length"/> floats.</summary>
-    public static float[] Rent(int length)
-    {
-        bool collect = false;
-        lock (s_lock)
-        {
-            if (s_kept != null && s_kept.Length >= length)
-            {
-                var buffer = s_kept;
-                s_kept = null;
-                Array.Clear(buffer, 0, length);
-                return buffer;
-            }
-            if (s_kept != null)
-            {
-                collect = s_kept.Length >= CollectFrom;
-                s_kept = null;
-            }
-        }
-        // Painting ahead on a worker, a blocking collection would stop the game's frame too: one in the background instead.
-        if (collect && Thread.CurrentThread.IsThreadPoolThread) GC.Collect(2, GCCollectionMode.Forced, blocking: false, compacting: false);
-        else if (collect) GC.Collect(2, GCCollectionMode.Aggressive, blocking: true, compacting: true);
-        return new float[length];
-    }
-
-    public static void Return(float[] buffer)
-    {
-        if (buffer.Length == 0) return;
-        lock (s_lock)
-        {
-            if (s_kept == null || s_kept.Length < buffer.Length) s_kept = buffer;
-        }
-    }
-
-    /// <summary>Bytes of buffers kept for reuse.</summary>
-    public static long KeptBytes
-    {
-        get
-        {
-            lock (s_lock)
-            {
-                return (long)(s_kept?.Length ?? 0) * sizeof(float);
-            }
-        }
-    }
-
-    /// <summary>Lets every kept buffer go (after a scene is built, and between tests).</summary>
-    public static void Trim()
-    {
-        lock (s_lock) s_kept = null;
     }
 }

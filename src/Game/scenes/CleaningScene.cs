@@ -115,10 +115,12 @@ internal static class CleaningScene
 
         // Each close-up's pictures and dirt are painted ahead while the stage before it plays.
         ArtCache.PaintAhead(() => PaintCloseUp(0));
+        // A finished stage is never shown again: its large pictures' GPU copies go.
         OnClick(buttons[0], () =>
         {
             manager.Level1Changer();
             chain.Next();
+            ArtCache.LetGo(host, stage1);
             ArtCache.PaintAhead(() => PaintCloseUp(1));
         });
         for (int i = 1; i < buttons.Count - 1; i++)
@@ -128,6 +130,7 @@ internal static class CleaningScene
             {
                 AudioManager.instance.Play("Clicked");
                 chain.Next();
+                ArtCache.LetGo(host, tasks[shown]);
                 if (shown + 1 < CloseUps.Length) ArtCache.PaintAhead(() => PaintCloseUp(shown + 1));
             });
         }

@@ -37,6 +37,31 @@ public sealed class ArtCacheTests : ShellTest
     }
 
     [Fact]
+    public void A_scene_entered_directly_for_good_lets_the_one_before_go_once_built_and_keeps_what_was_painted_ahead_for_it()
+    {
+        ArtCache.ForgetOldScenes = true;
+        var own = Picture();
+        var forNext = Picture();
+        var shared = Picture();
+        ArtCache.SceneStarting(keepTheOneBefore: false);
+        var ownFirst = own();
+        var sharedFirst = shared();
+        Sprite? aheadFirst = null;
+        var ahead = ArtCache.PaintAhead(() => aheadFirst = forNext(), forNextScene: true);
+        while (!ahead.IsCompleted) Thread.Sleep(1);
+        // Asked for again by the scene shown, it stays the next one's.
+        Assert.Same(aheadFirst, forNext());
+
+        ArtCache.SceneStarting(keepTheOneBefore: true);
+        Assert.Same(sharedFirst, shared());
+        ArtCache.SceneBuiltAlone();
+
+        Assert.NotSame(ownFirst, own());
+        Assert.Same(sharedFirst, shared());
+        Assert.Same(aheadFirst, forNext());
+    }
+
+    [Fact]
     public void Without_the_game_process_policy_every_picture_is_kept()
     {
         var paint = Picture();
@@ -114,4 +139,39 @@ public sealed class ArtCacheTests : ShellTest
             root.SetActive(false);
         }
     }
+
+    // A finished stage of the scene shown: of the store's pictures it draws, the one whose pixels
+    // are gone (its GPU copy the only one) and that nothing else draws is let go; one also drawn
+    // outside the stage and one that keeps its pixels stay, and outside the game process's policy
+    // every one stays.
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_finished_stage_lets_go_of_the_drawn_only_pictures_that_only_it_draws(bool gameProcess)
+    {
+        ArtCache.ForgetOldScenes = gameProcess;
+        Func<Sprite> onlyThere = Picture(), shared = Picture(), withPixels = Picture();
+        var only = onlyThere();
+        var both = shared();
+        var kept = withPixels();
+        only.Texture.ReleasePixels();
+        both.Texture.ReleasePixels();
+        var stage = Host.CreateObject("Stage");
+        var hidden = Host.CreateObject("Hidden", stage.Transform);
+        hidden.SetActive(false);
+        Draw(hidden, only);
+        Draw(Host.CreateObject("Shared", stage.Transform), both);
+        Draw(Host.CreateObject("Kept", stage.Transform), kept);
+        Draw(Host.CreateObject("Elsewhere"), both);
+
+        Assert.Equal(gameProcess ? 1 : 0, ArtCache.LetGo(Host, stage));
+
+        Assert.Equal(gameProcess, only.Texture.IsDestroyed);
+        Assert.Equal(gameProcess, !ReferenceEquals(only, onlyThere()));
+        Assert.False(both.Texture.IsDestroyed);
+        Assert.Same(both, shared());
+        Assert.False(kept.Texture.IsDestroyed);
+    }
+
+    private static void Draw(GameObject go, Sprite sprite) => go.AddComponent<SpriteRenderer>(r => r.Sprite = sprite);
 }

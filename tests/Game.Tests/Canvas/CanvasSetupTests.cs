@@ -44,6 +44,24 @@ public class CanvasSetupTests
             "overrideResolution is not used, when canvas texture is assiged to material, we need to use the texture size"));
     }
 
+    // A picture that never changes (the picture store's dirt) is the clearing image itself, not a
+    // copy: the scrub paints the canvas's own pixels, the picture stays as it was, a clear restores it.
+    [Fact]
+    public void A_fixed_picture_is_the_clearing_image_itself_and_the_scrub_leaves_it_as_it_was()
+    {
+        var texture = CanvasScene.Texture(64, 32, new Color32(10, 20, 30, 200));
+        texture.PixelsFixed = true;
+        var before = texture.GetRawTextureData().ToArray();
+        var s = CanvasScene.Create(texture: texture);
+
+        Assert.Same(texture.GetRawTextureData(), s.Canvas.clearPixels);
+        s.Canvas.DrawCircle(20, 16);
+        Assert.NotEqual(before, s.Pixels);
+        Assert.Equal(before, texture.GetRawTextureData());
+        s.Canvas.ClearImage();
+        Assert.Equal(before, s.Pixels);
+    }
+
     [Fact]
     public void An_argb_material_texture_is_read_in_canvas_channel_order()
     {
