@@ -151,8 +151,16 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
     public TextureCache Textures => _textures;
 
-    /// <summary>After a scene change: lets go of what the renderer remembers of draws not made since, so the old scene's objects can be collected.</summary>
-    public void ForgetOldDraws() => _planner.Forget();
+    /// <summary>
+    /// After a scene change: lets go of what the renderer remembers of draws not made since, so
+    /// the old scene's objects can be collected, and of the top layer's picture, which was the
+    /// old scene's.
+    /// </summary>
+    public void ForgetOldDraws()
+    {
+        _planner.Forget();
+        _top?.Release();
+    }
 
     /// <summary>What the renderer holds on the GPU, for the measurement lines.</summary>
     public string Held()

@@ -31,7 +31,9 @@ internal sealed unsafe class StillLayer(bool transparent = false) : IDisposable
 
     private RenderTexture2D _target;
     private Texture2D _copy;
-    private int _width, _height, _signature;
+    private const int UnusedFrames = 60;
+
+    private int _width, _height, _signature, _unused;
     private bool _painted;
 
     public bool NeedsPaint { get; private set; }
@@ -47,7 +49,13 @@ internal sealed unsafe class StillLayer(bool transparent = false) : IDisposable
 
     private bool Begin(int width, int height, bool pays, int signature)
     {
-        if (!pays || width <= 0 || height <= 0) return false;
+        if (!pays || width <= 0 || height <= 0)
+        {
+            // The top layer's picture is let go once its panel has gone for a second or so.
+            if (transparent && ++_unused == UnusedFrames) Release();
+            return false;
+        }
+        _unused = 0;
         if (width != _width || height != _height)
         {
             Release();
@@ -159,7 +167,8 @@ internal sealed unsafe class StillLayer(bool transparent = false) : IDisposable
         _target = default;
     }
 
-    private void Release()
+    /// <summary>Lets go of the layer's pictures (after a scene change); the next frame that uses it paints it again.</summary>
+    public void Release()
     {
         ReleaseTarget();
         if (_copy.Id != 0) Rlgl.UnloadTexture(_copy.Id);
