@@ -24,10 +24,15 @@ public class RecentListTests
     public void Adding_allocates_nothing_once_made()
     {
         var list = new RecentList<(int, string, float)>(256);
-        list.Add((0, "warm", 0f));
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 100_000; i++) list.Add((i, "r", i * 0.5f));
-        Assert.Equal(before, GC.GetAllocatedBytesForCurrentThread());
+        long AddMany()
+        {
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            for (int i = 0; i < 100_000; i++) list.Add((i, "r", i * 0.5f));
+            return GC.GetAllocatedBytesForCurrentThread() - before;
+        }
+        // The first run compiles the loop and the add, and replaces the running loop's code mid-run.
+        AddMany();
+        Assert.Equal(0, AddMany());
         Assert.Equal(100_000 - 1, list[^1].Item1);
     }
 }
