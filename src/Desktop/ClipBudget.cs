@@ -50,11 +50,12 @@ internal sealed class ClipBudget<T> where T : class
     public List<T> TakeOver(Func<T, bool> busy)
     {
         _letGo.Clear();
+        // The most recently played one never goes, so it stays the newest throughout.
+        long newest = 0;
+        foreach (var e in _entries) newest = Math.Max(newest, e.LastUse);
         while (Held > _budget)
         {
             Entry? oldest = null;
-            long newest = 0;
-            foreach (var e in _entries) newest = Math.Max(newest, e.LastUse);
             foreach (var e in _entries)
             {
                 if (e.LastUse == newest || busy(e.Item)) continue;
