@@ -119,11 +119,12 @@ internal static class ArtCache
     internal static int LetGo(GameHost host, GameObject part)
     {
         if (!ForgetOldScenes) return 0;
+        var elsewhere = HeldOutside(host, part);
         int gone = 0;
         foreach (var r in part.GetComponentsInChildren<SpriteRenderer>(includeInactive: true))
         {
             var texture = r.Sprite?.Texture;
-            if (texture == null || texture.IsDestroyed || texture.HasPixels || DrawnElsewhere(host, part, texture)) continue;
+            if (texture == null || texture.IsDestroyed || texture.HasPixels || elsewhere.Contains(texture)) continue;
             foreach (var kv in s_pictures)
             {
                 if (!kv.Value.Picture.IsValueCreated || kv.Value.Picture.Value is not Engine.Sprite s || s.Texture != texture) continue;
@@ -138,9 +139,10 @@ internal static class ArtCache
         return gone;
     }
 
-    /// <summary>Whether a renderer or image outside <paramref name="part"/>, shown or not, holds <paramref name="texture"/>.</summary>
-    private static bool DrawnElsewhere(GameHost host, GameObject part, Texture2D texture)
+    /// <summary>The textures a renderer or image outside <paramref name="part"/>, shown or not, holds.</summary>
+    private static HashSet<Texture2D> HeldOutside(GameHost host, GameObject part)
     {
+        var held = new HashSet<Texture2D>();
         var objects = host.Objects;
         for (int i = 0; i < objects.Count; i++)
         {
@@ -148,17 +150,17 @@ internal static class ArtCache
             if (go.IsDestroyed || go.Transform.IsChildOf(part.Transform)) continue;
             foreach (var c in go.Components)
             {
-                var held = c switch
+                var texture = c switch
                 {
                     SpriteRenderer sr => sr.Sprite?.Texture,
                     MeshRenderer m => m.Material?.MainTexture,
                     Image img => img.Sprite?.Texture,
                     _ => null,
                 };
-                if (held == texture) return true;
+                if (texture != null) held.Add(texture);
             }
         }
-        return false;
+        return held;
     }
 
     /// <summary>Back to the process start's policy (the pictures stay: they carry no state).</summary>
